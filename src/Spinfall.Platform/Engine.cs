@@ -1,0 +1,219 @@
+namespace Spinfall.Platform;
+
+/// <summary>What a host gives the engine it builds.</summary>
+public sealed class EngineOptions
+{
+    public required IFrameClock Clock { get; init; }
+    public IUnixClock? UnixClock { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public IAudioDevice? AudioDevice { get; init; }
+    public IDeviceServices? DeviceServices { get; init; }
+    public Logger? Log { get; init; }
+    /// <summary>Seed of the engine's random numbers.</summary>
+    public ulong Seed { get; init; } = 1;
+    /// <summary>Where preferences and logs live; none keeps preferences in memory.</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>The content folder; defaults to "content" beside the executable.</summary>
+    public string? ContentDirectory { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// One running game: its clock, scenes, components, routines, tweens, physics, UI, audio, preferences and
+/// resources. A host owns the engine and its loop and calls <see cref="RunFrame"/> once per frame. Main thread
+/// only, except <see cref="Log"/>, <see cref="UnixClock"/> and <see cref="QueueBackgroundWork"/>.
+///
+/// Frame order (pinned by a test):
+/// 1. time advances; input of the frame is published; components enabled since the last frame start;
+/// 2. physics steps, each: physics hooks, physics tweens, rigid bodies, physics-step routines;
+/// 3. UI pointer events;
+/// 4. frame hooks;
+/// 5. routines (next frame, seconds, real seconds, conditions);
+/// 6. tweens (frame tweens, then next-frame callbacks);
+/// 7. audio follows the clock;
+/// 8. drawing (3D, UI, debug panel);
+/// 9. end-of-frame routines;
+/// 10. requested scene loads take effect.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static readonly AsyncLocal<Engine?> CurrentEngine = new();
+    private readonly RenderFrame frame = new();
+    private readonly bool ownsLog;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        ownsLog = options.Log is null;
+        Log = options.Log ?? new Logger();
+        Time = new GameTime(options.Clock);
+        UnixClock = options.UnixClock ?? new ManualUnixClock();
+        Random = new RandomSource(options.Seed);
+        Screen = new ScreenInfo();
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState();
+        Renderer = options.Renderer ?? new NullRenderer();
+        DeviceServices = options.DeviceServices ?? new NullDeviceServices();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenRunner(this);
+        Physics = new PhysicsWorld(this);
+        Rendering = new RenderRegistry();
+        Ui = new UiSystem(this);
+        DebugGui = new DebugGui(this);
+        Audio = new AudioSystem(this, options.AudioDevice ?? new SilentAudioDevice());
+        DataDirectory = options.DataDirectory;
+        Preferences = new PreferencesStore(
+            options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "preferences.json"), Log);
+        Resources = new ResourceStore(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), Log);
+        MakeCurrent();
+    }
+
+    /// <summary>
+    /// The engine of the running host. It flows with the execution context, so work queued from the main
+    /// thread sees the same engine; each test's host is its own.
+    /// </summary>
+    public static Engine? Current => CurrentEngine.Value;
+
+    public EngineOptions Options { get; }
+    public Logger Log { get; }
+    public GameTime Time { get; }
+    public IUnixClock UnixClock { get; }
+    public RandomSource Random { get; }
+    public ScreenInfo Screen { get; }
+    public InputState Input { get; }
+    public IRenderer Renderer { get; }
+    public IDeviceServices DeviceServices { get; }
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenRunner Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public RenderRegistry Rendering { get; }
+    public UiSystem Ui { get; }
+    public DebugGui DebugGui { get; }
+    public AudioSystem Audio { get; }
+    public PreferencesStore Preferences { get; }
+    public ResourceStore Resources { get; }
+    public string? DataDirectory { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>The frame drawn last (its lists are reused by the next frame).</summary>
+    public RenderFrame LastFrame => frame;
+
+    public bool IsPaused { get; private set; }
+    public bool IsFocused { get; private set; } = true;
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Makes this engine <see cref="Current"/> for the calling execution context.</summary>
+    public void MakeCurrent() => CurrentEngine.Value = this;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds, in the documented order.</summary>
+    public void RunFrame(double unscaledDelta)
+    {
+        MakeCurrent();
+        int steps = Time.BeginFrame(unscaledDelta);
+        Input.BeginFrame();
+        Lifecycle.RunStarts();
+
+        for (int i = 0; i < steps; i++)
+        {
+            Time.BeginPhysicsStep();
+            try
+            {
+                Lifecycle.RunPhysicsHooks();
+                Tweens.StepPhysics();
+                Physics.Step(Time.FixedDeltaTime);
+                Routines.RunPhysicsPhase();
+            }
+            finally { Time.EndPhysicsStep(); }
+            Lifecycle.RunStarts();
+        }
+
+        Ui.DispatchPointer(Input);
+        Lifecycle.RunStarts();
+        Lifecycle.RunFrameHooks();
+        Routines.RunFramePhase();
+        Tweens.StepFrame();
+        Audio.Update();
+
+        Draw();
+
+        Routines.RunEndOfFramePhase();
+        Scenes.ApplyPending();
+    }
+
+    private void Draw()
+    {
+        frame.Reset(Screen.Width, Screen.Height);
+        Rendering.Collect(frame);
+        Ui.Collect(frame);
+        DebugGui.Begin(frame, Input);
+        try { Lifecycle.RunDebugGui(DebugGui); }
+        finally { DebugGui.End(); }
+        try { Renderer.Render(frame); }
+        catch (Exception e) { Log.Exception(e, "Drawing the frame failed"); }
+    }
+
+    /// <summary>Copies a template tree into the active scene (or under <paramref name="parent"/>).</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, bool worldPositionStays = false)
+    {
+        var copy = ObjectCopier.Copy(template);
+        if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays);
+        else if (Scenes.ActiveScene is { } scene) scene.Add(copy);
+        return copy;
+    }
+
+    /// <summary>A copy of a template that joins no scene (a new template).</summary>
+    public static SceneObject CopyDetached(SceneObject template) => ObjectCopier.Copy(template);
+
+    /// <summary>Runs <paramref name="work"/> on a thread-pool thread; exceptions are logged.</summary>
+    public void QueueBackgroundWork(Action work)
+    {
+        var log = Log;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try { work(); }
+            catch (Exception e) { log.Exception(e, "Background work failed"); }
+        });
+    }
+
+    /// <summary>The application was paused (minimised, sent to the background) or resumed.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        MakeCurrent();
+        Lifecycle.BroadcastPause(paused);
+        if (paused) Preferences.Save();
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (IsFocused == focused) return;
+        IsFocused = focused;
+        MakeCurrent();
+        Lifecycle.BroadcastFocus(focused);
+    }
+
+    /// <summary>Game code asks the host to end the loop.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The application quits: components hear it and the preferences are saved.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        MakeCurrent();
+        Lifecycle.BroadcastQuit();
+        Preferences.Save();
+    }
+
+    public void Dispose()
+    {
+        Audio.Device.Dispose();
+        if (ownsLog) Log.Dispose();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Spinfall.Platform;
+
+/// <summary>
+/// A host without a window, for tests and headless runs: a manual clock stepped by hand, injected pointer and
+/// keys, injected pause, focus and quit, the silent audio device and a renderer that draws nothing.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const double DefaultFrameTime = 1.0 / 60.0;
+
+    public HeadlessHost(HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        Clock = new ManualClock();
+        UnixClock = options.UnixClock ?? new ManualUnixClock();
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = Clock,
+            UnixClock = UnixClock,
+            Renderer = options.Renderer ?? new NullRenderer(),
+            AudioDevice = new SilentAudioDevice(),
+            DeviceServices = options.DeviceServices ?? new NullDeviceServices(),
+            Log = options.Log,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            ContentDirectory = options.ContentDirectory,
+            ScreenWidth = options.ScreenWidth,
+            ScreenHeight = options.ScreenHeight,
+        });
+    }
+
+    /// <summary>A host with one scene "Test" built by <paramref name="build"/> and already loaded.</summary>
+    public static HeadlessHost WithScene(Action<Scene> build, HeadlessOptions? options = null)
+    {
+        var host = new HeadlessHost(options);
+        host.Engine.Scenes.Register("Test", build);
+        host.Engine.Scenes.LoadImmediately("Test");
+        return host;
+    }
+
+    public Engine Engine { get; }
+
+    public ManualClock Clock { get; }
+
+    public IUnixClock UnixClock { get; }
+
+    public Scene? Scene => Engine.Scenes.ActiveScene;
+
+    public GameTime Time => Engine.Time;
+
+    /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
+    public void Step(double seconds = DefaultFrameTime)
+    {
+        Clock.Advance(seconds);
+        Engine.RunFrame(seconds);
+    }
+
+    public void RunFrames(int count, double frameTime = DefaultFrameTime)
+    {
+        for (int i = 0; i < count; i++) Step(frameTime);
+    }
+
+    /// <summary>Runs whole frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void RunSeconds(double seconds, double frameTime = DefaultFrameTime)
+    {
+        var frames = (int)Math.Ceiling(seconds / frameTime - 1e-9);
+        RunFrames(frames, frameTime);
+    }
+
+    public void PointerMove(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), Engine.Input.PointerHeld);
+
+    /// <summary>Presses the pointer at screen pixel (x, y), origin top-left; takes effect next frame.</summary>
+    public void PointerDown(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), true);
+
+    public void PointerUp(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), false);
+
+    /// <summary>Presses, runs a frame, releases and runs a frame.</summary>
+    public void Click(float x, float y)
+    {
+        PointerDown(x, y);
+        Step();
+        PointerUp(x, y);
+        Step();
+    }
+
+    public void KeyDown(Key key) => Engine.Input.SetKey(key, true);
+
+    public void KeyUp(Key key) => Engine.Input.SetKey(key, false);
+
+    public void Pause() => Engine.SetPaused(true);
+
+    public void Resume() => Engine.SetPaused(false);
+
+    public void Focus(bool focused) => Engine.SetFocused(focused);
+
+    public void Quit() => Engine.Quit();
+
+    public void Resize(int width, int height) => Engine.Screen.Resize(width, height);
+
+    public void Dispose() => Engine.Dispose();
+}
+
+public sealed class HeadlessOptions
+{
+    public ulong Seed { get; init; } = 1;
+    public string? DataDirectory { get; init; }
+    public string? ContentDirectory { get; init; }
+    public IUnixClock? UnixClock { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public IDeviceServices? DeviceServices { get; init; }
+    public Logger? Log { get; init; }
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Spinfall.Platform;
+
+/// <summary>What is drawn: the enabled renderers and cameras of the live scenes, the light and ambient colour.</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<IRenderContributor> contributors = new();
+    private readonly List<Camera> cameras = new();
+
+    public Color AmbientColor { get; set; } = new(0.38f, 0.38f, 0.44f, 1f);
+
+    public DirectionalLight? Light { get; set; }
+
+    public int ContributorCount => contributors.Count;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in cameras) if (c.CompareTag("MainCamera")) return c;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    public void Add(IRenderContributor c)
+    {
+        if (!contributors.Contains(c)) contributors.Add(c);
+    }
+
+    public void Remove(IRenderContributor c) => contributors.Remove(c);
+
+    internal void AddCamera(Camera c)
+    {
+        if (!cameras.Contains(c)) cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => cameras.Remove(c);
+
+    internal void Collect(RenderFrame frame)
+    {
+        if (MainCamera is { } cam)
+        {
+            frame.HasCamera = true;
+            frame.Camera = cam.ToView();
+            frame.ClearColor = cam.ClearColor;
+        }
+        frame.AmbientColor = AmbientColor;
+        if (Light is { } l)
+        {
+            var d = l.Transform.Forward;
+            frame.LightDirection = d.LengthSquared() > 0 ? Vector3.Normalize(d) : -Vector3.UnitY;
+            frame.LightColor = l.Color;
+            frame.LightIntensity = l.Intensity;
+        }
+        for (int i = 0; i < contributors.Count; i++) contributors[i].Collect(frame);
+    }
+}

@@ -1,0 +1,206 @@
+namespace Spinfall.Platform;
+
+/// <summary>A background scene load: progress 0..0.9 while building, held at 0.9 until activation is allowed.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+
+    /// <summary>0 when requested, 0.9 once the scene is built, 1 once it is active.</summary>
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>While false, the built scene waits at progress 0.9.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    internal Scene? Staged { get; set; }
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}
+
+/// <summary>
+/// The build-order list of scenes and the loading of them. A load replaces all loaded scenes (except the
+/// objects marked to survive loads) and takes effect after the current frame. Main thread only.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Engine engine;
+    private readonly List<(string Name, Action<Scene> Build)> buildOrder = new();
+    private readonly List<Scene> loaded = new();
+    private readonly List<SceneLoadOperation> pendingAsync = new();
+    private string? pendingLoad;
+    private Scene? persistent;
+
+    internal SceneManager(Engine engine) => this.engine = engine;
+
+    /// <summary>Raised after a load with the previous and the new active scene.</summary>
+    public event Action<Scene?, Scene>? ActiveSceneChanged;
+
+    public Scene? ActiveScene { get; private set; }
+
+    public IReadOnlyList<Scene> LoadedScenes => loaded;
+
+    public int SceneCountInBuildSettings => buildOrder.Count;
+
+    /// <summary>Appends a scene to the build order; returns its build index.</summary>
+    public int Register(string name, Action<Scene> build)
+    {
+        if (IndexOf(name) >= 0) throw new ArgumentException($"Scene '{name}' is already registered.", nameof(name));
+        buildOrder.Add((name, build));
+        return buildOrder.Count - 1;
+    }
+
+    public int IndexOf(string name) => buildOrder.FindIndex(s => s.Name == name);
+
+    public string? NameOf(int buildIndex) =>
+        buildIndex >= 0 && buildIndex < buildOrder.Count ? buildOrder[buildIndex].Name : null;
+
+    /// <summary>Requests a load replacing all scenes; it happens after the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Check(name)) return;
+        pendingLoad = name;
+    }
+
+    public void LoadScene(int buildIndex)
+    {
+        var name = NameOf(buildIndex);
+        if (name is null)
+        {
+            engine.Log.Error($"Scene with build index {buildIndex} couldn't be loaded because it is not in the build order.");
+            return;
+        }
+        LoadScene(name);
+    }
+
+    /// <summary>Builds the scene in the background of the next frames; see <see cref="SceneLoadOperation"/>.</summary>
+    public SceneLoadOperation? LoadSceneAsync(string name)
+    {
+        if (!Check(name)) return null;
+        var op = new SceneLoadOperation(name);
+        pendingAsync.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex) =>
+        NameOf(buildIndex) is { } name ? LoadSceneAsync(name) : null;
+
+    /// <summary>Loads a scene at once; for hosts starting the first scene and for tests.</summary>
+    public Scene LoadImmediately(string name)
+    {
+        if (!Check(name)) throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        var scene = Build(name);
+        Activate(scene);
+        return scene;
+    }
+
+    /// <summary>Moves a root object into the scene of objects that survive loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        persistent ??= new Scene(engine, "DontDestroyOnLoad", -1) { IsLive = true, IsLoaded = true };
+        if (root.Scene == persistent) return;
+        var wasActive = root.ActiveInHierarchy;
+        var old = root.Scene;
+        old?.RemoveRoot(root);
+        persistent.AddRoot(root);
+        if (old is not { IsLive: true }) root.OnHierarchyChanged(wasActive, old);
+    }
+
+    /// <summary>The scene holding the objects that survive loads, if any were marked.</summary>
+    public Scene? PersistentScene => persistent;
+
+    /// <summary>First enabled component of type T on an active object of any loaded scene.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var scene in AllLive())
+            foreach (var root in scene.RootObjects)
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive);
+                if (c is not null) return c;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var scene in AllLive())
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(result, includeInactive);
+        return result;
+    }
+
+    internal IEnumerable<Scene> AllLive()
+    {
+        foreach (var s in loaded) yield return s;
+        if (persistent is not null) yield return persistent;
+    }
+
+    /// <summary>Applies requested loads; runs at the very end of a frame.</summary>
+    internal void ApplyPending()
+    {
+        for (int i = 0; i < pendingAsync.Count; i++)
+        {
+            var op = pendingAsync[i];
+            if (op.Staged is null)
+            {
+                op.Staged = Build(op.SceneName);
+                op.Progress = 0.9f;
+            }
+            else if (op.AllowSceneActivation)
+            {
+                pendingAsync.RemoveAt(i--);
+                Activate(op.Staged);
+                op.Progress = 1f;
+                op.IsDone = true;
+                op.RaiseCompleted();
+            }
+        }
+        if (pendingLoad is { } name)
+        {
+            pendingLoad = null;
+            var scene = Build(name);
+            Activate(scene);
+        }
+    }
+
+    private bool Check(string name)
+    {
+        if (IndexOf(name) >= 0) return true;
+        engine.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the build order.");
+        return false;
+    }
+
+    private Scene Build(string name)
+    {
+        var index = IndexOf(name);
+        var scene = new Scene(engine, name, index);
+        try { buildOrder[index].Build(scene); }
+        catch (Exception e) { engine.Log.Exception(e, $"Building scene '{name}' failed"); }
+        return scene;
+    }
+
+    private void Activate(Scene scene)
+    {
+        var previous = ActiveScene;
+        foreach (var old in loaded.ToArray())
+        {
+            foreach (var root in old.RootObjects.ToArray()) SceneObject.Destroy(root);
+            old.IsLive = false;
+            old.IsLoaded = false;
+        }
+        loaded.Clear();
+        loaded.Add(scene);
+        scene.IsLoaded = true;
+        scene.IsLive = true;
+        ActiveScene = scene;
+        engine.Lifecycle.ActivateScene(scene);
+        try { ActiveSceneChanged?.Invoke(previous, scene); }
+        catch (Exception e) { engine.Log.Exception(e, "An active-scene-changed listener threw"); }
+    }
+}

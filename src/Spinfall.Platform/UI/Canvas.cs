@@ -1,0 +1,60 @@
+using System.Numerics;
+
+namespace Spinfall.Platform;
+
+/// <summary>
+/// A screen-space canvas: the root of a UI tree. Its rectangle covers the screen; its units are reference
+/// pixels of a portrait reference resolution (1080 × 1920 by default), scaled to the screen by a factor
+/// that blends between matching the width (0) and matching the height (1) in log space.
+/// Canvases draw in ascending <see cref="SortingOrder"/>; the last drawn is the topmost for pointer input.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    /// <summary>0 matches the reference width, 1 the reference height.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = ScreenSize;
+            if (screen.X <= 0 || screen.Y <= 0) return 1f;
+            var lw = MathF.Log2(screen.X / ReferenceResolution.X);
+            var lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
+            return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
+        }
+    }
+
+    /// <summary>The canvas size in canvas units (the screen divided by the scale factor).</summary>
+    public Vector2 CanvasSize => ScreenSize / ScaleFactor;
+
+    private Vector2 ScreenSize
+    {
+        get
+        {
+            var e = Engine ?? Engine.Current;
+            return e is null ? ReferenceResolution / 2f : new Vector2(e.Screen.Width, e.Screen.Height);
+        }
+    }
+
+    /// <summary>Converts a screen point (pixels, origin top-left, y down) to canvas units (origin bottom-left, y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var s = ScaleFactor;
+        var size = ScreenSize;
+        return new Vector2(screen.X / s, (size.Y - screen.Y) / s);
+    }
+
+    /// <summary>Converts canvas units to a screen point (pixels, origin top-left, y down).</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var s = ScaleFactor;
+        var size = ScreenSize;
+        return new Vector2(canvas.X * s, size.Y - canvas.Y * s);
+    }
+}

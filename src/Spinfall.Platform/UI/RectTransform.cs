@@ -1,0 +1,129 @@
+using System.Numerics;
+
+namespace Spinfall.Platform;
+
+/// <summary>A rectangle in canvas units (reference pixels), y up, origin at the canvas's bottom-left.</summary>
+public readonly record struct UiRect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width / 2f, Y + Height / 2f);
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+}
+
+/// <summary>
+/// The transform of a UI object: a rectangle placed inside its parent's rectangle by anchors (fractions of
+/// the parent's size), a pivot (fraction of its own size), an anchored position (pivot offset from the
+/// anchor reference point, canvas units) and a size delta (size beyond the anchors' span). Local scale scales
+/// the rectangle and its children about the pivot. Rotation is not applied to UI.
+/// </summary>
+public sealed class RectTransform : Transform
+{
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+
+    internal RectTransform(SceneObject owner) : base(owner) { }
+
+    public Vector2 AnchorMin { get => anchorMin; set { anchorMin = value; MarkDirty(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { anchorMax = value; MarkDirty(); } }
+    public Vector2 Pivot { get => pivot; set { pivot = value; MarkDirty(); } }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set { anchoredPosition = value; MarkDirty(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { sizeDelta = value; MarkDirty(); } }
+
+    /// <summary>Stretches over the whole parent rectangle with no margin.</summary>
+    public RectTransform StretchFull()
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        anchoredPosition = Vector2.Zero;
+        sizeDelta = Vector2.Zero;
+        MarkDirty();
+        return this;
+    }
+
+    /// <summary>Anchors at one point of the parent (both anchors equal) with a fixed size.</summary>
+    public RectTransform Place(Vector2 anchor, Vector2 anchoredPos, Vector2 size, Vector2? pivotValue = null)
+    {
+        anchorMin = anchor;
+        anchorMax = anchor;
+        pivot = pivotValue ?? new Vector2(0.5f, 0.5f);
+        anchoredPosition = anchoredPos;
+        sizeDelta = size;
+        MarkDirty();
+        return this;
+    }
+
+    /// <summary>Own rectangle in its own local space (pivot at the origin), unscaled.</summary>
+    public UiRect Rect
+    {
+        get
+        {
+            var size = Size;
+            return new UiRect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>Size in canvas units before this transform's own scale.</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var parentSize = ParentRect?.Size ?? CanvasSizeOrZero();
+            return (anchorMax - anchorMin) * parentSize + sizeDelta;
+        }
+    }
+
+    public float Width => Size.X;
+    public float Height => Size.Y;
+
+    private RectTransform? ParentRect => Parent as RectTransform;
+
+    private Vector2 CanvasSizeOrZero() => SceneObject.GetComponent<Canvas>()?.CanvasSize ?? Vector2.Zero;
+
+    /// <summary>Maps a point of this transform's local space (pivot at origin) to canvas units.</summary>
+    public Vector2 LocalToCanvas(Vector2 local)
+    {
+        var (offset, scale) = CanvasPlacement();
+        return offset + local * scale;
+    }
+
+    /// <summary>The rectangle on the canvas, including the scale of this transform and its parents.</summary>
+    public UiRect CanvasRect
+    {
+        get
+        {
+            var r = Rect;
+            var a = LocalToCanvas(new Vector2(r.X, r.Y));
+            var b = LocalToCanvas(new Vector2(r.XMax, r.YMax));
+            return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+        }
+    }
+
+    /// <summary>Where this transform's pivot sits on the canvas and the total scale applied to its space.</summary>
+    public (Vector2 Offset, Vector2 Scale) CanvasPlacement()
+    {
+        var own = new Vector2(LocalScale.X, LocalScale.Y);
+        if (ParentRect is not { } parent || SceneObject.GetComponent<Canvas>() is not null)
+        {
+            // A canvas root: its rectangle is the canvas, pivot at the canvas centre.
+            if (SceneObject.GetComponent<Canvas>() is { } canvas)
+            {
+                var size = canvas.CanvasSize;
+                return (size * pivot, Vector2.One);
+            }
+            return (anchoredPosition, own);
+        }
+        var pr = parent.Rect;
+        var parentSize = new Vector2(pr.Width, pr.Height);
+        var parentMin = new Vector2(pr.X, pr.Y);
+        var anchorMinPt = parentMin + anchorMin * parentSize;
+        var anchorMaxPt = parentMin + anchorMax * parentSize;
+        var pivotInParent = Vector2.Lerp(anchorMinPt, anchorMaxPt, pivot) + anchoredPosition;
+        var (po, ps) = parent.CanvasPlacement();
+        return (po + pivotInParent * ps, ps * own);
+    }
+}

@@ -1,0 +1,31 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Platform.Tests;
+
+/// <summary>A component that records its hooks into a shared journal, for order tests.</summary>
+internal sealed class Recorder : Component
+{
+    public List<string> Journal { get; set; } = new();
+    public string Id { get; set; } = "?";
+
+    protected internal override void OnCreated() => Journal.Add(Id + ".created");
+    protected internal override void OnEnabled() => Journal.Add(Id + ".enabled");
+    protected internal override void OnStart() => Journal.Add(Id + ".start");
+    protected internal override void OnPhysicsStep() => Journal.Add(Id + ".physics");
+    protected internal override void OnFrame() => Journal.Add(Id + ".frame");
+    protected internal override void OnDisabled() => Journal.Add(Id + ".disabled");
+    protected internal override void OnDestroyed() => Journal.Add(Id + ".destroyed");
+}
+
+/// <summary>Collects log lines of one host.</summary>
+internal sealed class LogCapture
+{
+    public LogCapture(Engine engine) => engine.Log.MessageLogged += m => { lock (Lines) Lines.Add(m); };
+
+    public List<LogMessage> Lines { get; } = new();
+
+    public bool Has(LogLevel level, string fragment)
+    {
+        lock (Lines) return Lines.Any(l => l.Level == level && l.Text.Contains(fragment, StringComparison.Ordinal));
+    }
+}
