@@ -10,7 +10,7 @@ public sealed class TweenRunner
     private readonly List<Tween> frameTweens = new();
     private readonly List<Tween> physicsTweens = new();
     private readonly List<Tween> added = new();
-    private readonly List<Action> nextFrame = new();
+    private readonly List<(int Frame, Action Callback)> nextFrame = new();
     private readonly List<Action> nextFrameRunning = new();
     private bool stepping;
 
@@ -34,7 +34,7 @@ public sealed class TweenRunner
     }
 
     /// <summary>Calls <paramref name="callback"/> once, in the tween phase of the next frame.</summary>
-    public void NextFrame(Action callback) => nextFrame.Add(callback);
+    public void NextFrame(Action callback) => nextFrame.Add((engine.Time.FrameCount, callback));
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="seconds"/> of game (or real) time.</summary>
     public Tween DelayedCall(float seconds, Action callback, bool unscaled = false) =>
@@ -67,10 +67,12 @@ public sealed class TweenRunner
     internal void StepFrame()
     {
         // Next-frame callbacks queued during this frame wait for the next one.
-        if (nextFrame.Count > 0)
+        int frameNow = engine.Time.FrameCount;
+        for (int i = 0; i < nextFrame.Count; i++)
         {
-            nextFrameRunning.AddRange(nextFrame);
-            nextFrame.Clear();
+            if (nextFrame[i].Frame >= frameNow) continue;
+            nextFrameRunning.Add(nextFrame[i].Callback);
+            nextFrame.RemoveAt(i--);
         }
         StepList(frameTweens, engine.Time.FrameDeltaTime, engine.Time.UnscaledDeltaTime);
         if (nextFrameRunning.Count > 0)
