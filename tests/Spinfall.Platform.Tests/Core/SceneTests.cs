@@ -1,0 +1,88 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Platform.Tests;
+
+public class SceneTests
+{
+    private static HeadlessHost TwoScenes(List<string> journal)
+    {
+        var host = new HeadlessHost();
+        host.Engine.Scenes.Register("Init", s => s.CreateObject("Keeper").AddComponent<Recorder>(r => { r.Id = "keeper"; r.Journal = journal; }));
+        host.Engine.Scenes.Register("Game", s => s.CreateObject("Ball").AddComponent<Recorder>(r => { r.Id = "ball"; r.Journal = journal; }));
+        host.Engine.Scenes.LoadImmediately("Init");
+        return host;
+    }
+
+    [Fact]
+    public void BackgroundLoadHoldsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        var journal = new List<string>();
+        using var host = TwoScenes(journal);
+        var op = host.Engine.Scenes.LoadSceneAsync("Game")!;
+        op.AllowSceneActivation = false;
+        Assert.Equal(0f, op.Progress);
+        host.RunFrames(5);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("Init", host.Engine.Scenes.ActiveScene!.Name);
+        Assert.DoesNotContain("ball.created", journal); // built but not live
+
+        op.AllowSceneActivation = true;
+        host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Game", host.Engine.Scenes.ActiveScene!.Name);
+        Assert.Contains("keeper.destroyed", journal);
+        Assert.Contains("ball.created", journal);
+    }
+
+    [Fact]
+    public void ObjectsMarkedToSurviveLoadsKeepRunning()
+    {
+        var journal = new List<string>();
+        using var host = TwoScenes(journal);
+        var keeper = host.Engine.Scenes.ActiveScene!.RootObjects[0];
+        host.Engine.Scenes.DontDestroyOnLoad(keeper);
+        host.Step();
+        host.Engine.Scenes.LoadScene(1); // by build index
+        host.Step();
+        host.Step();
+        Assert.DoesNotContain("keeper.destroyed", journal);
+        Assert.Equal(3, journal.Count(j => j == "keeper.frame")); // one frame before the load, two after
+        Assert.NotNull(host.Engine.Scenes.FindObjectOfType<Recorder>());
+        Assert.Equal(2, host.Engine.Scenes.FindObjectsOfType<Recorder>().Count);
+    }
+
+    [Fact]
+    public void UnknownScenesAreLoggedAndIgnored()
+    {
+        var journal = new List<string>();
+        using var host = TwoScenes(journal);
+        var log = new LogCapture(host.Engine);
+        host.Engine.Scenes.LoadScene("Nowhere");
+        host.Engine.Scenes.LoadScene(7);
+        host.Step();
+        Assert.Equal("Init", host.Engine.Scenes.ActiveScene!.Name);
+        Assert.True(log.Has(LogLevel.Error, "'Nowhere'"));
+        Assert.True(log.Has(LogLevel.Error, "build index 7"));
+    }
+
+    [Fact]
+    public void ComponentsAddedAtRunTimeAndRemovedRunTheirHooks()
+    {
+        var journal = new List<string>();
+        using var host = TwoScenes(journal);
+        journal.Clear();
+        var o = host.Engine.Scenes.ActiveScene!.CreateObject("Late");
+        var r = o.AddComponent<Recorder>(x => { x.Id = "late"; x.Journal = journal; });
+        Assert.Equal(new[] { "late.created", "late.enabled" }, journal);
+        host.Step(0.01);
+        Assert.Contains("late.start", journal);
+        journal.Clear();
+        o.RemoveComponent(r);
+        Assert.Equal(new[] { "late.disabled", "late.destroyed" }, journal);
+        host.Step(0.01);
+        Assert.DoesNotContain("late.frame", journal);
+        Assert.Null(o.GetComponent<Recorder>());
+    }
+}
