@@ -6,7 +6,9 @@ namespace Spinfall.Platform;
 /// A screen-space canvas: the root of a UI tree. Its rectangle covers the screen; its units are reference
 /// pixels of a portrait reference resolution (1080 × 1920 by default), scaled to the screen by a factor
 /// that blends between matching the width (0) and matching the height (1) in log space.
-/// Canvases draw in ascending <see cref="SortingOrder"/>; the last drawn is the topmost for pointer input.
+/// Canvases draw in ascending <see cref="SortingOrder"/> (equal orders: in the order they were added); the
+/// last drawn is the topmost for pointer input. A canvas on an object below another canvas is a canvas of its
+/// own: it is drawn and hit-tested by its own sorting order, not as part of the outer one.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -16,6 +18,9 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int SortingOrder { get; set; }
+
+    /// <summary>Drawn before the 3D scene (into <see cref="RenderFrame.Background"/>) instead of over it.</summary>
+    public bool IsBackground { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor
@@ -56,5 +61,20 @@ public sealed class Canvas : Component
         var s = ScaleFactor;
         var size = ScreenSize;
         return new Vector2(canvas.X * s, size.Y - canvas.Y * s);
+    }
+
+    // The system registered with is kept so a canvas leaving with its scene still unregisters.
+    private UiSystem? registeredWith;
+
+    protected internal override void OnEnabled()
+    {
+        registeredWith = Live.Ui;
+        registeredWith.AddCanvas(this);
+    }
+
+    protected internal override void OnDisabled()
+    {
+        registeredWith?.RemoveCanvas(this);
+        registeredWith = null;
     }
 }

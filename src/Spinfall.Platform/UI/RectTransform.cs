@@ -97,8 +97,9 @@ public sealed class RectTransform : Transform
         get
         {
             var r = Rect;
-            var a = LocalToCanvas(new Vector2(r.X, r.Y));
-            var b = LocalToCanvas(new Vector2(r.XMax, r.YMax));
+            var (offset, scale) = CanvasPlacement();
+            var a = offset + new Vector2(r.X, r.Y) * scale;
+            var b = offset + new Vector2(r.XMax, r.YMax) * scale;
             return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
         }
     }
