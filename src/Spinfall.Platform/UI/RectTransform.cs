@@ -67,12 +67,16 @@ public sealed class RectTransform : Transform
         }
     }
 
-    /// <summary>Size in canvas units before this transform's own scale.</summary>
+    /// <summary>
+    /// Size in canvas units before this transform's own scale. A canvas's own rectangle is always the whole
+    /// canvas, whatever its anchors and size delta say.
+    /// </summary>
     public Vector2 Size
     {
         get
         {
-            var parentSize = ParentRect?.Size ?? CanvasSizeOrZero();
+            if (SceneObject.GetComponent<Canvas>() is { } canvas) return canvas.CanvasSize;
+            var parentSize = ParentRect?.Size ?? Vector2.Zero;
             return (anchorMax - anchorMin) * parentSize + sizeDelta;
         }
     }
@@ -81,8 +85,6 @@ public sealed class RectTransform : Transform
     public float Height => Size.Y;
 
     private RectTransform? ParentRect => Parent as RectTransform;
-
-    private Vector2 CanvasSizeOrZero() => SceneObject.GetComponent<Canvas>()?.CanvasSize ?? Vector2.Zero;
 
     /// <summary>Maps a point of this transform's local space (pivot at origin) to canvas units.</summary>
     public Vector2 LocalToCanvas(Vector2 local)

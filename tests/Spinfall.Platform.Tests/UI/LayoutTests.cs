@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace Spinfall.Platform.Tests.UI;
+
+public class LayoutTests
+{
+    [Theory]
+    [InlineData(540, 960, 0.5f, 0.5f)]   // the reference aspect at half size
+    [InlineData(1080, 1920, 0f, 1f)]
+    [InlineData(1080, 1080, 0f, 1f)]     // matching the width: 1080 wide fits exactly
+    [InlineData(1080, 1080, 1f, 0.5625f)] // matching the height: 1920 units into 1080 pixels
+    [InlineData(1080, 1080, 0.5f, 0.75f)] // halfway in log space: √(1 × 0.5625)
+    public void ScaleFactorBlendsWidthAndHeightMatch(int width, int height, float match, float expected)
+    {
+        Canvas? canvas = null;
+        using var host = HeadlessHost.WithScene(s =>
+            canvas = s.CreateUiObject("C").AddComponent<Canvas>(c => c.MatchWidthOrHeight = match),
+            new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        Assert.Equal(expected, canvas!.ScaleFactor, 4);
+        Assert.Equal(width / expected, canvas.CanvasSize.X, 2);
+    }
+
+    [Theory]
+    // anchorMin, anchorMax, pivot, anchored position, size delta -> rectangle on the 1080 × 1920 canvas
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 200f, 100f, 440f, 910f, 200f, 100f)]
+    [InlineData(1f, 1f, 1f, 1f, 1f, 1f, -20f, -30f, 200f, 100f, 860f, 1790f, 200f, 100f)] // top-right corner
+    [InlineData(0f, 0f, 0f, 0f, 0f, 0f, 10f, 20f, 30f, 40f, 10f, 20f, 30f, 40f)]          // bottom-left corner
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -40f, -60f, 20f, 30f, 1040f, 1860f)]  // stretched with margins
+    [InlineData(0f, 0f, 1f, 0f, 0.5f, 0f, 0f, 50f, 0f, 120f, 0f, 50f, 1080f, 120f)]       // bottom bar
+    [InlineData(0.25f, 0.5f, 0.75f, 0.5f, 0f, 1f, 10f, 0f, 0f, 80f, 280f, 880f, 540f, 80f)] // half width, pivot top-left
+    public void AnchorsPivotAndSizePlaceTheRectangle(
+        float minX, float minY, float maxX, float maxY, float pivotX, float pivotY,
+        float posX, float posY, float sizeX, float sizeY,
+        float x, float y, float w, float h)
+    {
+        RectTransform? rt = null;
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            rt = s.CreateUiObject("R", canvas.Transform).RectTransform!;
+            rt.AnchorMin = new Vector2(minX, minY);
+            rt.AnchorMax = new Vector2(maxX, maxY);
+            rt.Pivot = new Vector2(pivotX, pivotY);
+            rt.AnchoredPosition = new Vector2(posX, posY);
+            rt.SizeDelta = new Vector2(sizeX, sizeY);
+        });
+        AssertRect(new UiRect(x, y, w, h), rt!.CanvasRect);
+    }
+
+    [Fact]
+    public void ATopRightChildLandsOnTheRightScreenPixels()
+    {
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            var o = s.CreateUiObject("Badge", canvas.Transform);
+            o.RectTransform!.Place(Vector2.One, new Vector2(-20, -30), new Vector2(200, 100), pivotValue: Vector2.One);
+            o.AddComponent<Image>();
+        });
+        host.Step();
+        var d = Assert.Single(host.Engine.LastFrame.Ui);
+        // Canvas x 860..1060 and y 1790..1890 (y up) at half scale, y flipped.
+        Assert.Equal((430f, 15f, 100f, 50f), (d.X, d.Y, d.Width, d.Height));
+    }
+
+    [Fact]
+    public void AScaledParentShrinksItsChildrenAboutItsPivot()
+    {
+        RectTransform? corner = null, centre = null;
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            var panel = UiKit.Box(s, canvas, "Panel", UiKit.Middle, Vector2.Zero, new Vector2(1000, 1000));
+            panel.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+            corner = s.CreateUiObject("Corner", panel.Transform).RectTransform!
+                .Place(Vector2.One, Vector2.Zero, new Vector2(100, 100), pivotValue: Vector2.One);
+            centre = UiKit.Box(s, panel, "Centre", UiKit.Middle, Vector2.Zero, new Vector2(100, 100)).RectTransform!;
+        });
+        // The panel's corner moves from (1040, 1460) to 540 + 450, 960 + 450; the child is 90 units wide.
+        AssertRect(new UiRect(900f, 1320f, 90f, 90f), corner!.CanvasRect);
+        AssertRect(new UiRect(495f, 915f, 90f, 90f), centre!.CanvasRect);
+    }
+
+    private static void AssertRect(UiRect expected, UiRect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(expected.Width, actual.Width, 3);
+        Assert.Equal(expected.Height, actual.Height, 3);
+    }
+}
