@@ -25,7 +25,10 @@ public abstract class Collider : Component
     /// <summary>Offset of the shape from the object's origin, in the object's local units.</summary>
     public Vector3 Center { get; set; }
 
-    /// <summary>The world box around the shape, for cheap rejection.</summary>
+    /// <summary>
+    /// A world box around the shape, for cheap rejection: the shape's tight local box carried into the world,
+    /// so it is looser than the shape's own world box once the object is turned.
+    /// </summary>
     public virtual BoundingBox Bounds
     {
         get

@@ -49,7 +49,12 @@ public sealed class RigidBody : Component
     /// </summary>
     public float ExplosionTumble { get; set; } = 0.5f;
 
-    /// <summary>Adds a force, impulse, velocity change or acceleration (see <see cref="ForceMode"/>).</summary>
+    /// <summary>
+    /// Adds a force, impulse, velocity change or acceleration (see <see cref="ForceMode"/>). Impulses and
+    /// velocity changes show in <see cref="Velocity"/> at once; forces and accelerations act in the next
+    /// physics step (the current one when added from a physics hook) and are dropped if the body is switched
+    /// off before it.
+    /// </summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (IsKinematic) return;
@@ -137,6 +142,7 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnabled()
     {
+        // Pushes gathered while switched off are stale.
         pendingAcceleration = Vector3.Zero;
         world = Live.Physics;
         world.Add(this);
