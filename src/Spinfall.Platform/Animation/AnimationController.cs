@@ -192,7 +192,7 @@ public sealed partial class AnimationController : Component
     {
         playback.EnsureParameters(graph);
         playback.StopPlayback();
-        Bind();
+        EnsureBound(); // a pooled object enabled again keeps its binding
         if (graph.DefaultState is not { } first) return;
         Enter(first.Index, 0f, 0d);
         ApplyPose();

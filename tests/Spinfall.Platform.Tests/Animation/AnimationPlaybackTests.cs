@@ -162,4 +162,34 @@ public class AnimationPlaybackTests
         Assert.Equal(4f, ctl.Y());
         Assert.False(ctl.IsInTransition());
     }
+
+    [Fact]
+    public void SteadyPlaybackAllocatesNothing()
+    {
+        int calls = 0;
+        var (host, ctl) = Ball(c =>
+        {
+            c.AddState("Bounce", Bounce(KeyInterpolation.Smooth).AddEvent(0.5f, () => calls++));
+            c.AddState("Down", Hold("Down", -1f));
+            c.AddTransition("Bounce", "Down").WhenBool("Down").WithFade(0.2f);
+            c.AddTransition("Down", "Bounce").WhenTrigger("Up").WithExitTime(0.5f);
+        });
+        using var _ = host;
+        int down = AnimationController.NameToId("Down");
+        host.RunSeconds(1);
+        bool wentDown = false;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            wentDown |= ctl.CurrentStateName == "Down";
+            if (i == 10) ctl.SetBool(down, true);
+            if (i == 30) { ctl.SetBool(down, false); ctl.SetTrigger("Up"); }
+            host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(wentDown);
+        Assert.Equal("Bounce", ctl.CurrentStateName); // went down, faded, and came back up
+        Assert.Equal(2, calls);
+        Assert.Equal(0, allocated);
+    }
 }
