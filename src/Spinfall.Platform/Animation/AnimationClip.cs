@@ -79,7 +79,7 @@ public sealed class AnimationClip
     /// <summary>
     /// Drives a float of component <typeparamref name="T"/> on the object at <paramref name="path"/> (none:
     /// the controller's own object), found by each controller for itself, e.g. a canvas group's alpha:
-    /// <c>clip.AddCurve&lt;Fader&gt;(null, (f, a) =&gt; f.Alpha = a, keys)</c>.
+    /// <c>clip.AddCurve&lt;CanvasGroup&gt;("Panel", (g, a) =&gt; g.Alpha = a, keys)</c>.
     /// </summary>
     public AnimationClip AddCurve<T>(string? path, Action<T, float> setter, AnimationCurve curve) where T : class
     {

@@ -25,9 +25,6 @@ public sealed class ParticleSystem : Component, IRenderContributor
     /// <summary>The fraction of a particle the steady rate owes from earlier frames.</summary>
     private double rateCarry;
 
-    /// <summary>Downward pull in world units per second², scaled by <see cref="GravityModifier"/>.</summary>
-    public static Vector3 Gravity { get; } = new(0f, -9.81f, 0f);
-
     /// <summary>Seconds of one emission cycle; bursts are placed within it.</summary>
     public float Duration
     {
@@ -57,7 +54,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
     /// <summary>Multiplies the start size from birth to death.</summary>
     public FloatRamp SizeOverLifetime { get; set; } = FloatRamp.One;
 
-    /// <summary>How much of <see cref="Gravity"/> pulls the particles (0: none).</summary>
+    /// <summary>How much of the physics world's gravity (<see cref="PhysicsWorld.Gravity"/>) pulls the particles (0: none).</summary>
     public float GravityModifier { get; set; }
 
     /// <summary>Particles per second while playing.</summary>
@@ -115,7 +112,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
     public void Emit(int count)
     {
         if (count <= 0 || Engine is not { } engine) return;
-        var pose = new EmitterPose(Transform, SimulationSpace, GravityModifier);
+        var pose = new EmitterPose(Transform, SimulationSpace, engine.Physics.Gravity * GravityModifier);
         for (int i = 0; i < count; i++) Spawn(engine.Random, pose, 0f);
     }
 
@@ -140,14 +137,21 @@ public sealed class ParticleSystem : Component, IRenderContributor
 
     protected internal override void OnDisabled() => Live.Rendering.Remove(this);
 
-    protected internal override void OnFrame() => Simulate(Live.Time.DeltaTime, Live.Random);
+    protected internal override void OnFrame()
+    {
+        var engine = Live;
+        Simulate(engine.Time.DeltaTime, engine.Random, engine.Physics.Gravity * GravityModifier);
+    }
 
-    /// <summary>Ages and moves the particles by <paramref name="dt"/> seconds, then emits what the interval owes.</summary>
-    internal void Simulate(float dt, RandomSource random)
+    /// <summary>
+    /// Ages and moves the particles by <paramref name="dt"/> seconds under <paramref name="gravity"/> (world
+    /// units per second²), then emits what the interval owes.
+    /// </summary>
+    private void Simulate(float dt, RandomSource random, Vector3 gravity)
     {
         if (dt <= 0f) return;
         var pool = EnsureBuffer();
-        var pose = new EmitterPose(Transform, SimulationSpace, GravityModifier);
+        var pose = new EmitterPose(Transform, SimulationSpace, gravity);
         var pull = pose.Pull * dt;
         for (int i = pool.Count - 1; i >= 0; i--)
         {
@@ -264,15 +268,14 @@ public sealed class ParticleSystem : Component, IRenderContributor
     /// <summary>The emitter's placement for one frame, read once rather than per particle.</summary>
     private readonly struct EmitterPose
     {
-        public EmitterPose(Transform t, ParticleSimulationSpace space, float gravityModifier)
+        public EmitterPose(Transform t, ParticleSimulationSpace space, Vector3 gravity)
         {
             World = space == ParticleSimulationSpace.World;
             var rotation = t.Rotation;
             Rotation = rotation;
             LocalToWorld = t.LocalToWorldMatrix;
-            var pull = ParticleSystem.Gravity * gravityModifier;
             // Local particles feel the world's pull turned into the emitter's axes.
-            Pull = World || gravityModifier == 0f ? pull : Vector3.Transform(pull, Quaternion.Inverse(rotation));
+            Pull = World || gravity == Vector3.Zero ? gravity : Vector3.Transform(gravity, Quaternion.Inverse(rotation));
         }
 
         public bool World { get; }

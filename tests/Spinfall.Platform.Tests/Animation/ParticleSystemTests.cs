@@ -91,6 +91,28 @@ public class ParticleSystemTests
         }
     }
 
+    [Theory]
+    [InlineData(ParticleSimulationSpace.World)]
+    [InlineData(ParticleSimulationSpace.Local)] // upside down: the pull turns into the emitter's axes
+    public void GravityIsThePhysicsWorldsScaledByTheModifier(ParticleSimulationSpace space)
+    {
+        var (host, ps) = Emitter(p =>
+        {
+            OneBurst(p, 1, 10f);
+            p.StartSpeed = 0f;
+            p.Shape = ParticleShape.Point;
+            p.GravityModifier = 0.5f;
+            p.SimulationSpace = space;
+        });
+        using var _ = host;
+        host.Engine.Physics.Gravity = new Vector3(0f, -8f, 0f);
+        ps.Transform.LocalEulerAngles = new Vector3(0f, 0f, 180f);
+        host.RunFrames(2, 0.25);
+        var p = Assert.Single(host.Engine.LastFrame.Particles).Position;
+        Assert.Equal(-0.5f, p.Y, 4); // ½ · 4 units/s² · (0.5 s)²
+        Assert.Equal(0f, p.X, 4);
+    }
+
     [Fact]
     public void AConeEmitsAlongTheEmittersUpAxisWithinItsAngle()
     {
