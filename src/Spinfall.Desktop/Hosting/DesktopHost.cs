@@ -1,0 +1,204 @@
+using Raylib_cs;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio and device services, and the
+/// loop that drives one <see cref="Platform.Engine"/>. Each iteration reads the clock, follows the window
+/// (minimised → paused, focus, size, F11 fullscreen), copies the input, runs the engine's frame and shows it.
+/// Closing the window (or the game asking to quit) quits the engine, then everything is torn down.
+/// Main thread only: the window and its GL context belong to the thread that opened them.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const int TargetFps = 60;
+    // While minimised the loop only polls events, this often (seconds).
+    private const double MinimisedPollInterval = 0.05;
+
+    private readonly DesktopHostOptions options;
+    private readonly Logger log;
+    private readonly bool ownsLog;
+    private readonly IFrameClock clock;
+    private readonly ManualClock? fixedClock;
+    private readonly DesktopClock realClock = new();
+    private readonly RaylibRenderer renderer;
+    private readonly VsyncCheck vsync;
+    private bool paused;
+    private bool focused = true;
+    private bool disposed;
+
+    private DesktopHost(DesktopHostOptions options, Logger log, bool ownsLog)
+    {
+        this.options = options;
+        this.log = log;
+        this.ownsLog = ownsLog;
+        if (options.FixedFrameTime is not null) clock = fixedClock = new ManualClock();
+        else clock = realClock;
+
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a key the game reads, not a way out
+        Raylib.SetWindowMinSize(180, 320);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+
+        var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        renderer = new RaylibRenderer(log, contentDirectory);
+        IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? SilentAudio(log);
+
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = clock,
+            UnixClock = new SystemUnixClock(),
+            Renderer = renderer,
+            AudioDevice = audio,
+            DeviceServices = new DesktopDeviceServices(log),
+            Log = log,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            ContentDirectory = contentDirectory,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+        Engine.Screen.IsFullscreen = IsFullscreen;
+    }
+
+    public Engine Engine { get; }
+
+    public RaylibRenderer Renderer => renderer;
+
+    /// <summary>Frames the loop has run.</summary>
+    public int FrameCount { get; private set; }
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>
+    /// Opens the window and builds the engine; none (with the reason logged) when no window can be opened,
+    /// for example without a display.
+    /// </summary>
+    public static DesktopHost? TryOpen(DesktopHostOptions options)
+    {
+        var ownsLog = options.Log is null;
+        var log = options.Log ?? new Logger(writeToConsole: true);
+        RaylibLog.Attach(log);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display? DISPLAY is "
+                + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "unset") + ").");
+            RaylibLog.Detach(log);
+            if (ownsLog) log.Dispose();
+            return null;
+        }
+        return new DesktopHost(options, log, ownsLog);
+    }
+
+    /// <summary>
+    /// Runs the loop until the window closes, the game quits or the frame limit is reached, then quits the
+    /// engine. False when something asked for did not happen (the screenshot could not be saved).
+    /// </summary>
+    public bool Run()
+    {
+        bool ok = true;
+        bool screenshotTaken = false;
+        double last = clock.Now;
+        double lastReal = realClock.Now;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            if (FollowWindowState())
+            {
+                // Minimised: nothing to draw; keep the events flowing and do not count the time away.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(MinimisedPollInterval);
+                last = clock.Now;
+                lastReal = realClock.Now;
+                continue;
+            }
+
+            double dt;
+            if (fixedClock is not null)
+            {
+                dt = options.FixedFrameTime!.Value;
+                fixedClock.Advance(dt);
+            }
+            else
+            {
+                var now = clock.Now;
+                dt = now - last;
+                last = now;
+            }
+
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            DesktopInput.Poll(Engine.Input);
+            Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Engine.RunFrame(dt);
+            FrameCount++;
+
+            bool lastFrame = options.FrameLimit > 0 && FrameCount >= options.FrameLimit;
+            if (lastFrame && options.ScreenshotPath is { } path)
+            {
+                ok &= renderer.SaveScreenshot(path);
+                screenshotTaken = true;
+            }
+            renderer.Present();
+
+            var nowReal = realClock.Now;
+            if (vsync.AddFrame(nowReal - lastReal))
+            {
+                log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
+                Raylib.SetTargetFPS(TargetFps);
+            }
+            lastReal = nowReal;
+            if (lastFrame) break;
+        }
+        if (options.ScreenshotPath is not null && !screenshotTaken)
+        {
+            log.Error("The window closed before the screenshot frame was drawn.");
+            ok = false;
+        }
+        Engine.Quit();
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Engine.Quit();
+        renderer.Dispose();
+        Engine.Dispose(); // closes the audio device
+        Raylib.CloseWindow();
+        RaylibLog.Detach(log);
+        if (ownsLog) log.Dispose();
+    }
+
+    /// <summary>Tells the engine about minimise and focus changes; true while minimised.</summary>
+    private bool FollowWindowState()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != paused)
+        {
+            paused = minimised;
+            Engine.SetPaused(minimised);
+        }
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Engine.SetFocused(nowFocused);
+        }
+        return minimised;
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Engine.Screen.IsFullscreen = IsFullscreen;
+    }
+
+    private static SilentAudioDevice SilentAudio(Logger log)
+    {
+        log.Warning("No audio device could be opened; the game runs silent.");
+        return new SilentAudioDevice();
+    }
+}

@@ -1,0 +1,42 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>How the desktop host opens its window and builds its engine.</summary>
+public sealed class DesktopHostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Window size in pixels (portrait by default).</summary>
+    public int WindowWidth { get; init; } = DefaultWidth;
+
+    public int WindowHeight { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public string Title { get; init; } = "Spinfall";
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Where preferences and logs live; none keeps preferences in memory.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The content folder; defaults to "content" beside the executable.</summary>
+    public string? ContentDirectory { get; init; }
+
+    /// <summary>The log to write to; the host makes (and disposes) its own when none is given.</summary>
+    public Logger? Log { get; init; }
+
+    /// <summary>Stop after this many frames; 0 runs until the window closes or the game quits.</summary>
+    public int FrameLimit { get; init; }
+
+    /// <summary>With <see cref="FrameLimit"/>: save the last frame here as a PNG.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// Advance every frame by this many seconds instead of by the wall clock, so runs (and screenshots)
+    /// come out the same each time; none uses the wall clock.
+    /// </summary>
+    public double? FixedFrameTime { get; init; }
+}

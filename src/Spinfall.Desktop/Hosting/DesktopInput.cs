@@ -1,0 +1,44 @@
+using Raylib_cs;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// Copies the window's input into the engine's <see cref="InputState"/>: the left mouse button, or the
+/// first touch, as the one pointer (window pixels, origin top-left), and every key the engine knows.
+/// Main thread; call after the window's events were polled (the end of the previous frame).
+/// </summary>
+internal static class DesktopInput
+{
+    private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
+
+    public static void Poll(InputState input)
+    {
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // The window layer reports the mouse as touch point 0 while its button is down; a touch is a
+        // touch only when the mouse button is not the cause.
+        bool touching = Raylib.GetTouchPointCount() > 0;
+        if (touching && !mouseDown)
+            input.SetPointer(Raylib.GetTouchPosition(0), held: true, isTouch: true);
+        else
+            input.SetPointer(Raylib.GetMousePosition(), mouseDown, isTouch: false);
+
+        foreach (var (native, key) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(native));
+    }
+
+    private static (KeyboardKey, Key)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, Key)>
+        {
+            (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+            (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
+            (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+            (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
+            (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12),
+        };
+        // Letters and digits are contiguous in both enums.
+        for (int i = 0; i < 26; i++) map.Add((KeyboardKey.A + i, Key.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyboardKey.Zero + i, Key.Digit0 + i));
+        return map.ToArray();
+    }
+}

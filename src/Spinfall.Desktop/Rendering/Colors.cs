@@ -1,0 +1,14 @@
+using RlColor = Raylib_cs.Color;
+using Color = Spinfall.Platform.Color;
+
+namespace Spinfall.Desktop;
+
+internal static class Colors
+{
+    /// <summary>Our float colour as the library's 8-bit colour (rounded, clamped).</summary>
+    public static RlColor ToNative(this Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

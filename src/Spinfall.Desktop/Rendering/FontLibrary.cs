@@ -1,0 +1,146 @@
+using Raylib_cs;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>A rasterized font: its glyph atlas and a codepoint lookup. Main (GL) thread only.</summary>
+internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
+{
+    private readonly Dictionary<int, int> glyphIndex = new();
+    private readonly int fallback;
+    private readonly bool owned;
+
+    public LoadedFont(Font font, bool owned)
+    {
+        Font = font;
+        this.owned = owned;
+        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The pixel height the atlas was rasterized at.</summary>
+    public int BaseSize => Font.BaseSize;
+
+    public int GlyphIndex(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
+
+    public bool HasGlyph(int codepoint) => glyphIndex.ContainsKey(codepoint);
+
+    /// <summary>Pen advance at the base size, in pixels.</summary>
+    public float Advance(int codepoint)
+    {
+        int i = GlyphIndex(codepoint);
+        var glyph = Font.Glyphs[i];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[i].Width;
+    }
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(Font);
+    }
+}
+
+/// <summary>
+/// Loads TrueType fonts at a large base size (so scaled-down text stays crisp under bilinear filtering)
+/// with the glyphs of Latin-1, Latin Extended-A, Greek, Cyrillic and common punctuation. Fonts are cached
+/// by full path; a font that cannot be loaded is reported once and the shipped default is used instead.
+/// Main (GL) thread only.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    public const int BaseSize = 64;
+    public const string RegularFile = "Fonts/DejaVuSans.ttf";
+    public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly string contentDirectory;
+    private readonly Logger log;
+    private readonly Dictionary<string, LoadedFont?> byPath = new(StringComparer.Ordinal);
+    private LoadedFont? builtIn;
+
+    public FontLibrary(string contentDirectory, Logger log)
+    {
+        this.contentDirectory = contentDirectory;
+        this.log = log;
+    }
+
+    /// <summary>
+    /// The font to draw <paramref name="asset"/> with (none: the shipped default). Bold uses the bold file
+    /// when there is one; otherwise <paramref name="fakeBold"/> asks the painter to thicken the regular face.
+    /// </summary>
+    public LoadedFont Get(FontAsset? asset, bool bold, out bool fakeBold)
+    {
+        fakeBold = false;
+        if (asset is null)
+        {
+            if (bold && Load(Path.Combine(contentDirectory, BoldFile)) is { } b) return b;
+            fakeBold = bold;
+            return Default();
+        }
+        if (bold && asset.BoldFilePath is { } boldPath && Load(Resolve(boldPath)) is { } custom) return custom;
+        fakeBold = bold;
+        return Load(Resolve(asset.FilePath)) ?? Default();
+    }
+
+    /// <summary>The codepoints rasterized into every atlas.</summary>
+    public static ReadOnlySpan<int> Coverage => Codepoints;
+
+    public void Dispose()
+    {
+        foreach (var font in byPath.Values) font?.Dispose();
+        byPath.Clear();
+        builtIn?.Dispose();
+        builtIn = null;
+    }
+
+    private LoadedFont Default() =>
+        Load(Path.Combine(contentDirectory, RegularFile)) ?? (builtIn ??= new LoadedFont(Raylib.GetFontDefault(), owned: false));
+
+    private string Resolve(string path) => Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(contentDirectory, path));
+
+    private LoadedFont? Load(string path)
+    {
+        path = Path.GetFullPath(path);
+        if (byPath.TryGetValue(path, out var cached)) return cached;
+        LoadedFont? font = null;
+        if (!File.Exists(path))
+        {
+            log.Warning($"Font file '{path}' is missing; text falls back to the default font.");
+        }
+        else
+        {
+            var loaded = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
+            if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0 && loaded.BaseSize == BaseSize)
+            {
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                font = new LoadedFont(loaded, owned: true);
+            }
+            else
+            {
+                log.Warning($"Font file '{path}' could not be loaded; text falls back to the default font.");
+            }
+        }
+        byPath[path] = font;
+        return font;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        void Range(int from, int to)
+        {
+            for (int c = from; c <= to; c++) list.Add(c);
+        }
+        Range(0x20, 0x7E);   // Basic Latin
+        Range(0xA0, 0xFF);   // Latin-1 Supplement
+        Range(0x100, 0x17F); // Latin Extended-A (Turkish, Polish, Czech, ...)
+        Range(0x370, 0x3FF); // Greek
+        Range(0x400, 0x482); // Cyrillic letters and signs,
+        Range(0x48A, 0x4FF); // without the combining marks, which no UI string sets alone
+        // Typographic punctuation that translations use.
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Raylib_cs;
+using Spinfall.Platform;
+using Color = Spinfall.Platform.Color;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// Our mesh shader (GLSL 330): one directional light with a soft specular highlight, an ambient term, the
+/// draw's colour times an optional texture, or the plain colour when unlit. Matrices come from the mesh
+/// drawing call (mvp, model, normal); the rest are our own uniforms. Main (GL) thread only.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 baseColor;
+        // The direction the light travels (world space, unit length).
+        uniform vec3 lightDirection;
+        // Light colour already multiplied by its intensity.
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        // 0 = matte .. 1 = shiny.
+        uniform float glossiness;
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * baseColor;
+            if (unlit != 0) { finalColor = albedo; return; }
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toLight = -lightDirection;
+            float lambert = max(dot(n, toLight), 0.0);
+            vec3 toEye = normalize(viewPosition - fragPosition);
+            vec3 halfway = normalize(toLight + toEye);
+            float shininess = mix(6.0, 80.0, glossiness);
+            float specular = glossiness * 0.5 * pow(max(dot(n, halfway), 0.0), shininess) * step(0.0, lambert);
+            vec3 rgb = albedo.rgb * (ambientColor + lightColor * lambert) + lightColor * specular;
+            finalColor = vec4(rgb, albedo.a);
+        }
+        """;
+
+    private readonly int baseColorLoc;
+    private readonly int lightDirectionLoc;
+    private readonly int lightColorLoc;
+    private readonly int ambientColorLoc;
+    private readonly int viewPositionLoc;
+    private readonly int glossinessLoc;
+    private readonly int unlitLoc;
+
+    // Uniforms are set only when they change: each set is a GL call.
+    private Vector4 lastBaseColor = new(float.NaN);
+    private float lastGlossiness = float.NaN;
+    private int lastUnlit = -1;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(Shader);
+        baseColorLoc = Raylib.GetShaderLocation(Shader, "baseColor");
+        lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
+        lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
+        ambientColorLoc = Raylib.GetShaderLocation(Shader, "ambientColor");
+        viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
+        glossinessLoc = Raylib.GetShaderLocation(Shader, "glossiness");
+        unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>False when the driver rejected the program (the library then uses its default shader).</summary>
+    public bool IsValid { get; }
+
+    public void SetFrame(RenderFrame frame, Vector3 viewPosition)
+    {
+        var light = frame.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(frame.LightDirection) : -Vector3.UnitY;
+        var lightColor = Rgb(frame.LightColor) * frame.LightIntensity;
+        Raylib.SetShaderValue(Shader, lightDirectionLoc, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, lightColorLoc, lightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientColorLoc, Rgb(frame.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
+    }
+
+    public void SetDraw(Color color, float glossiness, bool unlit)
+    {
+        var c = color.ToVector4();
+        if (c != lastBaseColor)
+        {
+            Raylib.SetShaderValue(Shader, baseColorLoc, c, ShaderUniformDataType.Vec4);
+            lastBaseColor = c;
+        }
+        var g = Math.Clamp(glossiness, 0f, 1f);
+        if (g != lastGlossiness)
+        {
+            Raylib.SetShaderValue(Shader, glossinessLoc, g, ShaderUniformDataType.Float);
+            lastGlossiness = g;
+        }
+        int u = unlit ? 1 : 0;
+        if (u != lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Int);
+            lastUnlit = u;
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+}

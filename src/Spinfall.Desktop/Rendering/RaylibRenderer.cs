@@ -1,0 +1,183 @@
+using System.Numerics;
+using Raylib_cs;
+using Spinfall.Platform;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// Draws engine frames into the window with OpenGL: the clear colour, the background UI, the lit meshes
+/// (opaque first, then translucent ones in order), the particles, then the UI and the debug panel.
+/// <see cref="Render"/> leaves the frame in the back buffer; the host calls <see cref="Present"/> after the
+/// engine's frame, so a screenshot taken in between reads exactly what is shown. Main (GL) thread only.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    // GPU copies of meshes and textures unused this many frames are unloaded.
+    private const long EvictAfterFrames = 600;
+
+    private readonly Logger log;
+    private readonly MeshCache meshes = new();
+    private readonly TextureCache textures = new();
+    private readonly LitShader shader;
+    private readonly FontLibrary fonts;
+    private readonly UiPainter ui;
+    private readonly ParticlePainter particles = new();
+    private RlMaterial material;
+    private long frameNumber;
+    private bool frameOpen;
+    private string? queuedScreenshot;
+    private bool disposed;
+
+    /// <param name="contentDirectory">The content folder; fonts are read from its Fonts folder.</param>
+    public RaylibRenderer(Logger log, string contentDirectory)
+    {
+        this.log = log;
+        shader = new LitShader();
+        if (!shader.IsValid) log.Error("The mesh shader did not compile; meshes are drawn unlit by the default shader.");
+        fonts = new FontLibrary(contentDirectory, log);
+        ui = new UiPainter(textures, new TextPainter(fonts));
+        material = Raylib.LoadMaterialDefault();
+        if (shader.IsValid) material.Shader = shader.Shader;
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesRendered => frameNumber;
+
+    public void Render(RenderFrame frame)
+    {
+        if (disposed) return;
+        frameNumber++;
+        Raylib.BeginDrawing();
+        frameOpen = true;
+        Raylib.ClearBackground(frame.ClearColor.ToNative());
+
+        // 2D passes draw quads in either winding.
+        Rlgl.DisableBackfaceCulling();
+        ui.Draw(frame.Background, frameNumber);
+        if (frame.HasCamera) Draw3D(frame);
+        Rlgl.DisableBackfaceCulling();
+        ui.Draw(frame.Ui, frameNumber);
+        ui.Draw(frame.Debug, frameNumber);
+        Rlgl.DrawRenderBatchActive();
+
+        if (queuedScreenshot is { } path)
+        {
+            queuedScreenshot = null;
+            Capture(path);
+        }
+        if (frameNumber % EvictAfterFrames == 0)
+        {
+            meshes.EvictUnused(frameNumber, EvictAfterFrames);
+            textures.EvictUnused(frameNumber, EvictAfterFrames);
+        }
+    }
+
+    /// <summary>Shows the drawn frame (swaps buffers) and lets the window poll its events.</summary>
+    public void Present()
+    {
+        if (!frameOpen) return;
+        frameOpen = false;
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// Saves the last drawn frame as a PNG at <paramref name="path"/> (directories are created). Between
+    /// <see cref="Render"/> and <see cref="Present"/> it is read at once; at any other time the frame shown
+    /// is gone from the back buffer, so the next drawn frame is saved instead (and true means "queued").
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        if (disposed) return false;
+        if (!frameOpen)
+        {
+            queuedScreenshot = path;
+            return true;
+        }
+        return Capture(path);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        meshes.Dispose();
+        textures.Dispose();
+        fonts.Dispose();
+        particles.Dispose();
+        shader.Dispose();
+        // The material's shader and texture belong to others; free only its map array.
+        unsafe { Raylib.MemFree(material.Maps); }
+    }
+
+    private void Draw3D(RenderFrame frame)
+    {
+        var view = frame.Camera;
+        if ((view.Target - view.Position).LengthSquared() < 1e-12f) return;
+        var camera = new Camera3D(
+            view.Position,
+            view.Target,
+            view.Up,
+            // The library's orthographic height is the whole visible height; ours is half of it.
+            view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
+            view.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(camera);
+        Rlgl.EnableBackfaceCulling();
+        if (shader.IsValid) shader.SetFrame(frame, view.Position);
+
+        var list = frame.Meshes;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Color.a >= 1f) DrawMesh(list[i]);
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Color.a < 1f && list[i].Color.a > 0f) DrawMesh(list[i]);
+
+        particles.Draw(frame.Particles, view);
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawMesh(in MeshDraw draw)
+    {
+        var parts = meshes.Get(draw.Mesh, frameNumber);
+        if (parts.Length == 0) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture =
+            draw.Texture is null ? TextureCache.White : textures.Get(draw.Texture, frameNumber);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = shader.IsValid ? Raylib_cs.Color.White : draw.Color.ToNative();
+        if (shader.IsValid) shader.SetDraw(draw.Color, draw.Glossiness, draw.Unlit);
+        // Our matrices map row vectors (v × M); the library's map column vectors (M × v).
+        var model = Matrix4x4.Transpose(draw.World);
+        foreach (var part in parts) Raylib.DrawMesh(part, material, model);
+    }
+
+    private bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // The exporter picks the format by extension, so write a .png and move it into place (which
+            // also means a reader never sees half a file).
+            var temp = full + ".tmp.png";
+            if (!Raylib.ExportImage(image, temp))
+            {
+                log.Error($"The screenshot could not be written to '{full}'.");
+                return false;
+            }
+            File.Move(temp, full, overwrite: true);
+            log.Info($"Screenshot saved to '{full}' ({image.Width}x{image.Height}).");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The screenshot could not be saved to '{path}': {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// The shapes of UI images as polygons in screen pixels (origin top-left, y down): a rectangle, possibly
+/// with rounded corners, cut down to its fill. Every polygon it makes is a fan around its first point, so
+/// triangles (p0, p[i], p[i+1]) cover it exactly, concave radial fills included.
+/// </summary>
+internal sealed class UiGeometry
+{
+    private const float FullTurn = MathF.PI * 2f;
+
+    // Reused between calls so drawing allocates nothing in steady state.
+    private readonly List<Vector2> outline = new();
+    private readonly List<Vector2> scratch = new();
+
+    /// <summary>
+    /// The shape of an image draw. Whole and radial shapes are the centre, then the outline clockwise (as
+    /// seen on screen) from the top middle; radial fills keep the sector from the top, clockwise (or
+    /// counter-clockwise). Horizontal and vertical fills are the convex part of the outline on the fill
+    /// origin's side.
+    /// </summary>
+    public void Shape(in UiDrawCommand command, List<Vector2> into)
+    {
+        into.Clear();
+        float x = command.X, y = command.Y, w = command.Width, h = command.Height;
+        if (w <= 0f || h <= 0f) return;
+        float fill = command.FillMethod == ImageFillMethod.None ? 1f : Math.Clamp(command.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+
+        var center = new Vector2(x + w / 2f, y + h / 2f);
+        Outline(x, y, w, h, command.CornerRadius, outline);
+
+        switch (command.FillMethod)
+        {
+            case ImageFillMethod.Radial360 when fill < 1f:
+                Sector(center, outline, fill, command.FillClockwise, into);
+                return;
+            case ImageFillMethod.Horizontal when fill < 1f:
+                // The outline without its closing point is convex, so its clipped part is too and fans
+                // from any of its points.
+                for (int i = 0; i < outline.Count - 1; i++) into.Add(outline[i]);
+                if (command.FillOrigin == 1) ClipKeep(into, axis: 0, x + w * (1f - fill), keepAbove: true);
+                else ClipKeep(into, axis: 0, x + w * fill, keepAbove: false);
+                return;
+            case ImageFillMethod.Vertical when fill < 1f:
+                for (int i = 0; i < outline.Count - 1; i++) into.Add(outline[i]);
+                // Origin 0 is the bottom; screen y grows downwards.
+                if (command.FillOrigin == 1) ClipKeep(into, axis: 1, y + h * fill, keepAbove: false);
+                else ClipKeep(into, axis: 1, y + h * (1f - fill), keepAbove: true);
+                return;
+            default:
+                into.Add(center);
+                into.AddRange(outline);
+                return;
+        }
+    }
+
+    /// <summary>
+    /// The rectangle's outline, clockwise on screen, starting and ending at the top middle. Corners of
+    /// <paramref name="radius"/> pixels (at most half the shorter side) are arcs of a few points each.
+    /// </summary>
+    public static void Outline(float x, float y, float w, float h, float radius, List<Vector2> into)
+    {
+        into.Clear();
+        float r = Math.Clamp(radius, 0f, MathF.Min(w, h) / 2f);
+        into.Add(new Vector2(x + w / 2f, y));
+        if (r < 0.5f)
+        {
+            into.Add(new Vector2(x + w, y));
+            into.Add(new Vector2(x + w, y + h));
+            into.Add(new Vector2(x, y + h));
+            into.Add(new Vector2(x, y));
+        }
+        else
+        {
+            int steps = Math.Clamp((int)MathF.Ceiling(r / 2f), 3, 16);
+            // Corner centres clockwise from the top right, each arc starting where the last edge ends.
+            Arc(new Vector2(x + w - r, y + r), r, -90f, steps, into);
+            Arc(new Vector2(x + w - r, y + h - r), r, 0f, steps, into);
+            Arc(new Vector2(x + r, y + h - r), r, 90f, steps, into);
+            Arc(new Vector2(x + r, y + r), r, 180f, steps, into);
+        }
+        into.Add(new Vector2(x + w / 2f, y));
+    }
+
+    /// <summary>Splits a fan polygon (from <see cref="Shape"/>) into triangles (p0, p[i], p[i+1]).</summary>
+    public static int TriangleCount(List<Vector2> polygon) => Math.Max(0, polygon.Count - 2);
+
+    /// <summary>Area of a fan polygon, for tests and sanity checks (pixels²).</summary>
+    public static float Area(List<Vector2> polygon)
+    {
+        float area = 0f;
+        for (int i = 1; i + 1 < polygon.Count; i++)
+        {
+            var a = polygon[i] - polygon[0];
+            var b = polygon[i + 1] - polygon[0];
+            area += MathF.Abs(a.X * b.Y - a.Y * b.X) / 2f;
+        }
+        return area;
+    }
+
+    // Screen angles: 0 at the top, growing clockwise (y points down, so clockwise is +x then +y).
+    private static float AngleOf(Vector2 d)
+    {
+        var a = MathF.Atan2(d.X, -d.Y);
+        return a < 0f ? a + FullTurn : a;
+    }
+
+    private static void Arc(Vector2 c, float r, float startDegrees, int steps, List<Vector2> into)
+    {
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (startDegrees + 90f * i / steps) * MathF.PI / 180f;
+            into.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+    }
+
+    /// <summary>The part of the outline's area between the top and <paramref name="fill"/> of a turn.</summary>
+    private static void Sector(Vector2 center, List<Vector2> ring, float fill, bool clockwise, List<Vector2> into)
+    {
+        float from = clockwise ? 0f : FullTurn * (1f - fill);
+        float to = clockwise ? FullTurn * fill : FullTurn;
+        into.Add(center);
+        into.Add(PointAt(center, ring, from));
+        // Outline points run from angle 0 at the top middle to a full turn back at it.
+        for (int i = 1; i < ring.Count - 1; i++)
+        {
+            float a = AngleOf(ring[i] - center);
+            if (a > from && a < to) into.Add(ring[i]);
+        }
+        into.Add(PointAt(center, ring, to));
+    }
+
+    /// <summary>Where the ray from the centre at <paramref name="angle"/> meets the outline.</summary>
+    private static Vector2 PointAt(Vector2 center, List<Vector2> ring, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        for (int i = 0; i + 1 < ring.Count; i++)
+        {
+            float a0 = i == 0 ? 0f : AngleOf(ring[i] - center);
+            float a1 = i + 1 == ring.Count - 1 ? FullTurn : AngleOf(ring[i + 1] - center);
+            if (angle < a0 || angle > a1) continue;
+            // Solve center + dir·t = p + (q − p)·s for the edge p..q.
+            var p = ring[i] - center;
+            var e = ring[i + 1] - ring[i];
+            float denom = dir.X * e.Y - dir.Y * e.X;
+            if (MathF.Abs(denom) < 1e-9f) return ring[i];
+            float s = (dir.Y * p.X - dir.X * p.Y) / denom;
+            return ring[i] + e * Math.Clamp(s, 0f, 1f);
+        }
+        return ring[^1];
+    }
+
+    /// <summary>
+    /// Cuts a convex polygon to the side of the line x = <paramref name="limit"/> (axis 0) or
+    /// y = <paramref name="limit"/> (axis 1) with greater coordinates when <paramref name="keepAbove"/>,
+    /// else smaller ones (Sutherland–Hodgman for one edge).
+    /// </summary>
+    private void ClipKeep(List<Vector2> polygon, int axis, float limit, bool keepAbove)
+    {
+        scratch.Clear();
+        scratch.AddRange(polygon);
+        polygon.Clear();
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var a = scratch[i];
+            var b = scratch[(i + 1) % scratch.Count];
+            float da = Side(a), db = Side(b);
+            if (da >= 0f) polygon.Add(a);
+            if ((da >= 0f) != (db >= 0f)) polygon.Add(a + (b - a) * (da / (da - db)));
+        }
+
+        float Side(Vector2 p)
+        {
+            float d = (axis == 0 ? p.X : p.Y) - limit;
+            return keepAbove ? d : -d;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// Draws UI commands in screen pixels (origin top-left): images as filled polygons (plain, rounded,
+/// textured, partly filled) and text through the <see cref="TextPainter"/>, each inside its clip rectangle.
+/// Main (GL) thread only; expects the 2D state of a drawing pass with face culling off.
+/// </summary>
+internal sealed class UiPainter
+{
+    private readonly TextureCache textures;
+    private readonly TextPainter text;
+    private readonly UiGeometry geometry = new();
+    private readonly List<Vector2> polygon = new();
+    private bool clipping;
+    private (int X, int Y, int W, int H) clip;
+
+    public UiPainter(TextureCache textures, TextPainter text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public void Draw(List<UiDrawCommand> commands, long frame)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            SetClip(command.Clip);
+            if (command.Kind == UiDrawKind.Text) text.Draw(command);
+            else DrawImage(command, frame);
+        }
+        SetClip(default);
+    }
+
+    private void DrawImage(in UiDrawCommand command, long frame)
+    {
+        if (command.Color.a <= 0f) return;
+        geometry.Shape(command, polygon);
+        if (polygon.Count < 3) return;
+
+        var texture = command.Texture is null ? TextureCache.White : textures.Get(command.Texture, frame);
+        // Commands built by hand may leave the coordinates unset: that means the whole texture.
+        var uv = command.Texture is null || command.Uv == Vector4.Zero ? new Vector4(0f, 0f, 1f, 1f) : command.Uv;
+        var color = command.Color.ToNative();
+        float x = command.X, y = command.Y, w = command.Width, h = command.Height;
+
+        // The batch keeps a texture per run of one primitive kind and resets it to the default when the kind
+        // changes, so: quads only (a triangle is a quad with its last corner doubled), kind first, texture
+        // second, and the plain colour drawn with the white texture named explicitly.
+        Rlgl.CheckRenderBatchLimit(4 * (polygon.Count - 2));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i + 1 < polygon.Count; i++)
+        {
+            Vertex(polygon[0]);
+            Vertex(polygon[i]);
+            Vertex(polygon[i + 1]);
+            Vertex(polygon[i + 1]);
+        }
+        Rlgl.End();
+
+        void Vertex(Vector2 p)
+        {
+            // Texture coordinates follow the position; v runs up, so the rectangle's top is v1.
+            float u = uv.X + (p.X - x) / w * (uv.Z - uv.X);
+            float v = uv.W - (p.Y - y) / h * (uv.W - uv.Y);
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    /// <summary>Switches the scissor rectangle only when it changes (each switch flushes the batch).</summary>
+    private void SetClip(Vector4 rect)
+    {
+        if (rect.Z <= 0f)
+        {
+            if (!clipping) return;
+            Raylib.EndScissorMode();
+            clipping = false;
+            return;
+        }
+        // Rounded edges: a clip of "nothing" (a sliver of width) stays empty instead of one pixel wide.
+        int x0 = (int)MathF.Round(rect.X), y0 = (int)MathF.Round(rect.Y);
+        int x1 = (int)MathF.Round(rect.X + rect.Z), y1 = (int)MathF.Round(rect.Y + rect.W);
+        var next = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (clipping && next == clip) return;
+        Raylib.BeginScissorMode(next.Item1, next.Item2, next.Item3, next.Item4);
+        clip = next;
+        clipping = true;
+    }
+}
