@@ -60,10 +60,11 @@ internal static class CommandLine
         bool fullscreen = false, headless = false, framesGiven = false;
         ulong seed = 1;
 
+        // Asking for help anywhere shows it, whatever else is wrong with the line.
+        if (args.Any(a => a is "--help" or "-h")) return ParseResult.Help();
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg is "--help" or "-h") return ParseResult.Help();
             if (!arg.StartsWith("--", StringComparison.Ordinal))
                 return ParseResult.Fail($"unexpected argument '{arg}'");
             if (!seen.Add(arg) && IsKnown(arg)) return ParseResult.Fail($"{arg} is given more than once");

@@ -109,6 +109,21 @@ internal sealed class UiGeometry
         return a < 0f ? a + FullTurn : a;
     }
 
+    /// <summary>
+    /// The angle of ring point <paramref name="i"/>: 0 for the first, a full turn for the last, and rounding
+    /// near the top middle (where angles wrap) settled by which half of the ring the point is in.
+    /// </summary>
+    private static float AngleAt(List<Vector2> ring, Vector2 center, int i)
+    {
+        if (i == 0) return 0f;
+        if (i == ring.Count - 1) return FullTurn;
+        float a = AngleOf(ring[i] - center);
+        bool firstHalf = i < ring.Count / 2;
+        if (firstHalf && a > FullTurn * 0.75f) return 0f;
+        if (!firstHalf && a < FullTurn * 0.25f) return FullTurn;
+        return a;
+    }
+
     private static void Arc(Vector2 c, float r, float startDegrees, int steps, List<Vector2> into)
     {
         for (int i = 0; i <= steps; i++)
@@ -128,7 +143,7 @@ internal sealed class UiGeometry
         // Outline points run from angle 0 at the top middle to a full turn back at it.
         for (int i = 1; i < ring.Count - 1; i++)
         {
-            float a = AngleOf(ring[i] - center);
+            float a = AngleAt(ring, center, i);
             if (a > from && a < to) into.Add(ring[i]);
         }
         into.Add(PointAt(center, ring, to));
@@ -140,8 +155,8 @@ internal sealed class UiGeometry
         var dir = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
         for (int i = 0; i + 1 < ring.Count; i++)
         {
-            float a0 = i == 0 ? 0f : AngleOf(ring[i] - center);
-            float a1 = i + 1 == ring.Count - 1 ? FullTurn : AngleOf(ring[i + 1] - center);
+            float a0 = AngleAt(ring, center, i);
+            float a1 = AngleAt(ring, center, i + 1);
             if (angle < a0 || angle > a1) continue;
             // Solve center + dir·t = p + (q − p)·s for the edge p..q.
             var p = ring[i] - center;

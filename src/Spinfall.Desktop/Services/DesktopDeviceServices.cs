@@ -32,12 +32,15 @@ public sealed class DesktopDeviceServices : IDeviceServices
     internal static string CultureNameOf(CultureInfo culture) =>
         string.IsNullOrEmpty(culture.Name) ? "en-US" : culture.Name;
 
-    /// <summary>The English name of the culture's language without its region ("Portuguese", not "Portuguese (Brazil)").</summary>
+    /// <summary>
+    /// The English name of the culture's language alone: "Portuguese" for pt-BR, "Chinese" for zh-Hant-TW
+    /// (the last culture before the invariant one).
+    /// </summary>
     internal static string LanguageNameOf(CultureInfo culture)
     {
-        var neutral = culture;
-        while (!neutral.IsNeutralCulture && !string.IsNullOrEmpty(neutral.Parent.Name)) neutral = neutral.Parent;
-        return string.IsNullOrEmpty(neutral.Name) ? "English" : neutral.EnglishName;
+        var language = culture;
+        while (!string.IsNullOrEmpty(language.Parent.Name)) language = language.Parent;
+        return string.IsNullOrEmpty(language.Name) ? "English" : language.EnglishName;
     }
 
     public bool OpenUrl(string httpsUrl)

@@ -57,7 +57,7 @@ public static class EngineDemoScene
         var o = scene.CreateObject("Light");
         // Down and away from the camera, from the upper left: front and top faces are lit, sides shade.
         o.Transform.LocalEulerAngles = new Vector3(-50f, -30f, 0f);
-        o.AddComponent<DirectionalLight>(l => l.Intensity = 1.05f);
+        o.AddComponent<DirectionalLight>(l => l.Intensity = 0.8f);
     }
 
     private static void BuildTower(Scene scene)

@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using Xunit.Abstractions;
+
+namespace Spinfall.Desktop.Tests;
+
+/// <summary>
+/// An X display for window tests: the one in DISPLAY, else a private Xvfb started here (it picks a free
+/// display number itself and reports it once it accepts clients) and stopped when the tests are done.
+/// Without either the tests are skipped, except under CI (CI=true), where that is a failure.
+/// </summary>
+public sealed class DisplayFixture : IDisposable
+{
+    private readonly Process? xvfb;
+
+    public DisplayFixture()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        var binary = FindOnPath("Xvfb");
+        if (binary is null)
+        {
+            Unavailable = "DISPLAY is unset and no Xvfb binary is on PATH (apt-get install xvfb)";
+            return;
+        }
+        var info = new ProcessStartInfo(binary)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        // -displayfd 1: choose a free display and write its number to stdout when ready.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+        xvfb = Process.Start(info)!;
+        xvfb.ErrorDataReceived += (_, _) => { }; // drain, so a chatty server never blocks on its pipe
+        xvfb.BeginErrorReadLine();
+        var line = xvfb.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out var number))
+        {
+            Display = ":" + number;
+        }
+        else
+        {
+            Unavailable = "Xvfb did not report a display within 30 s";
+            Stop();
+        }
+    }
+
+    /// <summary>The display to open windows on; none when there is none.</summary>
+    public string? Display { get; }
+
+    /// <summary>Why there is no display.</summary>
+    public string? Unavailable { get; }
+
+    public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// True when the test can go on. Otherwise it fails under CI, or writes why it is skipped and the
+    /// caller returns.
+    /// </summary>
+    public bool Require(ITestOutputHelper output)
+    {
+        if (Display is not null) return true;
+        if (UnderCi) Assert.Fail($"A window test needs a display under CI: {Unavailable}.");
+        output.WriteLine($"SKIPPED: {Unavailable}.");
+        return false;
+    }
+
+    public void Dispose() => Stop();
+
+    private void Stop()
+    {
+        if (xvfb is null) return;
+        try
+        {
+            if (!xvfb.HasExited)
+            {
+                xvfb.Kill();
+                xvfb.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+        xvfb.Dispose();
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Spinfall.Desktop.Tests;
+
+/// <summary>Runs the built game executable (copied beside the tests) as a child process.</summary>
+internal static class Executable
+{
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    {
+        var dir = AppContext.BaseDirectory;
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Spinfall.exe" : "Spinfall");
+        ProcessStartInfo info;
+        if (File.Exists(apphost))
+        {
+            info = new ProcessStartInfo(apphost);
+        }
+        else
+        {
+            info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+            info.ArgumentList.Add(Path.Combine(dir, "Spinfall.dll"));
+        }
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.UseShellExecute = false;
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
+        info.WorkingDirectory = dir;
+        if (display is not null) info.Environment["DISPLAY"] = display;
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill();
+            process.WaitForExit();
+            Assert.Fail($"Spinfall {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
+        }
+        process.WaitForExit(); // lets the output readers finish
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+}
