@@ -12,7 +12,7 @@ public class VsyncCheckTests
     [InlineData(144, 1.0 / 144, true)]
     [InlineData(0, 1.0 / 60, true)]     // unknown refresh rate: 60 Hz is assumed
     [InlineData(0, 0.004, false)]
-    public void TheMedianFrameTimeDecidesOnce(int hz, double frame, bool honoured)
+    public void TheMedianFrameTimeOfABatchDecides(int hz, double frame, bool honoured)
     {
         var check = new VsyncCheck(hz);
         int fallbacks = 0;
@@ -21,6 +21,19 @@ public class VsyncCheckTests
         for (int i = 0; i < VsyncCheck.SampleCount * 2; i++) fallbacks += check.AddFrame(frame) ? 1 : 0;
         Assert.Equal(honoured, check.Honoured);
         Assert.Equal(honoured ? 0 : 1, fallbacks);
+    }
+
+    [Fact]
+    public void ASlowStartDoesNotHideUnpacedFramesLater()
+    {
+        var check = new VsyncCheck(60);
+        // Drawing-bound at first (slower than the display), then fast frames the display does not pace.
+        for (int i = 0; i < VsyncCheck.SampleCount; i++) Assert.False(check.AddFrame(0.03));
+        Assert.True(check.Honoured);
+        int fallbacks = 0;
+        for (int i = 0; i < VsyncCheck.SampleCount * 3; i++) fallbacks += check.AddFrame(0.001) ? 1 : 0;
+        Assert.Equal(1, fallbacks);
+        Assert.False(check.Honoured);
     }
 }
 

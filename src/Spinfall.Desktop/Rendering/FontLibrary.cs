@@ -58,6 +58,8 @@ internal sealed class FontLibrary : IDisposable
     private readonly string contentDirectory;
     private readonly Logger log;
     private readonly Dictionary<string, LoadedFont?> byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<FontAsset, (LoadedFont Regular, LoadedFont? Bold)> byAsset = new(ReferenceEqualityComparer.Instance);
+    private (LoadedFont Regular, LoadedFont? Bold)? defaultChoice;
     private LoadedFont? builtIn;
 
     public FontLibrary(string contentDirectory, Logger log)
@@ -72,16 +74,11 @@ internal sealed class FontLibrary : IDisposable
     /// </summary>
     public LoadedFont Get(FontAsset? asset, bool bold, out bool fakeBold)
     {
-        fakeBold = false;
-        if (asset is null)
-        {
-            if (bold && Load(Path.Combine(contentDirectory, BoldFile)) is { } b) return b;
-            fakeBold = bold;
-            return Default();
-        }
-        if (bold && asset.BoldFilePath is { } boldPath && Load(Resolve(boldPath)) is { } custom) return custom;
-        fakeBold = bold;
-        return Load(Resolve(asset.FilePath)) ?? Default();
+        // Resolved once per asset (and for the default), so drawing text allocates nothing.
+        var choice = asset is null ? (defaultChoice ??= Resolve(null)) : ResolveCached(asset);
+        var font = bold ? choice.Bold ?? choice.Regular : choice.Regular;
+        fakeBold = bold && choice.Bold is null;
+        return font;
     }
 
     /// <summary>The codepoints rasterized into every atlas.</summary>
@@ -91,14 +88,31 @@ internal sealed class FontLibrary : IDisposable
     {
         foreach (var font in byPath.Values) font?.Dispose();
         byPath.Clear();
+        byAsset.Clear();
+        defaultChoice = null;
         builtIn?.Dispose();
         builtIn = null;
+    }
+
+    private (LoadedFont Regular, LoadedFont? Bold) ResolveCached(FontAsset asset)
+    {
+        if (!byAsset.TryGetValue(asset, out var choice)) byAsset[asset] = choice = Resolve(asset);
+        return choice;
+    }
+
+    /// <summary>The regular and bold faces of an asset (none: the shipped pair); no bold file means none.</summary>
+    private (LoadedFont Regular, LoadedFont? Bold) Resolve(FontAsset? asset)
+    {
+        if (asset is null) return (Default(), Load(Path.Combine(contentDirectory, BoldFile)));
+        var regular = Load(ResolvePath(asset.FilePath)) ?? Default();
+        var bold = asset.BoldFilePath is { } boldPath ? Load(ResolvePath(boldPath)) : null;
+        return (regular, bold);
     }
 
     private LoadedFont Default() =>
         Load(Path.Combine(contentDirectory, RegularFile)) ?? (builtIn ??= new LoadedFont(Raylib.GetFontDefault(), owned: false));
 
-    private string Resolve(string path) => Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(contentDirectory, path));
+    private string ResolvePath(string path) => Path.GetFullPath(Path.IsPathRooted(path) ? path : Path.Combine(contentDirectory, path));
 
     private LoadedFont? Load(string path)
     {

@@ -101,7 +101,7 @@ public static class EngineDemoScene
         box.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(new Vector3(1.1f, 1.1f, 1.1f));
-            r.Material = new Material("Box", BoxColor) { Glossiness = 0.2f };
+            r.Material = new Material("Box", BoxColor, Checker(4)) { Glossiness = 0.2f };
         });
         box.AddComponent<Spinner>(s => { s.Axis = Vector3.Normalize(new Vector3(1f, 1f, 0.3f)); s.DegreesPerSecond = 40f; });
 
@@ -172,6 +172,18 @@ public static class EngineDemoScene
         });
 
         canvas.AddComponent<FillCycler>(f => { f.Targets = new[] { dialImage, barImage }; f.Period = FillPeriod; });
+
+        // A dot under the held pointer (mouse, touch), to see input arrive.
+        var marker = scene.CreateUiObject("Pointer", canvas.Transform);
+        marker.RectTransform!.Place(Vector2.Zero, Vector2.Zero, new Vector2(70f, 70f));
+        var markerImage = marker.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(1f, 1f, 1f, 0.85f);
+            i.CornerRadius = 35f;
+            i.RaycastTarget = false;
+        });
+        canvas.AddComponent<PointerMarker>(m => m.Marker = markerImage);
+        canvas.AddComponent<FrameInfo>();
     }
 
     /// <summary>A 1 × 64 texture from <paramref name="top"/> (last row) down to <paramref name="bottom"/> (row 0).</summary>
@@ -180,6 +192,17 @@ public static class EngineDemoScene
         const int height = 64;
         var texture = new Texture2D(1, height, "Demo background") { WrapMode = TextureWrapMode.Clamp };
         for (int y = 0; y < height; y++) texture.SetPixel(0, y, Color.Lerp(bottom, top, y / (height - 1f)));
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>A <paramref name="cells"/> × <paramref name="cells"/> checkerboard of white and light grey, sharp-edged.</summary>
+    private static Texture2D Checker(int cells)
+    {
+        var texture = new Texture2D(cells, cells, "Demo checker") { FilterMode = FilterMode.Point };
+        for (int y = 0; y < cells; y++)
+            for (int x = 0; x < cells; x++)
+                texture.SetPixel(x, y, (x + y) % 2 == 0 ? Color.White : new Color(0.72f, 0.72f, 0.72f));
         texture.Apply();
         return texture;
     }
@@ -235,6 +258,41 @@ public static class EngineDemoScene
                 var color = Color.Lerp(FillColor, Color.White, (i % 3) / 2f).WithAlpha(0.85f);
                 frame.Particles.Add(new ParticleDraw(position, 0.32f + 0.08f * (i % 3), color));
             }
+        }
+    }
+
+    /// <summary>Shows its marker where the pointer is held, hidden otherwise; the space bar tints it.</summary>
+    internal sealed class PointerMarker : Component
+    {
+        public Image? Marker { get; set; }
+
+        protected internal override void OnFrame()
+        {
+            if (Marker is null || GetComponent<Canvas>() is not { } canvas) return;
+            var input = Live.Input;
+            bool show = input.PointerHeld;
+            Marker.Enabled = show;
+            if (!show) return;
+            Marker.RectTransform!.AnchoredPosition = canvas.ScreenToCanvas(input.PointerPosition);
+            Marker.Color = input.GetKey(Key.Space) ? FillColor : new Color(1f, 1f, 1f, 0.85f);
+        }
+    }
+
+    /// <summary>The frame number and a smoothed frame rate in the debug panel (small text, a clipped box).</summary>
+    internal sealed class FrameInfo : Component
+    {
+        private double smoothedDelta = 1.0 / 60.0;
+
+        protected internal override void OnDebugGui(DebugGui gui)
+        {
+            var time = Live.Time;
+            if (time.UnscaledDeltaTime > 0f) smoothedDelta += (time.UnscaledDeltaTime - smoothedDelta) * 0.1;
+            // Top right, under the title panel, clear of the tower.
+            gui.BeginGroup(Live.Screen.Width - 158f, Live.Screen.Height * 0.165f, 150f, 40f);
+            gui.Box(0f, 0f, 150f, 40f);
+            gui.Label(8f, 3f, 140f, 18f, $"frame {time.FrameCount}");
+            gui.Label(8f, 20f, 140f, 18f, $"{1.0 / smoothedDelta:0} fps", DebugTextStyle.Default with { FontSize = 14f, Color = new Color(0.8f, 0.9f, 1f) });
+            gui.EndGroup();
         }
     }
 
