@@ -15,8 +15,8 @@ internal static class DesktopInput
     public static void Poll(InputState input)
     {
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // The window layer reports the mouse as touch point 0 while its button is down; a touch is a
-        // touch only when the mouse button is not the cause.
+        // The window layer may report the mouse as touch point 0 as well; a touch counts as a touch only
+        // while the mouse button is not down.
         bool touching = Raylib.GetTouchPointCount() > 0;
         if (touching && !mouseDown)
             input.SetPointer(Raylib.GetTouchPosition(0), held: true, isTouch: true);

@@ -97,7 +97,7 @@ public static class EngineDemoScene
         sphere.AddComponent<Bobber>(bob => { bob.Height = 0.5f; bob.Period = 1.4f; });
 
         var box = scene.CreateObject("Box");
-        box.Transform.LocalPosition = new Vector3(-1.2f, -2.4f, 2.4f);
+        box.Transform.LocalPosition = new Vector3(-1.2f, -2.2f, 2.4f);
         box.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshBuilder.Box(new Vector3(1.1f, 1.1f, 1.1f));
