@@ -146,7 +146,7 @@ public sealed class DesktopHost : IDisposable
             if (vsync.AddFrame(nowReal - lastReal))
             {
                 log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
-                Raylib.SetTargetFPS(TargetFps);
+                renderer.TargetFrameRate = TargetFps;
             }
             lastReal = nowReal;
             if (lastFrame) break;

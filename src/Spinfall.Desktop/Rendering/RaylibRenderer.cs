@@ -23,6 +23,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly FontLibrary fonts;
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
+    private readonly FramePacer pacer = new();
     private RlMaterial material;
     private long frameNumber;
     private bool frameOpen;
@@ -43,6 +44,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered => frameNumber;
+
+    /// <summary>
+    /// Frames a second <see cref="Present"/> holds to, for displays that ignore vsync; 0 (the default) lets
+    /// the buffer swap pace the frames.
+    /// </summary>
+    public int TargetFrameRate
+    {
+        get => pacer.TargetFrameRate;
+        set => pacer.TargetFrameRate = value;
+    }
 
     public void Render(RenderFrame frame)
     {
@@ -73,12 +84,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    /// <summary>Shows the drawn frame (swaps buffers) and lets the window poll its events.</summary>
+    /// <summary>
+    /// Shows the drawn frame (swaps buffers), waits for the target frame rate if one is set, and lets the
+    /// window poll its events. This is the library's end-of-drawing step without its built-in hot keys:
+    /// those save screenshots (F12) and recordings (Ctrl+F12) into the working folder, and F12 is a key the
+    /// game may use.
+    /// </summary>
     public void Present()
     {
         if (!frameOpen) return;
         frameOpen = false;
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        var wait = pacer.Delay(Raylib.GetTime());
+        if (wait > 0) Raylib.WaitTime(wait);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>
