@@ -24,6 +24,32 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  bytes allocated per frame (steady state): {(double)allocated / frames:0.##} (must be 0)"));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"  headless frame cost: {perFrameUs:0.0} µs ({host.Engine.LastFrame.Meshes.Count} meshes collected per frame)"));
+
+// Desktop: the full engine in a window against a bare loop drawing the same meshes (vsync off).
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+{
+    Console.WriteLine("desktop renderer: skipped (no DISPLAY; run under Xvfb for the comparison)");
+}
+else
+{
+    const int W = 540, H = 960, DesktopFrames = 600;
+    using var log = new Logger();
+    var engineFrame = Spinfall.Desktop.RendererBenchmark.EngineFrameSeconds(EngineScene300.Build, DesktopFrames, W, H, log);
+    var bareFrame = Spinfall.Desktop.RendererBenchmark.BareLoopFrameSeconds(host.Engine.LastFrame, DesktopFrames, W, H, log);
+    if (engineFrame is { } e && bareFrame is { } b)
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"desktop renderer, {host.Engine.LastFrame.Meshes.Count} meshes at {W}x{H}, {DesktopFrames} frames, vsync off"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frame: {e * 1000:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare loop frame: {b * 1000:0.00} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio engine/bare: {e / b:0.00}"));
+    }
+    else
+    {
+        Console.WriteLine("desktop renderer: skipped (the window could not be opened)");
+    }
+}
+
 if (allocated != 0)
 {
     Console.Error.WriteLine("FAIL: the steady-state frame allocates.");

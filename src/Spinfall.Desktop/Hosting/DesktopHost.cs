@@ -80,7 +80,9 @@ public sealed class DesktopHost : IDisposable
         var ownsLog = options.Log is null;
         var log = options.Log ?? new Logger(writeToConsole: true);
         RaylibLog.Attach(log);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -143,7 +145,7 @@ public sealed class DesktopHost : IDisposable
             renderer.Present();
 
             var nowReal = realClock.Now;
-            if (vsync.AddFrame(nowReal - lastReal))
+            if (options.VSync && vsync.AddFrame(nowReal - lastReal))
             {
                 log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
                 renderer.TargetFrameRate = TargetFps;

@@ -15,6 +15,9 @@ public sealed class DesktopHostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Wait for the display's refresh; benchmarks switch it off to measure the frame's own cost.</summary>
+    public bool VSync { get; init; } = true;
+
     public string Title { get; init; } = "Spinfall";
 
     public ulong Seed { get; init; } = 1;
