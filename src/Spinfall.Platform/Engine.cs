@@ -41,12 +41,18 @@ public sealed class Engine : IDisposable
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
     private readonly RenderFrame frame = new();
     private readonly bool ownsLog;
+    private readonly bool ownsLogFile;
+
+    /// <summary>The log file's name in the data directory.</summary>
+    public const string LogFileName = "spinfall.log";
 
     public Engine(EngineOptions options)
     {
         Options = options;
         ownsLog = options.Log is null;
         Log = options.Log ?? new Logger();
+        // Opened first so that everything later parts of the engine report (preferences, resources) is kept.
+        ownsLogFile = options.DataDirectory is not null && Log.OpenFile(Path.Combine(options.DataDirectory, LogFileName));
         Time = new GameTime(options.Clock);
         UnixClock = options.UnixClock ?? new ManualUnixClock();
         Random = new RandomSource(options.Seed);
@@ -215,5 +221,6 @@ public sealed class Engine : IDisposable
     {
         Audio.Device.Dispose();
         if (ownsLog) Log.Dispose();
+        else if (ownsLogFile) Log.CloseFile();
     }
 }

@@ -24,6 +24,7 @@ public sealed class Logger : IDisposable
     private readonly object gate = new();
     private readonly Func<double> realTime;
     private TextWriter? file;
+    private string? filePath;
     private bool console;
     private bool inSubscriber;
 
@@ -42,17 +43,62 @@ public sealed class Logger : IDisposable
         set { lock (gate) console = value; }
     }
 
-    /// <summary>Appends every later line to <paramref name="path"/> (the directory is created).</summary>
-    public void OpenFile(string path)
+    /// <summary>A log file at least this big (bytes) is moved to "&lt;path&gt;.old" when opened, so logs never grow without end.</summary>
+    public const long RotateBytes = 1024 * 1024;
+
+    /// <summary>The file lines are appended to, or none.</summary>
+    public string? FilePath
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        get { lock (gate) return filePath; }
+    }
+
+    /// <summary>
+    /// Appends every later line to <paramref name="path"/> (the directory is created; a file of
+    /// <see cref="RotateBytes"/> or more is first moved aside). A file that cannot be opened is reported as a
+    /// warning and the log goes on without it; returns whether the file is open.
+    /// </summary>
+    public bool OpenFile(string path)
+    {
+        StreamWriter writer;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            RotateIfLarge(full);
+            var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            path = full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Warning($"[Log] Cannot open the log file {path}: {e.Message}");
+            return false;
+        }
         lock (gate)
         {
             file?.Dispose();
-            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            file = writer;
+            filePath = path;
         }
+        return true;
+    }
+
+    /// <summary>Stops writing to the log file (console and subscribers go on).</summary>
+    public void CloseFile()
+    {
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null;
+            filePath = null;
+        }
+    }
+
+    private static void RotateIfLarge(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length >= RotateBytes) File.Move(path, path + ".old", overwrite: true);
     }
 
     public void Info(string text) => Write(LogLevel.Info, text);
@@ -101,12 +147,5 @@ public sealed class Logger : IDisposable
         catch (InvalidOperationException) { return 0d; }
     }
 
-    public void Dispose()
-    {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null;
-        }
-    }
+    public void Dispose() => CloseFile();
 }

@@ -1,18 +1,225 @@
+using System.Text;
+
 namespace Spinfall.Platform;
 
-/// <summary>Packaged content: files of the content folder, loaded by path without extension.</summary>
+/// <summary>
+/// Packaged content: files of the content folder, loaded by a '/'-separated path without extension
+/// ("Language/Text/English" finds "Language/Text/English.txt"). Each kind of asset looks for its own
+/// extensions, in the order listed at its method; a path that already ends in one of them is taken as it is.
+/// Loaded assets are cached by path and shared: callers must not change them. A missing file is a warning and
+/// a null result; a path that is rooted or climbs out of the folder, or a file that cannot be decoded, is an
+/// error and a null result. Safe from any thread (the cache takes one short lock).
+/// </summary>
 public sealed class ResourceStore
 {
+    private static readonly string[] TextExtensions = [".txt", ".json"];
+    private static readonly string[] AudioExtensions = [".wav"];
+    private static readonly string[] FontExtensions = [".ttf", ".otf"];
+    private static readonly string[] TextureExtensions = [".png"];
+
+    private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+
     public ResourceStore(string rootDirectory, Logger log)
     {
-        RootDirectory = rootDirectory;
+        RootDirectory = Path.GetFullPath(rootDirectory);
         Log = log;
     }
 
+    /// <summary>The content folder, as a full path.</summary>
     public string RootDirectory { get; }
 
     internal Logger Log { get; }
 
-    /// <summary>The streaming-assets folder inside the content folder.</summary>
+    /// <summary>The streaming-assets folder inside the content folder: files read by their own path, as they are.</summary>
     public string StreamingAssetsPath => Path.Combine(RootDirectory, "StreamingAssets");
+
+    /// <summary>A text file (.txt, .json) as UTF-8 (a byte-order mark is dropped).</summary>
+    public string? LoadText(string path) => Load(path, "text", TextExtensions, static (file, _) =>
+    {
+        var text = new UTF8Encoding(false).GetString(File.ReadAllBytes(file));
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    });
+
+    /// <summary>
+    /// The bytes of a file of any extension: the file named by the path itself when it exists, otherwise the
+    /// first (ordinally) whose name without extension matches. Each call returns its own copy.
+    /// </summary>
+    public byte[]? LoadBytes(string path) =>
+        Load(path, "bytes", null, static (file, _) => File.ReadAllBytes(file)) is { } bytes ? (byte[])bytes.Clone() : null;
+
+    /// <summary>A sound (.wav), decoded into a clip named after the file.</summary>
+    public AudioClip? LoadAudioClip(string path) => Load(path, "audio", AudioExtensions, static (file, name) =>
+        WavDecoder.TryDecode(name, File.ReadAllBytes(file), out var clip, out var error) ? clip : throw new InvalidDataException(error));
+
+    /// <summary>
+    /// A font (.ttf, .otf); its bold face is the file "&lt;name&gt;-Bold" with either extension beside it, when there is one.
+    /// The files are checked to be font files; the backend reads them.
+    /// </summary>
+    public FontAsset? LoadFont(string path) => Load(path, "font", FontExtensions, static (file, name) =>
+    {
+        CheckFontFile(file);
+        var folder = Path.GetDirectoryName(file)!;
+        var bold = FontExtensions.Select(ext => Path.Combine(folder, name + "-Bold" + ext)).FirstOrDefault(File.Exists);
+        if (bold is not null) CheckFontFile(bold);
+        return new FontAsset(name, file, bold);
+    });
+
+    /// <summary>An image (.png) decoded into a texture named after the file (RGBA, row 0 at the bottom).</summary>
+    public Texture2D? LoadTexture(string path) => Load(path, "texture", TextureExtensions, static (file, name) =>
+        PngDecoder.TryDecode(name, File.ReadAllBytes(file), out var texture, out var error) ? texture : throw new InvalidDataException(error));
+
+    /// <summary>A file of any extension answers to <paramref name="path"/> (as <see cref="LoadBytes"/> finds it).</summary>
+    public bool Exists(string path) => Resolve(path, null) is not null;
+
+    /// <summary>
+    /// The names, without extension, of the files directly in <paramref name="folder"/> ("" for the content
+    /// folder itself), each once, sorted ordinally. A missing folder is a warning and an empty list.
+    /// </summary>
+    public IReadOnlyList<string> List(string folder)
+    {
+        if (!Validate(folder, allowEmpty: true, out var dir)) return [];
+        if (!Directory.Exists(dir))
+        {
+            Log.Warning($"[Resources] Not found: {folder}");
+            return [];
+        }
+        try
+        {
+            return Directory.EnumerateFiles(dir)
+                .Select(Path.GetFileNameWithoutExtension)
+                .OfType<string>()
+                .Distinct(StringComparer.Ordinal)
+                .Order(StringComparer.Ordinal)
+                .ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Resources] Cannot list {folder}: {e.Message}");
+            return [];
+        }
+    }
+
+    /// <summary>
+    /// Full paths of the files directly in <see cref="StreamingAssetsPath"/> whose names match
+    /// <paramref name="pattern"/> ('*' and '?' wildcards, such as "*.json"), sorted ordinally. A pattern with a
+    /// folder part is refused (logged); a missing folder gives an empty list.
+    /// </summary>
+    public IReadOnlyList<string> ListStreamingAssets(string pattern = "*")
+    {
+        if (string.IsNullOrEmpty(pattern) || pattern.IndexOfAny(['/', '\\', ':', '\0']) >= 0 || pattern.Contains("..", StringComparison.Ordinal))
+        {
+            Log.Error($"[Resources] Rejected streaming-assets pattern '{pattern}': it must be a plain file-name pattern.");
+            return [];
+        }
+        if (!Directory.Exists(StreamingAssetsPath)) return [];
+        try
+        {
+            return Directory.GetFiles(StreamingAssetsPath, pattern, SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToArray();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Resources] Cannot list {StreamingAssetsPath}: {e.Message}");
+            return [];
+        }
+    }
+
+    /// <summary>Forgets every cached asset (the next load reads the files again).</summary>
+    public void ClearCache()
+    {
+        lock (cache) cache.Clear();
+    }
+
+    /// <summary>Looks up, reads and caches one asset; <paramref name="read"/> gets the file and its name without extension.</summary>
+    private T? Load<T>(string path, string kind, string[]? extensions, Func<string, string, T> read) where T : class
+    {
+        var key = kind + ":" + path;
+        lock (cache)
+        {
+            if (cache.TryGetValue(key, out var hit)) return (T)hit;
+        }
+        var file = Resolve(path, extensions);
+        if (file is null)
+        {
+            Log.Warning($"[Resources] Not found: {path}");
+            return null;
+        }
+        T asset;
+        try
+        {
+            asset = read(file, Path.GetFileNameWithoutExtension(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // InvalidDataException (bad content) is an IOException too.
+            Log.Error($"[Resources] Cannot load {kind} {path} ({file}): {e.Message}");
+            return null;
+        }
+        lock (cache)
+        {
+            // Two threads may have read the same file; the first one stored is the one everybody shares.
+            if (cache.TryGetValue(key, out var other)) return (T)other;
+            cache[key] = asset;
+        }
+        return asset;
+    }
+
+    /// <summary>The file <paramref name="path"/> names, or none (an invalid path is logged).</summary>
+    private string? Resolve(string path, string[]? extensions)
+    {
+        if (!Validate(path, allowEmpty: false, out var full)) return null;
+        try
+        {
+            if (extensions is null)
+            {
+                if (File.Exists(full)) return full;
+                var dir = Path.GetDirectoryName(full)!;
+                if (!Directory.Exists(dir)) return null;
+                var stem = Path.GetFileName(full);
+                return Directory.EnumerateFiles(dir, stem + ".*")
+                    .Where(f => string.Equals(Path.GetFileNameWithoutExtension(f), stem, StringComparison.Ordinal))
+                    .Order(StringComparer.Ordinal)
+                    .FirstOrDefault();
+            }
+            if (extensions.Contains(Path.GetExtension(full), StringComparer.OrdinalIgnoreCase) && File.Exists(full)) return full;
+            foreach (var ext in extensions)
+                if (File.Exists(full + ext)) return full + ext;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Resources] Cannot look up {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private bool Validate(string path, bool allowEmpty, out string full)
+    {
+        full = "";
+        if (!ResourcePath.IsValid(path, allowEmpty, out var reason))
+        {
+            Log.Error($"[Resources] Rejected path '{path}': {reason}.");
+            return false;
+        }
+        var combined = ResourcePath.Combine(RootDirectory, path);
+        if (combined is null)
+        {
+            Log.Error($"[Resources] Rejected path '{path}': it leads out of the content folder.");
+            return false;
+        }
+        full = combined;
+        return true;
+    }
+
+    /// <summary>Throws <see cref="InvalidDataException"/> unless the file starts like a TrueType or OpenType font.</summary>
+    private static void CheckFontFile(string file)
+    {
+        Span<byte> head = stackalloc byte[4];
+        using (var stream = File.OpenRead(file))
+        {
+            if (stream.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException($"{file} is too short to be a font");
+        }
+        // 0x00010000 and "true": TrueType outlines; "OTTO": OpenType with CFF outlines.
+        bool ok = head.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || head.SequenceEqual("OTTO"u8) || head.SequenceEqual("true"u8);
+        if (!ok) throw new InvalidDataException($"{Path.GetFileName(file)} is not a TrueType or OpenType font");
+    }
 }

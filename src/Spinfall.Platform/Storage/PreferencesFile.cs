@@ -1,0 +1,119 @@
+namespace Spinfall.Platform;
+
+/// <summary>
+/// The preferences file on disk. A write never touches the file in place: the new content goes to a fresh
+/// temp file in the same folder ("&lt;name&gt;.tmp-&lt;process&gt;-&lt;n&gt;"), is flushed to the disk, and is then renamed
+/// over the old file. A rename within a folder is atomic, so whenever the process is killed the file is
+/// either the old whole file or the new whole file, and a write that returned is on the disk. Temp files left
+/// by a killed process are deleted when the file is next loaded. One process owns the file at a time.
+/// </summary>
+internal sealed class PreferencesFile
+{
+    private const string TempInfix = ".tmp-";
+    private const string CorruptInfix = ".corrupt-";
+
+    private readonly Logger log;
+    private long tempCounter;
+
+    public PreferencesFile(string path, Logger log)
+    {
+        Path = path;
+        this.log = log;
+    }
+
+    public string Path { get; }
+
+    private string Folder => System.IO.Path.GetDirectoryName(Path)!;
+
+    private string Name => System.IO.Path.GetFileName(Path);
+
+    /// <summary>
+    /// Reads the entries into <paramref name="into"/>. A missing file is an empty store; a file that cannot be
+    /// read or parsed is moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;" (a warning names both) and the store starts empty.
+    /// </summary>
+    public void Load(Dictionary<string, object> into)
+    {
+        DeleteLeftoverTemps();
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(Path)) return;
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside("cannot be read: " + e.Message);
+            return;
+        }
+        if (!PreferencesJson.TryParse(bytes, into, out var error)) MoveAside(error);
+    }
+
+    /// <summary>Replaces the file's content with <paramref name="entries"/>; false (logged) when that failed.</summary>
+    public bool Write(IReadOnlyDictionary<string, object> entries)
+    {
+        var bytes = PreferencesJson.Serialize(entries);
+        var temp = $"{Path}{TempInfix}{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}";
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                // Down to the disk before the rename, so the name never points at data still in a cache.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"[Preferences] Cannot save {Path}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private void MoveAside(string reason)
+    {
+        for (int n = 1; ; n++)
+        {
+            var aside = Path + CorruptInfix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (File.Exists(aside)) continue;
+            try
+            {
+                // overwrite: false, so an earlier corrupt file (or one made meanwhile) is never lost.
+                File.Move(Path, aside, overwrite: false);
+                log.Warning($"[Preferences] {Path} {reason}; moved it to {aside} and started with no preferences.");
+                return;
+            }
+            catch (IOException) when (File.Exists(aside) && File.Exists(Path))
+            {
+                // Another file took that name between the check and the move: try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"[Preferences] {Path} {reason}; it could not be moved to {aside} ({e.Message}). Starting with no preferences.");
+                return;
+            }
+        }
+    }
+
+    private void DeleteLeftoverTemps()
+    {
+        try
+        {
+            if (!Directory.Exists(Folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(Folder, Name + TempInfix + "*")) TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"[Preferences] Cannot clean temp files in {Folder}: {e.Message}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* stays; cleaned at the next load */ }
+    }
+}

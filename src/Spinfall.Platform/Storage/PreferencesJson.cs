@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Spinfall.Platform;
+
+/// <summary>
+/// The text form of the preferences: one JSON object whose members are the keys, sorted ordinally, each an
+/// object naming its type and holding its value:
+/// <code>
+/// {
+///   "bestLevel": { "type": "int", "value": 12 },
+///   "musicVolume": { "type": "float", "value": 0.75 },
+///   "playerName": { "type": "string", "value": "Ann" }
+/// }
+/// </code>
+/// Floats are written in the invariant culture in their shortest round-trip form, so they read back to the
+/// same bits; the values JSON has no number for are written as the strings "NaN", "Infinity", "-Infinity".
+/// </summary>
+internal static class PreferencesJson
+{
+    private const string IntType = "int";
+    private const string FloatType = "float";
+    private const string StringType = "string";
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // The file is read by people, not by a browser: keep letters of every script as they are.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, object> entries)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            {
+                w.WriteStartObject(key);
+                switch (entries[key])
+                {
+                    case int i:
+                        w.WriteString("type", IntType);
+                        w.WriteNumber("value", i);
+                        break;
+                    case float f:
+                        w.WriteString("type", FloatType);
+                        w.WritePropertyName("value");
+                        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture));
+                        else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case string s:
+                        w.WriteString("type", StringType);
+                        w.WriteString("value", s);
+                        break;
+                    default:
+                        throw new InvalidOperationException($"Preference '{key}' holds a {entries[key].GetType().Name}.");
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    /// <summary>Reads every entry of <paramref name="utf8"/> into <paramref name="into"/>; false with the reason when malformed.</summary>
+    public static bool TryParse(ReadOnlySpan<byte> utf8, Dictionary<string, object> into, out string error)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(utf8.ToArray());
+        }
+        catch (JsonException e)
+        {
+            error = "not valid JSON: " + e.Message;
+            return false;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "the top level is not an object";
+                return false;
+            }
+            var read = new Dictionary<string, object>(StringComparer.Ordinal);
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (!TryReadEntry(entry.Value, out var value, out var why))
+                {
+                    error = $"entry '{entry.Name}' {why}";
+                    return false;
+                }
+                read[entry.Name] = value;
+            }
+            // Only a wholly valid file replaces what the caller has.
+            foreach (var (k, v) in read) into[k] = v;
+        }
+        error = "";
+        return true;
+    }
+
+    private static bool TryReadEntry(JsonElement e, out object value, out string error)
+    {
+        value = 0;
+        error = "";
+        if (e.ValueKind != JsonValueKind.Object
+            || !e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String
+            || !e.TryGetProperty("value", out var v))
+        {
+            error = "is not an object with a \"type\" and a \"value\"";
+            return false;
+        }
+        switch (type.GetString())
+        {
+            case IntType when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var i):
+                value = i;
+                return true;
+            case FloatType when TryReadFloat(v, out var f):
+                value = f;
+                return true;
+            case StringType when v.ValueKind == JsonValueKind.String:
+                value = v.GetString()!;
+                return true;
+            default:
+                error = $"has a value that is not a valid {type.GetString()}";
+                return false;
+        }
+    }
+
+    private static bool TryReadFloat(JsonElement v, out float f)
+    {
+        f = 0f;
+        // Parsed from the text itself, not through a double, so the shortest form maps back to the same float.
+        if (v.ValueKind == JsonValueKind.Number)
+            return float.TryParse(v.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out f);
+        if (v.ValueKind != JsonValueKind.String) return false;
+        switch (v.GetString())
+        {
+            case "NaN": f = float.NaN; return true;
+            case "Infinity": f = float.PositiveInfinity; return true;
+            case "-Infinity": f = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+}
