@@ -148,9 +148,8 @@ public sealed class ResourceStore
         {
             asset = read(file, Path.GetFileNameWithoutExtension(file));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            // InvalidDataException (bad content) is an IOException too.
             Log.Error($"[Resources] Cannot load {kind} {path} ({file}): {e.Message}");
             return null;
         }
