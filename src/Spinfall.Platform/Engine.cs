@@ -51,8 +51,10 @@ public sealed class Engine : IDisposable
         Options = options;
         ownsLog = options.Log is null;
         Log = options.Log ?? new Logger();
-        // Opened first so that everything later parts of the engine report (preferences, resources) is kept.
-        ownsLogFile = options.DataDirectory is not null && Log.OpenFile(Path.Combine(options.DataDirectory, LogFileName));
+        // Opened first so that everything later parts of the engine report (preferences, resources) is kept;
+        // a host that gave a logger with a file of its own keeps that one.
+        ownsLogFile = options.DataDirectory is not null && Log.FilePath is null
+            && Log.OpenFile(Path.Combine(options.DataDirectory, LogFileName));
         Time = new GameTime(options.Clock);
         UnixClock = options.UnixClock ?? new ManualUnixClock();
         Random = new RandomSource(options.Seed);

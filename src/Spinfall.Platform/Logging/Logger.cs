@@ -44,7 +44,7 @@ public sealed class Logger : IDisposable
     }
 
     /// <summary>A log file at least this big (bytes) is moved to "&lt;path&gt;.old" when opened, so logs never grow without end.</summary>
-    public const long RotateBytes = 1024 * 1024;
+    public const long RotateBytes = 2 * 1024 * 1024;
 
     /// <summary>The file lines are appended to, or none.</summary>
     public string? FilePath

@@ -80,6 +80,25 @@ public partial class LoggerTests : IDisposable
     }
 
     [Fact]
+    public void AHostsOwnLogFileIsKeptAndLeftOpen()
+    {
+        using var shared = new Logger();
+        var own = dir["host/own.log"];
+        shared.OpenFile(own);
+        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dir.Path, Log = shared }))
+        {
+            host.Engine.Log.Info("from the engine");
+        }
+        shared.Info("after the engine");
+
+        Assert.Equal(own, shared.FilePath);
+        Assert.False(File.Exists(dir[Engine.LogFileName]));
+        var lines = File.ReadAllLines(own);
+        Assert.Contains(lines, l => l.EndsWith("from the engine", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("after the engine", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ALogFileThatCannotBeOpenedIsAWarningNotAFailure()
     {
         var log = new Logger();
