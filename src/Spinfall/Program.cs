@@ -36,7 +36,7 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 
 var logClock = new DesktopClock();
 using var log = new Logger(() => logClock.Now, writeToConsole: true);
-LogFile.Open(log, Path.Combine(options.DataDirectory, "spinfall.log"));
+log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
 log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
 
 return options.Headless ? RunHeadless() : RunWindowed();
