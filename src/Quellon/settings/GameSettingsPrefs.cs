@@ -1,0 +1,94 @@
+using Spinfall.Platform;
+
+namespace Quellon;
+
+/// <summary>
+/// The player's application settings ("music" and "sound" volume factors, "vibration", "no_ads"), kept in
+/// memory with their types and defaults. The table is built on the first use in the process, loading every
+/// saved value from the engine's preferences store once; after that reads never touch the store, and each
+/// <see cref="Set"/> writes one string entry "settings_" + key (persisted whenever the store next saves).
+/// Main thread only.
+/// </summary>
+public static class GameSettingsPrefs
+{
+    /// <summary>Put before a key to form its entry name in the preferences store.</summary>
+    public const string PREFS_PREFIX = "settings_";
+
+    private const string UNKNOWN_KEY = "[GameSettings]: Unknown setting key!";
+
+    // Current value of every known setting, boxed with the type of its default; none until first use.
+    private static Dictionary<string, object>? settings;
+
+    /// <summary>The current value of <paramref name="key"/>; the zero value of T (logged) for an unknown key.</summary>
+    /// <exception cref="InvalidCastException">T is not the key's type (a programming error).</exception>
+    public static T Get<T>(string key)
+    {
+        var table = Table();
+        if (key is null || !table.TryGetValue(key, out var value))
+        {
+            Engine().Log.Error(UNKNOWN_KEY);
+            return default!;
+        }
+        return (T)value;
+    }
+
+    /// <summary>
+    /// Replaces the value of <paramref name="key"/> and writes its text under "settings_" + key. The caller
+    /// passes a value of the key's type (a float for "music" and "sound", a boolean otherwise). An unknown key
+    /// is logged and changes nothing.
+    /// </summary>
+    public static void Set(string key, object value)
+    {
+        var table = Table();
+        if (key is null || !table.ContainsKey(key))
+        {
+            Engine().Log.Error(UNKNOWN_KEY);
+            return;
+        }
+        table[key] = value;
+        Engine().Preferences.SetString(PREFS_PREFIX + key, SettingText.Format(value));
+    }
+
+    /// <summary>Forgets the table, so the next use builds and loads it again, as a new process would.</summary>
+    internal static void ResetForTests() => settings = null;
+
+    private static Dictionary<string, object> Table()
+    {
+        if (settings is not null) return settings;
+        var table = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["music"] = 1f,
+            ["sound"] = 1f,
+            ["vibration"] = true,
+            ["no_ads"] = false,
+        };
+        settings = table;
+        foreach (var key in table.Keys.ToList())
+            table[key] = Get<object>(key, table[key])!;
+        return table;
+    }
+
+    /// <summary>
+    /// Loads one setting while the table is built: the saved text converted to the type of
+    /// <paramref name="sourceObject"/> (the default), or the current value when nothing, an empty text or an
+    /// unreadable text is saved (the last with a warning).
+    /// </summary>
+    private static T? Get<T>(string key, object sourceObject)
+    {
+        if (!settings!.TryGetValue(key, out var current))
+        {
+            Engine().Log.Error(UNKNOWN_KEY);
+            return default;
+        }
+        var engine = Engine();
+        var text = engine.Preferences.GetString(PREFS_PREFIX + key, string.Empty);
+        if (text.Length == 0) return (T)current;
+        if (SettingText.TryParse(text, sourceObject.GetType(), out var saved)) return (T)saved!;
+        engine.Log.Warning($"[GameSettings]: Saved value \"{text}\" of setting \"{key}\" is unreadable; using the default.");
+        return (T)current;
+    }
+
+    private static Engine Engine() =>
+        Spinfall.Platform.Engine.Current
+        ?? throw new InvalidOperationException("GameSettingsPrefs needs a running engine (its preferences store).");
+}

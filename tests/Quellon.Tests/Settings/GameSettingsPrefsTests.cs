@@ -1,0 +1,128 @@
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace Quellon.Tests.Settings;
+
+/// <summary>
+/// The settings store over the engine's preferences. "A restart" is a reset of the store's table over the
+/// same preferences: the next use loads the saved entries again, as a new process does.
+/// </summary>
+public sealed class GameSettingsPrefsTests : IDisposable
+{
+    private static readonly string[] Keys = { "music", "sound", "vibration", "no_ads" };
+
+    private readonly HeadlessHost host = new();
+    private readonly List<LogMessage> log = new();
+
+    public GameSettingsPrefsTests()
+    {
+        GameSettingsPrefs.ResetForTests();
+        host.Engine.Log.MessageLogged += log.Add;
+    }
+
+    public void Dispose()
+    {
+        GameSettingsPrefs.ResetForTests();
+        host.Dispose();
+    }
+
+    private PreferencesStore Prefs => host.Engine.Preferences;
+
+    [Fact]
+    public void A_clean_device_reads_the_defaults_and_writes_nothing()
+    {
+        Assert.Equal(1f, GameSettingsPrefs.Get<float>("music"));
+        Assert.Equal(1f, GameSettingsPrefs.Get<float>("sound"));
+        Assert.True(GameSettingsPrefs.Get<bool>("vibration"));
+        Assert.False(GameSettingsPrefs.Get<bool>("no_ads"));
+        Assert.All(Keys, k => Assert.False(Prefs.HasKey("settings_" + k)));
+        Assert.Empty(log);
+    }
+
+    public static TheoryData<string, object, string> Writes => new()
+    {
+        { "music", 0.5f, "0.5" },
+        { "sound", 1f, "1" },
+        { "music", 0.05f, "0.05" },
+        // A slider can yield any float; the text must carry enough digits to read back the same float.
+        { "sound", 1f / 3f, "0.33333334" },
+        { "vibration", false, "False" },
+        { "no_ads", true, "True" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writes))]
+    public void A_set_value_is_written_as_invariant_text_and_reads_back_equal_after_a_restart(string key, object value, string text)
+    {
+        // A machine whose culture writes decimal commas must still write and read decimal points.
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        try
+        {
+            GameSettingsPrefs.Set(key, value);
+            Assert.Equal(text, Prefs.GetString("settings_" + key));
+            Assert.Equal(value, Read(key, value));
+
+            GameSettingsPrefs.ResetForTests();
+            Assert.Equal(value, Read(key, value));
+            Assert.Empty(log);
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    public static TheoryData<string, string, object, bool> SavedTexts => new()
+    {
+        // key, saved text, value read, warned
+        { "music", "0.25", 0.25f, false },
+        { "sound", "1E-05", 1e-5f, false },
+        { "vibration", "false", false, false },
+        { "no_ads", "TRUE", true, false },
+        { "music", "", 1f, false },
+        { "vibration", "", true, false },
+        { "music", "loud", 1f, true },
+        { "sound", "0,5", 1f, true },
+        { "vibration", "yes", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavedTexts))]
+    public void Saved_texts_load_on_first_use_and_unreadable_ones_fall_back_to_the_default(string key, string saved, object expected, bool warned)
+    {
+        Prefs.SetString("settings_" + key, saved);
+
+        Assert.Equal(expected, Read(key, expected));
+        Assert.Equal(warned, log.Any(m => m.Level == LogLevel.Warning && m.Text.StartsWith("[GameSettings]", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log, m => m.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Unknown_keys_are_logged_and_read_as_zero_and_never_written()
+    {
+        Assert.False(GameSettingsPrefs.Get<bool>("GDPR"));
+        Assert.Equal(0f, GameSettingsPrefs.Get<float>("GDPR"));
+        GameSettingsPrefs.Set("GDPR", 1);
+
+        Assert.False(Prefs.HasKey("settings_GDPR"));
+        Assert.Equal(3, log.Count(m => m is { Level: LogLevel.Error, Text: "[GameSettings]: Unknown setting key!" }));
+    }
+
+    [Fact]
+    public void Entries_written_by_others_after_first_use_are_not_seen_during_the_run()
+    {
+        Assert.Equal(1f, GameSettingsPrefs.Get<float>("music"));
+        Prefs.SetString("settings_music", "0.2");
+        Prefs.SetString("settings_vibration", "False");
+
+        Assert.Equal(1f, GameSettingsPrefs.Get<float>("music"));
+        Assert.True(GameSettingsPrefs.Get<bool>("vibration"));
+    }
+
+    [Fact]
+    public void Reading_a_key_as_another_type_is_a_type_mismatch()
+    {
+        Assert.Throws<InvalidCastException>(() => GameSettingsPrefs.Get<bool>("music"));
+    }
+
+    private static object Read(string key, object like) =>
+        like is bool ? GameSettingsPrefs.Get<bool>(key) : GameSettingsPrefs.Get<float>(key);
+}
