@@ -36,9 +36,9 @@ public class PoolSimple
         this.poolSize = poolSize;
         this.willGrow = willGrow;
         objectsContainer = container;
-#pragma warning disable CA2214 // The component pool's override only needs its own list, created by its field initializer first.
+        // Safe from a derived pool too: its overrides only touch its own list, made by its field initializer
+        // before this constructor runs.
         InitializePool();
-#pragma warning restore CA2214
     }
 
     /// <summary>

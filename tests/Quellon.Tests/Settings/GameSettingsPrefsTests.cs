@@ -70,6 +70,34 @@ public sealed class GameSettingsPrefsTests : IDisposable
         finally { CultureInfo.CurrentCulture = culture; }
     }
 
+    [Fact]
+    public void Settings_survive_a_real_restart_through_the_data_directory()
+    {
+        var dir = Directory.CreateTempSubdirectory("quellon-settings-");
+        try
+        {
+            var options = new HeadlessOptions { DataDirectory = dir.FullName };
+            using (var first = new HeadlessHost(options))
+            {
+                GameSettingsPrefs.Set("music", 0.5f);
+                GameSettingsPrefs.Set("vibration", false);
+                // The store asks for no save of its own; the engine saves its preferences when the game quits.
+                first.Quit();
+            }
+
+            GameSettingsPrefs.ResetForTests();
+            using var second = new HeadlessHost(options);
+            Assert.Equal(0.5f, GameSettingsPrefs.Get<float>("music"));
+            Assert.False(GameSettingsPrefs.Get<bool>("vibration"));
+            Assert.Equal(1f, GameSettingsPrefs.Get<float>("sound"));
+        }
+        finally
+        {
+            host.Engine.MakeCurrent();
+            dir.Delete(recursive: true);
+        }
+    }
+
     public static TheoryData<string, string, object, bool> SavedTexts => new()
     {
         // key, saved text, value read, warned
