@@ -38,9 +38,14 @@ public sealed class AdsManagerExampleScript : Component
     protected override void OnFrame()
     {
         if (pendingLines.IsEmpty) return;
-        var sb = new System.Text.StringBuilder(text?.Content ?? "");
+        if (text is null)
+        {
+            pendingLines.Clear();
+            return;
+        }
+        var sb = new System.Text.StringBuilder(text.Content);
         while (pendingLines.TryDequeue(out var line)) sb.Append(line).Append('\n');
-        if (text is not null) text.Content = sb.ToString();
+        text.Content = sb.ToString();
     }
 
     protected override void OnDebugGui(DebugGui gui)
@@ -52,7 +57,6 @@ public sealed class AdsManagerExampleScript : Component
         float half = width / 2f;
 
         gui.BeginGroup(0, 0, width, height);
-        // Without a live facade there is no network to name; the rows still draw.
         bool showBanner = gui.Button(0, 0, half, rowHeight, "Show Banner");
         bool destroyBanner = gui.Button(half, 0, half, rowHeight, "Destroy Banner");
         bool requestInterstitial = gui.Button(0, rowHeight, half, rowHeight, "Request Interstitial");
@@ -61,6 +65,7 @@ public sealed class AdsManagerExampleScript : Component
         bool showVideo = gui.Button(half, 2 * rowHeight, half, rowHeight, "Show Video");
         gui.EndGroup();
 
+        // Without a live facade there is no network to name; the rows still draw and do nothing.
         if (settings is null) return;
         if (showBanner) AdsManager.ShowBanner(settings.bannerType);
         if (destroyBanner) AdsManager.DestroyBanner(settings.bannerType);

@@ -84,11 +84,11 @@ public sealed class GDPRController : Component
         && uri.Scheme == Uri.UriSchemeHttps
         && !string.IsNullOrEmpty(uri.Host);
 
+    // The scene after the active one in the build order; the load takes effect at the end of the frame.
     private void LoadNextScene()
     {
         var scenes = Live.Scenes;
-        var active = scenes.ActiveScene ?? SceneObject.Scene;
-        if (active is null) return;
+        var active = scenes.ActiveScene ?? SceneObject.Scene!;
         scenes.LoadScene(active.BuildIndex + 1);
     }
 }
