@@ -45,7 +45,10 @@ public sealed class GDPRController : Component
     /// <summary>Stores the answer, hides the panel and loads the next scene; bound to accept and decline.</summary>
     public void SetGDPRState(bool state)
     {
-        Live.Preferences.SetInt(PREFS_NAME, state ? 1 : 0);
+        var prefs = Live.Preferences;
+        prefs.SetInt(PREFS_NAME, state ? 1 : 0);
+        // Kept at once: the question is asked once per install, even if this run never reaches a pause or quit.
+        prefs.Save();
         gdprPanel?.SetActive(false);
         LoadNextScene();
     }

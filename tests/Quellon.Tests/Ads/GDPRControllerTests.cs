@@ -8,9 +8,9 @@ public sealed class GDPRControllerTests
     /// <summary>A run with the build order "Consent" (the controller and its panel), then "Next".</summary>
     private sealed class ConsentRun : IDisposable
     {
-        public ConsentRun(AdsData? adsData, int? storedAnswer = null, IDeviceServices? device = null)
+        public ConsentRun(AdsData? adsData, int? storedAnswer = null, IDeviceServices? device = null, string? dataDirectory = null)
         {
-            Host = new HeadlessHost(new HeadlessOptions { DeviceServices = device });
+            Host = new HeadlessHost(new HeadlessOptions { DeviceServices = device, DataDirectory = dataDirectory });
             Log = new LogCapture(Host.Engine);
             if (storedAnswer is { } answer) Host.Engine.Preferences.SetInt("GDPR", answer);
             Host.Engine.Scenes.Register("Consent", s =>
@@ -90,6 +90,31 @@ public sealed class GDPRControllerTests
         Assert.False(run.Panel.Root.ActiveSelf);
         run.Host.Step();
         Assert.Equal("Next", run.ActiveScene);
+    }
+
+    [Fact]
+    public void TheAnswerOfOneRunLetsTheNextRunGoStraightOn()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "quellon-gdpr-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new ConsentRun(new AdsData { enableGDPR = true }, dataDirectory: data))
+            {
+                first.Host.Step();
+                first.Host.ClickOn(first.Panel.AcceptButton);
+                // The run ends without a pause or quit, as when the process is killed.
+            }
+
+            using var second = new ConsentRun(new AdsData { enableGDPR = true }, dataDirectory: data);
+            second.Host.Step();
+            Assert.Equal("Next", second.ActiveScene);
+            Assert.False(second.Panel.Root.ActiveSelf);
+            Assert.True(GDPRController.GetGDPRState());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
