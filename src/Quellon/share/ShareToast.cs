@@ -1,0 +1,81 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+namespace Quellon;
+
+/// <summary>
+/// A short confirmation line near the bottom of the screen that shows, holds and fades out. It never takes
+/// the pointer. Fades run in real time, so a paused or slowed game still clears it.
+/// </summary>
+public sealed class ShareToast : Component
+{
+    /// <summary>Above the game's canvases, below the consent panel.</summary>
+    public const int SORTING_ORDER = 900;
+
+    private static readonly Color BackgroundColor = new(0.08f, 0.08f, 0.1f, 0.85f);
+
+    /// <summary>Seconds the toast stays fully visible.</summary>
+    public float holdSeconds = 1.5f;
+
+    /// <summary>Seconds it takes to fade out.</summary>
+    public float fadeSeconds = 0.5f;
+
+    public CanvasGroup? group;
+    public Text? label;
+
+    private Tween? running;
+
+    /// <summary>Whether the toast is on screen (showing or fading).</summary>
+    public bool IsShowing => SceneObject.ActiveSelf;
+
+    /// <summary>Builds a hidden toast under <paramref name="parent"/>, or at the top of <paramref name="scene"/>.</summary>
+    public static ShareToast Create(Scene scene, Transform? parent = null)
+    {
+        var root = scene.CreateUiObject("ShareToast", parent);
+        root.SetActive(false);
+        root.AddComponent<Canvas>(c => c.SortingOrder = SORTING_ORDER);
+        var group = root.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Interactable = false; });
+
+        var box = scene.CreateUiObject("Box", root.Transform);
+        box.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(760f, 120f));
+        box.AddComponent<Image>(i => { i.Color = BackgroundColor; i.CornerRadius = 60f; i.RaycastTarget = false; });
+
+        var line = scene.CreateUiObject("Label", box.Transform);
+        line.RectTransform!.StretchFull();
+        var label = line.AddComponent<Text>(t =>
+        {
+            t.FontSize = 44f;
+            t.Alignment = TextAnchor.MiddleCenter;
+        });
+
+        return root.AddComponent<ShareToast>(t => { t.group = group; t.label = label; });
+    }
+
+    /// <summary>Shows <paramref name="message"/> from full opacity; a toast already showing starts over.</summary>
+    public void Show(string message)
+    {
+        running?.Kill();
+        if (label is not null) label.Content = message;
+        if (group is not null) group.Alpha = 1f;
+        SceneObject.SetActive(true);
+
+        // Bound to the toast's object, so a toast that goes with its scene ends its wait quietly.
+        running = Live.Tweens.Create(holdSeconds, static _ => { }, SceneObject).SetUnscaled().OnComplete(FadeOut);
+    }
+
+    private void FadeOut()
+    {
+        if (group is null)
+        {
+            Hide();
+            return;
+        }
+        running = group.TweenAlpha(0f, fadeSeconds).SetUnscaled().SetEase(Ease.InQuad).OnComplete(Hide);
+    }
+
+    private void Hide()
+    {
+        running = null;
+        SceneObject.SetActive(false);
+    }
+}
