@@ -10,7 +10,7 @@ namespace Spinfall.Platform;
 /// a null result; a path that is rooted or climbs out of the folder, or a file that cannot be decoded, is an
 /// error and a null result. Safe from any thread (the cache takes one short lock).
 /// </summary>
-public sealed class ResourceStore
+public sealed partial class ResourceStore
 {
     private static readonly string[] TextExtensions = [".txt", ".json"];
     private static readonly string[] AudioExtensions = [".wav"];
@@ -52,10 +52,10 @@ public sealed class ResourceStore
         WavDecoder.TryDecode(name, File.ReadAllBytes(file), out var clip, out var error) ? clip : throw new InvalidDataException(error));
 
     /// <summary>
-    /// A font (.ttf, .otf); its bold face is the file "&lt;name&gt;-Bold" with either extension beside it, when there is one.
-    /// The files are checked to be font files; the backend reads them.
+    /// A font file (.ttf, .otf); its bold face is the file "&lt;name&gt;-Bold" with either extension beside it, when there is one.
+    /// The files are checked to be font files; the backend reads them. <see cref="LoadFont"/> also follows redirects.
     /// </summary>
-    public FontAsset? LoadFont(string path) => Load(path, "font", FontExtensions, static (file, name) =>
+    private FontAsset? LoadFontFile(string path) => Load(path, "font", FontExtensions, static (file, name) =>
     {
         CheckFontFile(file);
         var folder = Path.GetDirectoryName(file)!;
