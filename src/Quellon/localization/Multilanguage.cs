@@ -1,0 +1,182 @@
+using Spinfall.Platform;
+
+namespace Quellon;
+
+/// <summary>
+/// Chooses the language the game speaks and holds that language's words, audio clips and fonts. Lives on one
+/// scene object; when it is created it becomes the process-wide <see cref="instance"/>, selects the saved
+/// language (else the device's) and loads it, so it must come before any localized text in its scene. Every
+/// lookup is static and goes through <see cref="instance"/>; calling one before a component was created
+/// throws <see cref="InvalidOperationException"/>. Main thread only.
+///
+/// Resources, for a language named L (<see cref="LanguageNames.NameOf"/>): words in the text resource
+/// "Language/Text/" + L, audio clips in the folder "Language/Audio/" + L, font F at "Language/Fonts/" + L + "/" + F.
+/// </summary>
+public sealed partial class Multilanguage : Component
+{
+    public const string TEXT_PATH = "Language/Text/";
+    public const string AUDIO_PATH = "Language/Audio/";
+    public const string FONT_PATH = "Language/Fonts/";
+    public const string PREFS_KEY_NAME = "settings.Language";
+
+    /// <summary>The font names loaded for every language.</summary>
+    public static readonly IReadOnlyList<string> REQUIRED_FONTS = ["default"];
+
+    /// <summary>The one live component; stays set across scene loads so lookups keep working.</summary>
+    public static Multilanguage? instance;
+
+    /// <summary>Told after each language change; it outlives scene loads.</summary>
+    public static readonly LanguageChangedSubscribers onLanguageChanged = new();
+
+    /// <summary>Device languages served by another language (applied to a detected language only, never to a saved one).</summary>
+    public readonly IReadOnlyDictionary<ProjectLanguages, ProjectLanguages> linkLanguages =
+        new Dictionary<ProjectLanguages, ProjectLanguages>
+        {
+            [ProjectLanguages.Belarusian] = ProjectLanguages.Russian,
+            [ProjectLanguages.Catalan] = ProjectLanguages.Spanish,
+            [ProjectLanguages.Chinese] = ProjectLanguages.ChineseSimplified,
+        };
+
+    /// <summary>The offered languages and the default one, set by the scene's code before the component is created.</summary>
+    public MultilanguageSettings multilanguageSettings = new();
+
+    private ProjectLanguages currentLanguage = ProjectLanguages.Unknown;
+    private Dictionary<string, string> loadedWords = new(StringComparer.Ordinal);
+    private Dictionary<string, AudioClip> loadedAudio = new(StringComparer.Ordinal);
+    private Dictionary<string, FontAsset?> loadedFonts = new(StringComparer.Ordinal);
+
+    /// <summary>The selected language; setting it changes the language as <see cref="ChangeLanguage"/> does.</summary>
+    public static ProjectLanguages CurrentLanguage
+    {
+        get => Instance.currentLanguage;
+        set => Instance.SetLanguage(value);
+    }
+
+    private static Multilanguage Instance =>
+        instance ?? throw new InvalidOperationException("[Multilanguage]: No Multilanguage component has been created yet.");
+
+    /// <summary>
+    /// The word of <paramref name="key"/> in the current language; the empty text for the empty key. Throws
+    /// <see cref="KeyNotFoundException"/> when the language has no such word: no other text is substituted.
+    /// </summary>
+    public static string GetWord(string key)
+    {
+        if (string.IsNullOrEmpty(key)) return string.Empty;
+        var self = Instance;
+        return self.loadedWords.TryGetValue(key, out var word)
+            ? word
+            : throw new KeyNotFoundException($"[Multilanguage]: No word \"{key}\" in {LanguageNames.NameOf(self.currentLanguage)}!");
+    }
+
+    /// <summary>The current language's clip named <paramref name="key"/>; <see cref="KeyNotFoundException"/> when there is none.</summary>
+    public static AudioClip GetAudio(string key)
+    {
+        var self = Instance;
+        return self.loadedAudio.TryGetValue(key, out var clip)
+            ? clip
+            : throw new KeyNotFoundException($"[Multilanguage]: No audio clip \"{key}\" in {LanguageNames.NameOf(self.currentLanguage)}!");
+    }
+
+    /// <summary>The current language's required font <paramref name="name"/>; none when it was not loaded.</summary>
+    public static FontAsset? GetFont(string name) =>
+        name is not null && Instance.loadedFonts.TryGetValue(name, out var font) ? font : null;
+
+    /// <summary>
+    /// Font <paramref name="name"/> of <paramref name="language"/>, looked up afresh (the resource store may
+    /// share an asset it has read before), else the same name from the default language's folder; may be none.
+    /// </summary>
+    public static FontAsset? GetFont(string name, ProjectLanguages language)
+    {
+        var self = Instance;
+        return self.LoadFont(self.Live.Resources, name, language);
+    }
+
+    public static void ChangeLanguage(ProjectLanguages language) => Instance.SetLanguage(language);
+
+    /// <summary>
+    /// Reads and parses the words of <paramref name="language"/> into a new map; an empty map when there is no
+    /// such text resource. Throws <see cref="LanguageFormatException"/> for a malformed resource.
+    /// </summary>
+    public static Dictionary<string, string> GetWords(ProjectLanguages language)
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("[Multilanguage]: No engine is running.");
+        return ReadWords(engine.Resources, language);
+    }
+
+    /// <summary>
+    /// Selects <paramref name="language"/> when it is offered (otherwise nothing happens): logs it, saves it
+    /// under <see cref="PREFS_KEY_NAME"/>, loads its resources and then tells <see cref="onLanguageChanged"/>.
+    /// Selecting the current language again reloads and notifies again. A malformed text resource throws
+    /// <see cref="LanguageFormatException"/> after the choice was saved: the previous words stay and nobody is told.
+    /// </summary>
+    public void SetLanguage(ProjectLanguages language)
+    {
+        if (!IsLanguageActive(language)) return;
+        var engine = Live;
+        engine.Log.Info("[Multilanguage]: Selected language - " + LanguageNames.NameOf(language));
+        engine.Preferences.SetInt(PREFS_KEY_NAME, (int)language);
+        currentLanguage = language;
+        LoadResources(language);
+        onLanguageChanged.Notify(engine.Log);
+    }
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        var prefs = Live.Preferences;
+        ProjectLanguages wanted;
+        if (prefs.HasKey(PREFS_KEY_NAME))
+        {
+            wanted = (ProjectLanguages)prefs.GetInt(PREFS_KEY_NAME);
+        }
+        else
+        {
+            wanted = LangUtils.GetSystemLanguage();
+            if (linkLanguages.TryGetValue(wanted, out var linked)) wanted = linked;
+        }
+        if (!IsLanguageActive(wanted)) wanted = multilanguageSettings.defaultLanguage;
+        SetLanguage(wanted);
+    }
+
+    private bool IsLanguageActive(ProjectLanguages language) => multilanguageSettings.IsLanguageActive(language);
+
+    /// <summary>Replaces the three maps with those of <paramref name="language"/>, words first.</summary>
+    private void LoadResources(ProjectLanguages language)
+    {
+        var engine = Live;
+        var resources = engine.Resources;
+        var name = LanguageNames.NameOf(language);
+
+        loadedWords = ReadWords(resources, language);
+        engine.Log.Info("[Multilanguage]: Loaded " + loadedWords.Count + " words!");
+
+        loadedAudio = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var folder = AUDIO_PATH + name;
+        var clips = new List<(string Name, AudioClip Clip)>();
+        foreach (var clipName in resources.List(folder))
+            if (resources.LoadAudioClip(folder + "/" + clipName) is { } clip) clips.Add((clipName, clip));
+        engine.Log.Info("[Multilanguage]: Loaded " + clips.Count + " audio files!");
+        foreach (var (clipName, clip) in clips) loadedAudio.Add(clipName, clip);
+
+        loadedFonts = new Dictionary<string, FontAsset?>(StringComparer.Ordinal);
+        foreach (var font in REQUIRED_FONTS) loadedFonts[font] = LoadFont(resources, font, language);
+    }
+
+    private FontAsset? LoadFont(ResourceStore resources, string font, ProjectLanguages language) =>
+        resources.LoadFont(FONT_PATH + LanguageNames.NameOf(language) + "/" + font)
+        ?? resources.LoadFont(FONT_PATH + LanguageNames.NameOf(multilanguageSettings.defaultLanguage) + "/" + font);
+
+    private static Dictionary<string, string> ReadWords(ResourceStore resources, ProjectLanguages language)
+    {
+        var path = TEXT_PATH + LanguageNames.NameOf(language);
+        var text = resources.LoadText(path);
+        return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : LanguageTextParser.Parse(text, path);
+    }
+
+    /// <summary>Forgets the instance and the subscribers (class-level state) between tests.</summary>
+    internal static void ResetForTests()
+    {
+        instance = null;
+        onLanguageChanged.Clear();
+    }
+}

@@ -1,0 +1,70 @@
+using Spinfall.Platform;
+using static Quellon.Multilanguage;
+
+namespace Quellon;
+
+/// <summary>
+/// Shows the word of <see cref="key"/> in the <see cref="Text"/> of its scene object, with the current
+/// language's font and font size, and follows every language change: while enabled it is subscribed to
+/// <see cref="Multilanguage.onLanguageChanged"/>; when enabled again after a change it catches up. A key the
+/// language lacks leaves the text as it was (the lookup's <see cref="KeyNotFoundException"/> reaches the
+/// engine's log).
+/// </summary>
+public sealed class MultilanguageSmartText : Component
+{
+    /// <summary>Word key; the empty key shows the empty text.</summary>
+    [MultilanguageWord]
+    public string key = "";
+
+    /// <summary>A required font's name ("default"); empty keeps the text element's own font.</summary>
+    [MultilanguageFont]
+    public string font = "";
+
+    public MultilanguageFontSizeOverride[] fontSizeOverrides = [];
+
+    private Text? textComponent;
+    private ProjectLanguages initedLanguage = ProjectLanguages.Unknown;
+    private int defaultFontSize;
+
+    /// <summary>Optional transform of the word before it is shown (upper case, decorations).</summary>
+    public TextProcessor? textProcessor;
+
+    public delegate string TextProcessor(string text);
+
+    /// <summary>The text element of this scene object (looked up once, then kept).</summary>
+    public Text? TextComponent => textComponent ??= GetComponent<Text>();
+
+    /// <summary>Fills the text with the current language's word, font and size.</summary>
+    public void InitWord()
+    {
+        var text = TextComponent
+            ?? throw new InvalidOperationException($"[MultilanguageSmartText]: '{Name}' has no Text to fill.");
+        var word = GetWord(key);
+        if (textProcessor is not null) word = textProcessor(word);
+        text.Content = word;
+        if (!string.IsNullOrEmpty(font)) text.Font = GetFont(font);
+        initedLanguage = CurrentLanguage;
+        text.FontSize = LocalizedFontSize.For(fontSizeOverrides, defaultFontSize, initedLanguage);
+    }
+
+    protected override void OnCreated()
+    {
+        textComponent = GetComponent<Text>();
+        if (textComponent is not null) defaultFontSize = LocalizedFontSize.Of(textComponent);
+    }
+
+    protected override void OnEnabled()
+    {
+        try
+        {
+            if (initedLanguage != CurrentLanguage) InitWord();
+        }
+        finally
+        {
+            // Subscribed even when this fill failed, so the next language change still reaches the text.
+            onLanguageChanged.Add(InitWord);
+        }
+    }
+
+    protected override void OnDisabled() => onLanguageChanged.Remove(InitWord);
+}
