@@ -8,6 +8,10 @@ public sealed class EngineOptions
     public IRenderer? Renderer { get; init; }
     public IAudioDevice? AudioDevice { get; init; }
     public IDeviceServices? DeviceServices { get; init; }
+    public IOfferwallService? Offerwall { get; init; }
+    public IAnalyticsService? Analytics { get; init; }
+    public ISocialService? Social { get; init; }
+    public IAttributionService? Attribution { get; init; }
     public Logger? Log { get; init; }
     /// <summary>Seed of the engine's random numbers.</summary>
     public ulong Seed { get; init; } = 1;
@@ -63,6 +67,10 @@ public sealed class Engine : IDisposable
         Input = new InputState();
         Renderer = options.Renderer ?? new NullRenderer();
         DeviceServices = options.DeviceServices ?? new NullDeviceServices();
+        Offerwall = options.Offerwall ?? new NullOfferwallService();
+        Analytics = options.Analytics ?? new NullAnalyticsService();
+        Social = options.Social ?? new NullSocialService();
+        Attribution = options.Attribution ?? new NullAttributionService();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -94,6 +102,10 @@ public sealed class Engine : IDisposable
     public InputState Input { get; }
     public IRenderer Renderer { get; }
     public IDeviceServices DeviceServices { get; }
+    public IOfferwallService Offerwall { get; }
+    public IAnalyticsService Analytics { get; }
+    public ISocialService Social { get; }
+    public IAttributionService Attribution { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }

@@ -22,6 +22,10 @@ public sealed class HeadlessHost : IDisposable
             Renderer = options.Renderer ?? new NullRenderer(),
             AudioDevice = new SilentAudioDevice(),
             DeviceServices = options.DeviceServices ?? new NullDeviceServices(),
+            Offerwall = options.Offerwall,
+            Analytics = options.Analytics,
+            Social = options.Social,
+            Attribution = options.Attribution,
             Log = options.Log,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -110,6 +114,10 @@ public sealed class HeadlessOptions
     public IUnixClock? UnixClock { get; init; }
     public IRenderer? Renderer { get; init; }
     public IDeviceServices? DeviceServices { get; init; }
+    public IOfferwallService? Offerwall { get; init; }
+    public IAnalyticsService? Analytics { get; init; }
+    public ISocialService? Social { get; init; }
+    public IAttributionService? Attribution { get; init; }
     public Logger? Log { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

@@ -1,0 +1,64 @@
+namespace Spinfall.Platform;
+
+/// <summary>Coins paid out by the offerwall.</summary>
+public readonly record struct OfferwallPayout(int Coins);
+
+/// <summary>Why a payout paid nothing: a reason code and, when there was one, the exception.</summary>
+public sealed record OfferwallPayoutError(int Reason, Exception? Exception)
+{
+    public const int Unknown = 0;
+    public const int TermsNotAccepted = 1;
+    public const int NotEnoughCoins = 400;
+}
+
+/// <summary>
+/// The rewarded offerwall: the user accepts its terms, grants the usage permission it needs, earns coins in
+/// it, and the app collects them with a payout. Calls are made on the main thread; callbacks may arrive on
+/// any thread (callers move their work to the main thread). Each call reports through exactly one of its
+/// two callbacks, once.
+/// </summary>
+public interface IOfferwallService
+{
+    /// <summary>
+    /// Starts the service with the app's key. An error whose message is exactly "already initializing"
+    /// means an earlier call is still running and is not a failure. May throw.
+    /// </summary>
+    void Initialize(string appKey, Action onSuccess, Action<Exception> onError);
+
+    bool IsInitialized { get; }
+
+    void SetTermsAccepted(Action onSuccess, Action<Exception> onError);
+
+    /// <summary>Success once the permission is granted; may take the user to the device settings first.</summary>
+    void RequestUsagePermission(Action onSuccess, Action<Exception> onError);
+
+    /// <summary>Opens the offerwall in front of the game; the game is paused while it is open. May throw.</summary>
+    void ShowOfferwall();
+
+    /// <summary>Pays out every coin earned since the last payout, exactly once.</summary>
+    void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError);
+
+    /// <summary>Fire and forget: 1 terms shown, 2 terms accepted, 4 usage permission granted.</summary>
+    void SendUserEvent(int eventId);
+}
+
+/// <summary>The offerwall where there is none: every call fails with a clear error, on the calling thread.</summary>
+public sealed class NullOfferwallService : IOfferwallService
+{
+    private static readonly InvalidOperationException Missing = new("No offerwall service on this platform.");
+
+    public bool IsInitialized => false;
+
+    public void Initialize(string appKey, Action onSuccess, Action<Exception> onError) => onError(Missing);
+
+    public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => onError(Missing);
+
+    public void RequestUsagePermission(Action onSuccess, Action<Exception> onError) => onError(Missing);
+
+    public void ShowOfferwall() { }
+
+    public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) =>
+        onError(new OfferwallPayoutError(OfferwallPayoutError.Unknown, Missing));
+
+    public void SendUserEvent(int eventId) { }
+}
