@@ -1,0 +1,1 @@
+namespace Quellon { public interface IInitialized { void Init(); } }
