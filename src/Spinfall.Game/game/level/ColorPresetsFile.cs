@@ -1,0 +1,64 @@
+using System.Globalization;
+using System.Text.Json;
+
+/// <summary>
+/// content/levels/presets.json: a JSON array of colour presets. Entry k says "id": k, may have a "name" (a
+/// label nobody reads), and gives "startColor", "endColor", "cameraStartColor" and "cameraEndColor" as
+/// "#RRGGBB" or "#RRGGBBAA". Comments are allowed.
+/// </summary>
+public static class ColorPresetsFile
+{
+    public const string PATH = "levels/presets.json";
+
+    /// <summary>The presets, or none when any is faulty or there is none. Every fault goes to <paramref name="problems"/>.</summary>
+    public static LevelColorPreset[]? Parse(string? text, ContentProblems problems, string file = PATH)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        using var doc = JsonObjectReader.Parse(text, file, problems);
+        if (doc is null) return null;
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+        {
+            problems.Add($"{file}: expected an array of colour presets [ {{ ... }}, ... ].");
+            return null;
+        }
+        var before = problems.Count;
+        var presets = new List<LevelColorPreset>();
+        int id = 0;
+        foreach (var entry in doc.RootElement.EnumerateArray())
+        {
+            if (ParseEntry(entry, id, file, problems) is { } preset) presets.Add(preset);
+            id++;
+        }
+        if (id == 0) problems.Add($"{file}: there is no colour preset; a level needs at least one.");
+        return problems.Count > before ? null : presets.ToArray();
+    }
+
+    private static LevelColorPreset? ParseEntry(JsonElement entry, int id, string file, ContentProblems problems)
+    {
+        var where = $"{file}, colour preset {id.ToString(CultureInfo.InvariantCulture)}";
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{where}: expected an object {{ \"id\": {id.ToString(CultureInfo.InvariantCulture)}, ... }}.");
+            return null;
+        }
+        var before = problems.Count;
+        var r = new JsonObjectReader(entry, where, problems);
+        var statedId = r.Int("id");
+        r.String("name", required: false);
+        var start = r.Color("startColor");
+        var end = r.Color("endColor");
+        var cameraStart = r.Color("cameraStartColor");
+        var cameraEnd = r.Color("cameraEndColor");
+        r.ReportUnknownFields();
+        if (statedId is { } s && s != id)
+            problems.Add($"{where}: its \"id\" is {s.ToString(CultureInfo.InvariantCulture)}, but it is entry {id.ToString(CultureInfo.InvariantCulture)} of the list (ids count from 0 in list order).");
+        if (problems.Count > before) return null;
+        return new LevelColorPreset
+        {
+            startColor = start!.Value,
+            endColor = end!.Value,
+            cameraStartColor = cameraStart!.Value,
+            cameraEndColor = cameraEnd!.Value,
+        };
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.Json;
+using Spinfall.Platform;
+
+/// <summary>
+/// Loads the tuning from content/tuning.json: one JSON object with the fields of <see cref="ProjectData"/>
+/// under their own names. A field left out keeps its new-asset value; an unknown field, a value of the wrong
+/// kind or out of range rejects the file (each fault is logged under "[ProjectData]").
+/// </summary>
+public static class ProjectDataLoader
+{
+    public const string PATH = "tuning.json";
+
+    /// <summary>The tuning of <paramref name="engine"/>'s content, or none when the file is missing or faulty.</summary>
+    public static ProjectData? Load(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Load(engine.Resources, engine.Log);
+    }
+
+    public static ProjectData? Load(ResourceStore resources, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        var problems = new ContentProblems(log, "ProjectData");
+        return Parse(resources.LoadText(PATH), problems);
+    }
+
+    /// <summary>The tuning <paramref name="text"/> gives, or none; every fault goes to <paramref name="problems"/>.</summary>
+    public static ProjectData? Parse(string? text, ContentProblems problems, string file = PATH)
+    {
+        ArgumentNullException.ThrowIfNull(problems);
+        using var doc = JsonObjectReader.Parse(text, file, problems);
+        if (doc is null) return null;
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{file}: expected one object {{ \"comboStartColums\": ..., ... }}.");
+            return null;
+        }
+        var before = problems.Count;
+        var data = new ProjectData();
+        var r = new JsonObjectReader(doc.RootElement, file, problems);
+        data.isOrthographicCamera = r.Bool(nameof(ProjectData.isOrthographicCamera), required: false) ?? data.isOrthographicCamera;
+        data.comboStartColums = r.Int(nameof(ProjectData.comboStartColums), required: false) ?? data.comboStartColums;
+        data.comboRequireColums = r.Int(nameof(ProjectData.comboRequireColums), required: false) ?? data.comboRequireColums;
+        data.comboActiveTime = r.Float(nameof(ProjectData.comboActiveTime), required: false) ?? data.comboActiveTime;
+        data.platformsRotationSpeed = r.Float(nameof(ProjectData.platformsRotationSpeed), required: false) ?? data.platformsRotationSpeed;
+        data.playerFallTime = r.Float(nameof(ProjectData.playerFallTime), required: false) ?? data.playerFallTime;
+        data.playerSafeTime = r.Float(nameof(ProjectData.playerSafeTime), required: false) ?? data.playerSafeTime;
+        r.ReportUnknownFields();
+        CheckRanges(data, file, problems);
+        return problems.Count > before ? null : data;
+    }
+
+    private static void CheckRanges(ProjectData d, string file, ContentProblems problems)
+    {
+        // Each bound keeps the mechanics meaningful: the meter divides by comboRequireColums, a fall of zero
+        // seconds would pass a ring without a frame in between, and the meter drains over comboActiveTime.
+        if (d.comboStartColums < 0) problems.Add(FormattableString.Invariant($"{file}: \"comboStartColums\" {d.comboStartColums} must be 0 or more."));
+        if (d.comboRequireColums < 1) problems.Add(FormattableString.Invariant($"{file}: \"comboRequireColums\" {d.comboRequireColums} must be at least 1."));
+        if (d.comboActiveTime <= 0f) problems.Add(FormattableString.Invariant($"{file}: \"comboActiveTime\" {d.comboActiveTime} must be more than 0 seconds."));
+        if (d.playerFallTime <= 0f) problems.Add(FormattableString.Invariant($"{file}: \"playerFallTime\" {d.playerFallTime} must be more than 0 seconds."));
+        if (d.playerSafeTime < 0f) problems.Add(FormattableString.Invariant($"{file}: \"playerSafeTime\" {d.playerSafeTime} must be 0 seconds or more."));
+    }
+}

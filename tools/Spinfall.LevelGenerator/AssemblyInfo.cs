@@ -1,0 +1,2 @@
+// Writes the shipped levels into src/Spinfall.Game/content/levels; see Program.
+[assembly: System.CLSCompliant(false)]

@@ -1,0 +1,74 @@
+namespace Spinfall.LevelGenerator;
+
+/// <summary>
+/// How the levels grow harder. Over the first <see cref="CURVE_LEVELS"/> levels the tower grows from about
+/// 12 to about 60 rings, the rest between sections shrinks, blocks widen, openings narrow, and the patterns
+/// come in one after another: single obstacles far apart first, then blocks, alternating sectors, spirals
+/// and moving gaps. Levels past the curve stay at its top.
+/// </summary>
+internal static class DifficultyCurve
+{
+    public const int CURVE_LEVELS = 60;
+
+    /// <summary>The first level of each pattern (single obstacles come with level 1).</summary>
+    public const int BLOCKS_FROM = 4;
+    public const int ALTERNATING_FROM = 10;
+    public const int SPIRAL_FROM = 15;
+    public const int MOVING_GAP_FROM = 22;
+
+    /// <summary>Levels up to this one use only the widest ring type, the easiest to read.</summary>
+    public const int FIRST_TYPE_ONLY_UNTIL = 6;
+
+    /// <summary>
+    /// The window every ring keeps, in degrees: wide while the game teaches, narrowing over the first
+    /// <see cref="WINDOW_NARROWS_OVER"/> levels to the late width.
+    /// </summary>
+    public const float EARLY_WINDOW_DEGREES = 135f;
+    public const float LATE_WINDOW_DEGREES = 60f;
+    public const int WINDOW_NARROWS_OVER = 20;
+
+    public static LevelPlan Plan(int number, IReadOnlyList<int> elementsByType, Spinfall.Platform.RandomSource random)
+    {
+        ArgumentNullException.ThrowIfNull(elementsByType);
+        ArgumentNullException.ThrowIfNull(random);
+        double t = Math.Clamp((number - 1) / (double)(CURVE_LEVELS - 1), 0.0, 1.0);
+        int typeId = PickType(number, t, elementsByType.Count, random);
+        int n = elementsByType[typeId];
+        int rings = number == 1 ? 12 : 12 + (int)Math.Round(46 * t) + random.Range(0, 5);
+        var narrowing = Math.Clamp((number - 1) / (float)WINDOW_NARROWS_OVER, 0f, 1f);
+        var window = EARLY_WINDOW_DEGREES + (LATE_WINDOW_DEGREES - EARLY_WINDOW_DEGREES) * narrowing;
+        int minRun = Math.Clamp((int)Math.Ceiling(window / (360f / n) - 1e-4), 1, n);
+        return new LevelPlan(number, typeId, n, rings, t, minRun, Patterns(number));
+    }
+
+    /// <summary>
+    /// The widest ring first; then the first two types; from level 13 on any type, the finer rings more often
+    /// as the levels go on (they carry finer patterns).
+    /// </summary>
+    private static int PickType(int number, double t, int typeCount, Spinfall.Platform.RandomSource random)
+    {
+        if (number <= FIRST_TYPE_ONLY_UNTIL || typeCount == 1) return 0;
+        if (number <= 12) return random.Range(0, Math.Min(2, typeCount));
+        // Weight of type k: 1 + k × t × 2, so the last type is three times as likely as the first at the top.
+        var weights = Enumerable.Range(0, typeCount).Select(k => 1.0 + k * t * 2.0).ToArray();
+        var pick = random.Value * weights.Sum();
+        for (int k = 0; k < typeCount; k++)
+        {
+            pick -= weights[k];
+            if (pick < 0) return k;
+        }
+        return typeCount - 1;
+    }
+
+    /// <summary>A newly introduced pattern weighs most in the levels right after it comes in, then settles.</summary>
+    private static List<(PatternKind, int)> Patterns(int number)
+    {
+        var list = new List<(PatternKind, int)>();
+        list.Add((PatternKind.Singles, number < BLOCKS_FROM ? 10 : number < ALTERNATING_FROM ? 4 : 1));
+        if (number >= BLOCKS_FROM) list.Add((PatternKind.Blocks, number < ALTERNATING_FROM ? 6 : 3));
+        if (number >= ALTERNATING_FROM) list.Add((PatternKind.Alternating, number < SPIRAL_FROM ? 4 : 2));
+        if (number >= SPIRAL_FROM) list.Add((PatternKind.Spiral, number < MOVING_GAP_FROM ? 4 : 3));
+        if (number >= MOVING_GAP_FROM) list.Add((PatternKind.MovingGap, number < 30 ? 2 : 3));
+        return list;
+    }
+}

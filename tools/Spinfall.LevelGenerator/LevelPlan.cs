@@ -1,0 +1,12 @@
+namespace Spinfall.LevelGenerator;
+
+/// <summary>What the difficulty curve asks of one level.</summary>
+/// <param name="Number">Level number, from 1.</param>
+/// <param name="TypeId">Ring type id.</param>
+/// <param name="Elements">Elements of that ring type.</param>
+/// <param name="RingCount">Rings of the tower.</param>
+/// <param name="Difficulty">0 for the first level to 1 for the last level of the curve (later levels stay at 1).</param>
+/// <param name="MinClearRun">Narrowest window of ordinary elements any ring keeps.</param>
+/// <param name="Patterns">The patterns the level may use, with their weights.</param>
+internal sealed record LevelPlan(int Number, int TypeId, int Elements, int RingCount, double Difficulty, int MinClearRun,
+    IReadOnlyList<(PatternKind Kind, int Weight)> Patterns);

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace Spinfall.LevelGenerator;
+
+/// <summary>One level made by the generator: its file name and text, and what it was made from.</summary>
+internal sealed record GeneratedLevel(int Number, string FileName, string Text, LevelPlan Plan, RingGrid Grid);
+
+/// <summary>
+/// Makes the whole level set. The same seed and ring types always give the same files: each level draws from
+/// its own random numbers, seeded by the set's seed and the level number, so a change to how one level is
+/// made does not reshuffle the others.
+/// </summary>
+internal static class LevelSetGenerator
+{
+    public const ulong DEFAULT_SEED = 20_250_611;
+    public const int DEFAULT_COUNT = 60;
+
+    public static IReadOnlyList<GeneratedLevel> Generate(IReadOnlyList<int> elementsByType, ulong seed = DEFAULT_SEED, int count = DEFAULT_COUNT)
+    {
+        ArgumentNullException.ThrowIfNull(elementsByType);
+        if (elementsByType.Count == 0) throw new ArgumentException("There is no ring type to make levels of.", nameof(elementsByType));
+        return Enumerable.Range(1, count).Select(n => One(n, count, elementsByType, seed)).ToArray();
+    }
+
+    private static GeneratedLevel One(int number, int count, IReadOnlyList<int> elementsByType, ulong seed)
+    {
+        var random = new RandomSource(unchecked(seed * 0x9E3779B97F4A7C15UL + (ulong)number));
+        var plan = DifficultyCurve.Plan(number, elementsByType, random);
+        var (grid, sections) = LevelComposer.Compose(plan, random);
+        var text = LevelFile.Write(plan.TypeId, grid.TopDown(), Header(plan, count, seed, grid, sections));
+        return new GeneratedLevel(number, LevelFile.FileName(number), text, plan, grid);
+    }
+
+    private static IEnumerable<string> Header(LevelPlan plan, int count, ulong seed, RingGrid grid,
+        IReadOnlyList<(PatternKind Kind, int Rows)> sections)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        double share = grid.TotalObstacles / (double)(grid.Rings * grid.Elements);
+        yield return string.Create(inv, $"Level {plan.Number} of {count} (index {plan.Number - 1}), made by tools/Spinfall.LevelGenerator with seed {seed}: regenerate rather than edit.");
+        yield return string.Create(inv, $"{plan.RingCount} rings of type {plan.TypeId} ({plan.Elements} elements), {share * 100:0}% obstacles; every ring keeps at least {plan.MinClearRun} neighbouring ordinary elements.");
+        yield return "Sections from the top: " + string.Join(", ", sections.Select(s => string.Create(inv, $"{Name(s.Kind)} {s.Rows}"))) + ".";
+    }
+
+    private static string Name(PatternKind kind) => kind switch
+    {
+        PatternKind.Rest => "clear",
+        PatternKind.Singles => "singles",
+        PatternKind.Blocks => "blocks",
+        PatternKind.Alternating => "alternating",
+        PatternKind.Spiral => "spiral",
+        PatternKind.MovingGap => "moving gap",
+        _ => kind.ToString(),
+    };
+}
