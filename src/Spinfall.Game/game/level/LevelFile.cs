@@ -87,9 +87,13 @@ public static class LevelFile
             return null;
         }
         var before = problems.Count;
-        var (typeId, rings) = ReadLines(text, where, problems);
+        var (typeId, typeLine, rings) = ReadLines(text, where, problems);
         RingShape? shape = null;
-        if (typeId is null) problems.Add($"{where}: no ring type; add a line \"{TYPE_KEY}: <id>\" before the rings.");
+        if (typeId is null)
+        {
+            // A faulty type line has been reported already; only a level without one is told to add it.
+            if (!typeLine) problems.Add($"{where}: no ring type; add a line \"{TYPE_KEY}: <id>\" before the rings.");
+        }
         else if ((uint)typeId.Value >= (uint)types.Count)
             problems.Add(string.Create(CultureInfo.InvariantCulture,
                 $"{where}: ring type {typeId.Value} does not exist; {RingTypesFile.PATH} defines types 0 to {types.Count - 1}."));
@@ -107,9 +111,10 @@ public static class LevelFile
         return new Level { levelPlatformTypeID = typeId!.Value, levelPlatformsData = data };
     }
 
-    private static (int? TypeId, List<(int Line, string Text)> Rings) ReadLines(string text, string where, ContentProblems problems)
+    private static (int? TypeId, bool TypeLine, List<(int Line, string Text)> Rings) ReadLines(string text, string where, ContentProblems problems)
     {
         int? typeId = null;
+        bool typeLine = false;
         var rings = new List<(int, string)>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
@@ -128,12 +133,15 @@ public static class LevelFile
             var value = line[(colon + 1)..].Trim();
             if (rings.Count > 0) problems.Add($"{at}: the header line \"{line}\" comes after the rings; headers go first.");
             else if (!string.Equals(key, TYPE_KEY, StringComparison.Ordinal)) problems.Add($"{at}: unknown header \"{key}\"; the only header is \"{TYPE_KEY}\".");
-            else if (typeId is not null) problems.Add($"{at}: a second \"{TYPE_KEY}\" line.");
-            else if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-                problems.Add($"{at}: the ring type \"{value}\" is not a type id (a whole number from 0).");
-            else typeId = id;
+            else if (typeLine) problems.Add($"{at}: a second \"{TYPE_KEY}\" line.");
+            else
+            {
+                typeLine = true;
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var id)) typeId = id;
+                else problems.Add($"{at}: the ring type \"{value}\" is not a type id (a whole number from 0).");
+            }
         }
-        return (typeId, rings);
+        return (typeId, typeLine, rings);
     }
 
     private static byte[] ParseRing(string text, RingShape? shape, int typeId, string where, ContentProblems problems)

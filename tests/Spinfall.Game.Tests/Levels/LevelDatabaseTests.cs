@@ -1,0 +1,135 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Levels;
+
+public class LevelDatabaseTests
+{
+    private static LevelDatabase Database(int levels, int presets, ulong seed = 7)
+    {
+        var type = new LevelPlatformType { name = "Ring8", elementsAmount = 8, template = new SceneObject("Ring8") };
+        return new LevelDatabase(new RandomSource(seed))
+        {
+            levels = Enumerable.Range(0, levels)
+                .Select(i => new Level { levelPlatformTypeID = 0, levelPlatformsData = [new LevelBytes(new byte[8])] })
+                .ToArray(),
+            levelPlatformTypes = [type],
+            levelColorPresets = Enumerable.Range(0, presets).Select(_ => new LevelColorPreset()).ToArray(),
+        };
+    }
+
+    [Theory]
+    [InlineData(3, 0, true)]
+    [InlineData(3, 2, true)]
+    [InlineData(3, 3, false)]
+    [InlineData(3, 4, false)]
+    [InlineData(3, -1, false)]
+    [InlineData(3, int.MinValue, false)]
+    [InlineData(3, int.MaxValue, false)]
+    [InlineData(0, 0, false)]
+    public void GetLevel_returns_the_level_of_an_index_within_range_and_none_otherwise(int levels, int id, bool found)
+    {
+        var db = Database(levels, presets: 2);
+
+        var level = db.GetLevel(id);
+
+        if (found) Assert.Same(db.levels[id], level);
+        else Assert.Null(level);
+    }
+
+    [Fact]
+    public void With_one_preset_every_fetch_gets_that_preset()
+    {
+        var db = Database(levels: 2, presets: 1);
+
+        for (int i = 0; i < 20; i++) Assert.Same(db.levelColorPresets[0], db.GetLevel(i % 2)!.levelColorPreset);
+    }
+
+    [Fact]
+    public void Every_fetch_draws_the_preset_anew_from_all_presets()
+    {
+        var db = Database(levels: 1, presets: 3);
+        var counts = new int[3];
+
+        for (int i = 0; i < 300; i++) counts[Array.IndexOf(db.levelColorPresets, db.GetLevel(0)!.levelColorPreset)]++;
+
+        // Uniform draws: each of three presets about 100 times in 300; far from 0 and from 300.
+        Assert.All(counts, c => Assert.InRange(c, 60, 140));
+    }
+
+    [Fact]
+    public void The_same_seed_draws_the_same_presets()
+    {
+        int[] Draws(LevelDatabase db) => Enumerable.Range(0, 30).Select(_ => Array.IndexOf(db.levelColorPresets, db.GetLevel(0)!.levelColorPreset)).ToArray();
+
+        Assert.Equal(Draws(Database(1, 5, seed: 3)), Draws(Database(1, 5, seed: 3)));
+    }
+
+    [Fact]
+    public void A_fetch_out_of_range_draws_nothing()
+    {
+        var db = Database(levels: 1, presets: 4);
+        var reference = Database(levels: 1, presets: 4);
+
+        Assert.Null(db.GetLevel(1));
+        Assert.Null(db.GetLevel(-1));
+
+        Assert.Equal(Array.IndexOf(reference.levelColorPresets, reference.GetLevel(0)!.levelColorPreset),
+            Array.IndexOf(db.levelColorPresets, db.GetLevel(0)!.levelColorPreset));
+    }
+
+    [Fact]
+    public void Init_resolves_each_levels_ring_type_by_its_id()
+    {
+        var db = Database(levels: 3, presets: 1);
+        var second = new LevelPlatformType { name = "Ring4", elementsAmount = 4 };
+        db.levelPlatformTypes = [db.levelPlatformTypes[0], second];
+        db.levels[1].levelPlatformTypeID = 1;
+        Assert.All(db.levels, l => Assert.Null(l.levelPlatformType));
+
+        db.Init();
+
+        Assert.Same(db.levelPlatformTypes[0], db.levels[0].levelPlatformType);
+        Assert.Same(second, db.levels[1].levelPlatformType);
+        Assert.Same(db.levelPlatformTypes[0], db.levels[2].levelPlatformType);
+    }
+
+    [Fact]
+    public void Init_logs_a_type_id_out_of_range_and_leaves_that_level_without_a_type()
+    {
+        using var host = new ContentHost(Path.GetTempPath());
+        var db = Database(levels: 2, presets: 1);
+        db.levels[1].levelPlatformTypeID = 4;
+
+        db.Init();
+
+        Assert.NotNull(db.levels[0].levelPlatformType);
+        Assert.Null(db.levels[1].levelPlatformType);
+        Assert.Contains(host.Errors, e => e.Contains("Level 2 (index 1) names ring type 4", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_presets_a_fetch_logs_and_still_returns_the_level()
+    {
+        using var host = new ContentHost(Path.GetTempPath());
+        var db = Database(levels: 1, presets: 0);
+
+        Assert.Same(db.levels[0], db.GetLevel(0));
+        Assert.Null(db.levels[0].levelColorPreset);
+        Assert.Contains(host.Errors, e => e.StartsWith("[LevelDatabase]", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_random_source_the_draws_are_the_engines()
+    {
+        using var host = new ContentHost(Path.GetTempPath());
+        var seeded = Database(levels: 1, presets: 6);
+        var db = new LevelDatabase { levels = seeded.levels, levelColorPresets = seeded.levelColorPresets };
+
+        host.Engine.Random.Reseed(9);
+        var drawn = Enumerable.Range(0, 10).Select(_ => Array.IndexOf(db.levelColorPresets, db.GetLevel(0)!.levelColorPreset)).ToArray();
+        host.Engine.Random.Reseed(9);
+        var expected = Enumerable.Range(0, 10).Select(_ => host.Engine.Random.Range(0, 6)).ToArray();
+
+        Assert.Equal(expected, drawn);
+    }
+}

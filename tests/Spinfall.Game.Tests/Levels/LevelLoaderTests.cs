@@ -1,0 +1,131 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Levels;
+
+public class LevelLoaderTests
+{
+    [Fact]
+    public void A_valid_folder_loads_levels_in_number_order_with_types_templates_and_presets()
+    {
+        using var content = new ContentFolder();
+        using var host = new ContentHost(content.Root);
+
+        var db = LevelLoader.Load(host.Engine);
+
+        Assert.Empty(host.Errors);
+        Assert.NotNull(db);
+        Assert.Equal([3, 2, 1], db.levels.Select(l => l.levelPlatformsData.Length));
+        Assert.Equal([0, 1, 0], db.levels.Select(l => l.levelPlatformTypeID));
+        Assert.Equal(new byte[] { 1, 0, 0, 0, 0, 0, 0, 0 }, db.levels[0].levelPlatformsData[0].data);
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 0, 0, 0, 0 }, db.levels[0].levelPlatformsData[2].data);
+
+        Assert.Equal(["Ring8", "Ring4"], db.levelPlatformTypes.Select(t => t.name));
+        Assert.Equal([8, 4], db.levelPlatformTypes.Select(t => t.elementsAmount));
+        Assert.Equal([8, 4], db.levelPlatformTypes.Select(t => t.template!.Transform.ChildCount));
+
+        Assert.Equal(2, db.levelColorPresets.Length);
+        Assert.Equal(Color.FromBytes(0xFF, 0, 0), db.levelColorPresets[0].startColor);
+        Assert.Equal(Color.FromBytes(0, 0x80, 0), db.levelColorPresets[1].endColor);
+        Assert.Equal(Color.FromBytes(0xEE, 0xEE, 0xEE), db.levelColorPresets[1].cameraEndColor);
+    }
+
+    [Fact]
+    public void The_loaded_database_is_left_for_the_start_up_initializer_and_then_serves_levels()
+    {
+        using var content = new ContentFolder();
+        using var host = new ContentHost(content.Root);
+        var db = LevelLoader.Load()!;
+
+        Assert.All(db.levels, l => Assert.Null(l.levelPlatformType));
+        db.Init();
+
+        var level = db.GetLevel(1)!;
+        Assert.Same(db.levelPlatformTypes[1], level.levelPlatformType);
+        Assert.Contains(level.levelColorPreset, db.levelColorPresets);
+        Assert.Null(db.GetLevel(3));
+    }
+
+    /// <summary>One change to the valid folder (a file written, or deleted when the text is null) and what the error must say.</summary>
+    public static TheoryData<string, string?, string> Faults => new()
+    {
+        { "levels/level-002.txt", null, "levels/level-002.txt: level 2 (index 1) is missing" },
+        { "levels/level-2.txt", "type: 0\n........\n", "levels/level-2: not a level file name" },
+        { "levels/level-002.txt", "type: 1\n.#..\n####\n", "levels/level-002.txt: level 2 (index 1), ring 0 (line 3): every element is an obstacle" },
+        { "levels/level-003.txt", "type: 1\n........\n", "levels/level-003.txt: level 3 (index 2), ring 0 (line 2): 8 elements, but ring type 1 \"Ring4\" has 4" },
+        { "levels/level-003.txt", "type: 2\n........\n", "levels/level-003.txt: level 3 (index 2): ring type 2 does not exist; levels/types.json defines types 0 to 1" },
+        { "levels/types.json", null, "levels/types.json: the file is missing or cannot be read" },
+        { "levels/types.json", "[ { \"id\": 0, ", "levels/types.json (line 1): not valid JSON" },
+        { "levels/types.json", "{ \"id\": 0 }", "levels/types.json: expected an array of ring types" },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 2, \"segments\": 4", StringComparison.Ordinal), "levels/types.json, ring type 1: unknown field \"segments\"" },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"id\": 1", "\"id\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1: its \"id\" is 2, but it is entry 1" },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"elementsAmount\": 4", "\"elementsAmount\": \"4\"", StringComparison.Ordinal), "levels/types.json, ring type 1: \"elementsAmount\" must be a whole number, not \"4\"" },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"outerRadius\": 2, \"height\": 0.3, \"gapDegrees\": 2", "\"outerRadius\": 0.4, \"height\": 0.3, \"gapDegrees\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": outerRadius 0.4 must be greater than innerRadius 0.5" },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 90", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": gapDegrees 90 must be at least 0 and less than one element's 90 degrees" },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"name\": \"Ring8\", ", "", StringComparison.Ordinal), "levels/types.json, ring type 0: the field \"name\" is missing" },
+        { "levels/presets.json", null, "levels/presets.json: the file is missing or cannot be read" },
+        { "levels/presets.json", "[]", "levels/presets.json: there is no colour preset" },
+        { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"green\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"green\"" },
+        { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"008000\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Faulty_content_is_rejected_whole_with_an_error_naming_the_file_and_place(string path, string? text, string error)
+    {
+        using var content = new ContentFolder();
+        if (text is null) content.Delete(path);
+        else content.Write(path, text);
+        using var host = new ContentHost(content.Root);
+
+        var db = LevelLoader.Load(host.Engine);
+
+        Assert.Null(db);
+        Assert.Contains(host.Errors, e => e.StartsWith("[LevelLoader] " + error, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void No_level_file_at_all_is_rejected()
+    {
+        using var content = new ContentFolder();
+        foreach (var n in new[] { 1, 2, 3 }) content.Delete(LevelFile.ContentPath(n));
+        using var host = new ContentHost(content.Root);
+
+        Assert.Null(LevelLoader.Load(host.Engine));
+        Assert.Contains(host.Errors, e => e.StartsWith("[LevelLoader] levels/: there is no level file", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Every_faulty_file_is_reported_in_one_load()
+    {
+        using var content = new ContentFolder();
+        content.Write("levels/presets.json", "[ {} ]");
+        content.Write("levels/level-001.txt", "type: 0\n....\n");
+        content.Delete("levels/level-002.txt");
+        using var host = new ContentHost(content.Root);
+
+        Assert.Null(LevelLoader.Load(host.Engine));
+        Assert.Contains(host.Errors, e => e.Contains("levels/presets.json, colour preset 0: the field \"startColor\" is missing", StringComparison.Ordinal));
+        Assert.Contains(host.Errors, e => e.Contains("levels/level-001.txt: level 1 (index 0), ring 0 (line 2): 4 elements", StringComparison.Ordinal));
+        Assert.Contains(host.Errors, e => e.Contains("levels/level-002.txt: level 2 (index 1) is missing", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Other_files_of_the_folder_and_comments_in_the_json_files_are_fine()
+    {
+        using var content = new ContentFolder();
+        content.Write("levels/README.md", "notes");
+        content.Write("levels/types.json", "// the types\n" + ContentFolder.TypesJson.Replace("]", "  // trailing comma is allowed\n]", StringComparison.Ordinal));
+        using var host = new ContentHost(content.Root);
+
+        Assert.NotNull(LevelLoader.Load(host.Engine));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void Without_an_engine_there_is_nothing_to_load_from()
+    {
+        // No host in this test's execution context.
+        Assert.Null(Engine.Current);
+        Assert.Null(LevelLoader.Load());
+    }
+}

@@ -1,0 +1,84 @@
+namespace Spinfall.Game.Tests.Levels;
+
+public class ProjectDataLoaderTests
+{
+    private static (ProjectData? Data, ContentProblems Problems) Parse(string text)
+    {
+        var problems = new ContentProblems(null, "ProjectData");
+        return (ProjectDataLoader.Parse(text, problems), problems);
+    }
+
+    [Fact]
+    public void A_new_asset_has_the_documented_values()
+    {
+        var d = new ProjectData();
+
+        Assert.False(d.isOrthographicCamera);
+        Assert.Equal(2, d.comboStartColums);
+        Assert.Equal(20, d.comboRequireColums);
+        Assert.Equal(2.5f, d.comboActiveTime);
+        Assert.Equal(60f, d.platformsRotationSpeed);
+        Assert.Equal(0.05f, d.playerFallTime);
+        Assert.Equal(0.05f, d.playerSafeTime);
+    }
+
+    [Fact]
+    public void The_shipped_tuning_loads_with_its_values()
+    {
+        using var host = new ContentHost(ShippedContent.Directory);
+
+        var d = ProjectDataLoader.Load(host.Engine);
+
+        Assert.Empty(host.Errors);
+        Assert.NotNull(d);
+        Assert.False(d.isOrthographicCamera);
+        Assert.Equal(2, d.comboStartColums);
+        Assert.Equal(16, d.comboRequireColums);
+        Assert.Equal(2.5f, d.comboActiveTime);
+        Assert.Equal(70f, d.platformsRotationSpeed);
+        Assert.Equal(0.05f, d.playerFallTime);
+        Assert.Equal(0.06f, d.playerSafeTime);
+    }
+
+    [Fact]
+    public void A_field_left_out_keeps_the_new_asset_value()
+    {
+        var (d, problems) = Parse("{ \"comboRequireColums\": 8, \"isOrthographicCamera\": true }");
+
+        Assert.Empty(problems.Messages);
+        Assert.Equal(8, d!.comboRequireColums);
+        Assert.True(d.isOrthographicCamera);
+        Assert.Equal(60f, d.platformsRotationSpeed);
+    }
+
+    [Theory]
+    [InlineData("{ \"comboRequireColums\": 0 }", "\"comboRequireColums\" 0 must be at least 1")]
+    [InlineData("{ \"comboStartColums\": -1 }", "\"comboStartColums\" -1 must be 0 or more")]
+    [InlineData("{ \"comboActiveTime\": 0 }", "\"comboActiveTime\" 0 must be more than 0 seconds")]
+    [InlineData("{ \"playerFallTime\": -0.1 }", "\"playerFallTime\" -0.1 must be more than 0 seconds")]
+    [InlineData("{ \"playerSafeTime\": -1 }", "\"playerSafeTime\" -1 must be 0 seconds or more")]
+    [InlineData("{ \"comboRequireColums\": 2.5 }", "\"comboRequireColums\" must be a whole number, not 2.5")]
+    [InlineData("{ \"isOrthographicCamera\": \"no\" }", "\"isOrthographicCamera\" must be true or false")]
+    [InlineData("{ \"platformRotationSpeed\": 60 }", "unknown field \"platformRotationSpeed\"")]
+    [InlineData("[ 1 ]", "expected one object")]
+    [InlineData("{ \"comboActiveTime\": 2.5", "not valid JSON")]
+    public void Faulty_tuning_is_rejected_naming_the_file_and_field(string text, string fault)
+    {
+        var (d, problems) = Parse(text);
+
+        Assert.Null(d);
+        var message = Assert.Single(problems.Messages);
+        Assert.StartsWith("tuning.json", message, StringComparison.Ordinal);
+        Assert.Contains(fault, message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_tuning_file_is_an_error_and_no_tuning()
+    {
+        using var content = new ContentFolder();
+        using var host = new ContentHost(content.Root);
+
+        Assert.Null(ProjectDataLoader.Load(host.Engine));
+        Assert.Contains(host.Errors, e => e.StartsWith("[ProjectData] tuning.json: the file is missing", StringComparison.Ordinal));
+    }
+}

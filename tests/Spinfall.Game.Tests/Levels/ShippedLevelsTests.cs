@@ -1,0 +1,130 @@
+using Spinfall.LevelGenerator;
+
+namespace Spinfall.Game.Tests.Levels;
+
+/// <summary>The levels that ship: they load, they are the generator's output, and they can be won.</summary>
+public class ShippedLevelsTests
+{
+    private static LevelDatabase LoadShipped(out IReadOnlyList<string> errors)
+    {
+        using var host = new ContentHost(ShippedContent.Directory);
+        var db = LevelLoader.Load(host.Engine);
+        errors = host.Errors;
+        Assert.NotNull(db);
+        return db;
+    }
+
+    [Fact]
+    public void Every_shipped_level_loads_without_an_error()
+    {
+        var db = LoadShipped(out var errors);
+
+        Assert.Empty(errors);
+        Assert.True(db.levels.Length >= 60, $"{db.levels.Length} levels");
+        Assert.True(db.levelPlatformTypes.Length >= 3);
+        Assert.True(db.levelColorPresets.Length >= 10);
+        Assert.Equal([8, 10, 12], db.levelPlatformTypes.Select(t => t.elementsAmount).Take(3));
+        db.Init();
+        Assert.All(db.levels, l => Assert.NotNull(l.levelPlatformType?.template));
+    }
+
+    [Fact]
+    public void Regenerating_the_levels_gives_the_shipped_files_byte_for_byte()
+    {
+        var dir = ShippedContent.SourceLevels;
+        var elements = LevelGeneratorProgram.ReadElementCounts(dir)!;
+
+        var levels = LevelSetGenerator.Generate(elements);
+
+        foreach (var level in levels)
+            Assert.True(File.ReadAllBytes(Path.Combine(dir, level.FileName)).AsSpan().SequenceEqual(new System.Text.UTF8Encoding(false).GetBytes(level.Text)),
+                $"{level.FileName} is not what the generator makes; run the generator and commit its output");
+        Assert.Empty(LevelGeneratorProgram.StaleFiles(dir, levels));
+    }
+
+    [Fact]
+    public void The_same_seed_makes_the_same_levels_and_another_seed_others()
+    {
+        int[] elements = [8, 10, 12];
+
+        var a = LevelSetGenerator.Generate(elements, seed: 5, count: 20).Select(l => l.Text).ToArray();
+        var b = LevelSetGenerator.Generate(elements, seed: 5, count: 20).Select(l => l.Text).ToArray();
+        var c = LevelSetGenerator.Generate(elements, seed: 6, count: 20).Select(l => l.Text).ToArray();
+
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, c);
+    }
+
+    [Fact]
+    public void Every_shipped_ring_keeps_a_window_of_at_least_two_neighbouring_ordinary_elements()
+    {
+        var db = LoadShipped(out _);
+
+        for (int l = 0; l < db.levels.Length; l++)
+            for (int i = 0; i < db.levels[l].levelPlatformsData.Length; i++)
+            {
+                var ring = db.levels[l].levelPlatformsData[i].data.Select(b => b == LevelBytes.OBSTACLE).ToArray();
+                Assert.True(Passability.LongestClearRun(ring) >= 2, $"level {l + 1}, ring {i}");
+            }
+    }
+
+    [Fact]
+    public void The_levels_grow_harder_in_rings_and_obstacles()
+    {
+        var db = LoadShipped(out _);
+        double Rings(IEnumerable<Level> ls) => ls.Average(l => l.levelPlatformsData.Length);
+        double Share(IEnumerable<Level> ls) => ls.Average(l => l.levelPlatformsData.Average(r => r.data.Count(b => b == LevelBytes.OBSTACLE) / (double)r.data.Length));
+        var first = db.levels.Take(10).ToArray();
+        var middle = db.levels.Skip(25).Take(10).ToArray();
+        var last = db.levels.Skip(50).Take(10).ToArray();
+
+        Assert.True(Rings(first) < Rings(middle) && Rings(middle) < Rings(last));
+        Assert.True(Share(first) < Share(middle) && Share(middle) < Share(last));
+        Assert.Equal(12, db.levels[0].levelPlatformsData.Length);
+    }
+
+    [Fact]
+    public void The_first_levels_teach_with_single_obstacles_far_apart_under_a_clear_start()
+    {
+        var db = LoadShipped(out _);
+
+        foreach (var level in db.levels.Take(3))
+        {
+            var topDown = level.levelPlatformsData.Reverse().Select(r => r.data.Count(b => b == LevelBytes.OBSTACLE)).ToArray();
+            Assert.Equal([0, 0], topDown.Take(LevelComposer.CLEAR_TOP_RINGS));
+            Assert.All(topDown, n => Assert.InRange(n, 0, 1));
+            var withObstacle = topDown.Select((n, i) => (n, i)).Where(x => x.n > 0).Select(x => x.i).ToArray();
+            Assert.All(withObstacle.Zip(withObstacle.Skip(1)), p => Assert.True(p.Second - p.First >= 3, $"rings {p.First} and {p.Second}"));
+        }
+    }
+
+    [Theory]
+    [InlineData("........", 8)]
+    [InlineData("#.......", 7)]
+    [InlineData("..#.....", 7)]
+    [InlineData(".##.##..", 3)]
+    [InlineData("#......#", 6)]
+    [InlineData("########", 0)]
+    [InlineData(".#.#.#.#", 1)]
+    public void The_widest_window_is_counted_round_the_ring(string ring, int run) =>
+        Assert.Equal(run, Passability.LongestClearRun(ring.Select(c => c == '#').ToArray()));
+
+    [Theory]
+    [InlineData("########", 2)]
+    [InlineData("#.######", 3)]
+    [InlineData("##.#.###", 2)]
+    [InlineData(".######.", 3)]
+    public void Repair_opens_a_window_as_wide_as_asked_clearing_only_what_it_must(string ring, int minRun)
+    {
+        var grid = new RingGrid(1, ring.Length);
+        for (int k = 0; k < ring.Length; k++) grid[0, k] = ring[k] == '#';
+        int before = grid.ObstacleCount(0);
+        int widest = Passability.LongestClearRun(grid, 0);
+
+        Passability.Repair(grid, minRun);
+
+        // Each cleared element widens the widest window by one (or joins it to the next window).
+        Assert.True(Passability.LongestClearRun(grid, 0) >= minRun);
+        Assert.Equal(minRun - widest, before - grid.ObstacleCount(0));
+    }
+}
