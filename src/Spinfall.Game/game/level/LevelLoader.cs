@@ -36,7 +36,12 @@ public static class LevelLoader
         var shapes = RingTypesFile.Parse(resources.LoadText(RingTypesFile.PATH), problems);
         var presets = ColorPresetsFile.Parse(resources.LoadText(ColorPresetsFile.PATH), problems);
         var levels = LoadLevels(resources, shapes ?? [], problems);
-        if (problems.Count > before) return null;
+        if (problems.Count > before)
+        {
+            problems.Log?.Error(string.Create(CultureInfo.InvariantCulture,
+                $"[{LOG_SOURCE}] Level content rejected: {problems.Count - before} faults above; no level is loaded."));
+            return null;
+        }
 
         var db = new LevelDatabase(random)
         {
