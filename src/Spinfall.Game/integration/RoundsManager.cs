@@ -1,0 +1,369 @@
+using System.Collections;
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace VornikIntegration;
+
+/// <summary>
+/// The player's allowance of rounds: level attempts still allowed. A lost level costs one round; rounds come
+/// back one at a time every <see cref="SECONDS_PER_INCREMENT"/> seconds up to <see cref="MAX_ROUNDS"/>, also
+/// while the application is closed or in the background (the time of the last pause or quit is stored and the
+/// periods that ended meanwhile are granted at the next load), and through offerwall payouts, one round per coin.
+///
+/// Placement: one manager per run. <see cref="Ensure"/> creates it on the object "RoundsManager", which
+/// survives scene loads, so its start-up (load and catch-up) runs once per run and the catch-up again only at
+/// each resume; a game scene loaded anew for every attempt attaches its own display and panels through
+/// <see cref="AttachView"/>. Everything runs on the main thread.
+/// </summary>
+public sealed class RoundsManager : Component
+{
+    public const string OBJECT_NAME = "RoundsManager";
+
+    public const string ROUNDS_PREFS_KEY = "rounds";
+    public const string TIME_LEFT_PREFS_KEY = "timeLeft";
+    public const string QUIT_TIMESTAMP_PREFS_KEY = "appQuitTimestamp";
+
+    public const string SOURCE_TIMER_FOREGROUND = "TimerForeground";
+    public const string SOURCE_TIMER_BACKGROUND = "TimerBackground";
+    public const string SOURCE_PAYOUT = "Payout";
+
+    public const int MAX_ROUNDS = 5;
+    public const int ROUND_INCREMENT = 1;
+    public const int SECONDS_PER_INCREMENT = 1800;
+
+    /// <summary>The live rounds manager; set when the component is created.</summary>
+    public static RoundsManager? instance;
+
+    // ---- the view, attached by the scene that shows it ----
+    public SceneObject? roundsCountdownParent;
+    public Text? roundsLeftDisplay;
+    public Slider? roundsSlider;
+    public Text? countdownLabel;
+    public SceneObject? roundsUsedUpPanel;
+    public SceneObject? moreRoundsAfterSuccessPanel;
+    public SceneObject? moreRoundsAfterFailPanel;
+
+    // ---- state ----
+    private int rounds;
+    private readonly int maxRounds = MAX_ROUNDS;
+    private readonly int roundIncrement = ROUND_INCREMENT;
+    private readonly int secondsPerIncrement = SECONDS_PER_INCREMENT;
+    private bool isCountingDown;
+    private int timeLeft;
+    private int secondsSinceQuit;
+
+    private RoundsView? attachedView;
+    private RoutineHandle? countdown;
+    // Each countdown tick waits one second of real time: the regeneration follows the wall clock, as the
+    // catch-up for the time away does, whatever the game's time scale.
+    private readonly WaitForSecondsRealtime oneSecond = new(1f);
+
+    /// <summary>The current allowance (no lower bound: a level continued after a revive can take it below 0).</summary>
+    public int Rounds => rounds;
+
+    public int MaxRounds => maxRounds;
+
+    /// <summary>Seconds until the next round is granted.</summary>
+    public int TimeLeft => timeLeft;
+
+    public bool IsCountingDown => isCountingDown;
+
+    /// <summary>Seconds between the stored pause or quit time and the last load (negative after the clock was set back).</summary>
+    public int SecondsSinceQuit => secondsSinceQuit;
+
+    /// <summary>
+    /// Main thread: the run's rounds manager for <paramref name="engine"/>, created on first use on the object
+    /// "RoundsManager", which survives scene loads. Its start-up runs in the next frame.
+    /// </summary>
+    public static RoundsManager Ensure(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (instance is { } live && live.Engine == engine && !live.SceneObject.IsDestroyed) return live;
+        var obj = new SceneObject(OBJECT_NAME);
+        engine.Scenes.DontDestroyOnLoad(obj);
+        return obj.AddComponent<RoundsManager>();
+    }
+
+    /// <summary>Shows the allowance in <paramref name="view"/> from now on (a scene attaches its view when it is built).</summary>
+    public void AttachView(RoundsView view)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        attachedView = view;
+        roundsCountdownParent = view.RoundsCountdownParent;
+        roundsLeftDisplay = view.RoundsLeftDisplay;
+        roundsSlider = view.RoundsSlider;
+        countdownLabel = view.CountdownLabel;
+        roundsUsedUpPanel = view.RoundsUsedUpPanel;
+        moreRoundsAfterSuccessPanel = view.MoreRoundsAfterSuccessPanel;
+        moreRoundsAfterFailPanel = view.MoreRoundsAfterFailPanel;
+        RefreshView();
+    }
+
+    /// <summary>Stops showing <paramref name="view"/> (its scene is going); a later attached view is kept.</summary>
+    public void DetachView(RoundsView view)
+    {
+        if (!ReferenceEquals(attachedView, view)) return;
+        attachedView = null;
+        roundsCountdownParent = null;
+        roundsLeftDisplay = null;
+        roundsSlider = null;
+        countdownLabel = null;
+        roundsUsedUpPanel = null;
+        moreRoundsAfterSuccessPanel = null;
+        moreRoundsAfterFailPanel = null;
+    }
+
+    // ---- public operations ----
+
+    /// <summary>Whether a level attempt may start now.</summary>
+    public bool CanPlayRound() => rounds > 0;
+
+    /// <summary>The game started an attempt: with no round left the no-rounds modal shows; no round is spent here.</summary>
+    public void OnPlay()
+    {
+        if (rounds <= 0)
+        {
+            ShowRoundsUsedUpModal();
+            return;
+        }
+        Analytics.instance?.LevelStart();
+    }
+
+    /// <summary>A level was lost: one round is spent and the after-fail modal shows.</summary>
+    public void OnLoseLevel()
+    {
+        Log.Info("OnGameOver");
+        ReduceRoundsLeft();
+        ShowMoreRoundsAfterFailModal();
+        Analytics.instance?.LevelLost();
+    }
+
+    /// <summary>A level was won (it costs no round): the after-success modal shows.</summary>
+    public void OnLevelWin()
+    {
+        ShowMoreRoundsAfterSuccessModal();
+        Analytics.instance?.LevelComplete();
+    }
+
+    /// <summary>Spends one round, with no lower bound, and starts the countdown below the cap.</summary>
+    public void ReduceRoundsLeft()
+    {
+        Log.Info("ReduceRoundsLeft");
+        rounds -= 1;
+        UpdateRoundsDisplay();
+        StoreRounds();
+        Analytics.instance?.TrackDecreaseRounds(1);
+        if (rounds < maxRounds) StartCountdown();
+        if (rounds == 0) Analytics.instance?.TrackNoRoundsLeft();
+    }
+
+    /// <summary>
+    /// Adds <paramref name="increments"/> × the round increment, within the cap, and reports the amount actually
+    /// added with <paramref name="source"/>. Nothing to add (at the cap, or a non-positive amount) does nothing:
+    /// no event, no write, the countdown untouched.
+    /// </summary>
+    public void IncreaseRoundsLeft(int increments, string source)
+    {
+        long amount = (long)increments * roundIncrement;
+        if (rounds + amount > maxRounds) amount = maxRounds - rounds;
+        // A count above the cap (a tampered store) is not lowered by an increase, and a negative amount never
+        // takes rounds away: both would otherwise be reported as negative "source" events.
+        if (amount <= 0) return;
+        rounds = (int)Math.Min(rounds + amount, maxRounds);
+        Analytics.instance?.TrackIncreaseRounds((int)amount, source);
+        UpdateRoundsDisplay();
+        StoreRounds();
+        if (rounds >= maxRounds) StopCountDown();
+    }
+
+    /// <summary>The offerwall manager's payout listener: one round per coin, within the cap.</summary>
+    public void IncreaseRoundsFromPayout(int rounds) => IncreaseRoundsLeft(rounds, SOURCE_PAYOUT);
+
+    public void ShowRoundsUsedUpModal() => roundsUsedUpPanel?.SetActive(true);
+
+    public void ShowMoreRoundsAfterFailModal() => moreRoundsAfterFailPanel?.SetActive(true);
+
+    public void ShowMoreRoundsAfterSuccessModal() => moreRoundsAfterSuccessPanel?.SetActive(true);
+
+    /// <summary>Hides the three modal panels.</summary>
+    public void CloseModal()
+    {
+        roundsUsedUpPanel?.SetActive(false);
+        moreRoundsAfterSuccessPanel?.SetActive(false);
+        moreRoundsAfterFailPanel?.SetActive(false);
+    }
+
+    /// <summary>Closes the modals and opens the offerwall; <paramref name="source"/> names the panel or button (it becomes part of an analytics id).</summary>
+    public void GetMoreRounds(string source)
+    {
+        CloseModal();
+        VornikManager.instance?.OpenOfferwall(source);
+    }
+
+    // ---- lifecycle ----
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnStart()
+    {
+        Log.Info("-- Start --");
+        Load();
+        Log.Info("Rounds: " + Decimal(rounds));
+        if (rounds < maxRounds)
+        {
+            StartCountdown();
+        }
+        else
+        {
+            StopCountDown();
+            // A stored count above the cap is brought down to it here, without storing.
+            rounds = maxRounds;
+        }
+        RefreshView();
+    }
+
+    protected override void OnFrame()
+    {
+        if (timeLeft <= 0)
+        {
+            IncreaseRoundsLeft(1, SOURCE_TIMER_FOREGROUND);
+            timeLeft = secondsPerIncrement;
+            UpdateRoundsDisplay();
+        }
+        if (isCountingDown) UpdateCountdown();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        // Back from the background: grant the periods that ended meanwhile. The running countdown, if any,
+        // simply goes on with the reloaded time left.
+        if (paused) SaveRoundData();
+        else Load();
+    }
+
+    protected override void OnApplicationQuit() => SaveRoundData();
+
+    // ---- loading and saving ----
+
+    private void Load()
+    {
+        var prefs = Live.Preferences;
+        rounds = prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds;
+        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds ? prefs.GetInt(TIME_LEFT_PREFS_KEY) : secondsPerIncrement;
+        // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
+        secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
+            ? unchecked(NowTimestamp() - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY))
+            : 0;
+        GrantRoundsOnStart();
+        Log.Info("Rounds after Load: " + Decimal(rounds));
+        Log.Info("timeLeft after Load: " + Decimal(timeLeft));
+    }
+
+    /// <summary>
+    /// The catch-up: n = (S − T + Q) / S whole periods ended while away (the first after T seconds, then one
+    /// every S), the wait becomes T − Q + n × S, and n single rounds are granted as "TimerBackground".
+    /// </summary>
+    private void GrantRoundsOnStart()
+    {
+        long s = secondsPerIncrement, t = timeLeft, q = secondsSinceQuit;
+        long n = (s - t + q) / s; // truncates toward zero, so a clock set back grants nothing
+        timeLeft = (int)Math.Clamp(t - q + n * s, int.MinValue, int.MaxValue);
+        // Once at the cap the remaining periods add nothing and send nothing; they are not walked one by one.
+        long useful = Math.Min(n, Math.Max(0L, (long)maxRounds - rounds));
+        for (long i = 0; i < useful; i++) IncreaseRoundsLeft(1, SOURCE_TIMER_BACKGROUND);
+    }
+
+    /// <summary>Stores the allowance, the time of this pause or quit and the time left; the store writes them at its next flush.</summary>
+    private void SaveRoundData()
+    {
+        var prefs = Live.Preferences;
+        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
+        prefs.SetInt(QUIT_TIMESTAMP_PREFS_KEY, NowTimestamp());
+        prefs.SetInt(TIME_LEFT_PREFS_KEY, timeLeft);
+    }
+
+    private void StoreRounds()
+    {
+        var prefs = Live.Preferences;
+        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
+        prefs.Save();
+    }
+
+    private int NowTimestamp() => UnixSecondsToTimestamp(Live.UnixClock.UnixTimeSeconds);
+
+    /// <summary>Seconds since 1970-01-01 00:00:00 UTC, truncated toward zero, as a 32-bit integer (wrapping after 2038).</summary>
+    public static int DateTimeToUnixTimestamp(DateTime dateTime)
+    {
+        var utc = dateTime.Kind == DateTimeKind.Utc ? dateTime : dateTime.ToUniversalTime();
+        return UnixSecondsToTimestamp((utc - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerSecond);
+    }
+
+    internal static int UnixSecondsToTimestamp(long unixSeconds) => unchecked((int)unixSeconds);
+
+    // ---- countdown ----
+
+    private void StartCountdown()
+    {
+        Log.Info("Start Countdown");
+        // At most one countdown routine runs.
+        if (!isCountingDown || countdown is not { IsRunning: true })
+        {
+            countdown = StartRoutine(LoseTime());
+        }
+        roundsCountdownParent?.SetActive(true);
+    }
+
+    private IEnumerator LoseTime()
+    {
+        isCountingDown = true;
+        while (rounds < maxRounds)
+        {
+            yield return oneSecond;
+            timeLeft -= 1;
+        }
+    }
+
+    private void StopCountDown()
+    {
+        Log.Info("Stop Countdown");
+        if (countdown is not null) StopRoutine(countdown);
+        countdown = null;
+        isCountingDown = false;
+        timeLeft = secondsPerIncrement;
+        roundsCountdownParent?.SetActive(false);
+    }
+
+    // ---- display ----
+
+    private void RefreshView()
+    {
+        if (roundsSlider is { } slider)
+        {
+            slider.MinValue = 0;
+            slider.MaxValue = maxRounds;
+        }
+        UpdateRoundsDisplay();
+        roundsCountdownParent?.SetActive(isCountingDown);
+        if (isCountingDown) UpdateCountdown();
+    }
+
+    private void UpdateRoundsDisplay()
+    {
+        if (roundsLeftDisplay is { } display) display.Content = Decimal(rounds) + "/" + Decimal(maxRounds);
+        if (roundsSlider is { } slider) slider.Value = rounds;
+    }
+
+    private void UpdateCountdown()
+    {
+        if (countdownLabel is { } label) label.Content = FormatCountdown(timeLeft);
+    }
+
+    /// <summary>Minutes and seconds, each at least two digits: 1800 → "30:00", 65 → "01:05", 6000 → "100:00".</summary>
+    public static string FormatCountdown(int seconds) =>
+        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Forgets the run's manager (class-level state) between tests.</summary>
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,427 @@
+using System.Collections;
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace VornikIntegration;
+
+/// <summary>
+/// The player's side of the offerwall: initializes the service (at every scene start and every resume), leads
+/// the player through its two consents (accepting its terms, then granting the device's usage permission),
+/// opens the offerwall on request, and 3 seconds after every successful initialization collects the coins
+/// earned there, shows them on the payout panel and, when the player claims them, raises <see cref="onPayout"/>,
+/// which credits them as rounds.
+///
+/// It calls the service only through <see cref="VornikWrapper.instance"/>. The service's callbacks may arrive
+/// on its own threads: there the manager only logs, sends analytics error events and the once-only terms-shown
+/// user event, and posts everything else (scene objects, buttons, the preferences store) to the main thread
+/// through the <see cref="Dispatcher"/>.
+///
+/// Coins paid out and not yet claimed are kept in the preferences store ("PendingPayout") until they are
+/// claimed, and added up when several payouts arrive before a claim; a run that ends before the claim shows the
+/// payout panel again at the next scene start.
+/// </summary>
+public sealed class VornikManager : Component
+{
+    public const string TOS_PREFS_KEY = "ToSAccepted";
+    public const string USAGE_PERMISSION_PREFS_KEY = "UsagePermissionGranted";
+    public const string PENDING_PAYOUT_PREFS_KEY = "PendingPayout";
+    public const string YES = "yes";
+    public const string NO = "no";
+
+    public const string ALREADY_INITIALIZING = "already initializing";
+
+    public const int USER_EVENT_TOS_SHOWN = 1;
+    public const int USER_EVENT_TOS_ACCEPTED = 2;
+    public const int USER_EVENT_USAGE_PERMISSION_GRANTED = 4;
+
+    public const string ERROR_SOURCE_INIT = "VornikInit";
+    public const string ERROR_SOURCE_TOS = "ToSAccept";
+    public const string ERROR_SOURCE_USAGE_PERMISSION = "UsagePermission";
+    public const string ERROR_SOURCE_OPEN_OFFERWALL = "OpenFirewall";
+    public const string ERROR_SOURCE_PAYOUT = "Payout";
+
+    /// <summary>Seconds between a successful initialization and the payout request.</summary>
+    public const float PAYOUT_DELAY_SECONDS = 3f;
+
+    /// <summary>The live manager; set when the component is created.</summary>
+    public static VornikManager? instance;
+
+    // ---- set with the scene ----
+
+    /// <summary>The app's key for the offerwall service; read from the deployment settings when the scene leaves it empty.</summary>
+    internal string _sdkHash = "";
+
+    public Button? acceptToSButton;
+    public SceneObject? tosPanel;
+    public SceneObject? usagePermissionPanel;
+    public Button? accessAdFreeButton;
+
+    /// <summary>The payout panel; without one, payouts are credited without asking.</summary>
+    public PayoutPanelView? payoutPanelView;
+
+    /// <summary>When set, the stored consents are not read at scene start (the terms panel shows every time).</summary>
+    public bool shouldResetPrefs;
+
+    /// <summary>Raised with the coins when a payout is claimed; the scene connects the rounds manager to it.</summary>
+    public PayoutEvent onPayout = new();
+
+    // ---- run-time state (main thread unless noted) ----
+    private int _roundsToPayout;
+    private bool _tosAccepted;
+    private bool _usagePermissionGranted;
+    // These two are shared with the service's threads: 0 or 1, written with full fences (see TrackToSShownOnce).
+    private int _tosShown;
+    private int _tosShownAlreadyTracked;
+    private bool _shouldForceUsagePermissionRequest;
+
+    private Logger? log;
+    private PreferencesStore? preferences;
+    private bool destroyed;
+
+    public bool HasAcceptedToS => _tosAccepted;
+
+    public bool HasUsagePermission => _usagePermissionGranted;
+
+    /// <summary>Coins paid out and not yet claimed.</summary>
+    public int RoundsToPayout => _roundsToPayout;
+
+    private Logger ManagerLog => log ?? Live.Log;
+
+    private PreferencesStore Prefs => preferences ?? Live.Preferences;
+
+    private static VornikWrapper Wrapper =>
+        VornikWrapper.instance ?? throw new InvalidOperationException("[VornikManager] No VornikWrapper in the scene.");
+
+    // ---- lifecycle ----
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        var engine = Live;
+        log = engine.Log;
+        preferences = engine.Preferences;
+        if (string.IsNullOrEmpty(_sdkHash)) _sdkHash = DeploymentSettings.Load(engine).OfferwallKey;
+    }
+
+    protected override void OnStart()
+    {
+        _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
+        if (!shouldResetPrefs)
+        {
+            _tosAccepted = Prefs.GetString(TOS_PREFS_KEY, NO) == YES;
+            _usagePermissionGranted = Prefs.GetString(USAGE_PERMISSION_PREFS_KEY, NO) == YES;
+        }
+        Interlocked.Exchange(ref _tosShown, 0);
+        Interlocked.Exchange(ref _tosShownAlreadyTracked, 0);
+        acceptToSButton?.SceneObject.SetActive(false);
+        accessAdFreeButton?.SceneObject.SetActive(false);
+
+        try
+        {
+            InitSDK();
+        }
+        catch (Exception e)
+        {
+            ManagerLog.Error("--- VORNIK INIT EXCEPTION ---");
+            ManagerLog.Error(e.Message);
+        }
+
+        if (!_tosAccepted) ShowToS();
+        else if (!_usagePermissionGranted) ShowUsagePermission();
+
+        // Coins paid out in an earlier run and never claimed are offered again.
+        Payout();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) return;
+        try
+        {
+            InitSDK();
+        }
+        catch (Exception e)
+        {
+            // Ends this resume's handling: a pending permission request is made at the next resume.
+            ManagerLog.Error("--- VORNIK INIT EXCEPTION ---");
+            ManagerLog.Error(e.Message);
+            return;
+        }
+        if (_shouldForceUsagePermissionRequest)
+        {
+            // The request made at resume reports the permission the player granted in the device settings.
+            RequestUsagePermission();
+            _shouldForceUsagePermissionRequest = false;
+        }
+    }
+
+    protected override void OnDestroyed() => destroyed = true;
+
+    // ---- initialization ----
+
+    private void InitSDK() => Wrapper.Init(_sdkHash, VornikInitSuccess, VornikInitError);
+
+    /// <summary>Any thread.</summary>
+    private void VornikInitSuccess()
+    {
+        ManagerLog.Info("--- VORNIK INIT SUCCESS ---");
+        Dispatcher.RunOnMainThread(EnableButtons);
+        Dispatcher.RunOnMainThread(DoPayout);
+        // Pairs with the exchange in ShowToS: the service marked itself initialized before calling back, so
+        // either this read sees the panel shown or ShowToS sees the service initialized (or both).
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref _tosShown) == 1) TrackToSShownOnce();
+    }
+
+    /// <summary>Any thread.</summary>
+    private void VornikInitError(Exception exception)
+    {
+        var expected = exception.Message == ALREADY_INITIALIZING;
+        var level = expected ? LogLevel.Info : LogLevel.Error;
+        ManagerLog.Write(level, "--- VORNIK INIT ERROR ---");
+        ManagerLog.Write(level, exception.Message);
+        if (!expected) Analytics.instance?.TrackVornikError(ERROR_SOURCE_INIT, exception);
+    }
+
+    private void EnableButtons()
+    {
+        acceptToSButton?.SceneObject.SetActive(true);
+        accessAdFreeButton?.SceneObject.SetActive(true);
+    }
+
+    // ---- panels ----
+
+    internal void ShowToS()
+    {
+        Interlocked.Exchange(ref _tosShown, 1);
+        if (Wrapper.IsInitialized()) TrackToSShownOnce();
+        tosPanel?.SetActive(true);
+    }
+
+    /// <summary>Any thread: user event 1 at most once per scene start, whichever of the panel and the service's answer comes first.</summary>
+    private void TrackToSShownOnce()
+    {
+        if (Interlocked.CompareExchange(ref _tosShownAlreadyTracked, 1, 0) == 0)
+            Wrapper.SendUserEvent(USER_EVENT_TOS_SHOWN);
+    }
+
+    private void ShowUsagePermission()
+    {
+        ManagerLog.Info("--- SHOW USAGE PERMISSION ---");
+        usagePermissionPanel?.SetActive(true);
+    }
+
+    // ---- consent flow ----
+
+    /// <summary>The accept button of the terms panel.</summary>
+    public void AcceptToS()
+    {
+        if (!Wrapper.IsInitialized())
+        {
+            ManagerLog.Warning("--- VORNIK SDK NOT INITIALIZED ON SetTosAccepted ---");
+            return;
+        }
+        if (acceptToSButton is not null) acceptToSButton.Interactable = false;
+        try
+        {
+            Wrapper.SetTosAccepted(VornikToSAcceptedSuccess, VornikToSAcceptedError);
+        }
+        catch (Exception e)
+        {
+            // A call that throws is reported like a failed answer, instead of escaping into the button.
+            VornikToSAcceptedError(e);
+        }
+    }
+
+    /// <summary>Any thread.</summary>
+    private void VornikToSAcceptedSuccess()
+    {
+        ManagerLog.Info("--- VORNIK TOS ACCEPPTED SUCCESS ---");
+        Dispatcher.RunOnMainThread(VornikToSAcceptedSuccessMainThread);
+    }
+
+    private void VornikToSAcceptedSuccessMainThread()
+    {
+        tosPanel?.SetActive(false);
+        _tosAccepted = true;
+        Prefs.SetString(TOS_PREFS_KEY, YES);
+        Prefs.Save();
+        Analytics.instance?.TrackToSAccepted();
+        Wrapper.SendUserEvent(USER_EVENT_TOS_ACCEPTED);
+        ShowUsagePermission();
+    }
+
+    /// <summary>Any thread. The accept button stays non-interactable until the scene starts again.</summary>
+    private void VornikToSAcceptedError(Exception ex)
+    {
+        ManagerLog.Error("--- VORNIK TOS ACCEPPTED ERROR ---");
+        ManagerLog.Error(ex.Message);
+        Analytics.instance?.TrackVornikError(ERROR_SOURCE_TOS, ex);
+    }
+
+    /// <summary>The button of the usage-permission panel.</summary>
+    public void GrantPermission()
+    {
+        RequestUsagePermission();
+        _shouldForceUsagePermissionRequest = true;
+        if (accessAdFreeButton is not null) accessAdFreeButton.Interactable = false;
+        Analytics.instance?.TrackAttemptUsagePermission();
+    }
+
+    private void RequestUsagePermission()
+    {
+        try
+        {
+            Wrapper.RequestUsagePermission(VornikPermissionSuccessCallback, VornikPermissionError);
+        }
+        catch (Exception e)
+        {
+            VornikPermissionError(e);
+        }
+    }
+
+    /// <summary>Any thread: the whole handler runs on the main thread.</summary>
+    private void VornikPermissionSuccessCallback() => Dispatcher.RunOnMainThread(VornikPermissionSuccess);
+
+    private void VornikPermissionSuccess()
+    {
+        if (_usagePermissionGranted) return;
+        ManagerLog.Info("--- VORNIK PERMISSION SUCCESS ---");
+        usagePermissionPanel?.SetActive(false);
+        _usagePermissionGranted = true;
+        Prefs.SetString(USAGE_PERMISSION_PREFS_KEY, YES);
+        Prefs.Save();
+        Analytics.instance?.TrackUsagePermissionGranted();
+        Wrapper.SendUserEvent(USER_EVENT_USAGE_PERMISSION_GRANTED);
+    }
+
+    /// <summary>Any thread. The button stays non-interactable; the request at the next resume may still succeed.</summary>
+    private void VornikPermissionError(Exception ex)
+    {
+        ManagerLog.Error("--- VORNIK PERMISSION ERROR ---");
+        ManagerLog.Error(ex.Message);
+        Analytics.instance?.TrackVornikError(ERROR_SOURCE_USAGE_PERMISSION, ex);
+    }
+
+    // ---- offerwall ----
+
+    /// <summary>Opens the offerwall (silently nothing while the service is not initialized); it does not look at the consents.</summary>
+    public void OpenOfferwall(string source)
+    {
+        if (!Wrapper.IsInitialized()) return;
+        try
+        {
+            Wrapper.ShowOfferwall();
+            Analytics.instance?.TrackShowOfferwall(source);
+        }
+        catch (Exception e)
+        {
+            ManagerLog.Error("--- VORNIK SHOW OFFERWALL EXCEPTION ---");
+            ManagerLog.Error(e.Message);
+            Analytics.instance?.TrackVornikError(ERROR_SOURCE_OPEN_OFFERWALL, e);
+        }
+    }
+
+    // ---- payout ----
+
+    private void DoPayout()
+    {
+        // A manager whose scene has gone leaves the payout to the next scene's manager, which initializes anew.
+        if (destroyed) return;
+        StartRoutine(DelayedPayout());
+    }
+
+    private IEnumerator DelayedPayout()
+    {
+        ManagerLog.Info("--- Waiting for 3s to perform payout ---");
+        // Real time: the payout follows the return to the game, whatever the game's time scale.
+        yield return new WaitForSecondsRealtime(PAYOUT_DELAY_SECONDS);
+        ManagerLog.Info("--- Performing payout now ---");
+        try
+        {
+            Wrapper.DoPayout(VornikPayoutSuccessListener, VornikPayoutErrorListener);
+        }
+        catch (Exception e)
+        {
+            VornikPayoutErrorListener(new OfferwallPayoutError(OfferwallPayoutError.Unknown, e));
+        }
+    }
+
+    /// <summary>Any thread: the coins travel with the posted action, which keeps them until they are claimed.</summary>
+    private void VornikPayoutSuccessListener(OfferwallPayout response)
+    {
+        var coins = response.Coins;
+        ManagerLog.Info("--- VORNIK PAYOUT SUCCESS ---");
+        ManagerLog.Info("Payout: " + coins.ToString(CultureInfo.InvariantCulture));
+        Dispatcher.RunOnMainThread(() => AddPayout(coins));
+    }
+
+    /// <summary>
+    /// Main thread: adds the paid-out coins to those not yet claimed and keeps the sum in the store, then offers
+    /// it. Coins that reach a manager whose scene has gone are offered by the live one (or at the next start).
+    /// </summary>
+    private void AddPayout(int coins)
+    {
+        if (coins <= 0) return;
+        var prefs = Prefs;
+        var pending = Math.Max(0, prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
+        var total = (int)Math.Min((long)pending + coins, int.MaxValue);
+        prefs.SetInt(PENDING_PAYOUT_PREFS_KEY, total);
+        prefs.Save();
+        var target = destroyed ? instance : this;
+        if (target is null || target.destroyed) return;
+        target._roundsToPayout = total;
+        target.Payout();
+    }
+
+    /// <summary>Shows the coins waiting to be claimed on the payout panel, or credits them at once without one.</summary>
+    private void Payout()
+    {
+        if (_roundsToPayout <= 0) return;
+        if (payoutPanelView is null)
+        {
+            ClaimPayout();
+            return;
+        }
+        payoutPanelView.SceneObject.SetActive(true);
+        if (payoutPanelView.payoutText is { } text) text.Content = _roundsToPayout.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Any thread: logged by reason; only failures with an exception, other than too few coins, reach analytics.</summary>
+    public void VornikPayoutErrorListener(OfferwallPayoutError error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        // Not enough coins is the normal answer when nothing has been earned.
+        var notEnoughCoins = error.Reason == OfferwallPayoutError.NotEnoughCoins;
+        var level = notEnoughCoins ? LogLevel.Info : LogLevel.Error;
+        ManagerLog.Write(level, "--- VORNIK PAYOUT ERROR ---");
+        switch (error.Reason)
+        {
+            case OfferwallPayoutError.NotEnoughCoins: ManagerLog.Write(level, "VornikPayoutError.NOT_ENOUGH_COINS"); break;
+            case OfferwallPayoutError.TermsNotAccepted: ManagerLog.Write(level, "VornikPayoutError.TOS_NOT_ACCEPTED"); break;
+            case OfferwallPayoutError.Unknown: ManagerLog.Write(level, "VornikPayoutError.UNKNOWN"); break;
+        }
+        if (error.Exception is { } exception && !notEnoughCoins)
+        {
+            ManagerLog.Write(level, exception.Message);
+            Analytics.instance?.TrackVornikError(ERROR_SOURCE_PAYOUT, exception);
+        }
+    }
+
+    /// <summary>The claim button: hides the panel and raises <see cref="onPayout"/> with the coins; nothing when none wait.</summary>
+    public void ClaimPayout()
+    {
+        if (_roundsToPayout == 0) return;
+        var coins = _roundsToPayout;
+        payoutPanelView?.SceneObject.SetActive(false);
+        _roundsToPayout = 0;
+        // Cleared before the listeners run and written with them in one flush: a run killed in between
+        // neither loses the coins nor credits them twice.
+        Prefs.SetInt(PENDING_PAYOUT_PREFS_KEY, 0);
+        onPayout.Invoke(coins);
+        Prefs.Save();
+    }
+
+    /// <summary>Forgets the registered manager (class-level state) between tests.</summary>
+    internal static void ResetForTests() => instance = null;
+}

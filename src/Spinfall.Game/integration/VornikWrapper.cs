@@ -1,0 +1,57 @@
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace VornikIntegration;
+
+/// <summary>
+/// The bridge to the offerwall service: the only code that calls it. Each operation forwards one call and
+/// catches nothing, so an exception of the service reaches the caller. Called on the main thread, except
+/// <see cref="SendUserEvent"/>, which the offerwall manager also calls from the service's callback threads;
+/// the service and the log are therefore taken once, on the main thread, when the component is created.
+/// </summary>
+public sealed class VornikWrapper : Component
+{
+    /// <summary>The live bridge; set when the component is created (before any component of its scene starts).</summary>
+    public static VornikWrapper? instance;
+
+    private IOfferwallService? service;
+    private Logger? log;
+
+    private IOfferwallService Service => service ?? Live.Offerwall;
+
+    private Logger WrapperLog => log ?? Live.Log;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        service = Live.Offerwall;
+        log = Live.Log;
+    }
+
+    /// <summary>Initializes the service with the app's key; it answers once through one of the callbacks.</summary>
+    public void Init(string apiKey, Action successCallback, Action<Exception> errorCallback) =>
+        Service.Initialize(apiKey, successCallback, errorCallback);
+
+    public bool IsInitialized() => Service.IsInitialized;
+
+    public void SetTosAccepted(Action successCallback, Action<Exception> errorCallback) =>
+        Service.SetTermsAccepted(successCallback, errorCallback);
+
+    public void RequestUsagePermission(Action successCallback, Action<Exception> errorCallback) =>
+        Service.RequestUsagePermission(successCallback, errorCallback);
+
+    public void ShowOfferwall() => Service.ShowOfferwall();
+
+    public void DoPayout(Action<OfferwallPayout> successCallback, Action<OfferwallPayoutError> errorCallback) =>
+        Service.DoPayout(successCallback, errorCallback);
+
+    /// <summary>Any thread: logs the id, then sends the user event (1 terms shown, 2 terms accepted, 4 permission granted).</summary>
+    public void SendUserEvent(int eventId)
+    {
+        WrapperLog.Info("Vornik: SendUserEvent with id: " + eventId.ToString(CultureInfo.InvariantCulture));
+        Service.SendUserEvent(eventId);
+    }
+
+    /// <summary>Forgets the registered bridge (class-level state) between tests.</summary>
+    internal static void ResetForTests() => instance = null;
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Spinfall.Platform;
+using static RoundsUiKit;
+
+/// <summary>A built modal panel: its own canvas (hidden until shown), the dim backdrop, the card and its controls.</summary>
+public sealed class RoundsModalPanel
+{
+    internal RoundsModalPanel(SceneObject root, Image card, Text title, Text message, Button primary, Button? secondary)
+    {
+        Root = root;
+        Card = card;
+        Title = title;
+        Message = message;
+        PrimaryButton = primary;
+        SecondaryButton = secondary;
+    }
+
+    public SceneObject Root { get; }
+
+    public Image Card { get; }
+
+    public Text Title { get; }
+
+    public Text Message { get; }
+
+    public Button PrimaryButton { get; }
+
+    public Button? SecondaryButton { get; }
+}
+
+/// <summary>What one modal panel says and does.</summary>
+internal sealed record RoundsModalSpec(
+    string Name,
+    int SortingOrder,
+    string Icon,
+    Color IconColor,
+    string TitleKey,
+    string MessageKey,
+    string PrimaryKey,
+    Action OnPrimary,
+    string? SecondaryKey = null,
+    Action? OnSecondary = null);
+
+/// <summary>
+/// Builds the modal panels of the rounds and the offerwall: a full-screen dim backdrop that covers whatever
+/// lies beneath, and a rounded card with a round badge on its top edge, a title, a message and one or two
+/// buttons (the main one above, the quiet one below). Portrait layout on the 1080 × 1920 reference canvas.
+/// </summary>
+internal static class RoundsPanels
+{
+    public static readonly Vector2 CardSize = new(920f, 980f);
+    public static readonly Vector2 PrimarySize = new(740f, 150f);
+    public static readonly Vector2 SecondarySize = new(740f, 120f);
+    public const float PRIMARY_Y = 280f;
+    public const float SECONDARY_Y = 112f;
+
+    /// <summary>A card without a quiet button is this much shorter, its main button standing where the quiet one would.</summary>
+    public const float SINGLE_BUTTON_SHORTER_BY = 150f;
+
+    public static RoundsModalPanel Build(Scene scene, RoundsModalSpec spec, Action<SceneObject>? addContent = null,
+        float messageTop = -250f, float messageHeight = 420f)
+    {
+        var twoButtons = spec.SecondaryKey is not null && spec.OnSecondary is not null;
+        var cardSize = twoButtons ? CardSize : CardSize - new Vector2(0f, SINGLE_BUTTON_SHORTER_BY);
+        var root = NewCanvas(scene, spec.Name, spec.SortingOrder, hidden: true);
+        var group = root.AddComponent<CanvasGroup>();
+        AddBackdrop(scene, root);
+
+        var card = AddBox(scene, root, "Card", Middle, new Vector2(0f, -20f), cardSize, RoundsUiKit.Card, 56f);
+        var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(190f, 190f), spec.IconColor, 95f);
+        badge.RaycastTarget = false;
+        var glyph = AddLabel(scene, badge.SceneObject, "Glyph", spec.Icon, Middle, Vector2.Zero, new Vector2(190f, 190f), 92f, bold: true);
+        glyph.RaycastTarget = false;
+
+        var title = AddWord(scene, card.SceneObject, "Title", spec.TitleKey, Top, new Vector2(0f, -130f),
+            new Vector2(840f, 100f), 62f, bold: true, pivot: Top);
+        var message = AddWord(scene, card.SceneObject, "Message", spec.MessageKey, Top, new Vector2(0f, messageTop),
+            new Vector2(800f, messageHeight), 42f, TextAnchor.UpperCenter, color: TextSoft, pivot: Top);
+        message.LineSpacing = 1.15f;
+        addContent?.Invoke(card.SceneObject);
+
+        var primary = AddButton(scene, card.SceneObject, "PrimaryButton", spec.PrimaryKey, Bottom,
+            new Vector2(0f, twoButtons ? PRIMARY_Y : SECONDARY_Y + 20f), PrimarySize, Go, spec.OnPrimary, 48f);
+        Button? secondary = null;
+        if (spec.SecondaryKey is { } secondaryKey && spec.OnSecondary is { } onSecondary)
+            secondary = AddButton(scene, card.SceneObject, "SecondaryButton", secondaryKey, Bottom, new Vector2(0f, SECONDARY_Y),
+                SecondarySize, Quiet, onSecondary, 42f);
+
+        root.AddComponent<PanelPopIn>(p => { p.group = group; p.card = card.Transform; });
+        return new RoundsModalPanel(root, card, title, message, primary, secondary);
+    }
+
+    /// <summary>
+    /// A "connecting" line in the place of <paramref name="button"/>, shown while the button is hidden (the
+    /// consent buttons wait for the offerwall service to answer).
+    /// </summary>
+    public static Text AddConnectingPlaceholder(Scene scene, RoundsModalPanel panel, Button button)
+    {
+        var line = AddWord(scene, panel.Card.SceneObject, "Connecting", RoundsUiWords.CONNECTING, Bottom,
+            new Vector2(0f, PRIMARY_Y), PrimarySize, 40f, color: TextMuted);
+        line.SceneObject.SetActive(false);
+        panel.Root.AddComponent<ShowWhileHidden>(s => { s.watched = button.SceneObject; s.placeholder = line.SceneObject; });
+        return line;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Spinfall.Platform;
+using VornikIntegration;
+using static RoundsUiKit;
+
+/// <summary>How <see cref="RoundsUi.Build"/> sets the offerwall manager up.</summary>
+public sealed class RoundsUiOptions
+{
+    /// <summary>Ignore the stored consents at scene start (the terms panel shows every time).</summary>
+    public bool ShouldResetPrefs { get; init; }
+
+    /// <summary>Without a payout panel, payouts are credited as soon as they arrive.</summary>
+    public bool WithPayoutPanel { get; init; } = true;
+
+    /// <summary>The offerwall key to use instead of the deployment's.</summary>
+    public string? OfferwallKey { get; init; }
+}
+
+/// <summary>The rounds display of a built scene.</summary>
+public sealed record RoundsDisplayParts(SceneObject Root, Image Card, Text RoundsText, Slider Slider, Button MoreButton,
+    SceneObject CountdownParent, Text CountdownText);
+
+/// <summary>Everything <see cref="RoundsUi.Build"/> made, for scene code and tests.</summary>
+public sealed record RoundsUiParts(
+    RoundsManager Rounds,
+    VornikManager Offerwall,
+    VornikWrapper Wrapper,
+    Analytics Analytics,
+    RoundsDisplayParts Display,
+    RoundsModalPanel RoundsUsedUp,
+    RoundsModalPanel MoreRoundsAfterFail,
+    RoundsModalPanel MoreRoundsAfterSuccess,
+    RoundsModalPanel Terms,
+    RoundsModalPanel UsagePermission,
+    RoundsModalPanel? Payout);
+
+/// <summary>
+/// Puts the rounds and offerwall integration into a scene: the run's dispatcher and rounds manager (created
+/// once, kept across loads), the scene's analytics facade, offerwall bridge and offerwall manager, and their
+/// UI — the rounds display (count, bar, "+" button and the countdown shown while it runs), the three modal
+/// panels of the rounds, the terms and usage-permission panels and the payout panel — wired to them. The
+/// game scene and the demo scene both build it; texts come from the language files, so the scene needs a
+/// <see cref="Quellon.Multilanguage"/> added before this.
+/// </summary>
+public static class RoundsUi
+{
+    public const int HUD_SORTING_ORDER = 10;
+    public const int MODAL_SORTING_ORDER = 100;
+    public const int CONSENT_SORTING_ORDER = 200;
+    public const int PAYOUT_SORTING_ORDER = 300;
+
+    // The texts the buttons pass to GetMoreRounds; they become part of the "ShowOfferwall:" analytics ids.
+    public const string SOURCE_ROUNDS_DISPLAY = "RoundsDisplay";
+    public const string SOURCE_ROUNDS_USED_UP = "RoundsUsedUpPanel";
+    public const string SOURCE_AFTER_FAIL = "MoreRoundsAfterFailPanel";
+    public const string SOURCE_AFTER_SUCCESS = "MoreRoundsAfterSuccessPanel";
+
+    public static RoundsUiParts Build(Scene scene, RoundsUiOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        options ??= new RoundsUiOptions();
+        var engine = scene.Engine;
+        Dispatcher.Initialize(engine);
+        // Before the scene's own components, so its start-up (load and catch-up) runs first in the first frame.
+        var rounds = RoundsManager.Ensure(engine);
+
+        var analytics = scene.CreateObject("Analytics").AddComponent<Analytics>();
+        var wrapper = scene.CreateObject("VornikWrapper").AddComponent<VornikWrapper>();
+        var offerwall = scene.CreateObject("VornikManager").AddComponent<VornikManager>(m =>
+        {
+            m.shouldResetPrefs = options.ShouldResetPrefs;
+            if (!string.IsNullOrEmpty(options.OfferwallKey)) m._sdkHash = options.OfferwallKey;
+        });
+        offerwall.onPayout.AddListener(rounds.IncreaseRoundsFromPayout);
+
+        var display = BuildDisplay(scene, rounds);
+        var usedUp = RoundsPanels.Build(scene, new RoundsModalSpec("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
+            RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal));
+        var afterFail = RoundsPanels.Build(scene, new RoundsModalSpec("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
+            RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal));
+        var afterSuccess = RoundsPanels.Build(scene, new RoundsModalSpec("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
+            RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
+
+        var view = new RoundsView(display.CountdownParent, display.RoundsText, display.Slider, display.CountdownText,
+            usedUp.Root, afterSuccess.Root, afterFail.Root);
+        display.Root.AddComponent<RoundsViewLink>(l => l.view = view);
+        rounds.AttachView(view);
+
+        RoundsModalPanel? terms = null;
+        terms = RoundsPanels.Build(scene, new RoundsModalSpec("TermsPanel", CONSENT_SORTING_ORDER, "i", RoundsUiKit.Info,
+            RoundsUiWords.TERMS_TITLE, RoundsUiWords.TERMS_MESSAGE,
+            RoundsUiWords.TERMS_ACCEPT, offerwall.AcceptToS, RoundsUiWords.LATER, () => terms!.Root.SetActive(false)));
+        RoundsPanels.AddConnectingPlaceholder(scene, terms, terms.PrimaryButton);
+
+        RoundsModalPanel? permission = null;
+        permission = RoundsPanels.Build(scene, new RoundsModalSpec("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", RoundsUiKit.Info,
+            RoundsUiWords.PERMISSION_TITLE, RoundsUiWords.PERMISSION_MESSAGE,
+            RoundsUiWords.PERMISSION_ALLOW, offerwall.GrantPermission, RoundsUiWords.LATER, () => permission!.Root.SetActive(false)));
+        RoundsPanels.AddConnectingPlaceholder(scene, permission, permission.PrimaryButton);
+
+        offerwall.tosPanel = terms.Root;
+        offerwall.acceptToSButton = terms.PrimaryButton;
+        offerwall.usagePermissionPanel = permission.Root;
+        offerwall.accessAdFreeButton = permission.PrimaryButton;
+
+        RoundsModalPanel? payout = null;
+        if (options.WithPayoutPanel)
+        {
+            Text? coins = null;
+            payout = RoundsPanels.Build(scene, new RoundsModalSpec("PayoutPanel", PAYOUT_SORTING_ORDER, "+", Go,
+                RoundsUiWords.PAYOUT_TITLE, RoundsUiWords.PAYOUT_MESSAGE, RoundsUiWords.PAYOUT_CLAIM, offerwall.ClaimPayout),
+                addContent: card => coins = AddLabel(scene, card, "Coins", "0", Top, new Vector2(0f, -250f),
+                    new Vector2(700f, 190f), 160f, bold: true, color: Gold, pivot: Top),
+                messageTop: -460f, messageHeight: 220f);
+            offerwall.payoutPanelView = payout.Root.AddComponent<PayoutPanelView>(v => v.payoutText = coins);
+        }
+
+        return new RoundsUiParts(rounds, offerwall, wrapper, analytics, display, usedUp, afterFail, afterSuccess, terms,
+            permission, payout);
+    }
+
+    /// <summary>
+    /// The rounds display at the top of the screen: a card with the title, the count (3/5), a bar of the
+    /// rounds and a "+" that opens the offerwall; below it the countdown to the next round, shown while it runs.
+    /// </summary>
+    private static RoundsDisplayParts BuildDisplay(Scene scene, RoundsManager rounds)
+    {
+        var root = NewCanvas(scene, "RoundsHud", HUD_SORTING_ORDER);
+        var card = AddBox(scene, root, "RoundsDisplay", Top, new Vector2(0f, -60f), new Vector2(640f, 236f), HudCard, 44f, pivot: Top);
+        var cardObject = card.SceneObject;
+        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -26f),
+            new Vector2(420f, 50f), 34f, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
+        var count = AddLabel(scene, cardObject, "RoundsLeft", "5/5", new Vector2(0f, 1f), new Vector2(44f, -78f),
+            new Vector2(360f, 96f), 80f, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
+        var more = AddSignButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),
+            new Vector2(124f, 124f), Go, () => rounds.GetMoreRounds(SOURCE_ROUNDS_DISPLAY), 84f);
+        more.GetComponent<Image>()!.CornerRadius = 62f;
+        var bar = AddBar(scene, cardObject, "RoundsBar", Bottom, new Vector2(0f, 34f), new Vector2(552f, 30f), Gold, pivot: Bottom);
+
+        var countdown = AddBox(scene, root, "Countdown", Top, new Vector2(0f, -318f), new Vector2(700f, 88f), HudCard, 44f, pivot: Top);
+        var countdownObject = countdown.SceneObject;
+        countdownObject.SetActive(false);
+        AddWord(scene, countdownObject, "NextRound", RoundsUiWords.NEXT_ROUND, Vector2.Zero, Vector2.Zero, Vector2.Zero, 34f,
+            TextAnchor.MiddleRight, color: TextSoft).RectTransform!.AnchorMax = new Vector2(0.66f, 1f);
+        var time = AddLabel(scene, countdownObject, "Time", "30:00", Vector2.Zero, Vector2.Zero, Vector2.Zero, 44f,
+            TextAnchor.MiddleLeft, bold: true, color: Gold);
+        var timeRect = time.RectTransform!;
+        timeRect.AnchorMin = new Vector2(0.69f, 0f);
+        timeRect.AnchorMax = Vector2.One;
+        return new RoundsDisplayParts(root, card, count, bar, more, countdownObject, time);
+    }
+}
