@@ -1,0 +1,238 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using VornikIntegration;
+
+namespace Spinfall.Game.Tests.Integration;
+
+/// <summary>One analytics event as the service received it.</summary>
+internal abstract record AnalyticsEvent;
+
+internal sealed record ProgressionEvent(ProgressionStatus Status, string Id) : AnalyticsEvent;
+
+internal sealed record DesignEvent(string Id, float? Value) : AnalyticsEvent;
+
+internal sealed record ResourceEvent(ResourceFlow Flow, string Currency, float Amount, string ItemType, string ItemId) : AnalyticsEvent;
+
+internal sealed record ErrorEvent(ErrorSeverity Severity, string Message) : AnalyticsEvent;
+
+/// <summary>An analytics service that keeps what it is sent (from any thread).</summary>
+internal sealed class RecordingAnalytics : IAnalyticsService
+{
+    private readonly List<AnalyticsEvent> events = new();
+    private int initializations;
+
+    public AnalyticsEvent[] Events { get { lock (events) return events.ToArray(); } }
+
+    public int Initializations => Volatile.Read(ref initializations);
+
+    public T[] Of<T>() where T : AnalyticsEvent => Events.OfType<T>().ToArray();
+
+    public ResourceEvent[] Sources(string itemType) =>
+        Of<ResourceEvent>().Where(e => e.Flow == ResourceFlow.Source && e.ItemType == itemType).ToArray();
+
+    public void Clear()
+    {
+        lock (events) events.Clear();
+    }
+
+    public void Initialize() => Interlocked.Increment(ref initializations);
+
+    public void ProgressionEvent(ProgressionStatus status, string progressionId) => Add(new ProgressionEvent(status, progressionId));
+
+    public void DesignEvent(string eventId, float? value = null) => Add(new DesignEvent(eventId, value));
+
+    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
+        Add(new ResourceEvent(flow, currency, amount, itemType, itemId));
+
+    public void ErrorEvent(ErrorSeverity severity, string message) => Add(new ErrorEvent(severity, message));
+
+    public void Flush() { }
+
+    private void Add(AnalyticsEvent e)
+    {
+        lock (events) events.Add(e);
+    }
+}
+
+/// <summary>
+/// A run of the rounds demo through the headless host: a data folder of its own, a manual Unix clock, the
+/// scripted offerwall and the recording analytics, and the log. The class-level state of the integration is
+/// reset on both ends, and <see cref="Restart"/> starts the next run on the same data folder as a new process would.
+/// </summary>
+internal sealed class IntegrationKit : IDisposable
+{
+    public const string SceneName = "Game";
+    public const long StartTime = 1_800_000_000;
+
+    private readonly List<LogMessage> log = new();
+    private Action<PreferencesStore>? seed;
+    private RoundsUiOptions? options;
+    private Action<Scene>? extra;
+    private HeadlessHost? host;
+
+    public IntegrationKit()
+    {
+        ResetStatics();
+        DataDirectory = Directory.CreateTempSubdirectory("spinfall-rounds-").FullName;
+    }
+
+    public string DataDirectory { get; }
+
+    public ManualUnixClock Clock { get; } = new(StartTime);
+
+    public ScriptedOfferwall Offerwall { get; private set; } = new();
+
+    public RecordingAnalytics Analytics { get; private set; } = new();
+
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("Start the kit first.");
+
+    public Engine Engine => Host.Engine;
+
+    public RoundsDemoParts Demo { get; private set; } = null!;
+
+    public RoundsUiParts Ui => Demo.Ui;
+
+    public RoundsManager Rounds => RoundsManager.instance!;
+
+    public VornikManager Manager => VornikManager.instance!;
+
+    public PreferencesStore Prefs => Engine.Preferences;
+
+    /// <summary>Every log line of the current run, in order.</summary>
+    public string[] Lines { get { lock (log) return log.Select(m => m.Text).ToArray(); } }
+
+    public LogMessage[] Messages { get { lock (log) return log.ToArray(); } }
+
+    public int Count(string line) => Lines.Count(l => l == line);
+
+    /// <summary>Entries written to the store before the scene loads (as a previous run left them).</summary>
+    public IntegrationKit Seed(Action<PreferencesStore> write)
+    {
+        seed += write;
+        return this;
+    }
+
+    public IntegrationKit With(RoundsUiOptions uiOptions)
+    {
+        options = uiOptions;
+        return this;
+    }
+
+    /// <summary>More objects for the scene, built after the demo.</summary>
+    public IntegrationKit AlsoBuild(Action<Scene> build)
+    {
+        extra = build;
+        return this;
+    }
+
+    /// <summary>Seeds the stored allowance: rounds, time left and a pause or quit <paramref name="secondsAgo"/> seconds ago.</summary>
+    public IntegrationKit SeedRounds(int? rounds, int? timeLeft = null, long? secondsAgo = null) => Seed(p =>
+    {
+        if (rounds is { } r) p.SetInt(RoundsManager.ROUNDS_PREFS_KEY, r);
+        if (timeLeft is { } t) p.SetInt(RoundsManager.TIME_LEFT_PREFS_KEY, t);
+        if (secondsAgo is { } ago) p.SetInt(RoundsManager.QUIT_TIMESTAMP_PREFS_KEY, (int)(StartTime - ago));
+    });
+
+    /// <summary>Both consents given in an earlier run, so no consent panel shows.</summary>
+    public IntegrationKit Consented(bool terms = true, bool permission = true) => Seed(p =>
+    {
+        if (terms) p.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
+        if (permission) p.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
+    });
+
+    /// <summary>Builds the host, seeds the store, creates the dispatcher and loads the demo; runs its first frame.</summary>
+    public IntegrationKit Start()
+    {
+        host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = DataDirectory,
+            UnixClock = Clock,
+            Offerwall = Offerwall,
+            Analytics = Analytics,
+        });
+        host.Engine.Log.MessageLogged += m => { lock (log) log.Add(m); };
+        seed?.Invoke(host.Engine.Preferences);
+        host.Engine.Scenes.Register(SceneName, s =>
+        {
+            Demo = RoundsDemoScene.Build(s, options);
+            extra?.Invoke(s);
+        });
+        Dispatcher.Initialize(host.Engine);
+        host.Engine.Scenes.LoadImmediately(SceneName);
+        host.Step();
+        return this;
+    }
+
+    /// <summary>Ends this run (quitting first unless <paramref name="quit"/> is off, as when the process is killed) and starts the next on the same data.</summary>
+    public IntegrationKit Restart(bool quit = true, long secondsLater = 0)
+    {
+        if (quit) Host.Quit();
+        Host.Dispose();
+        host = null;
+        ResetStatics();
+        lock (log) log.Clear();
+        seed = null;
+        Clock.Advance(secondsLater);
+        Offerwall = new ScriptedOfferwall();
+        Analytics = new RecordingAnalytics();
+        return Start();
+    }
+
+    /// <summary>Loads the game scene anew, as a replay does, and runs one frame of it.</summary>
+    public void ReloadScene()
+    {
+        Engine.Scenes.LoadScene(SceneName);
+        Host.Step();
+    }
+
+    public void Step() => Host.Step();
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    /// <summary>Runs <paramref name="seconds"/> in frames of a quarter second (the longest game-time step).</summary>
+    public void Seconds(double seconds) => Host.RunSeconds(seconds, 0.25);
+
+    /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>'s rectangle.</summary>
+    public void Click(SceneObject target)
+    {
+        var rect = target.RectTransform ?? throw new ArgumentException("Not a UI object.", nameof(target));
+        var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
+        var point = canvas.CanvasToScreen(rect.CanvasRect.Center);
+        Host.Click(point.X, point.Y);
+    }
+
+    public void Click(Component target) => Click(target.SceneObject);
+
+    /// <summary>Shown: the object and all its parents are active.</summary>
+    public static bool Shown(SceneObject o) => o.ActiveInHierarchy;
+
+    public string StoredText(string key) => Prefs.GetString(key, "(none)");
+
+    /// <summary>The entries as they are in the file on disk (what a killed run leaves behind).</summary>
+    public PreferencesStore OnDisk() => new(Path.Combine(DataDirectory, PreferencesStore.FileName), new Logger());
+
+    public static void ResetStatics()
+    {
+        Dispatcher.ResetForTests();
+        RoundsManager.ResetForTests();
+        VornikManager.ResetForTests();
+        VornikWrapper.ResetForTests();
+        VornikIntegration.Analytics.ResetForTests();
+        Multilanguage.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        ResetStatics();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public static Vector2 ScreenPoint(SceneObject target)
+    {
+        var canvas = target.GetComponentInParent<Canvas>()!;
+        return canvas.CanvasToScreen(target.RectTransform!.CanvasRect.Center);
+    }
+}
