@@ -179,10 +179,11 @@ internal sealed class IntegrationKit : IDisposable
         return Start();
     }
 
-    /// <summary>Loads the game scene anew, as a replay does, and runs one frame of it.</summary>
+    /// <summary>Loads the game scene anew, as a replay does (the load takes effect at the end of a frame), and runs its first frame.</summary>
     public void ReloadScene()
     {
         Engine.Scenes.LoadScene(SceneName);
+        Host.Step();
         Host.Step();
     }
 

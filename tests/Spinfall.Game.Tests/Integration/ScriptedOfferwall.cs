@@ -92,6 +92,18 @@ internal sealed class ScriptedOfferwall : IOfferwallService
     /// <summary>The player earns coins in the offerwall; the next answered payout pays them out.</summary>
     public void Earn(int coins) => Interlocked.Add(ref balance, coins);
 
+    /// <summary>Calls still waiting for an answer are never answered (their scene has gone).</summary>
+    public void ForgetPending()
+    {
+        lock (gate)
+        {
+            inits.Clear();
+            terms.Clear();
+            permissions.Clear();
+            payouts.Clear();
+        }
+    }
+
     /// <summary>The service forgets it was initialized (a new initialization is needed).</summary>
     public void Uninitialize() => Volatile.Write(ref initialized, 0);
 
