@@ -6,15 +6,15 @@ using VornikIntegration;
 namespace Spinfall.Game.Tests.Integration;
 
 /// <summary>One analytics event as the service received it.</summary>
-internal abstract record AnalyticsEvent;
+public abstract record AnalyticsEvent;
 
-internal sealed record ProgressionEvent(ProgressionStatus Status, string Id) : AnalyticsEvent;
+public sealed record ProgressionEvent(ProgressionStatus Status, string Id) : AnalyticsEvent;
 
-internal sealed record DesignEvent(string Id, float? Value) : AnalyticsEvent;
+public sealed record DesignEvent(string Id, float? Value) : AnalyticsEvent;
 
-internal sealed record ResourceEvent(ResourceFlow Flow, string Currency, float Amount, string ItemType, string ItemId) : AnalyticsEvent;
+public sealed record ResourceEvent(ResourceFlow Flow, string Currency, float Amount, string ItemType, string ItemId) : AnalyticsEvent;
 
-internal sealed record ErrorEvent(ErrorSeverity Severity, string Message) : AnalyticsEvent;
+public sealed record ErrorEvent(ErrorSeverity Severity, string Message) : AnalyticsEvent;
 
 /// <summary>An analytics service that keeps what it is sent (from any thread).</summary>
 internal sealed class RecordingAnalytics : IAnalyticsService
