@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Spinfall.Platform;
 
 namespace VornikIntegration;
@@ -15,7 +13,7 @@ namespace VornikIntegration;
 /// each resume; a game scene loaded anew for every attempt attaches its own display and panels through
 /// <see cref="AttachView"/>. Everything runs on the main thread.
 /// </summary>
-public sealed class RoundsManager : Component
+public sealed partial class RoundsManager : Component
 {
     public const string OBJECT_NAME = "RoundsManager";
 
@@ -242,127 +240,6 @@ public sealed class RoundsManager : Component
     }
 
     protected override void OnApplicationQuit() => SaveRoundData();
-
-    // ---- loading and saving ----
-
-    private void Load()
-    {
-        var prefs = Live.Preferences;
-        rounds = prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds;
-        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds ? prefs.GetInt(TIME_LEFT_PREFS_KEY) : secondsPerIncrement;
-        // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
-        secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
-            ? unchecked(NowTimestamp() - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY))
-            : 0;
-        GrantRoundsOnStart();
-        Log.Info("Rounds after Load: " + Decimal(rounds));
-        Log.Info("timeLeft after Load: " + Decimal(timeLeft));
-    }
-
-    /// <summary>
-    /// The catch-up: n = (S − T + Q) / S whole periods ended while away (the first after T seconds, then one
-    /// every S), the wait becomes T − Q + n × S, and n single rounds are granted as "TimerBackground".
-    /// </summary>
-    private void GrantRoundsOnStart()
-    {
-        long s = secondsPerIncrement, t = timeLeft, q = secondsSinceQuit;
-        long n = (s - t + q) / s; // truncates toward zero, so a clock set back grants nothing
-        timeLeft = (int)Math.Clamp(t - q + n * s, int.MinValue, int.MaxValue);
-        // Once at the cap the remaining periods add nothing and send nothing; they are not walked one by one.
-        long useful = Math.Min(n, Math.Max(0L, (long)maxRounds - rounds));
-        for (long i = 0; i < useful; i++) IncreaseRoundsLeft(1, SOURCE_TIMER_BACKGROUND);
-    }
-
-    /// <summary>Stores the allowance, the time of this pause or quit and the time left; the store writes them at its next flush.</summary>
-    private void SaveRoundData()
-    {
-        var prefs = Live.Preferences;
-        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
-        prefs.SetInt(QUIT_TIMESTAMP_PREFS_KEY, NowTimestamp());
-        prefs.SetInt(TIME_LEFT_PREFS_KEY, timeLeft);
-    }
-
-    private void StoreRounds()
-    {
-        var prefs = Live.Preferences;
-        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
-        prefs.Save();
-    }
-
-    private int NowTimestamp() => UnixSecondsToTimestamp(Live.UnixClock.UnixTimeSeconds);
-
-    /// <summary>Seconds since 1970-01-01 00:00:00 UTC, truncated toward zero, as a 32-bit integer (wrapping after 2038).</summary>
-    public static int DateTimeToUnixTimestamp(DateTime dateTime)
-    {
-        var utc = dateTime.Kind == DateTimeKind.Utc ? dateTime : dateTime.ToUniversalTime();
-        return UnixSecondsToTimestamp((utc - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerSecond);
-    }
-
-    internal static int UnixSecondsToTimestamp(long unixSeconds) => unchecked((int)unixSeconds);
-
-    // ---- countdown ----
-
-    private void StartCountdown()
-    {
-        Log.Info("Start Countdown");
-        // At most one countdown routine runs.
-        if (!isCountingDown || countdown is not { IsRunning: true })
-        {
-            countdown = StartRoutine(LoseTime());
-        }
-        roundsCountdownParent?.SetActive(true);
-    }
-
-    private IEnumerator LoseTime()
-    {
-        isCountingDown = true;
-        while (rounds < maxRounds)
-        {
-            yield return oneSecond;
-            timeLeft -= 1;
-        }
-    }
-
-    private void StopCountDown()
-    {
-        Log.Info("Stop Countdown");
-        if (countdown is not null) StopRoutine(countdown);
-        countdown = null;
-        isCountingDown = false;
-        timeLeft = secondsPerIncrement;
-        roundsCountdownParent?.SetActive(false);
-    }
-
-    // ---- display ----
-
-    private void RefreshView()
-    {
-        if (roundsSlider is { } slider)
-        {
-            slider.MinValue = 0;
-            slider.MaxValue = maxRounds;
-        }
-        UpdateRoundsDisplay();
-        roundsCountdownParent?.SetActive(isCountingDown);
-        if (isCountingDown) UpdateCountdown();
-    }
-
-    private void UpdateRoundsDisplay()
-    {
-        if (roundsLeftDisplay is { } display) display.Content = Decimal(rounds) + "/" + Decimal(maxRounds);
-        if (roundsSlider is { } slider) slider.Value = rounds;
-    }
-
-    private void UpdateCountdown()
-    {
-        if (countdownLabel is { } label) label.Content = FormatCountdown(timeLeft);
-    }
-
-    /// <summary>Minutes and seconds, each at least two digits: 1800 → "30:00", 65 → "01:05", 6000 → "100:00".</summary>
-    public static string FormatCountdown(int seconds) =>
-        (seconds / 60).ToString("00", CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Forgets the run's manager (class-level state) between tests.</summary>
     internal static void ResetForTests() => instance = null;

@@ -1,0 +1,62 @@
+using Spinfall.Platform;
+
+namespace VornikIntegration;
+
+/// <summary>Loading the allowance with the catch-up for the time away, and saving it at pause and quit (main thread).</summary>
+public sealed partial class RoundsManager
+{
+    private void Load()
+    {
+        var prefs = Live.Preferences;
+        rounds = prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds;
+        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds ? prefs.GetInt(TIME_LEFT_PREFS_KEY) : secondsPerIncrement;
+        // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
+        secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
+            ? unchecked(NowTimestamp() - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY))
+            : 0;
+        GrantRoundsOnStart();
+        Log.Info("Rounds after Load: " + Decimal(rounds));
+        Log.Info("timeLeft after Load: " + Decimal(timeLeft));
+    }
+
+    /// <summary>
+    /// The catch-up: n = (S − T + Q) / S whole periods ended while away (the first after T seconds, then one
+    /// every S), the wait becomes T − Q + n × S, and n single rounds are granted as "TimerBackground".
+    /// </summary>
+    private void GrantRoundsOnStart()
+    {
+        long s = secondsPerIncrement, t = timeLeft, q = secondsSinceQuit;
+        long n = (s - t + q) / s; // truncates toward zero, so a clock set back grants nothing
+        timeLeft = (int)Math.Clamp(t - q + n * s, int.MinValue, int.MaxValue);
+        // Once at the cap the remaining periods add nothing and send nothing; they are not walked one by one.
+        long useful = Math.Min(n, Math.Max(0L, (long)maxRounds - rounds));
+        for (long i = 0; i < useful; i++) IncreaseRoundsLeft(1, SOURCE_TIMER_BACKGROUND);
+    }
+
+    /// <summary>Stores the allowance, the time of this pause or quit and the time left; the store writes them at its next flush.</summary>
+    private void SaveRoundData()
+    {
+        var prefs = Live.Preferences;
+        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
+        prefs.SetInt(QUIT_TIMESTAMP_PREFS_KEY, NowTimestamp());
+        prefs.SetInt(TIME_LEFT_PREFS_KEY, timeLeft);
+    }
+
+    private void StoreRounds()
+    {
+        var prefs = Live.Preferences;
+        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
+        prefs.Save();
+    }
+
+    private int NowTimestamp() => UnixSecondsToTimestamp(Live.UnixClock.UnixTimeSeconds);
+
+    /// <summary>Seconds since 1970-01-01 00:00:00 UTC, truncated toward zero, as a 32-bit integer (wrapping after 2038).</summary>
+    public static int DateTimeToUnixTimestamp(DateTime dateTime)
+    {
+        var utc = dateTime.Kind == DateTimeKind.Utc ? dateTime : dateTime.ToUniversalTime();
+        return UnixSecondsToTimestamp((utc - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerSecond);
+    }
+
+    internal static int UnixSecondsToTimestamp(long unixSeconds) => unchecked((int)unixSeconds);
+}

@@ -1,0 +1,119 @@
+using Spinfall.Platform;
+
+namespace VornikIntegration;
+
+/// <summary>The terms and usage-permission panels and the consent flow.</summary>
+public sealed partial class VornikManager
+{
+    internal void ShowToS()
+    {
+        Interlocked.Exchange(ref _tosShown, 1);
+        if (Wrapper.IsInitialized()) TrackToSShownOnce();
+        tosPanel?.SetActive(true);
+    }
+
+    /// <summary>Any thread: user event 1 at most once per scene start, whichever of the panel and the service's answer comes first.</summary>
+    private void TrackToSShownOnce()
+    {
+        if (Interlocked.CompareExchange(ref _tosShownAlreadyTracked, 1, 0) == 0)
+            Wrapper.SendUserEvent(USER_EVENT_TOS_SHOWN);
+    }
+
+    private void ShowUsagePermission()
+    {
+        ManagerLog.Info("--- SHOW USAGE PERMISSION ---");
+        usagePermissionPanel?.SetActive(true);
+    }
+
+    // ---- consent flow ----
+
+    /// <summary>The accept button of the terms panel.</summary>
+    public void AcceptToS()
+    {
+        if (!Wrapper.IsInitialized())
+        {
+            ManagerLog.Warning("--- VORNIK SDK NOT INITIALIZED ON SetTosAccepted ---");
+            return;
+        }
+        if (acceptToSButton is not null) acceptToSButton.Interactable = false;
+        try
+        {
+            Wrapper.SetTosAccepted(VornikToSAcceptedSuccess, VornikToSAcceptedError);
+        }
+        catch (Exception e)
+        {
+            // A call that throws is reported like a failed answer, instead of escaping into the button.
+            VornikToSAcceptedError(e);
+        }
+    }
+
+    /// <summary>Any thread.</summary>
+    private void VornikToSAcceptedSuccess()
+    {
+        ManagerLog.Info("--- VORNIK TOS ACCEPPTED SUCCESS ---");
+        Dispatcher.RunOnMainThread(VornikToSAcceptedSuccessMainThread);
+    }
+
+    private void VornikToSAcceptedSuccessMainThread()
+    {
+        tosPanel?.SetActive(false);
+        _tosAccepted = true;
+        Prefs.SetString(TOS_PREFS_KEY, YES);
+        Prefs.Save();
+        Analytics.instance?.TrackToSAccepted();
+        Wrapper.SendUserEvent(USER_EVENT_TOS_ACCEPTED);
+        ShowUsagePermission();
+    }
+
+    /// <summary>Any thread. The accept button stays non-interactable until the scene starts again.</summary>
+    private void VornikToSAcceptedError(Exception ex)
+    {
+        ManagerLog.Error("--- VORNIK TOS ACCEPPTED ERROR ---");
+        ManagerLog.Error(ex.Message);
+        Analytics.instance?.TrackVornikError(ERROR_SOURCE_TOS, ex);
+    }
+
+    /// <summary>The button of the usage-permission panel.</summary>
+    public void GrantPermission()
+    {
+        RequestUsagePermission();
+        _shouldForceUsagePermissionRequest = true;
+        if (accessAdFreeButton is not null) accessAdFreeButton.Interactable = false;
+        Analytics.instance?.TrackAttemptUsagePermission();
+    }
+
+    private void RequestUsagePermission()
+    {
+        try
+        {
+            Wrapper.RequestUsagePermission(VornikPermissionSuccessCallback, VornikPermissionError);
+        }
+        catch (Exception e)
+        {
+            VornikPermissionError(e);
+        }
+    }
+
+    /// <summary>Any thread: the whole handler runs on the main thread.</summary>
+    private void VornikPermissionSuccessCallback() => Dispatcher.RunOnMainThread(VornikPermissionSuccess);
+
+    private void VornikPermissionSuccess()
+    {
+        if (_usagePermissionGranted) return;
+        ManagerLog.Info("--- VORNIK PERMISSION SUCCESS ---");
+        usagePermissionPanel?.SetActive(false);
+        _usagePermissionGranted = true;
+        Prefs.SetString(USAGE_PERMISSION_PREFS_KEY, YES);
+        Prefs.Save();
+        Analytics.instance?.TrackUsagePermissionGranted();
+        Wrapper.SendUserEvent(USER_EVENT_USAGE_PERMISSION_GRANTED);
+    }
+
+    /// <summary>Any thread. The button stays non-interactable; the request at the next resume may still succeed.</summary>
+    private void VornikPermissionError(Exception ex)
+    {
+        ManagerLog.Error("--- VORNIK PERMISSION ERROR ---");
+        ManagerLog.Error(ex.Message);
+        Analytics.instance?.TrackVornikError(ERROR_SOURCE_USAGE_PERMISSION, ex);
+    }
+}
