@@ -1,1 +1,7 @@
-namespace Quellon { public interface IInitialized { void Init(); } }
+namespace Quellon;
+
+/// <summary>A data asset that prepares itself once at start-up (the level database builds its lookups).</summary>
+public interface IInitialized
+{
+    void Init();
+}
