@@ -1,0 +1,132 @@
+using Spinfall.Platform;
+
+namespace Quellon;
+
+/// <summary>
+/// An animated button: a press shrinks its graphic to <see cref="PRESSED_SCALE"/> (or sets an animator
+/// trigger), a release grows it back and then clicks, unless the release was not over the pressed object.
+/// Scale animations take <see cref="SCALE_DURATION"/> seconds of real time, so buttons work while the game is
+/// paused. The interactable state shows through <see cref="Graphic.Tint"/> (the graphic's own colour stays
+/// the layout's) and the canvas group's alpha; it is applied when the button is created too, so a button
+/// configured as not interactable looks it from the first frame. Derived buttons decide what a click does
+/// by overriding <see cref="OnClick"/>. Main thread only.
+/// </summary>
+public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public const float PRESSED_SCALE = 0.9f;
+    /// <summary>Seconds (real time) of each scale animation.</summary>
+    public const float SCALE_DURATION = 0.04f;
+    /// <summary>Seconds of game time between the release trigger and the click with <see cref="AnimationType.Animator"/>.</summary>
+    public const float ANIMATOR_CLICK_DELAY = 0.075f;
+
+    public enum AnimationType
+    {
+        /// <summary>Scale the graphic.</summary>
+        Tween = 0,
+        /// <summary>Set animator triggers.</summary>
+        Animator = 1,
+    }
+
+    public bool interactable = true;
+    public Color normalColor = Color.White;
+    /// <summary>Tint while not interactable; its alpha is the canvas group's alpha then.</summary>
+    public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>The visual tinted and scaled; the graphic on the button's own object when none is set.</summary>
+    public Graphic? graphic;
+    public CanvasGroup? canvasGroup;
+    public AnimationType animationType = AnimationType.Tween;
+    public AnimationController? animator;
+    public string pointerDownTrigger = "PointerDown";
+    public string pointerUpTrigger = "PointerUp";
+
+    /// <summary>The running scale animation, if any.</summary>
+    protected Tween? tween;
+    /// <summary>The last release was not over the object the press hit.</summary>
+    protected bool isClickCanceled;
+    protected int pointerDownTriggerParameter;
+    protected int pointerUpTriggerParameter;
+    // The object hit by the last press. Kept as the object itself rather than a hash code, so two objects
+    // whose hash codes happen to match can never turn a cancelled release into a click.
+    private SceneObject? lastPointerDownObject;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            interactable = value;
+            if (graphic is not null) graphic.Tint = value ? normalColor : disabledColor;
+            if (canvasGroup is not null) canvasGroup.Alpha = value ? 1f : disabledColor.a;
+        }
+    }
+
+    /// <summary>The animator's own switch; false without an animator.</summary>
+    public bool EnableAnimator
+    {
+        get => animator is { Enabled: true };
+        set
+        {
+            (Engine ?? Engine.Current)?.Log.Info("Enable property: " + (value ? "True" : "False"));
+            if (animator is not null) animator.Enabled = value;
+        }
+    }
+
+    /// <summary>Applies <see cref="interactable"/> again after the field was changed directly.</summary>
+    public void OnInteractableChange() => Interactable = interactable;
+
+    /// <summary>The release ends the gesture: it clicks unless it was cancelled.</summary>
+    public virtual void OnPointerUp(PointerEventData eventData)
+    {
+        var over = eventData.PointerCurrentRaycast;
+        isClickCanceled = over is null || !ReferenceEquals(over, lastPointerDownObject);
+        OnClick(null);
+    }
+
+    public virtual void OnPointerDown(PointerEventData eventData)
+    {
+        lastPointerDownObject = eventData.PointerPressRaycast;
+        CompleteTween();
+        if (!interactable) return;
+        if (animationType == AnimationType.Animator) animator?.SetTrigger(pointerDownTriggerParameter);
+        else tween = ScaleTo(PRESSED_SCALE, Ease.OutQuad);
+    }
+
+    protected override void OnCreated()
+    {
+        graphic ??= GetComponent<Graphic>();
+        if (animationType == AnimationType.Animator)
+        {
+            pointerDownTriggerParameter = AnimationController.NameToId(pointerDownTrigger);
+            pointerUpTriggerParameter = AnimationController.NameToId(pointerUpTrigger);
+        }
+        OnInteractableChange();
+    }
+
+    /// <summary>
+    /// Finishes the release animation and then calls <paramref name="callback"/> (after the animator's delay
+    /// with <see cref="AnimationType.Animator"/>); nothing is called when the release was cancelled, and nothing
+    /// at all happens while not interactable.
+    /// </summary>
+    public virtual void OnClick(Action? callback)
+    {
+        CompleteTween();
+        if (!interactable) return;
+        var call = isClickCanceled ? null : callback;
+        if (animationType == AnimationType.Animator)
+        {
+            animator?.SetTrigger(pointerUpTriggerParameter);
+            // Bound to the button's object: a button destroyed meanwhile clicks nothing.
+            if (call is not null) Live.Tweens.Create(ANIMATOR_CLICK_DELAY, static _ => { }, SceneObject).OnComplete(call);
+            return;
+        }
+        tween = ScaleTo(1f, Ease.InQuad).OnComplete(call);
+    }
+
+    private Tween ScaleTo(float scale, Ease ease) =>
+        (graphic?.Transform ?? Transform).TweenScale(scale, SCALE_DURATION).SetEase(ease).SetUnscaled();
+
+    private void CompleteTween()
+    {
+        if (tween is { IsActive: true } running) running.Complete();
+    }
+}
