@@ -17,6 +17,8 @@ internal sealed record LaunchOptions
     public ulong Seed { get; init; } = 1;
     /// <summary>The scene to start in; none means the default scene.</summary>
     public string? Scene { get; init; }
+    /// <summary>A pointer script to drive the run with (see <see cref="InputScript"/>), or none.</summary>
+    public string? ScriptPath { get; init; }
 }
 
 /// <summary>The outcome of parsing: options to run with, a request for help, or an error for the user.</summary>
@@ -48,6 +50,7 @@ internal static class CommandLine
         ("--headless", "with --frames N: run the loop without a window, 1/60 s a frame"),
         ("--seed N", "seed of the random numbers (default 1)"),
         ("--scene NAME", "start in the named scene"),
+        ("--script FILE", "drive the pointer from FILE (lines 'FRAME down|up|move X Y' and 'FRAME shot PNG'), 1/60 s a frame, exit after its last frame"),
         ("--help", "list every flag"),
     };
 
@@ -55,7 +58,7 @@ internal static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        string? dataDir = null, screenshot = null, scene = null;
+        string? dataDir = null, screenshot = null, scene = null, script = null;
         int width = 540, height = 960, frames = 0;
         bool fullscreen = false, headless = false, framesGiven = false;
         ulong seed = 1;
@@ -106,6 +109,10 @@ internal static class CommandLine
                     scene = Value(args, ref i, "NAME", ref error);
                     if (error is null && scene!.Length == 0) error = "--scene needs a scene name";
                     break;
+                case "--script":
+                    script = Value(args, ref i, "FILE", ref error);
+                    if (error is null && script!.Length == 0) error = "--script needs a file name";
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     break;
@@ -113,6 +120,8 @@ internal static class CommandLine
             if (error is not null) return ParseResult.Fail(error);
         }
 
+        if (script is not null && headless) return ParseResult.Fail("--script needs a window; it cannot be used with --headless");
+        if (script is not null && screenshot is not null) return ParseResult.Fail("--script saves its own shots; it cannot be used with --screenshot");
         if (headless && screenshot is not null) return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
         if (headless && fullscreen) return ParseResult.Fail("--fullscreen needs a window; it cannot be used with --headless");
         if (headless && !framesGiven) return ParseResult.Fail("--headless needs --frames N (how many frames to run)");
@@ -130,6 +139,7 @@ internal static class CommandLine
             Headless = headless,
             Seed = seed,
             Scene = scene,
+            ScriptPath = script,
         });
     }
 

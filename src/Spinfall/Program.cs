@@ -39,6 +39,27 @@ using var log = new Logger(() => logClock.Now, writeToConsole: true);
 log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
 log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
 
+InputScript? script = null;
+if (options.ScriptPath is { } scriptPath)
+{
+    string text;
+    try
+    {
+        text = File.ReadAllText(scriptPath);
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Spinfall: the script '{scriptPath}' cannot be read: {e.Message}");
+        return 2;
+    }
+    (script, var scriptError) = InputScript.Parse(text, Path.GetDirectoryName(Path.GetFullPath(scriptPath))!);
+    if (script is null)
+    {
+        Console.Error.WriteLine($"Spinfall: {scriptPath}, {scriptError}.");
+        return 2;
+    }
+}
+
 return options.Headless ? RunHeadless() : RunWindowed();
 
 int RunHeadless()
@@ -51,8 +72,7 @@ int RunHeadless()
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
     });
-    SceneCatalog.RegisterAll(host.Engine);
-    host.Engine.Scenes.LoadImmediately(scene);
+    host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
     for (int i = 0; i < options.Frames && !host.Engine.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameTime);
     host.Quit();
     log.Info($"Ran {host.Time.FrameCount} frames without a window.");
@@ -71,11 +91,11 @@ int RunWindowed()
         Log = log,
         FrameLimit = options.Frames,
         ScreenshotPath = options.ScreenshotPath,
-        // A screenshot run steps a fixed 1/60 s a frame so the same arguments draw the same picture.
-        FixedFrameTime = options.ScreenshotPath is null ? null : HeadlessHost.DefaultFrameTime,
+        // Screenshot and script runs step a fixed 1/60 s a frame so the same arguments draw the same pictures.
+        FixedFrameTime = options.ScreenshotPath is null && script is null ? null : HeadlessHost.DefaultFrameTime,
+        Script = script,
     });
     if (host is null) return 1;
-    SceneCatalog.RegisterAll(host.Engine);
-    host.Engine.Scenes.LoadImmediately(scene);
+    host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
     return host.Run() ? 0 : 1;
 }

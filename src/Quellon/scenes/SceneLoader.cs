@@ -53,7 +53,7 @@ public sealed partial class SceneLoader : Component
     private static Scenes currentScene = Scenes.Init;
 
     /// <summary>The registered loader (the first one created; see <see cref="OnCreated"/>).</summary>
-    public static SceneLoader? instance { get; private set; }
+    public static SceneLoader? instance;
 
     /// <summary>Loading progress of the loading-scene path, 0 up to (never including) 1, at most once a frame.</summary>
     public static event Action<float>? onAsyncLoadProgressChanged;

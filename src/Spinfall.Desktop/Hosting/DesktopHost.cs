@@ -131,12 +131,16 @@ public sealed class DesktopHost : IDisposable
             }
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            DesktopInput.Poll(Engine.Input);
+            var script = options.Script;
+            DesktopInput.Poll(Engine.Input, pointer: script is null);
+            script?.BeforeFrame(FrameCount + 1, Engine.Input);
             Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Engine.RunFrame(dt);
             FrameCount++;
 
-            bool lastFrame = options.FrameLimit > 0 && FrameCount >= options.FrameLimit;
+            bool lastFrame = (options.FrameLimit > 0 && FrameCount >= options.FrameLimit)
+                || (script is not null && FrameCount >= script.LastFrame);
+            if (script is not null) ok &= script.AfterFrame(FrameCount, this);
             if (lastFrame && options.ScreenshotPath is { } path)
             {
                 ok &= renderer.SaveScreenshot(path);

@@ -42,4 +42,7 @@ public sealed class DesktopHostOptions
     /// come out the same each time; none uses the wall clock.
     /// </summary>
     public double? FixedFrameTime { get; init; }
+
+    /// <summary>Drives the pointer and acts after each frame instead of the mouse; none reads the mouse.</summary>
+    public IFrameScript? Script { get; init; }
 }

@@ -12,8 +12,11 @@ internal static class DesktopInput
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
 
-    public static void Poll(InputState input)
+    /// <param name="pointer">Read the mouse and touches; false leaves the pointer to a script.</param>
+    public static void Poll(InputState input, bool pointer = true)
     {
+        foreach (var (native, key) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(native));
+        if (!pointer) return;
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The window layer may report the mouse as touch point 0 as well; a touch counts as a touch only
         // while the mouse button is not down.
@@ -22,8 +25,6 @@ internal static class DesktopInput
             input.SetPointer(Raylib.GetTouchPosition(0), held: true, isTouch: true);
         else
             input.SetPointer(Raylib.GetMousePosition(), mouseDown, isTouch: false);
-
-        foreach (var (native, key) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(native));
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

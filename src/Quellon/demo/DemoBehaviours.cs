@@ -1,0 +1,37 @@
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace Quellon;
+
+/// <summary>Moves the localization service on to the next offered language, wrapping round.</summary>
+internal sealed class DemoLanguageCycler : Component
+{
+    public void Next()
+    {
+        if (Multilanguage.instance is not { } service) return;
+        var languages = service.multilanguageSettings.ActiveLanguages();
+        if (languages.Length == 0) return;
+        int at = Array.IndexOf(languages, Multilanguage.CurrentLanguage);
+        Multilanguage.ChangeLanguage(languages[(at + 1) % languages.Length]);
+    }
+}
+
+/// <summary>Counts the presses of a button and shows them as "× N" in its text.</summary>
+internal sealed class DemoPressCounter : Component
+{
+    public Text? label;
+    public int count;
+
+    protected override void OnCreated() => Show();
+
+    public void Count()
+    {
+        count++;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (label is not null) label.Content = "× " + count.ToString(CultureInfo.InvariantCulture);
+    }
+}
