@@ -23,7 +23,9 @@ internal sealed class InputScript : IFrameScript
     private readonly record struct Step(int Frame, Kind Kind, Vector2 Position, string? Path);
 
     private readonly List<Step> steps;
-    private int next;
+    // Each phase walks the steps with its own cursor: pointer steps before a frame, shots after it.
+    private int nextInput;
+    private int nextAfter;
     private bool held;
 
     private InputScript(List<Step> steps) => this.steps = steps;
@@ -82,9 +84,9 @@ internal sealed class InputScript : IFrameScript
 
     public void BeforeFrame(int frame, InputState input)
     {
-        for (int i = next; i < steps.Count && steps[i].Frame <= frame; i++)
+        for (; nextInput < steps.Count && steps[nextInput].Frame <= frame; nextInput++)
         {
-            var s = steps[i];
+            var s = steps[nextInput];
             switch (s.Kind)
             {
                 case Kind.Down: held = true; input.SetPointer(s.Position, true); break;
@@ -97,9 +99,9 @@ internal sealed class InputScript : IFrameScript
     public bool AfterFrame(int frame, DesktopHost host)
     {
         bool ok = true;
-        while (next < steps.Count && steps[next].Frame <= frame)
+        while (nextAfter < steps.Count && steps[nextAfter].Frame <= frame)
         {
-            var s = steps[next++];
+            var s = steps[nextAfter++];
             if (s.Kind == Kind.Shot) ok &= host.Renderer.SaveScreenshot(s.Path!);
         }
         return ok;

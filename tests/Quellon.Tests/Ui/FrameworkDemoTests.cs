@@ -1,0 +1,87 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using static Quellon.FrameworkDemoLayout;
+
+namespace Quellon.Tests.Ui;
+
+/// <summary>The framework demo without a window: started like the executable starts it, then clicked through.</summary>
+public sealed class FrameworkDemoTests : IDisposable
+{
+    private readonly HeadlessHost host;
+
+    public FrameworkDemoTests()
+    {
+        SceneLoader.ResetForTests();
+        Multilanguage.ResetForTests();
+        FrameworkDemoScene.ResetForTests();
+        host = new HeadlessHost();
+        foreach (var (name, build) in FrameworkDemoScene.Scenes) host.Engine.Scenes.Register(name, build);
+        host.Engine.Scenes.LoadImmediately(FrameworkDemoScene.Scenes[0].Name);
+        host.RunFrames(60); // the start-up fade into "Game"
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        SceneLoader.ResetForTests();
+        Multilanguage.ResetForTests();
+    }
+
+    private T Find<T>(string objectName) where T : class
+    {
+        foreach (var root in host.Scene!.RootObjects)
+        {
+            T? found = null;
+            root.ForEachInTree(o => { if (found is null && o.Name == objectName) found = o.GetComponent<T>(); });
+            if (found is not null) return found;
+        }
+        throw new InvalidOperationException($"No {typeof(T).Name} on an object named '{objectName}'.");
+    }
+
+    private void ClickAt(Vector2 layoutPoint)
+    {
+        var p = ToScreen(layoutPoint, host.Engine.Screen.Width, host.Engine.Screen.Height);
+        host.Click(p.X, p.Y);
+        host.RunFrames(10);
+    }
+
+    [Fact]
+    public void StartUpFadesIntoTheGameSceneWithTheWordsOfTheLanguageAndTheFrameCounter()
+    {
+        Assert.Equal("Game", host.Scene!.Name);
+        Assert.False(SceneLoader.IsTransitionRunning);
+        Assert.Equal(Multilanguage.GetWord("demo.title"), Find<Text>("Title").Content);
+        Assert.Equal(Multilanguage.GetWord("language.name"), Find<Text>("Label").Content);
+        Assert.Contains(host.Engine.LastFrame.Debug, d => d.Kind == UiDrawKind.Text && d.Text == "60");
+    }
+
+    [Fact]
+    public void ClicksFlipTheToggleCountPressesSwitchTheLanguageAndReloadWithAFade()
+    {
+        var toggle = Find<SmartToggle>("Toggle");
+        ClickAt(FrameworkDemoLayout.Toggle);
+        Assert.False(toggle.State);
+
+        var counter = Find<DemoPressCounter>("Press count");
+        ClickAt(PressButton);
+        ClickAt(PressButton);
+        Assert.Equal(("× 2", 2), (Find<Text>("Press count").Content, counter.count));
+
+        var before = Multilanguage.CurrentLanguage;
+        var title = Find<Text>("Title").Content;
+        ClickAt(LanguageButton);
+        Assert.NotEqual(before, Multilanguage.CurrentLanguage);
+        Assert.NotEqual(title, Find<Text>("Title").Content);
+        Assert.Equal(Multilanguage.GetWord("demo.toggle"), Find<Text>("Toggle label").Content);
+
+        var language = Multilanguage.CurrentLanguage;
+        ClickAt(FrameworkDemoLayout.ReloadButton);
+        Assert.True(SceneLoader.IsTransitionRunning);
+        host.RunFrames(60);
+        Assert.Equal(2, FrameworkDemoScene.GameLoads);
+        Assert.True(Find<SmartToggle>("Toggle").State, "a fresh scene starts from its default state");
+        Assert.Equal(language, Multilanguage.CurrentLanguage); // the choice was saved
+        Assert.Equal("Scene loads: 2", Find<Text>("Footer").Content);
+    }
+}
