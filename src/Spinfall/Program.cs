@@ -64,14 +64,22 @@ return options.Headless ? RunHeadless() : RunWindowed();
 
 int RunHeadless()
 {
+    // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
+    using var services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
     using var host = new HeadlessHost(new HeadlessOptions
     {
         Seed = options.Seed,
         DataDirectory = options.DataDirectory,
+        UnixClock = services.UnixClock,
+        Offerwall = services.Offerwall,
+        Analytics = services.Analytics,
+        Social = services.Social,
+        Attribution = services.Attribution,
         Log = log,
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
     });
+    services.Attach(host.Engine);
     host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
     for (int i = 0; i < options.Frames && !host.Engine.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameTime);
     host.Quit();

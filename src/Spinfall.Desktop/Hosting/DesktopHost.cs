@@ -4,7 +4,7 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio and device services, and the
+/// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio, device and outside services, and the
 /// loop that drives one <see cref="Platform.Engine"/>. Each iteration reads the clock, follows the window
 /// (minimised → paused, focus, size, F11 fullscreen), copies the input, runs the engine's frame and shows it.
 /// Closing the window (or the game asking to quit) quits the engine, then everything is torn down.
@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopClock realClock = new();
     private readonly RaylibRenderer renderer;
     private readonly VsyncCheck vsync;
+    private readonly DesktopServices services;
     private bool paused;
     private bool focused = true;
     private bool disposed;
@@ -44,14 +45,19 @@ public sealed class DesktopHost : IDisposable
         var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         renderer = new RaylibRenderer(log, contentDirectory);
         IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? SilentAudio(log);
+        services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
 
         Engine = new Engine(new EngineOptions
         {
             Clock = clock,
-            UnixClock = new SystemUnixClock(),
+            UnixClock = services.UnixClock,
             Renderer = renderer,
             AudioDevice = audio,
             DeviceServices = new DesktopDeviceServices(log),
+            Offerwall = services.Offerwall,
+            Analytics = services.Analytics,
+            Social = services.Social,
+            Attribution = services.Attribution,
             Log = log,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -60,9 +66,13 @@ public sealed class DesktopHost : IDisposable
             ScreenHeight = Raylib.GetScreenHeight(),
         });
         Engine.Screen.IsFullscreen = IsFullscreen;
+        services.Attach(Engine);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The offerwall, analytics, social and attribution stand-ins the engine was built with.</summary>
+    public DesktopServices Services => services;
 
     public RaylibRenderer Renderer => renderer;
 
@@ -171,6 +181,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Engine.Quit();
+        services.Dispose(); // flushes and closes the analytics file
         renderer.Dispose();
         Engine.Dispose(); // closes the audio device
         Raylib.CloseWindow();

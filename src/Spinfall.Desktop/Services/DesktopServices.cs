@@ -1,0 +1,58 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// The desktop's stand-ins for the outside services a phone build talks to (offerwall, analytics, social
+/// network, install attribution), built together over one data directory (none keeps them in memory) and
+/// one Unix clock, which the host gives its engine too. After the engine is built the host calls
+/// <see cref="Attach"/>; disposing flushes and closes the analytics file.
+/// </summary>
+public sealed class DesktopServices : IDisposable
+{
+    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log)
+    {
+        UnixClock = unixClock;
+        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log);
+        Analytics = new JsonLinesAnalyticsService(dataDirectory, unixClock, log);
+        Social = new LoggingSocialService(log);
+        Attribution = new LoggingAttributionService(log);
+    }
+
+    public IUnixClock UnixClock { get; }
+
+    public DesktopOfferwallService Offerwall { get; }
+
+    public JsonLinesAnalyticsService Analytics { get; }
+
+    public LoggingSocialService Social { get; }
+
+    public LoggingAttributionService Attribution { get; }
+
+    /// <summary>
+    /// Gives the offerwall the engine its screens draw in, and puts an object among those that survive loads
+    /// which flushes the analytics when the application pauses or quits. Main thread, once.
+    /// </summary>
+    public void Attach(Engine engine)
+    {
+        Offerwall.Attach(engine);
+        var relay = new SceneObject("DesktopServices");
+        relay.AddComponent<AnalyticsFlushOnPause>(c => c.analytics = Analytics);
+        engine.Scenes.DontDestroyOnLoad(relay);
+    }
+
+    public void Dispose() => Analytics.Dispose();
+}
+
+/// <summary>Writes the analytics through to the disk when the application pauses or quits. Main thread.</summary>
+internal sealed class AnalyticsFlushOnPause : Component
+{
+    public IAnalyticsService? analytics;
+
+    protected internal override void OnApplicationPause(bool paused)
+    {
+        if (paused) analytics?.Flush();
+    }
+
+    protected internal override void OnApplicationQuit() => analytics?.Flush();
+}

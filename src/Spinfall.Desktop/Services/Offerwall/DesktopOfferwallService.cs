@@ -1,0 +1,316 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// The offerwall on the desktop, standing in for the phone's: the player earns coins on an offerwall screen
+/// of engine UI drawn over the paused game, grants the usage permission on a stand-in device-settings
+/// screen, and the game collects the coins with payouts. Consents, coins and offers done live in the
+/// service's own ledger (<see cref="LedgerFileName"/> in the data directory, or in memory without one),
+/// written atomically before any callback reports success, so a crash never pays a coin twice.
+///
+/// Threads: the game calls on the main thread; every callback comes on a thread-pool thread, never the
+/// main thread. The ledger is guarded by one lock; the screens and the pause belong to the main thread.
+/// The screens need the engine: the host calls <see cref="Attach"/> once it has built it.
+/// </summary>
+public sealed class DesktopOfferwallService : IOfferwallService
+{
+    public const string LedgerFileName = "offerwall-ledger.json";
+
+    /// <summary>The exact error message of an initialisation made while an earlier one is running.</summary>
+    public const string AlreadyInitializingMessage = "already initializing";
+
+    /// <summary>How long an initialisation takes before it answers, like a phone's first contact with its server.</summary>
+    public static readonly TimeSpan DefaultInitializeDelay = TimeSpan.FromMilliseconds(150);
+
+    private readonly object gate = new();
+    private readonly LedgerFile file;
+    private readonly IUnixClock clock;
+    private readonly Logger log;
+    private readonly TimeSpan initializeDelay;
+    private OfferwallLedger ledger; // under gate
+    private int initializing; // 1 while an initialisation runs (Interlocked)
+    private volatile bool initialized;
+
+    // Main thread only.
+    private Engine? engine;
+    private GamePause? pause;
+    private DeviceSettingsScreen? settings;
+    private OfferwallScreen? wall;
+    private readonly List<(Action OnSuccess, Action<Exception> OnError)> waitingForSettings = new();
+    private bool answeringResume;
+
+    /// <param name="dataDirectory">Where the ledger file lives; none keeps the ledger in memory.</param>
+    /// <param name="clock">Unix time for the ledger's records (the engine's clock).</param>
+    /// <param name="initializeDelay">How long <see cref="Initialize"/> takes; <see cref="DefaultInitializeDelay"/> when none.</param>
+    public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null)
+    {
+        this.clock = clock;
+        this.log = log;
+        this.initializeDelay = initializeDelay ?? DefaultInitializeDelay;
+        file = new LedgerFile(dataDirectory is null ? null : Path.Combine(dataDirectory, LedgerFileName), log);
+        ledger = file.Load();
+    }
+
+    /// <summary>The ledger file; none when the ledger lives in memory.</summary>
+    public string? LedgerPath => file.Path;
+
+    /// <summary>The ledger as it stands (any thread).</summary>
+    public OfferwallLedger Ledger
+    {
+        get { lock (gate) return ledger; }
+    }
+
+    public IReadOnlyList<OfferwallOffer> Offers => OfferwallOffer.Catalog;
+
+    public bool IsInitialized => initialized;
+
+    /// <summary>The device-settings screen, once it was first shown.</summary>
+    public DeviceSettingsScreen? DeviceSettings => settings;
+
+    /// <summary>The offerwall screen, once it was first shown.</summary>
+    public OfferwallScreen? OfferwallScreen => wall;
+
+    public bool IsDeviceSettingsOpen => settings is { IsOpen: true };
+
+    public bool IsOfferwallOpen => wall is { IsOpen: true };
+
+    /// <summary>Gives the service the engine its screens draw in. Main thread, once, after the engine is built.</summary>
+    public void Attach(Engine engine)
+    {
+        if (this.engine == engine) return;
+        if (this.engine is not null) throw new InvalidOperationException("The offerwall service is already attached to another engine.");
+        this.engine = engine;
+        pause = new GamePause(engine);
+    }
+
+    public void Initialize(string appKey, Action onSuccess, Action<Exception> onError)
+    {
+        if (Interlocked.CompareExchange(ref initializing, 1, 0) != 0)
+        {
+            log.Info("[Offerwall] Initialisation asked while one is running.");
+            Post(() => onError(new InvalidOperationException(AlreadyInitializingMessage)));
+            return;
+        }
+        if (string.IsNullOrWhiteSpace(appKey))
+        {
+            Volatile.Write(ref initializing, 0);
+            log.Error("[Offerwall] Initialisation without an app key.");
+            Post(() => onError(new ArgumentException("The offerwall needs an app key.", nameof(appKey))));
+            return;
+        }
+        // The key is the deployment's secret: only its length is logged.
+        log.Info($"[Offerwall] Initialising with an app key of {appKey.Length} characters.");
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(initializeDelay).ConfigureAwait(false);
+            initialized = true;
+            // Cleared before the answer, so the answer's own code may initialise again.
+            Volatile.Write(ref initializing, 0);
+            log.Info("[Offerwall] Initialised.");
+            Invoke(onSuccess);
+        });
+    }
+
+    public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => Post(() =>
+    {
+        if (!initialized)
+        {
+            onError(NotInitialized());
+            return;
+        }
+        var error = Commit(l => l.TermsAccepted ? l : l with { TermsAccepted = true });
+        if (error is not null)
+        {
+            onError(error);
+            return;
+        }
+        log.Info("[Offerwall] Terms accepted.");
+        onSuccess();
+    });
+
+    public void RequestUsagePermission(Action onSuccess, Action<Exception> onError)
+    {
+        if (!initialized)
+        {
+            Post(() => onError(NotInitialized()));
+            return;
+        }
+        if (Ledger.UsagePermissionGranted)
+        {
+            Post(onSuccess);
+            return;
+        }
+        if (answeringResume)
+        {
+            // The request the game makes as it comes back from the settings: answered, not sent back there.
+            Post(() => onError(NotGranted()));
+            return;
+        }
+        if (IsDeviceSettingsOpen)
+        {
+            waitingForSettings.Add((onSuccess, onError));
+            return;
+        }
+        if (engine is null || pause is null)
+        {
+            log.Error("[Offerwall] The usage permission cannot be asked for: no engine to draw the device settings in.");
+            Post(() => onError(new InvalidOperationException("The offerwall service has no engine (Attach was not called).")));
+            return;
+        }
+        if (IsOfferwallOpen)
+        {
+            Post(() => onError(new InvalidOperationException("The offerwall is open.")));
+            return;
+        }
+        log.Info("[Offerwall] Taking the player to the device settings for the usage permission.");
+        settings ??= DeviceSettingsScreen.Build(engine, ToggleUsagePermission, ReturnFromSettings);
+        waitingForSettings.Add((onSuccess, onError));
+        pause.Hold();
+        settings.Show(granted: false);
+    }
+
+    public void ShowOfferwall()
+    {
+        if (engine is null || pause is null) throw new InvalidOperationException("The offerwall service has no engine (Attach was not called).");
+        if (!initialized) throw NotInitialized();
+        if (IsOfferwallOpen) return;
+        if (IsDeviceSettingsOpen)
+        {
+            log.Warning("[Offerwall] Not opened: the device settings are in front of the game.");
+            return;
+        }
+        wall ??= OfferwallScreen.Build(engine, Offers, CompleteOffer, CloseOfferwall);
+        var now = Ledger;
+        pause.Hold();
+        wall.Show(now);
+        log.Info($"[Offerwall] Opened ({now.CoinsToPayOut} coins to collect).");
+    }
+
+    public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) => Post(() =>
+    {
+        OfferwallPayoutError? failure = null;
+        int coins = 0;
+        lock (gate)
+        {
+            if (!initialized) failure = new(OfferwallPayoutError.Unknown, NotInitialized());
+            else if (!ledger.TermsAccepted)
+                failure = new(OfferwallPayoutError.TermsNotAccepted, new InvalidOperationException("The offerwall's terms have not been accepted."));
+            else if (ledger.CoinsToPayOut <= 0)
+                failure = new(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("There are no coins to pay out."));
+            else
+            {
+                coins = ledger.CoinsToPayOut;
+                // On the disk before the answer: a crash after this never pays these coins again.
+                if (CommitLocked(l => l.WithPayout(clock.UnixTimeSeconds)) is { } error)
+                    failure = new(OfferwallPayoutError.Unknown, error);
+            }
+        }
+        if (failure is not null)
+        {
+            log.Info($"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).");
+            onError(failure);
+            return;
+        }
+        log.Info($"[Offerwall] Paid out {coins} coins.");
+        onSuccess(new OfferwallPayout(coins));
+    });
+
+    public void SendUserEvent(int eventId)
+    {
+        log.Info($"[Offerwall] User event {eventId} ({UserEventName(eventId)}).");
+        var at = clock.UnixTimeSeconds;
+        // Recorded off the main thread: the write goes down to the disk.
+        Post(() => Commit(l => l.WithUserEvent(eventId, at)));
+    }
+
+    /// <summary>"terms shown", "terms accepted", "usage permission granted", else "unknown".</summary>
+    public static string UserEventName(int eventId) => eventId switch
+    {
+        1 => "terms shown",
+        2 => "terms accepted",
+        4 => "usage permission granted",
+        _ => "unknown",
+    };
+
+    // ---- the screens' presses (main thread) ----
+
+    private void ToggleUsagePermission()
+    {
+        var granted = !Ledger.UsagePermissionGranted;
+        if (Commit(l => l with { UsagePermissionGranted = granted }) is null)
+            log.Info(granted ? "[Offerwall] Usage access allowed in the device settings." : "[Offerwall] Usage access switched off in the device settings.");
+        settings?.SetGranted(Ledger.UsagePermissionGranted);
+    }
+
+    private void ReturnFromSettings()
+    {
+        if (!IsDeviceSettingsOpen) return;
+        settings!.Hide();
+        bool granted = Ledger.UsagePermissionGranted;
+        log.Info($"[Offerwall] Back from the device settings; usage access {(granted ? "allowed" : "not allowed")}.");
+        var waiting = waitingForSettings.ToArray();
+        waitingForSettings.Clear();
+        foreach (var (onSuccess, onError) in waiting)
+        {
+            if (granted) Post(onSuccess);
+            else Post(() => onError(NotGranted()));
+        }
+        answeringResume = true;
+        try { pause!.Release(); }
+        finally { answeringResume = false; }
+    }
+
+    private void CompleteOffer(OfferwallOffer offer)
+    {
+        OfferwallLedger now;
+        bool credited = false;
+        lock (gate)
+        {
+            if (!ledger.HasCompleted(offer.Id)) credited = CommitLocked(l => l.WithCompleted(offer)) is null;
+            now = ledger;
+        }
+        if (credited) log.Info($"[Offerwall] Offer '{offer.Id}' completed: +{offer.CoinsText} ({now.CoinsToPayOut} to collect).");
+        wall?.Refresh(now);
+    }
+
+    private void CloseOfferwall()
+    {
+        if (!IsOfferwallOpen) return;
+        wall!.Hide();
+        log.Info($"[Offerwall] Closed ({Ledger.CoinsToPayOut} coins to collect).");
+        pause!.Release();
+    }
+
+    // ---- the ledger ----
+
+    /// <summary>Writes the changed ledger and takes it; the write's exception (logged) leaves it as it was.</summary>
+    private Exception? Commit(Func<OfferwallLedger, OfferwallLedger> change)
+    {
+        lock (gate) return CommitLocked(change);
+    }
+
+    private Exception? CommitLocked(Func<OfferwallLedger, OfferwallLedger> change)
+    {
+        var next = change(ledger);
+        if (next == ledger) return null;
+        var error = file.Write(next);
+        if (error is null) ledger = next;
+        return error;
+    }
+
+    // ---- answers ----
+
+    /// <summary>Runs <paramref name="answer"/> on a thread-pool thread; a throwing answer is logged.</summary>
+    private void Post(Action answer) => ThreadPool.QueueUserWorkItem(_ => Invoke(answer));
+
+    private void Invoke(Action answer)
+    {
+        try { answer(); }
+        catch (Exception e) { log.Exception(e, "[Offerwall] A callback threw"); }
+    }
+
+    private static InvalidOperationException NotInitialized() => new("The offerwall is not initialised.");
+
+    private static InvalidOperationException NotGranted() => new("The usage permission was not granted.");
+}

@@ -1,0 +1,122 @@
+using System.Globalization;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// Where the offerwall's ledger lives: a file written atomically (a fresh temp file in the same folder,
+/// flushed to the disk, then renamed over the old one), so a killed process leaves either the old whole
+/// ledger or the new whole ledger, and a write that returned is on the disk. Without a path the ledger lives
+/// in memory only. Not thread-safe: the service calls it under its own lock.
+/// </summary>
+internal sealed class LedgerFile
+{
+    private const string TempInfix = ".tmp-";
+    private const string CorruptInfix = ".corrupt-";
+
+    private readonly Logger log;
+    private long tempCounter;
+
+    public LedgerFile(string? path, Logger log)
+    {
+        Path = path;
+        this.log = log;
+    }
+
+    /// <summary>The file; none keeps the ledger in memory.</summary>
+    public string? Path { get; }
+
+    /// <summary>
+    /// The stored ledger; empty when there is none. A file that cannot be read or is not a whole ledger is
+    /// moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;" with a warning, and the ledger starts empty.
+    /// </summary>
+    public OfferwallLedger Load()
+    {
+        if (Path is null) return OfferwallLedger.Empty;
+        DeleteLeftoverTemps(Path);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(Path)) return OfferwallLedger.Empty;
+            bytes = File.ReadAllBytes(Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            MoveAside(Path, "cannot be read: " + e.Message);
+            return OfferwallLedger.Empty;
+        }
+        if (OfferwallLedger.TryParse(bytes, out var ledger, out var error)) return ledger;
+        MoveAside(Path, error);
+        return OfferwallLedger.Empty;
+    }
+
+    /// <summary>Replaces the stored ledger; the exception (also logged) when that failed.</summary>
+    public Exception? Write(OfferwallLedger ledger)
+    {
+        if (Path is null) return null;
+        var temp = $"{Path}{TempInfix}{Environment.ProcessId}-{++tempCounter}";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(ledger.ToJson());
+                // Down to the disk before the rename, so the name never points at data still in a cache.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, Path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"[Offerwall] Cannot save the ledger {Path}: {e.Message}");
+            TryDelete(temp);
+            return e;
+        }
+    }
+
+    private void MoveAside(string path, string reason)
+    {
+        for (int n = 1; ; n++)
+        {
+            var aside = path + CorruptInfix + n.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(aside)) continue;
+            try
+            {
+                // overwrite: false, so an earlier corrupt ledger is never lost.
+                File.Move(path, aside, overwrite: false);
+                log.Warning($"[Offerwall] The ledger {path} {reason}; moved it to {aside} and started with an empty ledger.");
+                return;
+            }
+            catch (IOException) when (File.Exists(aside) && File.Exists(path))
+            {
+                // Another file took that name between the check and the move: try the next one.
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"[Offerwall] The ledger {path} {reason}; it could not be moved to {aside} ({e.Message}). Starting with an empty ledger.");
+                return;
+            }
+        }
+    }
+
+    private void DeleteLeftoverTemps(string path)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + TempInfix + "*")) TryDelete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"[Offerwall] Cannot clean temp files in {folder}: {e.Message}");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* stays; cleaned at the next load */ }
+    }
+}

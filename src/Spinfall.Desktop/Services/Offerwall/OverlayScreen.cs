@@ -1,0 +1,65 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// A full-screen stand-in screen drawn over the game on its own top canvas, in the scene of objects that
+/// survive loads. It fades and grows in, and fades out, in unscaled time: the game under it runs at time
+/// scale 0 while it is up. Main thread.
+/// </summary>
+public abstract class OverlayScreen : Component
+{
+    /// <summary>Seconds of the fade in and of the fade out (real time).</summary>
+    public const float FadeSeconds = 0.18f;
+
+    private const float StartScale = 0.94f;
+
+    private Tween? fade;
+    private Tween? grow;
+
+    internal CanvasGroup? Group { get; set; }
+
+    /// <summary>The card the screen's content sits on (it grows in).</summary>
+    internal SceneObject? Card { get; set; }
+
+    /// <summary>On screen and taking presses (not while fading out).</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Shows the screen; one fading out comes back.</summary>
+    protected void Open()
+    {
+        IsOpen = true;
+        fade?.Kill();
+        grow?.Kill();
+        SceneObject.SetActive(true);
+        if (Group is { } group)
+        {
+            group.Interactable = true;
+            group.BlocksRaycasts = true;
+            group.Alpha = 0f;
+            fade = group.TweenAlpha(1f, FadeSeconds).SetUnscaled().SetEase(Ease.OutQuad);
+        }
+        if (Card is { } card)
+        {
+            card.Transform.LocalScale = new System.Numerics.Vector3(StartScale, StartScale, 1f);
+            grow = card.Transform.TweenScale(1f, FadeSeconds).SetUnscaled().SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Fades the screen out; presses already go through to the game.</summary>
+    protected void Close()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        grow?.Kill();
+        fade?.Kill();
+        if (Group is not { } group)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        fade = group.TweenAlpha(0f, FadeSeconds).SetUnscaled().SetEase(Ease.InQuad).OnComplete(() => SceneObject.SetActive(false));
+    }
+}
