@@ -23,7 +23,7 @@ public sealed class LoggingAttributionService : IAttributionService
             log.Warning("[Attribution] Started again; the first start stands.");
             return;
         }
-        var token = config.AppToken is { Length: > 0 } t ? $"an app token of {t.Length} characters" : "no app token";
+        var token = config.AppToken is { Length: > 0 } t ? $"an app token of {t.Length} character{(t.Length == 1 ? "" : "s")}" : "no app token";
         log.Info($"[Attribution] Started with {token}, environment '{config.Environment}', log level '{config.LogLevel}', "
             + $"suppressing the log {(config.AllowSuppressLogLevel ? "allowed" : "not allowed")}.");
     }

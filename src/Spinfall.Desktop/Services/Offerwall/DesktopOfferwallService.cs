@@ -180,7 +180,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
             log.Warning("[Offerwall] Not opened: the device settings are in front of the game.");
             return;
         }
-        wall ??= OfferwallScreen.Build(engine, Offers, CompleteOffer, CloseOfferwall);
+        wall ??= OfferwallScreen.Build(engine, Offers, offer => CompleteOffer(offer), CloseOfferwall);
         var now = Ledger;
         pause.Hold();
         wall.Show(now);
@@ -218,10 +218,13 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     public void SendUserEvent(int eventId)
     {
-        log.Info($"[Offerwall] User event {eventId} ({UserEventName(eventId)}).");
         var at = clock.UnixTimeSeconds;
         // Recorded off the main thread: the write goes down to the disk.
-        Post(() => Commit(l => l.WithUserEvent(eventId, at)));
+        Post(() =>
+        {
+            var recorded = Commit(l => l.WithUserEvent(eventId, at)) is null;
+            log.Info($"[Offerwall] User event {eventId} ({UserEventName(eventId)}){(recorded ? " recorded" : " not recorded")}.");
+        });
     }
 
     /// <summary>"terms shown", "terms accepted", "usage permission granted", else "unknown".</summary>
@@ -235,10 +238,12 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     // ---- the screens' presses (main thread) ----
 
-    private void ToggleUsagePermission()
+    private void ToggleUsagePermission() => SetUsagePermission(!Ledger.UsagePermissionGranted);
+
+    /// <summary>What the settings switch does: records the permission and moves the switch.</summary>
+    internal void SetUsagePermission(bool granted)
     {
-        var granted = !Ledger.UsagePermissionGranted;
-        if (Commit(l => l with { UsagePermissionGranted = granted }) is null)
+        if (Ledger.UsagePermissionGranted != granted && Commit(l => l with { UsagePermissionGranted = granted }) is null)
             log.Info(granted ? "[Offerwall] Usage access allowed in the device settings." : "[Offerwall] Usage access switched off in the device settings.");
         settings?.SetGranted(Ledger.UsagePermissionGranted);
     }
@@ -261,7 +266,8 @@ public sealed class DesktopOfferwallService : IOfferwallService
         finally { answeringResume = false; }
     }
 
-    private void CompleteOffer(OfferwallOffer offer)
+    /// <summary>What an offer's "Complete" button does: credits its coins once; true when it did.</summary>
+    internal bool CompleteOffer(OfferwallOffer offer)
     {
         OfferwallLedger now;
         bool credited = false;
@@ -272,6 +278,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
         }
         if (credited) log.Info($"[Offerwall] Offer '{offer.Id}' completed: +{offer.CoinsText} ({now.CoinsToPayOut} to collect).");
         wall?.Refresh(now);
+        return credited;
     }
 
     private void CloseOfferwall()

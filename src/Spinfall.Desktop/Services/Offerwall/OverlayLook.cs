@@ -86,5 +86,5 @@ internal static class OverlayLook
     }
 
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
-    public static Text Caption(Button button) => button.GetComponentInChildren<Text>()!;
+    public static Text Caption(Button button) => button.GetComponentInChildren<Text>(includeInactive: true)!;
 }

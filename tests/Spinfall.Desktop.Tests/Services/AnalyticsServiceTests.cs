@@ -1,0 +1,150 @@
+using System.Text.Json;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop.Tests;
+
+/// <summary>The JSON-lines analytics: one whole line per event, from any thread, on the disk at pause and quit.</summary>
+public sealed class AnalyticsServiceTests : IDisposable
+{
+    private readonly TempData data = new();
+    private readonly LogProbe log = new();
+    private readonly ManualUnixClock clock = new(1_850_000_000);
+
+    public void Dispose()
+    {
+        log.Dispose();
+        data.Dispose();
+    }
+
+    private string FilePath => data.File(JsonLinesAnalyticsService.FileName);
+
+    // Read while the service may still hold the file open for appending.
+    private List<JsonElement> Lines()
+    {
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var reader = new StreamReader(stream);
+        var lines = new List<JsonElement>();
+        while (reader.ReadLine() is { } line) lines.Add(JsonDocument.Parse(line).RootElement.Clone());
+        return lines;
+    }
+
+    private static string Field(JsonElement line, string name) => line.GetProperty(name).ToString();
+
+    [Fact]
+    public void EachKindOfEventIsOneLineWithItsTimeSessionKindAndFields()
+    {
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-1"))
+        {
+            analytics.Initialize();
+            analytics.ProgressionEvent(ProgressionStatus.Fail, "Level_2");
+            clock.Advance(5);
+            analytics.DesignEvent("ShowOfferwall:Panel:Level_4", 2f);
+            analytics.DesignEvent("ToSAccepted");
+            analytics.ResourceEvent(ResourceFlow.Sink, "Rounds", 1f, "NewAttempt", "RoundsNewAttempt");
+            analytics.ErrorEvent(ErrorSeverity.Error, "Payout | \"quoted\"\nsecond line | ");
+            analytics.DesignEvent("Odd", float.NaN);
+        }
+
+        var lines = Lines();
+        Assert.Equal(7, lines.Count);
+        Assert.All(lines, l => Assert.Equal("session-1", Field(l, "session")));
+        Assert.Equal(new[] { "initialize", "progression", "design", "design", "resource", "error", "design" }, lines.Select(l => Field(l, "kind")));
+        Assert.Equal(1_850_000_000, lines[1].GetProperty("time").GetInt64());
+        Assert.Equal(1_850_000_005, lines[2].GetProperty("time").GetInt64());
+        Assert.Equal(("fail", "Level_2"), (Field(lines[1], "status"), Field(lines[1], "id")));
+        Assert.Equal(2.0, lines[2].GetProperty("value").GetDouble());
+        Assert.False(lines[3].TryGetProperty("value", out _), "a design event without a value has none");
+        Assert.Equal(("sink", "Rounds", 1.0, "NewAttempt", "RoundsNewAttempt"),
+            (Field(lines[4], "flow"), Field(lines[4], "currency"), lines[4].GetProperty("amount").GetDouble(), Field(lines[4], "itemType"), Field(lines[4], "itemId")));
+        Assert.Equal(("error", "Payout | \"quoted\"\nsecond line | "), (Field(lines[5], "severity"), Field(lines[5], "message")));
+        Assert.Equal(JsonValueKind.Null, lines[6].GetProperty("value").ValueKind);
+    }
+
+    [Fact]
+    public async Task EventsFromManyThreadsAtOnceAreAllWholeLines()
+    {
+        const int threads = 8, perThread = 400;
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log))
+        {
+            using var start = new Barrier(threads);
+            var workers = Enumerable.Range(0, threads).Select(t => Task.Factory.StartNew(() =>
+            {
+                start.SignalAndWait();
+                for (int i = 0; i < perThread; i++)
+                {
+                    // Long messages, so a torn write would show.
+                    if (i % 2 == 0) analytics.ErrorEvent(ErrorSeverity.Warning, $"t{t} i{i} " + new string('x', 300));
+                    else analytics.ResourceEvent(ResourceFlow.Source, "Rounds", i, "Payout", $"t{t}");
+                    if (i % 97 == 0) analytics.Flush();
+                }
+            }, TaskCreationOptions.LongRunning)).ToArray();
+            await Task.WhenAll(workers).WaitAsync(TimeSpan.FromSeconds(60));
+        }
+
+        var lines = Lines();
+        Assert.Equal(threads * perThread, lines.Count);
+        var sessions = lines.Select(l => Field(l, "session")).Distinct().ToList();
+        Assert.Single(sessions);
+        for (int t = 0; t < threads; t++)
+            Assert.Equal(perThread / 2, lines.Count(l => Field(l, "kind") == "error" && Field(l, "message").StartsWith($"t{t} i", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void TheHostsServicesFlushAtPauseAndQuitAndARunGetsANewSession()
+    {
+        string firstSession;
+        using (var services = new DesktopServices(data.Path, clock, log.Log))
+        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = data.Path, Analytics = services.Analytics, UnixClock = clock, Log = log.Log }))
+        {
+            services.Attach(host.Engine);
+            firstSession = services.Analytics.SessionId;
+            host.Engine.Analytics.DesignEvent("BeforePause");
+            Assert.Empty(Lines()); // buffered
+            host.Pause();
+            Assert.Single(Lines());
+
+            host.Resume();
+            host.Engine.Analytics.DesignEvent("BeforeQuit");
+            host.Quit();
+            Assert.Equal(2, Lines().Count);
+        }
+
+        using (var services = new DesktopServices(data.Path, clock, log.Log))
+        {
+            Assert.NotEqual(firstSession, services.Analytics.SessionId);
+            services.Analytics.DesignEvent("NextRun");
+        }
+        var lines = Lines();
+        Assert.Equal(3, lines.Count);
+        Assert.Equal(new[] { "BeforePause", "BeforeQuit", "NextRun" }, lines.Select(l => Field(l, "id")));
+        Assert.NotEqual(Field(lines[1], "session"), Field(lines[2], "session"));
+    }
+
+    [Fact]
+    public void WithoutADataFolderTheLinesStayInMemoryAndAfterDisposeEventsAreDropped()
+    {
+        var analytics = new JsonLinesAnalyticsService(null, clock, log.Log);
+        for (int i = 0; i < JsonLinesAnalyticsService.MemoryLimit + 3; i++) analytics.DesignEvent("E" + i);
+        var kept = analytics.MemoryLines;
+        Assert.Equal(JsonLinesAnalyticsService.MemoryLimit, kept.Count);
+        Assert.Equal("E3", JsonDocument.Parse(kept[0]).RootElement.GetProperty("id").GetString());
+        Assert.Null(analytics.FilePath);
+
+        analytics.Dispose();
+        analytics.DesignEvent("late");
+        analytics.Flush();
+        Assert.Equal(kept, analytics.MemoryLines);
+        Assert.Empty(Directory.GetFiles(data.Path));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpenedIsLoggedAndTheEventsAreKeptInMemory()
+    {
+        Directory.CreateDirectory(FilePath); // a folder where the file belongs
+        using var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log);
+        analytics.DesignEvent("Kept");
+        analytics.Flush();
+        Assert.Single(analytics.MemoryLines);
+        Assert.True(log.Has("Cannot open", LogLevel.Error));
+    }
+}
