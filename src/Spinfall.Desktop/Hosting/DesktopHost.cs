@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Spinfall.Platform;
 
@@ -27,6 +28,11 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopServices services;
     private bool paused;
     private bool focused = true;
+    // Loop state kept between iterations (main thread): the clocks' readings at the last frame.
+    private double lastClock;
+    private double lastReal;
+    private bool frameTimesSet;
+    private (Vector2 Position, bool Held)? pointerOverride;
     private bool disposed;
 
     private DesktopHost(DesktopHostOptions options, Logger log, bool ownsLog)
@@ -113,59 +119,22 @@ public sealed class DesktopHost : IDisposable
     {
         bool ok = true;
         bool screenshotTaken = false;
-        double last = clock.Now;
-        double lastReal = realClock.Now;
+        ResetFrameTimes();
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
-            if (FollowWindowState())
+            bool lastFrame = false;
+            bool drawn = Iterate(() =>
             {
-                // Minimised: nothing to draw; keep the events flowing and do not count the time away.
-                Raylib.PollInputEvents();
-                Raylib.WaitTime(MinimisedPollInterval);
-                last = clock.Now;
-                lastReal = realClock.Now;
-                continue;
-            }
-
-            double dt;
-            if (fixedClock is not null)
-            {
-                dt = options.FixedFrameTime!.Value;
-                fixedClock.Advance(dt);
-            }
-            else
-            {
-                var now = clock.Now;
-                dt = now - last;
-                last = now;
-            }
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            var script = options.Script;
-            DesktopInput.Poll(Engine.Input, pointer: script is null);
-            script?.BeforeFrame(FrameCount + 1, Engine.Input);
-            Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Engine.RunFrame(dt);
-            FrameCount++;
-
-            bool lastFrame = (options.FrameLimit > 0 && FrameCount >= options.FrameLimit)
-                || (script is not null && FrameCount >= script.LastFrame);
-            if (script is not null) ok &= script.AfterFrame(FrameCount, this);
-            if (lastFrame && options.ScreenshotPath is { } path)
-            {
-                ok &= renderer.SaveScreenshot(path);
-                screenshotTaken = true;
-            }
-            renderer.Present();
-
-            var nowReal = realClock.Now;
-            if (options.VSync && vsync.AddFrame(nowReal - lastReal))
-            {
-                log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
-                renderer.TargetFrameRate = TargetFps;
-            }
-            lastReal = nowReal;
-            if (lastFrame) break;
+                lastFrame = (options.FrameLimit > 0 && FrameCount >= options.FrameLimit)
+                    || (options.Script is { } script && FrameCount >= script.LastFrame);
+                if (options.Script is not null) ok &= options.Script.AfterFrame(FrameCount, this);
+                if (lastFrame && options.ScreenshotPath is { } path)
+                {
+                    ok &= renderer.SaveScreenshot(path);
+                    screenshotTaken = true;
+                }
+            });
+            if (drawn && lastFrame) break;
         }
         if (options.ScreenshotPath is not null && !screenshotTaken)
         {
@@ -174,6 +143,82 @@ public sealed class DesktopHost : IDisposable
         }
         Engine.Quit();
         return ok;
+    }
+
+    /// <summary>
+    /// Runs one iteration of the loop, as <see cref="Run"/> does (a frame, or only the window's events while
+    /// minimised), for code that drives the host itself, such as tests. False, and nothing run, once the
+    /// window should close or the game asked to quit; quitting the engine is then the caller's (or
+    /// <see cref="Dispose"/>'s). Queue a screenshot of the next frame with the renderer before the call.
+    /// </summary>
+    public bool Step()
+    {
+        if (Raylib.WindowShouldClose() || Engine.QuitRequested) return false;
+        if (!frameTimesSet) ResetFrameTimes();
+        Iterate(null);
+        return true;
+    }
+
+    /// <summary>
+    /// From the next frame on, the engine sees this pointer (window pixels, origin top-left) instead of the
+    /// mouse's, until <see cref="ClearPointerOverride"/>: scripted input for tests and demos.
+    /// </summary>
+    public void OverridePointer(Vector2 position, bool held) => pointerOverride = (position, held);
+
+    public void ClearPointerOverride() => pointerOverride = null;
+
+    private void ResetFrameTimes()
+    {
+        lastClock = clock.Now;
+        lastReal = realClock.Now;
+        frameTimesSet = true;
+    }
+
+    /// <summary>One pass of the loop; true when a frame was drawn. <paramref name="beforePresent"/> runs between drawing and showing.</summary>
+    private bool Iterate(Action? beforePresent)
+    {
+        if (FollowWindowState())
+        {
+            // Minimised: nothing to draw; keep the events flowing and do not count the time away.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(MinimisedPollInterval);
+            ResetFrameTimes();
+            return false;
+        }
+
+        double dt;
+        if (fixedClock is not null)
+        {
+            dt = options.FixedFrameTime!.Value;
+            fixedClock.Advance(dt);
+        }
+        else
+        {
+            var now = clock.Now;
+            dt = now - lastClock;
+            lastClock = now;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        var script = options.Script;
+        DesktopInput.Poll(Engine.Input, pointer: script is null && pointerOverride is null);
+        script?.BeforeFrame(FrameCount + 1, Engine.Input);
+        if (pointerOverride is { } pointer) Engine.Input.SetPointer(pointer.Position, pointer.Held);
+        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine.RunFrame(dt);
+        FrameCount++;
+
+        beforePresent?.Invoke();
+        renderer.Present();
+
+        var nowReal = realClock.Now;
+        if (options.VSync && vsync.AddFrame(nowReal - lastReal))
+        {
+            log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
+            renderer.TargetFrameRate = TargetFps;
+        }
+        lastReal = nowReal;
+        return true;
     }
 
     public void Dispose()

@@ -15,7 +15,7 @@ public sealed class OfferwallScreen : OverlayScreen
     public const string DoneCaption = "Done";
     public const string BackCaption = "Back to game";
 
-    private static readonly Vector2 CardSize = new(960f, 1720f);
+    private static readonly Vector2 CardSize = new(960f, 1640f);
     private const float RowsTop = 400f;
     private const float RowHeight = 184f;
     private const float RowGap = 18f;
