@@ -10,6 +10,8 @@ namespace Spinfall.Desktop;
 /// </summary>
 public sealed class DesktopServices : IDisposable
 {
+    private Engine? attached;
+
     public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log)
     {
         UnixClock = unixClock;
@@ -35,7 +37,9 @@ public sealed class DesktopServices : IDisposable
     /// </summary>
     public void Attach(Engine engine)
     {
-        Offerwall.Attach(engine);
+        if (attached == engine) return;
+        Offerwall.Attach(engine); // throws for a second, different engine
+        attached = engine;
         var relay = new SceneObject("DesktopServices");
         relay.AddComponent<AnalyticsFlushOnPause>(c => c.analytics = Analytics);
         engine.Scenes.DontDestroyOnLoad(relay);
