@@ -100,7 +100,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
             return;
         }
         // The key is the deployment's secret: only its length is logged.
-        log.Info($"[Offerwall] Initialising with an app key of {appKey.Length} characters.");
+        log.Info($"[Offerwall] Initialising with an app key of {appKey.Length} character{(appKey.Length == 1 ? "" : "s")}.");
         _ = Task.Run(async () =>
         {
             await Task.Delay(initializeDelay).ConfigureAwait(false);
