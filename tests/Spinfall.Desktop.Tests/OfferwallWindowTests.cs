@@ -1,7 +1,7 @@
-using System.Numerics;
 using Spinfall.Platform;
 using Xunit.Abstractions;
 using static Spinfall.Desktop.Tests.PixelStats;
+using static Spinfall.Desktop.Tests.ScreenChecks;
 
 namespace Spinfall.Desktop.Tests;
 
@@ -44,16 +44,16 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         window.Frames(20);
         var wall = offerwall.OfferwallScreen!;
         var shot = window.Screenshot("offerwall");
-        AssertDimmedEverywhereOutsideTheCard(game, shot, wall);
+        AssertDimmedOutsideTheCard(game, shot, wall);
         AssertTextIn(shot, wall.CoinsLine!.RectTransform!, "the coins line");
         var music = wall.CompleteButtonOf("music-app");
-        Assert.True(IsGreen(PixelAt(shot, music)), $"a Complete button is green, got {PixelAt(shot, music)}");
+        Assert.True(IsGreen(ButtonPixel(shot, music)), $"a Complete button is green, got {ButtonPixel(shot, music)}");
 
         window.Click(music);
         window.Click(wall.CompleteButtonOf("word-game"));
         shot = window.Screenshot("offerwall-completed");
-        Assert.False(IsGreen(PixelAt(shot, music)), $"a done offer's button is grey, got {PixelAt(shot, music)}");
-        Assert.True(IsGreen(PixelAt(shot, wall.CompleteButtonOf("short-survey"))));
+        Assert.False(IsGreen(ButtonPixel(shot, music)), $"a done offer's button is grey, got {ButtonPixel(shot, music)}");
+        Assert.True(IsGreen(ButtonPixel(shot, wall.CompleteButtonOf("short-survey"))));
         Assert.Equal(7, offerwall.Ledger.CoinsToPayOut);
         Assert.True(window.Engine.IsPaused);
 
@@ -71,7 +71,7 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         var settings = offerwall.DeviceSettings!;
         var track = settings.AllowSwitch!.SceneObject.Transform.Find("Track")!.SceneObject.RectTransform!;
         shot = window.Screenshot("device-settings");
-        AssertDimmedEverywhereOutsideTheCard(game, shot, settings);
+        AssertDimmedOutsideTheCard(game, shot, settings);
         AssertTextIn(shot, settings.AllowSwitch.RectTransform!, "the switch's caption");
         Assert.False(IsGreen(PixelAt(shot, track)), "the switch starts off");
 
@@ -88,18 +88,8 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
     }
 
     // Beside the caption, which covers the button's centre.
-    private static (byte R, byte G, byte B, byte A) PixelAt(PngImage image, Button button) => PixelAt(image, button.RectTransform!, dx: -0.44f);
-
-    /// <summary>The pixel at a rectangle's centre, moved by a fraction of its width.</summary>
-    private static (byte R, byte G, byte B, byte A) PixelAt(PngImage image, RectTransform rect, float dx = 0f)
-    {
-        var c = WindowDriver.ScreenCentre(rect);
-        var canvas = rect.SceneObject.GetComponentInParent<Canvas>()!;
-        c.X += dx * rect.CanvasRect.Width * canvas.ScaleFactor;
-        return image[(int)c.X, (int)c.Y];
-    }
-
-    private static bool IsGreen((byte R, byte G, byte B, byte A) c) => Hsv(c) is { H: > 100f and < 170f, S: > 0.4f, V: > 0.4f };
+    // Beside the caption, which covers the button's centre.
+    private static (byte R, byte G, byte B, byte A) ButtonPixel(PngImage image, Button button) => PixelAt(image, button.RectTransform!, dx: -0.44f);
 
     /// <summary>−1 when the switch's knob (white) sits in its track's left part, +1 in its right part.</summary>
     private static float Knob(PngImage image, RectTransform track)
@@ -107,50 +97,5 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         var left = Luminance(PixelAt(image, track, dx: -0.25f));
         var right = Luminance(PixelAt(image, track, dx: 0.25f));
         return right > left ? 1f : -1f;
-    }
-
-    private static float MeanLuminance(PngImage image, float x0, float y0, float x1, float y1) =>
-        Region(image, x0, y0, x1, y1).Select(Luminance).Average();
-
-    /// <summary>
-    /// Around the card, every part of the game is darker than it was (the backdrop covers it), and the
-    /// colourful meshes have lost most of their saturation and value.
-    /// </summary>
-    private static void AssertDimmedEverywhereOutsideTheCard(PngImage game, PngImage shot, OverlayScreen screen)
-    {
-        var card = screen.SceneObject.Transform.Find("Card")!.SceneObject.RectTransform!;
-        var canvas = screen.GetComponent<Canvas>()!;
-        var rect = card.CanvasRect;
-        var topLeft = canvas.CanvasToScreen(new Vector2(rect.X, rect.YMax));
-        var bottomRight = canvas.CanvasToScreen(new Vector2(rect.XMax, rect.Y));
-        int darker = 0, total = 0;
-        for (int y = 0; y < shot.Height; y += 4)
-            for (int x = 0; x < shot.Width; x += 4)
-            {
-                if (x >= topLeft.X - 2 && x <= bottomRight.X + 2 && y >= topLeft.Y - 2 && y <= bottomRight.Y + 2) continue;
-                total++;
-                var before = Luminance(game[x, y]);
-                var now = Luminance(shot[x, y]);
-                if (now <= before * 0.35f + 0.02f) darker++;
-            }
-        Assert.True(total > 100, "the card should leave some of the game visible around it");
-        Assert.True(darker > total * 0.97f, $"only {darker} of {total} samples around the card are dimmed");
-        // The card itself is the dark card colour at its corners' inside, drawn opaque.
-        var inside = shot[(int)(topLeft.X + 40), (int)(topLeft.Y + 40)];
-        var (cr, cg, cb, _) = OverlayLook.Card.ToBytes();
-        Assert.True(Math.Abs(inside.R - cr) < 10 && Math.Abs(inside.G - cg) < 10 && Math.Abs(inside.B - cb) < 10,
-            $"the card's colour near its corner is {inside}, expected {(cr, cg, cb)}");
-    }
-
-    /// <summary>Light glyphs on the dark card: sharp edges and both extremes inside the rectangle.</summary>
-    private static void AssertTextIn(PngImage image, RectTransform rect, string what)
-    {
-        var canvas = rect.SceneObject.GetComponentInParent<Canvas>()!;
-        var r = rect.CanvasRect;
-        var a = canvas.CanvasToScreen(new Vector2(r.X, r.YMax));
-        var b = canvas.CanvasToScreen(new Vector2(r.XMax, r.Y));
-        float x0 = a.X / image.Width, y0 = a.Y / image.Height, x1 = b.X / image.Width, y1 = b.Y / image.Height;
-        int edges = SharpEdges(image, x0, y0, x1, y1, 0.3f);
-        Assert.True(edges > 40, $"only {edges} sharp edges in {what}: no readable text");
     }
 }
