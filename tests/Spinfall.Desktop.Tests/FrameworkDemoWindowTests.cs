@@ -12,6 +12,7 @@ namespace Spinfall.Desktop.Tests;
 /// is N/60 s into the run: the start-up fade covers in frames 1–30 and clears in frames 31–60. Points are
 /// taken from the demo's own layout, turned into pixels of the 540 × 960 window.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
 {
     private const int Width = 540, Height = 960;
