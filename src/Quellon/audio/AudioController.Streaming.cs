@@ -33,8 +33,8 @@ public sealed partial class AudioController
             if (!name.Contains(fileName, StringComparison.Ordinal)) continue;
             if (name.Contains(META_MARK, StringComparison.Ordinal)) yield break;
 
-            // An address built from the real path, so spaces, '#' and other characters are escaped.
-            var request = StreamingClipRequest.Start(engine, new Uri(Path.GetFullPath(path)).AbsoluteUri, fileName);
+            // An address built from the real path, so spaces, '#', '%' and other characters survive.
+            var request = StreamingClipRequest.Start(engine, StreamingClipRequest.AddressOf(Path.GetFullPath(path)), fileName);
             pendingRequests.Add(request);
             try
             {

@@ -31,6 +31,25 @@ internal sealed class StreamingClipRequest
     /// <summary>Completes when the worker is done (for tests, which wait on it instead of sleeping).</summary>
     internal Task Completion => completion.Task;
 
+    /// <summary>
+    /// The "file://" address of a full path, each segment escaped, so that the address reads back to the
+    /// same path. The same text as <c>new Uri(fullPath).AbsoluteUri</c>, except that a '%' followed by two
+    /// hex digits (as in a folder named "50%AB") stays a '%' instead of being taken as an escape.
+    /// </summary>
+    public static string AddressOf(string fullPath)
+    {
+        var segments = fullPath.Split([Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar]);
+        var escaped = new string[segments.Length];
+        for (int i = 0; i < segments.Length; i++)
+        {
+            // A drive ("C:") stays as it is; every other segment is escaped whole.
+            bool drive = i == 0 && segments[i].Length == 2 && segments[i][1] == ':' && char.IsAsciiLetter(segments[i][0]);
+            escaped[i] = drive ? segments[i] : Uri.EscapeDataString(segments[i]);
+        }
+        var path = string.Join('/', escaped);
+        return "file://" + (path.StartsWith('/') ? path : "/" + path);
+    }
+
     /// <summary>Starts reading the file at <paramref name="address"/>; the clip is named <paramref name="clipName"/>.</summary>
     public static StreamingClipRequest Start(Engine engine, string address, string clipName)
     {

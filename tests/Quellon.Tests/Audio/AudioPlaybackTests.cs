@@ -1,0 +1,175 @@
+using Quellon;
+using Spinfall.Platform;
+using static Quellon.AudioController;
+
+namespace Quellon.Tests.Audio;
+
+public sealed class AudioPlaybackTests
+{
+    [Theory]
+    [InlineData(AudioType.Sound, 0.5f, 1f, 0.4f, false)]
+    [InlineData(AudioType.Sound, 1f, 1.5f, 0.8f, false)]
+    [InlineData(AudioType.Music, 0.5f, 0.75f, 0.25f, true)]
+    public void PlaySound_starts_a_channel_at_the_kinds_volume_times_the_factor_and_lists_it_as_a_sound(
+        AudioType type, float factor, float pitch, float volume, bool loop)
+    {
+        using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f, sound: 0.8f);
+        var clip = AudioKit.Clip("destruct", 1f);
+
+        PlaySound(clip, type, factor, pitch);
+
+        var channel = f.Pool[0];
+        Assert.True(channel.IsPlaying);
+        Assert.Same(clip, channel.Clip);
+        Assert.Equal(volume, channel.Volume, 5);
+        Assert.Equal(pitch, channel.Pitch);
+        Assert.Equal(loop, channel.Loop);
+        Assert.Equal([channel], f.Controller.activeSounds);
+        Assert.Empty(f.Controller.activeMusic);
+    }
+
+    [Fact]
+    public void The_three_argument_PlaySound_plays_at_pitch_one_even_on_a_channel_used_with_another_pitch()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled());
+        PlaySound(AudioKit.Clip("a", 0.1f), AudioType.Sound, 1f, 2f);
+        f.Run(0.3);
+
+        PlaySound(AudioKit.Clip("b", 1f), AudioType.Sound, 1f);
+
+        Assert.Equal("b", f.Pool[0].Clip!.Name);
+        Assert.Equal(1f, f.Pool[0].Pitch);
+    }
+
+    [Fact]
+    public void PlayMusic_twice_plays_two_looping_tracks_at_once_and_a_scene_change_stops_both()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled(), music: 0.6f);
+
+        PlayMusic(AudioKit.Clip("one", 1f), 0.5f);
+        PlayMusic(AudioKit.Clip("two", 1f), 1f);
+        f.Run(3.0);
+
+        Assert.Equal([f.Pool[0], f.Pool[1]], f.Controller.activeMusic);
+        Assert.All(f.Controller.activeMusic, c => Assert.True(c.IsPlaying && c.Loop));
+        Assert.Equal([0.3f, 0.6f], f.Controller.activeMusic.Select(c => c.Volume));
+        Assert.Empty(f.Controller.activeSounds);
+
+        SceneLoaderKit.RaiseSceneChanged();
+
+        Assert.Empty(f.Controller.activeMusic);
+        Assert.All(f.Pool, c => Assert.False(c.IsPlaying));
+        Assert.All(f.Pool, c => Assert.Null(c.Clip));
+    }
+
+    [Fact]
+    public void A_missing_clip_is_logged_and_still_takes_and_lists_a_channel_that_plays_nothing()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled());
+
+        PlaySound(null, AudioType.Sound, 1f);
+        PlayMusic(null, 1f);
+
+        Assert.Equal(
+            ["[AudioController]: Audio clip is null", "[AudioController]: Audio clip is null"],
+            f.Log.At(LogLevel.Error).Select(l => l.Text));
+        Assert.Equal([f.Pool[0]], f.Controller.activeSounds);
+        Assert.Equal([f.Pool[0]], f.Controller.activeMusic);
+        Assert.False(f.Pool[0].IsPlaying);
+    }
+
+    [Fact]
+    public void Disabled_music_and_sound_ignore_requests_at_once_even_without_a_clip()
+    {
+        using var f = new AudioFixture(new AudioSettings { musicAudioClips = [AudioKit.Clip("track", 1f)] });
+
+        PlaySound(null, AudioType.Sound, 1f);
+        PlaySound(AudioKit.Clip("hit", 1f), AudioType.Sound, 1f, 2f);
+        PlayMusic(null, 1f);
+        PlayRandomMusic();
+        var smartSound = PlaySmartSound(AudioKit.Clip("hit", 1f), AudioType.Sound);
+        var smartMusic = PlaySmartMusic(AudioKit.Clip("track", 1f), 1f);
+
+        Assert.Null(smartSound);
+        Assert.Null(smartMusic);
+        Assert.Empty(f.Log.Lines);
+        Assert.All(f.Pool, c => Assert.False(c.IsPlaying));
+        Assert.Empty(f.Controller.activeSounds);
+        Assert.Empty(f.Controller.activeMusic);
+    }
+
+    [Fact]
+    public void Only_the_disabled_kind_is_ignored()
+    {
+        using var f = new AudioFixture(new AudioSettings { isMusicEnabled = true });
+
+        PlaySound(AudioKit.Clip("hit", 1f), AudioType.Sound, 1f);
+        PlayMusic(AudioKit.Clip("track", 1f), 1f);
+
+        Assert.Empty(f.Controller.activeSounds);
+        Assert.Equal([f.Pool[0]], f.Controller.activeMusic);
+    }
+
+    [Fact]
+    public void PlaySmartSound_returns_a_started_case_at_the_stored_volume_of_its_type()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f, sound: 0.8f);
+        var clip = AudioKit.Clip("win", 1f);
+
+        var audioCase = PlaySmartSound(clip, AudioType.Music)!;
+
+        Assert.Same(f.Pool[0], audioCase.source);
+        Assert.Equal(AudioType.Music, audioCase.type);
+        Assert.Same(clip, audioCase.source.Clip);
+        Assert.True(audioCase.source.IsPlaying);
+        Assert.True(audioCase.source.Loop);
+        Assert.Equal(0.5f, audioCase.source.Volume);
+        Assert.Equal([audioCase.source], f.Controller.activeSounds);
+    }
+
+    [Fact]
+    public void PlaySmartMusic_returns_a_started_looping_music_case_with_the_factor_applied()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f);
+
+        var audioCase = PlaySmartMusic(AudioKit.Clip("track", 1f), 0.5f)!;
+
+        Assert.Equal(AudioType.Music, audioCase.type);
+        Assert.True(audioCase.source.IsPlaying && audioCase.source.Loop);
+        Assert.Equal(0.25f, audioCase.source.Volume);
+        Assert.Equal([audioCase.source], f.Controller.activeMusic);
+    }
+
+    [Fact]
+    public void PlayRandomMusic_plays_the_track_the_engines_random_numbers_pick()
+    {
+        var tracks = new[] { AudioKit.Clip("a", 1f), AudioKit.Clip("b", 1f), AudioKit.Clip("c", 1f) };
+        var picked = new HashSet<string>();
+        for (ulong seed = 1; seed <= 12; seed++)
+        {
+            using var f = new AudioFixture(AudioKit.Enabled(tracks), music: 0.5f);
+            f.Host.Engine.Random.Reseed(seed);
+            var index = new RandomSource(seed).Range(0, tracks.Length);
+
+            PlayRandomMusic();
+
+            var channel = Assert.Single(f.Controller.activeMusic);
+            Assert.Same(tracks[index], channel.Clip);
+            Assert.True(channel.IsPlaying && channel.Loop);
+            Assert.Equal(0.5f, channel.Volume);
+            picked.Add(channel.Clip!.Name);
+        }
+        Assert.Equal(3, picked.Count);
+    }
+
+    [Fact]
+    public void PlayRandomMusic_with_no_tracks_does_nothing()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled());
+
+        PlayRandomMusic();
+
+        Assert.Empty(f.Controller.activeMusic);
+        Assert.Empty(f.Log.Lines);
+    }
+}
