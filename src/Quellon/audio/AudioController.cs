@@ -48,8 +48,8 @@ public sealed partial class AudioController : Component
     /// <summary>Channels created so far, pool and custom.</summary>
     public int lastSourceID;
 
-    // Subscribed to the scene loader while this controller lives (see OnDestroyed).
-    private bool subscribedToSceneChanges;
+    // The loader whose scene-changed notification this controller listens to, while it lives (see OnDestroyed).
+    private SceneLoader? sceneLoader;
 
     protected override void OnCreated()
     {
@@ -60,8 +60,9 @@ public sealed partial class AudioController : Component
             return;
         }
         for (int i = 0; i < AUDIO_SOURCES_AMOUNT; i++) audioSources.Add(CreateAudioSourceObject());
+        // Without a registered loader the scene loader reports the failed subscription itself.
         SceneLoader.OnSceneChanged += ReleaseOwnStreams;
-        subscribedToSceneChanges = true;
+        sceneLoader = SceneLoader.instance;
     }
 
     protected override void OnDestroyed()
@@ -69,10 +70,10 @@ public sealed partial class AudioController : Component
         // The scene loader outlives this controller (the controller goes with its scene, the loader does
         // not): leaving the subscription would keep every replaced controller and its channels alive and
         // have each scene change release channels of controllers long gone.
-        if (subscribedToSceneChanges)
+        if (sceneLoader is not null)
         {
-            SceneLoader.OnSceneChanged -= ReleaseOwnStreams;
-            subscribedToSceneChanges = false;
+            sceneLoader.onSceneChanged -= ReleaseOwnStreams;
+            sceneLoader = null;
         }
         if (ReferenceEquals(instance, this)) instance = null;
     }
