@@ -44,6 +44,27 @@ public sealed class AudioPoolTests
         Assert.Equal(4, f.Pool.Count);
     }
 
+    [Fact]
+    public void Steady_play_on_the_pool_allocates_nothing()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled());
+        var clip = AudioKit.Clip("hit", 0.05f);
+        for (int i = 0; i < 4; i++) PlaySound(clip, AudioType.Sound, 1f, 1.2f);
+        f.Run(0.2);
+
+        long allocated = 0;
+        for (int round = 0; round < 10; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 4; i++) PlaySound(clip, AudioType.Sound, 0.5f, 1.2f);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Run(0.2);
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(4, f.Pool.Count);
+    }
+
     [Theory]
     [InlineData(AudioType.Music, 0.4f, true)]
     [InlineData(AudioType.Sound, 0.9f, false)]
