@@ -11,7 +11,7 @@ public sealed class AudioControllerLifecycleTests
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.3f, sound: 0.7f);
 
-        Assert.Same(f.Controller, instance);
+        Assert.Equal("Audio", f.Controller.Name);
         Assert.Equal(AUDIO_SOURCES_AMOUNT, f.Pool.Count);
         Assert.Equal(4, f.Controller.lastSourceID);
         Assert.Equal(f.Pool, f.Controller.SceneObject.GetComponents<AudioChannel>());
@@ -28,6 +28,7 @@ public sealed class AudioControllerLifecycleTests
         Assert.Empty(f.Controller.customSources);
         Assert.Empty(f.Controller.activeCustomSourcesCases);
         Assert.Equal(1, SceneLoaderKit.SubscriberCount);
+        Assert.Empty(f.Log.Lines);
     }
 
     [Fact]
@@ -36,7 +37,6 @@ public sealed class AudioControllerLifecycleTests
         using var f = new AudioFixture(settings: null);
 
         Assert.Equal(["[AudioController]: Audio Settings is NULL!"], f.Log.At(LogLevel.Error).Select(l => l.Text));
-        Assert.Same(f.Controller, instance);
         Assert.Empty(f.Pool);
         Assert.Equal(0, SceneLoaderKit.SubscriberCount);
 
@@ -49,41 +49,69 @@ public sealed class AudioControllerLifecycleTests
         f.Host.Step();
 
         Assert.Empty(f.Pool);
-        Assert.Single(f.Log.At(LogLevel.Error));
+        Assert.Single(f.Log.Lines);
+    }
+
+    [Fact]
+    public void Each_replay_releases_the_old_controllers_streams_and_leaves_one_subscription_to_the_new_one()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled());
+        for (int replay = 0; replay < 2; replay++)
+        {
+            var old = f.Controller;
+            PlayMusic(AudioKit.Clip("track", 30f), 1f);
+            PlaySound(AudioKit.Clip("hit", 30f), AudioType.Sound, 1f);
+
+            SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+            f.Run(0.4);
+            Assert.Same(old, instance);
+            Assert.True(old.activeMusic[0].IsPlaying);
+            f.Run(0.8);
+
+            Assert.Empty(old.activeMusic);
+            Assert.Empty(old.activeSounds);
+            Assert.NotSame(old, instance);
+            Assert.True(f.Controller.IsActiveAndEnabled);
+            Assert.Equal(1, SceneLoaderKit.SubscriberCount);
+        }
     }
 
     [Fact]
     public void A_destroyed_controller_leaves_the_scene_loader_and_the_instance()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
-        var music = f.Pool[0];
+        var controller = f.Controller;
         PlayMusic(AudioKit.Clip("track", 5f), 1f);
+        var music = controller.activeMusic[0];
 
-        SceneObject.Destroy(f.Controller.SceneObject);
+        SceneObject.Destroy(controller.SceneObject);
 
         Assert.Null(instance);
         Assert.Equal(0, SceneLoaderKit.SubscriberCount);
         // A later scene change reaches nothing of the old controller.
         SceneLoaderKit.RaiseSceneChanged();
-        Assert.Equal([music], f.Controller.activeMusic);
+        Assert.Equal([music], controller.activeMusic);
+        Assert.Empty(f.Log.Lines);
     }
 
     [Fact]
-    public void A_controller_per_scene_load_keeps_one_subscription_and_the_newest_instance()
+    public void Without_a_scene_loader_the_controller_still_plays_and_its_end_logs_nothing_more()
     {
-        using var f = new AudioFixture(AudioKit.Enabled());
-        var settings = f.Controller.audioSettings;
-        AudioController? second = null;
-        f.Host.Engine.Scenes.Register("Next", s =>
-            second = s.CreateObject("Audio").AddComponent<AudioController>(c => c.audioSettings = settings));
-        // The loader survives loads, as the real one keeps its object alive.
-        f.Host.Engine.Scenes.DontDestroyOnLoad(SceneLoader.instance!.SceneObject);
+        AudioKit.ResetStatics();
+        var logger = new Logger();
+        var log = new LogCapture(logger);
+        using var host = HeadlessHost.WithScene(s => s.CreateObject("Audio")
+            .AddComponent<AudioController>(c => c.audioSettings = AudioKit.Enabled()), new HeadlessOptions { Log = logger });
+        var controller = instance!;
 
-        f.Host.Engine.Scenes.LoadScene("Next");
-        f.Host.Step();
+        // The loader itself reports the subscription it could not take.
+        var error = Assert.Single(log.At(LogLevel.Error));
+        Assert.StartsWith("[SceneLoader]", error.Text, StringComparison.Ordinal);
+        PlaySound(AudioKit.Clip("hit", 1f), AudioType.Sound, 1f);
+        Assert.True(controller.audioSources[0].IsPlaying);
 
-        Assert.Same(second, instance);
-        Assert.Equal(1, SceneLoaderKit.SubscriberCount);
+        SceneObject.Destroy(controller.SceneObject);
+        Assert.Single(log.Lines);
     }
 
     [Fact]

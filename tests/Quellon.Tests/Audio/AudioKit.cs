@@ -22,36 +22,44 @@ internal static class AudioKit
 }
 
 /// <summary>
-/// A host whose scene holds the scene loader and an object "Audio" with the controller. Stored volumes are
-/// set before the controller is created. Frames are 0.1 s.
+/// A run started the game's way (the loader in "Init" fades over to "Game") whose "Game" scene holds an
+/// object "Audio" with the controller and whatever <c>more</c> adds. Stored volumes are set before the
+/// controller is created. The log keeps every line but the scene loader's own. Frames are 0.1 s.
 /// </summary>
 internal sealed class AudioFixture : IDisposable
 {
     public const double Frame = 0.1;
 
+    private readonly Logger logger;
+
     public AudioFixture(AudioSettings? settings, float music = 1f, float sound = 1f,
         Action<Scene>? more = null, string? contentDirectory = null)
     {
         AudioKit.ResetStatics();
-        // Subscribed before the scene is built, so lines logged when the controller is created are kept.
-        var logger = new Logger();
-        Log = new LogCapture(logger);
-        AudioController? made = null;
-        Host = HeadlessHost.WithScene(s =>
+        // Subscribed before any scene is built, so lines logged when the controller is created are kept.
+        logger = new Logger();
+        Log = new LogCapture(logger, skipPrefix: "[SceneLoader]");
+        Host = new HeadlessHost(new HeadlessOptions { Log = logger, ContentDirectory = contentDirectory });
+        Settings = settings;
+        SceneLoaderKit.StartUp(Host, s =>
         {
-            SceneLoaderKit.AddLoader(s);
             GameSettingsPrefs.Set("music", music);
             GameSettingsPrefs.Set("sound", sound);
-            made = s.CreateObject("Audio").AddComponent<AudioController>(c => c.audioSettings = settings);
+            s.CreateObject("Audio").AddComponent<AudioController>(c => c.audioSettings = Settings);
             more?.Invoke(s);
-        }, new HeadlessOptions { Log = logger, ContentDirectory = contentDirectory });
-        Controller = made!;
-        this.logger = logger;
+        });
+        Run(SceneLoaderKit.StartUpSeconds);
+        Assert.Equal(nameof(Scenes.Game), Host.Scene!.Name);
+        Assert.False(SceneLoader.IsTransitionRunning);
     }
 
     public HeadlessHost Host { get; }
 
-    public AudioController Controller { get; }
+    /// <summary>The settings each build of "Game" gives its controller.</summary>
+    public AudioSettings? Settings { get; set; }
+
+    /// <summary>The live controller (the one of the latest "Game" scene).</summary>
+    public AudioController Controller => AudioController.instance!;
 
     public LogCapture Log { get; }
 
@@ -63,9 +71,8 @@ internal sealed class AudioFixture : IDisposable
     {
         Host.Dispose();
         logger.Dispose();
+        AudioKit.ResetStatics();
     }
-
-    private readonly Logger logger;
 }
 
 /// <summary>Collects the log lines of one host.</summary>
@@ -73,7 +80,11 @@ internal sealed class LogCapture
 {
     private readonly List<LogMessage> lines = new();
 
-    public LogCapture(Logger log) => log.MessageLogged += m => { lock (lines) lines.Add(m); };
+    public LogCapture(Logger log, string? skipPrefix = null) => log.MessageLogged += m =>
+    {
+        if (skipPrefix is not null && m.Text.StartsWith(skipPrefix, StringComparison.Ordinal)) return;
+        lock (lines) lines.Add(m);
+    };
 
     public LogMessage[] Lines
     {

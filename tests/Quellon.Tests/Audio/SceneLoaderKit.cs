@@ -3,14 +3,26 @@ using Spinfall.Platform;
 
 namespace Quellon.Tests.Audio;
 
-/// <summary>The scene loader as the audio tests need it: present, and able to report a scene change.</summary>
+/// <summary>
+/// The game's start-up as the audio tests need it: "Init" holds the scene loader with its fade panel, which
+/// loads "Game" (the scene under test) with a fade as soon as it is created.
+/// </summary>
 internal static class SceneLoaderKit
 {
-    public static void Reset() => SceneLoader.instance = null;
+    /// <summary>Real seconds from the start-up request until the fade over "Game" is clear again.</summary>
+    public const double StartUpSeconds = 1.2;
 
-    public static void AddLoader(Scene s) => s.CreateObject("Loader").AddComponent<SceneLoader>();
+    public static void Reset() => SceneLoader.ResetForTests();
 
-    /// <summary>Raises the loader's scene-changed notification.</summary>
+    /// <summary>Registers "Init" (the loader) and "Game" (<paramref name="buildGame"/>) and starts in "Init".</summary>
+    public static void StartUp(HeadlessHost host, Action<Scene> buildGame)
+    {
+        host.Engine.Scenes.Register(nameof(Scenes.Init), s => SceneLoaderRig.Build(s, Color.Black));
+        host.Engine.Scenes.Register(nameof(Scenes.Game), buildGame);
+        host.Engine.Scenes.LoadImmediately(nameof(Scenes.Init));
+    }
+
+    /// <summary>Raises the loader's scene-changed notification, as a scene load does.</summary>
     public static void RaiseSceneChanged() => SceneLoader.OnSceneChanged?.Invoke();
 
     public static int SubscriberCount => SceneLoader.OnSceneChanged?.GetInvocationList().Length ?? 0;
