@@ -1,6 +1,8 @@
 using Quellon;
 using Spinfall.Platform;
 using static Quellon.AudioController;
+// The game's scene enumeration; "Scenes" alone names the scene loader's test namespace here.
+using GameScene = Quellon.Scenes;
 
 namespace Quellon.Tests.Audio;
 
@@ -62,7 +64,7 @@ public sealed class AudioControllerLifecycleTests
             PlayMusic(AudioKit.Clip("track", 30f), 1f);
             PlaySound(AudioKit.Clip("hit", 30f), AudioType.Sound, 1f);
 
-            SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+            SceneLoader.LoadScene(GameScene.Game, SceneLoader.SceneTransition.Fade);
             f.Run(0.4);
             Assert.Same(old, instance);
             Assert.True(old.activeMusic[0].IsPlaying);

@@ -1,5 +1,7 @@
 using Quellon;
 using Spinfall.Platform;
+// The game's scene enumeration; "Scenes" alone names the scene loader's test namespace here.
+using GameScene = Quellon.Scenes;
 
 namespace Quellon.Tests.Audio;
 
@@ -49,7 +51,7 @@ internal sealed class AudioFixture : IDisposable
             more?.Invoke(s);
         });
         Run(SceneLoaderKit.StartUpSeconds);
-        Assert.Equal(nameof(Scenes.Game), Host.Scene!.Name);
+        Assert.Equal(nameof(GameScene.Game), Host.Scene!.Name);
         Assert.False(SceneLoader.IsTransitionRunning);
     }
 

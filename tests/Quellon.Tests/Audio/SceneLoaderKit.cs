@@ -1,5 +1,7 @@
 using Quellon;
 using Spinfall.Platform;
+// The game's scene enumeration; "Scenes" alone names the scene loader's test namespace here.
+using GameScene = Quellon.Scenes;
 
 namespace Quellon.Tests.Audio;
 
@@ -17,9 +19,9 @@ internal static class SceneLoaderKit
     /// <summary>Registers "Init" (the loader) and "Game" (<paramref name="buildGame"/>) and starts in "Init".</summary>
     public static void StartUp(HeadlessHost host, Action<Scene> buildGame)
     {
-        host.Engine.Scenes.Register(nameof(Scenes.Init), s => SceneLoaderRig.Build(s, Color.Black));
-        host.Engine.Scenes.Register(nameof(Scenes.Game), buildGame);
-        host.Engine.Scenes.LoadImmediately(nameof(Scenes.Init));
+        host.Engine.Scenes.Register(nameof(GameScene.Init), s => SceneLoaderRig.Build(s, Color.Black));
+        host.Engine.Scenes.Register(nameof(GameScene.Game), buildGame);
+        host.Engine.Scenes.LoadImmediately(nameof(GameScene.Init));
     }
 
     /// <summary>Raises the loader's scene-changed notification, as a scene load does.</summary>
