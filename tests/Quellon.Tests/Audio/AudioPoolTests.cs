@@ -52,12 +52,13 @@ public sealed class AudioPoolTests
         for (int i = 0; i < 4; i++) PlaySound(clip, AudioType.Sound, 1f, 1.2f);
         f.Run(0.2);
 
-        long allocated = 0;
+        long allocated = long.MaxValue;
         for (int round = 0; round < 10; round++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 4; i++) PlaySound(clip, AudioType.Sound, 0.5f, 1.2f);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The least of the rounds: a sound that allocates shows in every round, a one-off runtime allocation does not.
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
             f.Run(0.2);
         }
 

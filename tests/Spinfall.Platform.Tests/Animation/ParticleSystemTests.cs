@@ -191,9 +191,7 @@ public class ParticleSystemTests
         });
         using var _ = host;
         host.RunSeconds(3); // warm-up: the frame's lists reach their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.SteadyStateBytes(() => host.RunFrames(100));
         Assert.True(ps.ParticleCount > 50);
         Assert.Equal(0, allocated);
     }

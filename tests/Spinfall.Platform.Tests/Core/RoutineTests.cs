@@ -109,9 +109,7 @@ public class RoutineTests
         IEnumerator Loop() { while (true) { yield return wait; yield return Wait.PhysicsStep; yield return null; } }
         r.Run(Loop());
         host.RunFrames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => host.RunFrames(120)));
     }
 
     private static IEnumerator Once(object wait, Action then)

@@ -122,9 +122,7 @@ public class TweenTests
         o.Transform.TweenScale(2f, 0.3f).SetLoops(-1, LoopType.Yoyo);
         o.Transform.TweenMoveY(1f, 0.2f).SetLoops(-1).SetUpdate(TweenUpdate.PhysicsStep);
         host.RunFrames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationProbe.SteadyStateBytes(() => host.RunFrames(120)));
         Assert.Equal(2, host.Engine.Tweens.ActiveCount);
     }
 }

@@ -127,15 +127,16 @@ public class CollectTests
         engine.Ui.Collect(frame);
         frame.Reset(540, 960); // lists reach their size once
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationProbe.SteadyStateBytes(() =>
         {
-            frame.Reset(540, 960);
-            engine.Ui.DispatchPointer(engine.Input);
-            engine.Ui.Collect(frame);
-            engine.Ui.Raycast(new Vector2(270, 480));
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                frame.Reset(540, 960);
+                engine.Ui.DispatchPointer(engine.Input);
+                engine.Ui.Collect(frame);
+                engine.Ui.Raycast(new Vector2(270, 480));
+            }
+        });
         Assert.Equal(20, frame.Ui.Count);
         Assert.Equal(0, allocated);
     }
