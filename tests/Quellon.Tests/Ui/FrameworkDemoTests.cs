@@ -15,6 +15,7 @@ public sealed class FrameworkDemoTests : IDisposable
         SceneLoader.ResetForTests();
         Multilanguage.ResetForTests();
         FrameworkDemoScene.ResetForTests();
+        GameSettingsPrefs.ResetForTests();
         host = new HeadlessHost();
         foreach (var (name, build) in FrameworkDemoScene.Scenes) host.Engine.Scenes.Register(name, build);
         host.Engine.Scenes.LoadImmediately(FrameworkDemoScene.Scenes[0].Name);
@@ -26,6 +27,7 @@ public sealed class FrameworkDemoTests : IDisposable
         host.Dispose();
         SceneLoader.ResetForTests();
         Multilanguage.ResetForTests();
+        GameSettingsPrefs.ResetForTests();
     }
 
     private T Find<T>(string objectName) where T : class
@@ -83,5 +85,36 @@ public sealed class FrameworkDemoTests : IDisposable
         Assert.True(Find<SmartToggle>("Toggle").State, "a fresh scene starts from its default state");
         Assert.Equal(language, Multilanguage.CurrentLanguage); // the choice was saved
         Assert.Equal("Scene loads: 2", Find<Text>("Footer").Content);
+    }
+
+    [Theory]
+    [InlineData("Music", "music")]
+    [InlineData("Sound", "sound")]
+    public void TheAudioSwitchesTurnTheirVolumeOffAndShowIt(string row, string setting)
+    {
+        var card = row == "Music" ? MusicCard : SoundCard;
+        Assert.Equal(1f, GameSettingsPrefs.Get<float>(setting));
+        ClickAt(new Vector2(AudioSwitchX, card.Y));
+        Assert.Equal(0f, GameSettingsPrefs.Get<float>(setting));
+        Assert.Equal("OFF", Find<Text>("State", row + " switch").Content);
+        ClickAt(new Vector2(AudioSwitchX, card.Y));
+        Assert.Equal(1f, GameSettingsPrefs.Get<float>(setting));
+        Assert.Equal("ON", Find<Text>("State", row + " switch").Content);
+    }
+
+    [Fact]
+    public void TheVibrationSwitchFlipsItsSetting()
+    {
+        ClickAt(new Vector2(AudioSwitchX, VibrationCard.Y));
+        Assert.False(GameSettingsPrefs.Get<bool>("vibration"));
+        Assert.Equal("OFF", Find<Text>("State", "Vibration switch").Content);
+    }
+
+    private T Find<T>(string objectName, string under) where T : class
+    {
+        var parent = Find<Image>(under);
+        T? found = null;
+        parent.SceneObject.ForEachInTree(o => { if (found is null && o.Name == objectName) found = o.GetComponent<T>(); });
+        return found ?? throw new InvalidOperationException($"No {typeof(T).Name} '{objectName}' under '{under}'.");
     }
 }
