@@ -1,20 +1,45 @@
 using System.Numerics;
 using Spinfall.Platform;
+using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Gameplay;
 
 using Platform = global::Platform;
 
-internal sealed class FakeRounds : IRoundAllowance
+/// <summary>The run's rounds manager with its three dialogs, started and at full allowance.</summary>
+internal sealed class Rounds
 {
-    public bool Allowed = true;
-    public List<string> Calls { get; } = new();
+    public Rounds(HeadlessHost host)
+    {
+        RoundsManager.ResetForTests();
+        Manager = RoundsManager.Ensure(host.Engine);
+        host.Steps(1);
+        Manager.roundsUsedUpPanel = Panel("UsedUp");
+        Manager.moreRoundsAfterFailPanel = Panel("AfterFail");
+        Manager.moreRoundsAfterSuccessPanel = Panel("AfterWin");
+        Start = Manager.Rounds;
 
-    public bool CanPlayRound() => Allowed;
-    public void ShowRoundsUsedUpModal() => Calls.Add("UsedUp");
-    public void OnPlay() => Calls.Add("Play");
-    public void OnLoseLevel() => Calls.Add("Lose");
-    public void OnLevelWin() => Calls.Add("Win");
+        SceneObject Panel(string name)
+        {
+            var panel = new SceneObject(name);
+            panel.SetActive(false);
+            host.Scene!.Add(panel);
+            return panel;
+        }
+    }
+
+    public RoundsManager Manager { get; }
+
+    public int Start { get; }
+
+    public void UseAll()
+    {
+        while (Manager.CanPlayRound()) Manager.ReduceRoundsLeft();
+    }
+
+    public bool UsedUpShown => Manager.roundsUsedUpPanel!.ActiveSelf;
+    public bool AfterFailShown => Manager.moreRoundsAfterFailPanel!.ActiveSelf;
+    public bool AfterWinShown => Manager.moreRoundsAfterSuccessPanel!.ActiveSelf;
 }
 
 internal sealed class FakePanels : IGamePanels
@@ -39,7 +64,6 @@ internal sealed class BallFixture : IDisposable
         GameSound.ResetForTests();
         Sounds = new SoundLog();
         Tower = new TowerFixture(rings, pattern, tuning ?? new ProjectData { platformsRotationSpeed = 0f });
-        Tower.Session.roundsManager = Rounds;
         Tower.Session.uiController = Panels;
         var scene = Tower.Host.Scene!;
 
@@ -92,6 +116,7 @@ internal sealed class BallFixture : IDisposable
         scene.Add(player);
         Tower.Build();
         Ball.Init();
+        Rounds = new Rounds(Tower.Host);
         Ball.onGameStarted += () => Events.Add("GameStarted");
         Ball.onPlayerDown += down => Events.Add("Down:" + down);
         Ball.onPlayerDestructPlatform += p => Events.Add("Smashed:" + p.platformIndex);
@@ -99,7 +124,7 @@ internal sealed class BallFixture : IDisposable
 
     public TowerFixture Tower { get; }
     public PlayerController Ball { get; }
-    public FakeRounds Rounds { get; } = new();
+    public Rounds Rounds { get; }
     public FakePanels Panels { get; } = new();
     public SoundLog Sounds { get; }
     public List<string> Events { get; } = new();
@@ -124,6 +149,7 @@ internal sealed class BallFixture : IDisposable
     {
         Sounds.Dispose();
         Tower.Dispose();
+        RoundsManager.ResetForTests();
         GameSound.ResetForTests();
     }
 

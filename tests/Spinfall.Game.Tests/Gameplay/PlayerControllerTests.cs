@@ -24,13 +24,13 @@ public class PlayerControllerTests
     public void A_first_press_with_no_round_left_shows_the_dialog_and_changes_nothing_else()
     {
         using var f = new BallFixture(10);
-        f.Rounds.Allowed = false;
+        f.Rounds.UseAll();
         var y = f.BallY;
 
         f.Ball.MouseDown();
         f.Steps(10);
 
-        Assert.Equal(["UsedUp"], f.Rounds.Calls);
+        Assert.True(f.Rounds.UsedUpShown);
         Assert.Empty(f.Events);
         Assert.False(f.Ball.mouseDown);
         Assert.False(f.Ball.IsGameStarted);
@@ -85,7 +85,8 @@ public class PlayerControllerTests
         Assert.True(f.Ball.playerDestructedModel!.ActiveSelf);
         Assert.All(f.Ball.destructRigidbodies, b => Assert.NotEqual(Vector3.Zero, b.Velocity));
         Assert.Equal(["GameOver:False"], f.Panels.Calls);
-        Assert.Equal(["Lose"], f.Rounds.Calls);
+        Assert.Equal(f.Rounds.Start - 1, f.Rounds.Manager.Rounds);
+        Assert.True(f.Rounds.AfterFailShown);
         Assert.Contains(f.Sounds.Played, s => ReferenceEquals(s.Clip, f.GameOverClip) && s.Volume == 1f);
         // The routine runs to its death inside the press, before the press raises its own event.
         Assert.Equal(["GameStarted", "Down:False", "Down:True"], f.Events);
@@ -131,7 +132,7 @@ public class PlayerControllerTests
         f.Steps(1);
 
         Assert.False(f.Ball.isEnabled);
-        Assert.Equal(["Lose"], f.Rounds.Calls);
+        Assert.Equal(f.Rounds.Start - 1, f.Rounds.Manager.Rounds);
     }
 
     [Fact]
@@ -160,7 +161,8 @@ public class PlayerControllerTests
         Assert.Equal("Smashed:0", f.Events[^2]);
         Assert.Equal("Down:False", f.Events[^1]);
         Assert.Equal(["Win"], f.Panels.Calls);
-        Assert.Equal(["Win"], f.Rounds.Calls);
+        Assert.True(f.Rounds.AfterWinShown);
+        Assert.Equal(f.Rounds.Start, f.Rounds.Manager.Rounds);
         Assert.Equal(2, f.Host.Engine.Preferences.GetInt("playerScore"));
         Assert.Equal(1, f.Host.Engine.Preferences.GetInt("lastLevel"));
         Assert.False(f.Ball.isEnabled);
@@ -290,7 +292,7 @@ public class PlayerControllerTests
         using var f = new BallFixture(10, BallFixture.ObstacleRings(9));
         f.Ball.MouseDown();
         var y = f.BallY;
-        f.Rounds.Allowed = false;
+        f.Rounds.UseAll();
 
         f.Ball.Revive();
 
@@ -309,7 +311,7 @@ public class PlayerControllerTests
         Assert.True(f.Ball.mouseDown);
         Assert.True(f.Ball.isEnabled);
         Assert.Equal(1, f.Smashed);
-        Assert.DoesNotContain("UsedUp", f.Rounds.Calls);
+        Assert.False(f.Rounds.UsedUpShown);
     }
 
     [Fact]

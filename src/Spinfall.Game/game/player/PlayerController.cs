@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spinfall.Platform;
+using VornikIntegration;
 
 /// <summary>
 /// The ball. While the finger is down it smashes down the tower ring by ring: before each ring it probes the
@@ -105,9 +106,11 @@ public sealed partial class PlayerController : Component
     public void MouseDown()
     {
         if (mouseDown) return;
-        if (!GameController.CanPlayRound() && !isRoundStarted)
+        // Without a rounds manager in the run nothing limits play.
+        var rounds = RoundsManager.instance;
+        if (!(rounds?.CanPlayRound() ?? true) && !isRoundStarted)
         {
-            GameController.ShowRoundsUsedUpModal();
+            rounds?.ShowRoundsUsedUpModal();
             return;
         }
         mouseDown = true;

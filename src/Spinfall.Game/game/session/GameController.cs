@@ -1,6 +1,7 @@
 using System.Globalization;
 using Quellon;
 using Spinfall.Platform;
+using VornikIntegration;
 
 /// <summary>
 /// The session of one level attempt, as far as the tower and the ball reach it: the two shared ring
@@ -23,8 +24,6 @@ public sealed class GameController : Component
     public ParticleSystem? winParticle;
     /// <summary>The HUD's end panels; none shows nothing.</summary>
     public IGamePanels? uiController;
-    /// <summary>The round allowance; none lets every round start.</summary>
-    public IRoundAllowance? roundsManager;
     /// <summary>A revive has been granted in this scene.</summary>
     public bool revived;
     public int score;
@@ -49,12 +48,6 @@ public sealed class GameController : Component
     public static int BestScore => instance?.bestScore ?? 0;
 
     public static int CurrentLevelIndex => instance?.currentLevelIndex ?? 0;
-
-    /// <summary>Whether a round may start now (always, without a round allowance).</summary>
-    public static bool CanPlayRound() => instance?.roundsManager?.CanPlayRound() ?? true;
-
-    /// <summary>Shows the rounds-used-up dialog of the round allowance.</summary>
-    public static void ShowRoundsUsedUpModal() => instance?.roundsManager?.ShowRoundsUsedUpModal();
 
     /// <summary>Ends the attempt: best score kept, carried score cleared, game-over panel, fail event, a round spent.</summary>
     public static void GameOver() => instance?.OnGameOver();
@@ -84,7 +77,7 @@ public sealed class GameController : Component
         prefs.SetInt(CURRENT_SCORE_PREFS_NAME, 0);
         uiController?.ShowGameOverPanel(ReviveOffered());
         Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
-        roundsManager?.OnLoseLevel();
+        RoundsManager.instance?.OnLoseLevel();
     }
 
     /// <summary>Only asks whether a video is loaded when the score and the unused revive allow an offer.</summary>
@@ -104,7 +97,7 @@ public sealed class GameController : Component
         winParticle?.Play();
         uiController?.ShowWinPanel();
         Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
-        roundsManager?.OnLevelWin();
+        RoundsManager.instance?.OnLevelWin();
     }
 
     private void OnRevive()
