@@ -326,4 +326,23 @@ public class PlayerControllerTests
         Assert.Equal(3, f.Host.Engine.Preferences.GetInt("playerBestScore"));
         Assert.Equal(0, f.Host.Engine.Preferences.GetInt("playerScore"));
     }
+
+    [Fact]
+    public void Two_routines_side_by_side_reaching_an_obstacle_end_the_attempt_once()
+    {
+        // A release and a new press during the first fall leave the first hold's routine running beside the new one.
+        using var f = new BallFixture(10, BallFixture.ObstacleRings(7));
+        f.Ball.MouseDown();
+        f.Steps(1);
+        f.Ball.MouseUp();
+        f.Ball.MouseDown();
+
+        f.Steps(BallFixture.StepsPerRing * 2 + 6);
+
+        Assert.Equal(2, f.Smashed);
+        Assert.False(f.Ball.isEnabled);
+        Assert.Equal(["GameOver:False"], f.Panels.Calls);
+        Assert.Equal(f.Rounds.Start - 1, f.Rounds.Manager.Rounds);
+        Assert.Single(f.Sounds.Played, s => ReferenceEquals(s.Clip, f.GameOverClip));
+    }
 }

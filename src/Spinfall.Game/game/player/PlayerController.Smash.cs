@@ -83,6 +83,9 @@ public sealed partial class PlayerController
 
     private void Die(Platform platform)
     {
+        // Two routines can run side by side (a press during the fall of the previous hold) and reach the end
+        // of their grace times in the same step: the ball dies once, and the attempt ends once.
+        if (!isEnabled) return;
         platform.ScalePlatform();
         DestructPlayer();
         GameSound.Play(gameOverAudioClip, 1f);
