@@ -221,6 +221,18 @@ public class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void A_ring_set_up_before_its_creation_records_its_parts_first()
+    {
+        var ring = RingTemplates.Build(Rings.Eight).GetComponent<Platform>()!;
+
+        ring.Init(2, Rings.Bytes("#......."), Tint, 0f, Rings.Default, Rings.Obstacle);
+
+        Assert.Equal(8, ring.platformRenderer.Length);
+        Assert.Same(Rings.Obstacle, ring.platformRenderer[0]!.Material);
+        Assert.Equal(Tint, ring.platformRenderer[1]!.EffectiveColor);
+    }
+
+    [Fact]
     public void The_shipped_ring_types_carry_the_ring_component()
     {
         using var host = HeadlessHost.WithScene(_ => { }, new HeadlessOptions { ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") });

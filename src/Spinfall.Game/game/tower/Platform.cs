@@ -65,6 +65,8 @@ public sealed class Platform : Component
     public void Init(int platformIndex, byte[] elements, Color platformColor, float pitchValue, Material? defaultMaterial, Material? obstacleMaterial)
     {
         ArgumentNullException.ThrowIfNull(elements);
+        // A ring set up before the engine created its component (never the case for pooled rings) records its parts first.
+        if (platformRenderer.Length != platformParts.Length) InitializeComponent();
         if (isInitted) ResetPositions();
         this.platformIndex = platformIndex;
         this.pitchValue = pitchValue;
