@@ -110,8 +110,7 @@ internal sealed class BallFixture : IDisposable
             p.comboFillbarImage = Bar;
             p.comboWarningObject = Warning;
             p.comboParticleSystem = ComboFx;
-            p.gameOverAudioClip = GameOverClip;
-            p.platformBounceAudioClip = BounceClip;
+            p.audioSettings = new Quellon.AudioSettings { gameOverAudioClip = GameOverClip, platformBounceAudioClip = BounceClip };
         });
         scene.Add(player);
         Tower.Build();

@@ -194,7 +194,7 @@ public class HitParticleTests : IDisposable
                 h.playerPosition = touch.Transform;
                 h.hitParticleTemplate = splash;
                 h.particleOffset = new Vector3(0f, 0.1f, 0f);
-                h.playerHitAudioClip = Clip;
+                h.audioSettings = new Quellon.AudioSettings { playerHitAudioClip = Clip };
             });
             Tower.Host.Scene.Add(spawner);
             Tower.Build();

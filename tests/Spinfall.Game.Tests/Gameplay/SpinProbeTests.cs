@@ -29,40 +29,43 @@ public class SpinProbeTests
 
 public class GameSoundTests : IDisposable
 {
-    public GameSoundTests() => GameSound.ResetForTests();
-
-    public void Dispose() => GameSound.ResetForTests();
-
-    [Fact]
-    public void Overlapping_sounds_get_channels_of_their_own_and_a_finished_channel_is_reused()
+    public GameSoundTests()
     {
-        using var host = Rings.Host();
-        var clip = new AudioClip("smash", new short[4410], 1, 44100);
+        GameSound.ResetForTests();
+        Quellon.AudioController.ResetForTests();
+    }
 
-        GameSound.Play(clip, 1f, 1.5f);
-        GameSound.Play(clip, 0.5f);
-
-        var holder = host.Scene!.RootObjects.Single(o => o.Name == GameSound.HOLDER_NAME);
-        var channels = holder.GetComponents<AudioChannel>();
-        Assert.Equal(2, channels.Length);
-        Assert.Equal((1f, 1.5f), (channels[0].Volume, channels[0].Pitch));
-        Assert.Equal((0.5f, 1f), (channels[1].Volume, channels[1].Pitch));
-        foreach (var c in channels) c.Stop();
-
-        GameSound.Play(clip, 1f);
-
-        Assert.Equal(2, holder.GetComponents<AudioChannel>().Length);
+    public void Dispose()
+    {
+        GameSound.ResetForTests();
+        Quellon.AudioController.ResetForTests();
     }
 
     [Fact]
-    public void No_clip_plays_nothing_but_is_still_reported()
+    public void A_sound_plays_through_the_audio_controller_at_its_pitch()
+    {
+        var clip = new AudioClip("smash", new short[4410], 1, 44100);
+        using var host = HeadlessHost.WithScene(scene =>
+        {
+            var audio = new SceneObject("Audio");
+            audio.AddComponent<Quellon.AudioController>(a => a.audioSettings = new Quellon.AudioSettings { isAudioEnabled = true });
+            scene.Add(audio);
+        });
+
+        GameSound.Play(clip, 1f, 1.5f);
+
+        var channel = Assert.Single(Quellon.AudioController.instance!.audioSources, c => ReferenceEquals(c.Clip, clip));
+        Assert.Equal(1.5f, channel.Pitch);
+    }
+
+    [Fact]
+    public void Without_an_audio_controller_a_sound_is_only_reported()
     {
         using var host = Rings.Host();
         using var sounds = new SoundLog();
 
         GameSound.Play(null, 1f);
 
-        Assert.DoesNotContain(host.Scene!.RootObjects, o => o.Name == GameSound.HOLDER_NAME);
         Assert.Single(sounds.Played);
     }
 }

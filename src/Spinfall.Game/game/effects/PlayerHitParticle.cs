@@ -21,7 +21,8 @@ public sealed class PlayerHitParticle : Component
     public Transform? playerPosition;
     /// <summary>Not read by this component.</summary>
     public ProjectData? projectData;
-    public AudioClip? playerHitAudioClip;
+    /// <summary>Clip playerHitAudioClip.</summary>
+    public AudioSettings? audioSettings;
     public SceneObject? hitParticleTemplate;
     /// <summary>Offset of a splash from <see cref="playerPosition"/>, in world axes.</summary>
     public Vector3 particleOffset;
@@ -54,6 +55,6 @@ public sealed class PlayerHitParticle : Component
             splash.Transform.Position = (playerPosition?.Position ?? Vector3.Zero) + particleOffset;
             splash.Play();
         }
-        GameSound.Play(playerHitAudioClip, HIT_VOLUME);
+        GameSound.Play(audioSettings?.playerHitAudioClip, HIT_VOLUME);
     }
 }

@@ -88,7 +88,7 @@ public sealed partial class PlayerController
         if (!isEnabled) return;
         platform.ScalePlatform();
         DestructPlayer();
-        GameSound.Play(gameOverAudioClip, 1f);
+        GameSound.Play(audioSettings?.gameOverAudioClip, 1f);
         isEnabled = false;
         comboObject?.SetActive(false);
         MouseUp();

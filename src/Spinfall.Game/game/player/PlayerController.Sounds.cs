@@ -14,8 +14,8 @@ public sealed partial class PlayerController
 
     /// <summary>Plays the smash sound at volume 1 for a ring whose fraction index / N is <paramref name="pitch"/>.</summary>
     public static void PlayDestructSound(float pitch) =>
-        GameSound.Play(instance?.platformDestructAudioClip, 1f, DestructPitch(pitch));
+        GameSound.Play(instance?.audioSettings?.platformDestructAudioClip, 1f, DestructPitch(pitch));
 
     /// <summary>Plays the bounce sound at volume 1.</summary>
-    public static void PlayBounceSound() => GameSound.Play(instance?.platformBounceAudioClip, 1f);
+    public static void PlayBounceSound() => GameSound.Play(instance?.audioSettings?.platformBounceAudioClip, 1f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
 
@@ -37,9 +38,8 @@ public sealed partial class PlayerController : Component
     public SceneObject? playerDestructedModel;
     public ParticleSystem? playerTrailParticleSystem;
     public ProjectData? projectData;
-    public AudioClip? platformDestructAudioClip;
-    public AudioClip? platformBounceAudioClip;
-    public AudioClip? gameOverAudioClip;
+    /// <summary>Clips platformDestructAudioClip, platformBounceAudioClip and gameOverAudioClip.</summary>
+    public AudioSettings? audioSettings;
     /// <summary>Height of the ball's root above the root of the ring it rests on, world units.</summary>
     public float playerOffset = 0.45f;
     public LevelController? levelController;

@@ -20,7 +20,8 @@ public sealed class GameController : Component
     public Material? defaultPlatformMaterial;
     public Material? obstaclePlatformMaterial;
     public AdsData? adsSettings;
-    public AudioClip? gameWinAudioClip;
+    /// <summary>Clip gameWinAudioClip.</summary>
+    public AudioSettings? audioSettings;
     public ParticleSystem? winParticle;
     /// <summary>The HUD's end panels; none shows nothing.</summary>
     public IGamePanels? uiController;
@@ -90,7 +91,7 @@ public sealed class GameController : Component
 
     private void OnWinGame()
     {
-        GameSound.Play(gameWinAudioClip, 1f);
+        GameSound.Play(audioSettings?.gameWinAudioClip, 1f);
         var prefs = Live.Preferences;
         prefs.SetInt(CURRENT_SCORE_PREFS_NAME, score);
         prefs.SetInt(LAST_LEVEL_PREFS_NAME, currentLevelIndex + 1);
