@@ -12,8 +12,8 @@ using Spinfall.Platform;
 /// offset back by that much, so in the ring's space the part covers exactly its angles while its own position
 /// tells where it lies: the break-apart sends parts left or right of the ring's centre by their world x, and
 /// turns each part about its own middle. The meshes are built once per template; every copy shares them.
-/// The ring component (<c>Platform</c>) is not added here; its owner adds it to the template root and takes
-/// the parts from <see cref="Parts"/>.
+/// The root carries the ring component (<see cref="Platform"/>) with its parts list set to the parts in
+/// element order; a copy of the template gets its own parts in that list.
 /// </summary>
 public static class RingTemplates
 {
@@ -25,6 +25,7 @@ public static class RingTemplates
         if (shape.Problem() is { } problem) throw new ArgumentException($"Ring type \"{shape.Name}\": {problem}.", nameof(shape));
         var root = new SceneObject(shape.Name);
         for (int k = 0; k < shape.ElementsAmount; k++) AddPart(root, shape, k);
+        root.AddComponent<Platform>(p => p.platformParts = Parts(root));
         return root;
     }
 

@@ -13,8 +13,9 @@ public sealed class LevelPlatformType
     public int elementsAmount;
 
     /// <summary>
-    /// One detached ring (see <c>RingTemplates</c>): its root's children are the parts, in element order. The
-    /// ring component goes on the root; the platform pool copies the whole tree.
+    /// One detached ring (see <c>RingTemplates</c>): its root's children are the parts, in element order, and
+    /// its root carries the ring component (<see cref="Platform"/>) listing them; the platform pool copies the
+    /// whole tree.
     /// </summary>
     public SceneObject? template;
 }

@@ -1,0 +1,71 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Gameplay;
+
+/// <summary>The spin carries the elements under the still ball: what the probe finds depends on when the press comes.</summary>
+public class SpinProbeTests
+{
+    // Ring 0 (not turned) has its only obstacle on part 0, local angles 0..45. The ball stands at world angle
+    // 100 (see BallFixture); at 90 degrees per second (1.8 per step) part 0 spans φ..φ + 45 with φ = 1.8 × steps,
+    // which holds 100 from step 31 to step 55. Turning the other way it never would.
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(25, true)]
+    [InlineData(40, false)]
+    [InlineData(50, false)]
+    [InlineData(70, true)]
+    public void A_press_dies_only_while_the_spin_holds_the_obstacle_under_the_ball(int stepsBeforePress, bool survives)
+    {
+        using var f = new BallFixture(1, _ => "#.......", new ProjectData { platformsRotationSpeed = 90f });
+        f.Steps(stepsBeforePress);
+
+        f.Ball.MouseDown();
+        f.Steps(BallFixture.StepsPerRing);
+
+        Assert.Equal(survives, f.Ball.playerTransform!.SceneObject.ActiveSelf);
+        Assert.Equal(survives ? 1 : 0, f.Smashed);
+    }
+}
+
+public class GameSoundTests : IDisposable
+{
+    public GameSoundTests()
+    {
+        GameSound.ResetForTests();
+        Quellon.AudioController.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        GameSound.ResetForTests();
+        Quellon.AudioController.ResetForTests();
+    }
+
+    [Fact]
+    public void A_sound_plays_through_the_audio_controller_at_its_pitch()
+    {
+        var clip = new AudioClip("smash", new short[4410], 1, 44100);
+        using var host = HeadlessHost.WithScene(scene =>
+        {
+            var audio = new SceneObject("Audio");
+            audio.AddComponent<Quellon.AudioController>(a => a.audioSettings = new Quellon.AudioSettings { isAudioEnabled = true });
+            scene.Add(audio);
+        });
+
+        GameSound.Play(clip, 1f, 1.5f);
+
+        var channel = Assert.Single(Quellon.AudioController.instance!.audioSources, c => ReferenceEquals(c.Clip, clip));
+        Assert.Equal(1.5f, channel.Pitch);
+    }
+
+    [Fact]
+    public void Without_an_audio_controller_a_sound_is_only_reported()
+    {
+        using var host = Rings.Host();
+        using var sounds = new SoundLog();
+
+        GameSound.Play(null, 1f);
+
+        Assert.Single(sounds.Played);
+    }
+}
