@@ -1,3 +1,4 @@
+using Quellon;
 using Spinfall.Platform;
 
 namespace VornikIntegration;
@@ -49,10 +50,10 @@ public sealed partial class VornikManager : Component
     /// <summary>The app's key for the offerwall service; read from the deployment settings when the scene leaves it empty.</summary>
     internal string _sdkHash = "";
 
-    public Button? acceptToSButton;
+    public UXButton? acceptToSButton;
     public SceneObject? tosPanel;
     public SceneObject? usagePermissionPanel;
-    public Button? accessAdFreeButton;
+    public UXButton? accessAdFreeButton;
 
     /// <summary>The payout panel; without one, payouts are credited without asking.</summary>
     public PayoutPanelView? payoutPanelView;

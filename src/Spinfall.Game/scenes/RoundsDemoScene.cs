@@ -80,4 +80,4 @@ public static class RoundsDemoScene
 }
 
 /// <summary>The parts of the built demo.</summary>
-public sealed record RoundsDemoParts(RoundsUiParts Ui, Button LoseButton, Button WinButton);
+public sealed record RoundsDemoParts(RoundsUiParts Ui, UXButton LoseButton, UXButton WinButton);

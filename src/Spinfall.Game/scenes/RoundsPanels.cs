@@ -1,3 +1,4 @@
+using Quellon;
 using System.Numerics;
 using Spinfall.Platform;
 using static RoundsUiKit;
@@ -5,7 +6,7 @@ using static RoundsUiKit;
 /// <summary>A built modal panel: its own canvas (hidden until shown), the dim backdrop, the card and its controls.</summary>
 public sealed class RoundsModalPanel
 {
-    internal RoundsModalPanel(SceneObject root, Image card, Text title, Text message, Button primary, Button? secondary)
+    internal RoundsModalPanel(SceneObject root, Image card, Text title, Text message, UXButton primary, UXButton? secondary)
     {
         Root = root;
         Card = card;
@@ -23,9 +24,9 @@ public sealed class RoundsModalPanel
 
     public Text Message { get; }
 
-    public Button PrimaryButton { get; }
+    public UXButton PrimaryButton { get; }
 
-    public Button? SecondaryButton { get; }
+    public UXButton? SecondaryButton { get; }
 }
 
 /// <summary>What one modal panel says and does.</summary>
@@ -81,7 +82,7 @@ internal static class RoundsPanels
 
         var primary = AddButton(scene, card.SceneObject, "PrimaryButton", spec.PrimaryKey, Bottom,
             new Vector2(0f, twoButtons ? PRIMARY_Y : SECONDARY_Y + 20f), PrimarySize, Go, spec.OnPrimary, 48f);
-        Button? secondary = null;
+        UXButton? secondary = null;
         if (spec.SecondaryKey is { } secondaryKey && spec.OnSecondary is { } onSecondary)
             secondary = AddButton(scene, card.SceneObject, "SecondaryButton", secondaryKey, Bottom, new Vector2(0f, SECONDARY_Y),
                 SecondarySize, Quiet, onSecondary, 42f);
@@ -94,7 +95,7 @@ internal static class RoundsPanels
     /// A "connecting" line in the place of <paramref name="button"/>, shown while the button is hidden (the
     /// consent buttons wait for the offerwall service to answer).
     /// </summary>
-    public static Text AddConnectingPlaceholder(Scene scene, RoundsModalPanel panel, Button button)
+    public static Text AddConnectingPlaceholder(Scene scene, RoundsModalPanel panel, UXButton button)
     {
         var line = AddWord(scene, panel.Card.SceneObject, "Connecting", RoundsUiWords.CONNECTING, Bottom,
             new Vector2(0f, PRIMARY_Y), PrimarySize, 40f, color: TextMuted);

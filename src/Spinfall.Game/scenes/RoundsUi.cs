@@ -1,3 +1,4 @@
+using Quellon;
 using System.Numerics;
 using Spinfall.Platform;
 using VornikIntegration;
@@ -17,7 +18,7 @@ public sealed class RoundsUiOptions
 }
 
 /// <summary>The rounds display of a built scene.</summary>
-public sealed record RoundsDisplayParts(SceneObject Root, Image Card, Text RoundsText, Slider Slider, Button MoreButton,
+public sealed record RoundsDisplayParts(SceneObject Root, Image Card, Text RoundsText, Slider Slider, UXButton MoreButton,
     SceneObject CountdownParent, Text CountdownText);
 
 /// <summary>Everything <see cref="RoundsUi.Build"/> made, for scene code and tests.</summary>

@@ -88,20 +88,25 @@ internal static class RoundsUiKit
         text.SceneObject.AddComponent<MultilanguageSmartText>(m => { m.key = key; m.font = FONT; });
 
     /// <summary>A rounded button with a localized caption; presses run <paramref name="onClick"/>.</summary>
-    public static Button AddButton(Scene scene, SceneObject parent, string name, string captionKey, Vector2 anchor,
+    public static UXButton AddButton(Scene scene, SceneObject parent, string name, string captionKey, Vector2 anchor,
         Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = 46f) =>
         AddButtonCore(scene, parent, name, anchor, position, size, color, onClick, fontSize, text => Localize(text, captionKey));
 
     /// <summary>A rounded button whose caption is a sign ("+"), the same in every language.</summary>
-    public static Button AddSignButton(Scene scene, SceneObject parent, string name, string sign, Vector2 anchor,
+    public static UXButton AddSignButton(Scene scene, SceneObject parent, string name, string sign, Vector2 anchor,
         Vector2 position, Vector2 size, Color color, Action onClick, float fontSize) =>
         AddButtonCore(scene, parent, name, anchor, position, size, color, onClick, fontSize, text => text.Content = sign);
 
-    private static Button AddButtonCore(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position,
+    private static UXButton AddButtonCore(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position,
         Vector2 size, Color color, Action onClick, float fontSize, Action<Text> caption)
     {
         var image = AddBox(scene, parent, name, anchor, position, size, color, radius: MathF.Min(size.Y / 2f, 40f));
-        var button = image.SceneObject.AddComponent<Button>();
+        // The framework's animated button: it shrinks while pressed and clicks once its release animation ends.
+        var button = image.SceneObject.AddComponent<UXButton>(b =>
+        {
+            b.graphic = image;
+            b.normalColor = Color.White;
+        });
         var captionObject = scene.CreateUiObject("Caption", image.SceneObject.Transform);
         captionObject.RectTransform!.StretchFull();
         var text = captionObject.AddComponent<Text>(t =>
@@ -112,7 +117,7 @@ internal static class RoundsUiKit
             t.Color = TextMain;
         });
         caption(text);
-        button.OnClick.AddListener(onClick);
+        button.onClick.AddListener(onClick);
         return button;
     }
 

@@ -85,7 +85,12 @@ internal sealed class WindowDriver : IDisposable
         Host.ClearPointerOverride();
     }
 
-    public void Click(Button button) => Click(ScreenCentre(button.RectTransform!));
+    /// <summary>Clicks a button and lets the animated ones play their 0.04 s release, after which they click.</summary>
+    public void Click(Component button)
+    {
+        Click(ScreenCentre(button.RectTransform!));
+        Frames(4);
+    }
 
     /// <summary>Where a UI rectangle's centre is in window pixels (origin top-left).</summary>
     public static Vector2 ScreenCentre(RectTransform rect)

@@ -201,6 +201,7 @@ internal sealed class IntegrationKit : IDisposable
         var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
         var point = canvas.CanvasToScreen(rect.CanvasRect.Center);
         Host.Click(point.X, point.Y);
+        Host.RunFrames(4); // the animated button clicks once its 0.04 s release animation has played
     }
 
     public void Click(Component target) => Click(target.SceneObject);
