@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Globalization;
+using Quellon;
+using Spinfall.Platform;
+
+/// <summary>
+/// The in-game interface: level numbers, level progress and score during play, the tap-to-play hint until the
+/// first press, and the two end panels — game over (a revive offer with a countdown, or the result counting up
+/// next to the best score) and win.
+/// </summary>
+public sealed class UIController : Component, IGamePanels
+{
+    public const string LEVEL_WORD = "game.level";
+    public const int REVIVE_SECONDS = 5;
+    public const int SKIP_SHOWN_FROM = 3;
+
+    public PlayerController? playerController;
+    public Text? currentLevelText;
+    public Text? nextLevelText;
+    public Image? levelProgressImage;
+    public Text? scoreText;
+    public SceneObject? tapToPlayObject;
+    public SceneObject? gameOverPanel;
+    public SceneObject? defaultGameOverPanel;
+    public SceneObject? reviveGameOverPanel;
+    public Text? resultScoreText;
+    public Text? bestScoreText;
+    public SceneObject? winPanel;
+    public Text? levelText;
+    public Text? reviveTimer;
+    public SceneObject? skipReviveButton;
+    /// <summary>Run at the first press, to hide the start menu.</summary>
+    public UiEvent onHideMenu = new();
+    public int totalPlatformsCount;
+    public RoutineHandle? reviveRoutine;
+
+    private PlayerController? subscribed;
+
+    protected override void OnEnabled()
+    {
+        subscribed = playerController;
+        if (subscribed is null) return;
+        subscribed.onPlayerDestructPlatform += OnPlayerDestructPlatform;
+        subscribed.onGameStarted += OnGameStarted;
+    }
+
+    protected override void OnDisabled()
+    {
+        if (subscribed is null) return;
+        subscribed.onPlayerDestructPlatform -= OnPlayerDestructPlatform;
+        subscribed.onGameStarted -= OnGameStarted;
+        subscribed = null;
+    }
+
+    /// <summary>Level <paramref name="levelID"/> (1-based) of <paramref name="totalPlatforms"/> rings, starting at <paramref name="score"/>.</summary>
+    public void Init(int levelID, int totalPlatforms, int score)
+    {
+        totalPlatformsCount = totalPlatforms;
+        SetText(currentLevelText, levelID);
+        SetText(nextLevelText, levelID + 1);
+        SetText(scoreText, score);
+        if (levelProgressImage is not null) levelProgressImage.FillAmount = 0f;
+    }
+
+    public void ShowGameOverPanel(bool showRevive)
+    {
+        gameOverPanel?.SetActive(true);
+        reviveGameOverPanel?.SetActive(false);
+        defaultGameOverPanel?.SetActive(false);
+        if (showRevive)
+        {
+            reviveGameOverPanel?.SetActive(true);
+            reviveRoutine = StartRoutine(ShowRevivePanel());
+            return;
+        }
+        defaultGameOverPanel?.SetActive(true);
+        if (resultScoreText is not null) resultScoreText.Content = "0";
+        SetText(bestScoreText, GameController.BestScore);
+        StartRoutine(FillTextSmooth(GameController.Score, 1f));
+    }
+
+    public void ShowWinPanel()
+    {
+        winPanel?.SetActive(true);
+        if (levelText is null) return;
+        string format;
+        try
+        {
+            format = Multilanguage.GetWord(LEVEL_WORD);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
+        {
+            // The level line keeps the text it had.
+            Log.Error(e.Message);
+            return;
+        }
+        levelText.Content = string.Format(CultureInfo.InvariantCulture, format, GameController.CurrentLevelIndex + 1);
+    }
+
+    public void DisableGameOverPanel() => gameOverPanel?.SetActive(false);
+
+    /// <summary>Stops the revive countdown whose handle is kept, if it runs.</summary>
+    public void DisableReviveRoutine()
+    {
+        if (reviveRoutine is { } handle) StopRoutine(handle);
+    }
+
+    public void SkipRevive()
+    {
+        DisableReviveRoutine();
+        reviveGameOverPanel?.SetActive(false);
+        ShowGameOverPanel(false);
+    }
+
+    public void ShareButton() => ShareController.ShareMessage();
+
+    private IEnumerator ShowRevivePanel()
+    {
+        int i = REVIVE_SECONDS;
+        while (true)
+        {
+            SetText(reviveTimer, i);
+            yield return new WaitForSeconds(1f);
+            i--;
+            if (i < 0)
+            {
+                reviveGameOverPanel?.SetActive(false);
+                ShowGameOverPanel(false);
+                yield break;
+            }
+            if (i == SKIP_SHOWN_FROM) skipReviveButton?.SetActive(true);
+        }
+    }
+
+    private IEnumerator FillTextSmooth(int value, float time)
+    {
+        float s = 0f;
+        while (s < 1f)
+        {
+            SetText(resultScoreText, (int)Math.Round(value * s, MidpointRounding.ToEven));
+            yield return null;
+            s += Time.DeltaTime / time;
+        }
+        SetText(resultScoreText, value);
+    }
+
+    private void OnGameStarted()
+    {
+        tapToPlayObject?.SetActive(false);
+        onHideMenu.Invoke();
+    }
+
+    private void OnPlayerDestructPlatform(Platform platform)
+    {
+        if (levelProgressImage is not null && totalPlatformsCount != 0)
+            levelProgressImage.FillAmount = 1f - (float)platform.platformIndex / totalPlatformsCount;
+        SetText(scoreText, GameController.Score);
+    }
+
+    private static void SetText(Text? text, int value)
+    {
+        if (text is not null) text.Content = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
