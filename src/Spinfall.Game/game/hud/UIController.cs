@@ -31,6 +31,10 @@ public sealed class UIController : Component, IGamePanels
     public SceneObject? skipReviveButton;
     /// <summary>Run at the first press, to hide the start menu.</summary>
     public UiEvent onHideMenu = new();
+    /// <summary>Pressed replay (after a loss) or continue (after a win); the session controller binds its replay here.</summary>
+    public UiEvent onReplay = new();
+    /// <summary>Pressed the revive offer; the session controller binds its rewarded revive here.</summary>
+    public UiEvent onRevive = new();
     public int totalPlatformsCount;
     public RoutineHandle? reviveRoutine;
 
@@ -113,6 +117,12 @@ public sealed class UIController : Component, IGamePanels
     }
 
     public void ShareButton() => ShareController.ShareMessage();
+
+    /// <summary>The replay and continue buttons.</summary>
+    public void ReplayButton() => onReplay.Invoke();
+
+    /// <summary>The revive offer's button.</summary>
+    public void ReviveButton() => onRevive.Invoke();
 
     private IEnumerator ShowRevivePanel()
     {

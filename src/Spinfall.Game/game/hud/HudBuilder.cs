@@ -1,0 +1,172 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using static RoundsUiKit;
+
+/// <summary>
+/// Lays the game HUD out on the 1080 × 1920 reference canvas: the touch zone first (so every later sibling
+/// covers it), the level circles with the progress bar between them, the score, the tap-to-play hint, the start
+/// menu with its settings button, the settings panel, the game-over panel (revive offer and result) and the win
+/// panel. The replay, continue and revive buttons raise <see cref="UIController.onReplay"/> and
+/// <see cref="UIController.onRevive"/>, which the session controller binds.
+/// </summary>
+public static class HudBuilder
+{
+    private static readonly Vector2 LevelCircle = new(130f, 130f);
+    private static readonly Vector2 CardSize = new(880f, 1040f);
+    private static readonly Vector2 WideButton = new(640f, 150f);
+
+    /// <summary>Builds the HUD under <paramref name="canvasParent"/> (given a canvas when it has none) for <paramref name="player"/>.</summary>
+    public static UIController Build(Scene scene, SceneObject canvasParent, PlayerController? player = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(canvasParent);
+        if (canvasParent.GetComponent<Canvas>() is null && canvasParent.GetComponentInParent<Canvas>() is null)
+            canvasParent.AddComponent<Canvas>();
+
+        var settingsObject = scene.CreateUiObject("SettingsWindow", canvasParent.Transform);
+        var settings = settingsObject.AddComponent<SettingsWindow>();
+
+        // The touch zone: transparent, full screen, beneath every panel.
+        var zone = scene.CreateUiObject("MouseDownZone", canvasParent.Transform);
+        zone.RectTransform!.StretchFull();
+        zone.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
+        var touch = zone.AddComponent<MouseDownZone>(z => { z.playerController = player; z.settingsWindow = settings; });
+
+        var hud = scene.CreateUiObject("Hud", canvasParent.Transform);
+        hud.RectTransform!.StretchFull();
+
+        // Level line: current level, progress, next level.
+        var current = AddBox(scene, hud, "CurrentLevel", Top, new Vector2(-390f, -170f), LevelCircle, Gold, LevelCircle.X / 2f);
+        var currentText = Number(scene, current.SceneObject, "CurrentLevelText", 56f, Card);
+        var next = AddBox(scene, hud, "NextLevel", Top, new Vector2(390f, -170f), LevelCircle, Quiet, LevelCircle.X / 2f);
+        var nextText = Number(scene, next.SceneObject, "NextLevelText", 56f, TextMain);
+        var track = AddBox(scene, hud, "ProgressTrack", Top, new Vector2(0f, -170f), new Vector2(600f, 40f), Track, 20f);
+        track.RaycastTarget = false;
+        var fill = AddBox(scene, track.SceneObject, "ProgressFill", Middle, Vector2.Zero, Vector2.Zero, Gold, 20f);
+        fill.RectTransform!.StretchFull();
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, -330f), new Vector2(600f, 160f), 120f, bold: true);
+        var tap = AddWord(scene, hud, "TapToPlay", HudWords.TAP_TO_PLAY, Middle, new Vector2(0f, -560f), new Vector2(900f, 120f),
+            64f, bold: true, color: TextSoft);
+
+        // Nothing of the play HUD takes presses: they fall through to the touch zone.
+        foreach (var graphic in new Graphic[] { current, next, currentText, nextText, score, tap }) graphic.RaycastTarget = false;
+
+        // Start menu: hidden at the first press through onHideMenu.
+        var menu = scene.CreateUiObject("StartMenu", canvasParent.Transform);
+        menu.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40f, -300f), new Vector2(300f, 120f), new Vector2(1f, 1f));
+        var settingsButton = AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(300f, 120f),
+            Info, () => settings.SetState(!settings.IsOpened), 40f);
+
+        // Settings panel.
+        // No backdrop: a tap beside the card reaches the touch zone, which closes the panel.
+        var settingsPanel = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, 1000f), out var settingsCard, backdrop: false);
+        settings.panel = settingsPanel;
+        AddWord(scene, settingsCard, "Title", HudWords.SETTINGS, Top, new Vector2(0f, -90f), new Vector2(800f, 110f), 70f, bold: true);
+        AudioRow<MusicToggleButton>(scene, settingsCard, "Music", HudWords.MUSIC, -240f);
+        AudioRow<SoundToggleButton>(scene, settingsCard, "Sound", HudWords.SOUND, -400f);
+        AudioRow<VibrationToggleButton>(scene, settingsCard, "Vibration", HudWords.VIBRATION, -560f);
+        var languages = settingsCard.AddComponent<HudLanguageButton>();
+        AddWord(scene, settingsCard, "LanguageLabel", HudWords.LANGUAGE, Top, new Vector2(-200f, -720f), new Vector2(360f, 120f),
+            48f, TextAnchor.MiddleLeft, color: TextSoft);
+        AddButton(scene, settingsCard, "LanguageButton", "language.name", Top, new Vector2(190f, -720f), new Vector2(360f, 120f),
+            Info, languages.Next, 42f);
+        AddButton(scene, settingsCard, "CloseButton", HudWords.CLOSE, Bottom, new Vector2(0f, 110f), WideButton, Quiet,
+            () => settings.SetState(false));
+
+        var ui = hud.AddComponent<UIController>(u =>
+        {
+            u.playerController = player;
+            u.currentLevelText = currentText;
+            u.nextLevelText = nextText;
+            u.levelProgressImage = fill;
+            u.scoreText = score;
+            u.tapToPlayObject = tap.SceneObject;
+        });
+        ui.onHideMenu.AddListener(() => menu.SetActive(false));
+
+        // Game over: one container, two variants.
+        var gameOver = NewPanel(scene, canvasParent, "GameOverPanel", CardSize, out var gameOverCard);
+        var revive = Variant(scene, gameOverCard, "ReviveGameOverPanel");
+        AddWord(scene, revive, "Title", HudWords.REVIVE_TITLE, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
+        var timerCircle = AddBox(scene, revive, "TimerCircle", Top, new Vector2(0f, -400f), new Vector2(300f, 300f), Track, 150f);
+        var timer = Number(scene, timerCircle.SceneObject, "ReviveTimer", 160f, Gold);
+        AddButton(scene, revive, "ReviveButton", HudWords.REVIVE, Bottom, new Vector2(0f, 300f), WideButton, Go, ui.ReviveButton);
+        var skip = AddButton(scene, revive, "SkipReviveButton", HudWords.SKIP, Bottom, new Vector2(0f, 120f), new Vector2(400f, 110f),
+            Quiet, ui.SkipRevive, 40f).SceneObject;
+        skip.SetActive(false);
+
+        var result = Variant(scene, gameOverCard, "DefaultGameOverPanel");
+        AddWord(scene, result, "Title", HudWords.GAME_OVER, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
+        var resultScore = AddLabel(scene, result, "ResultScore", "0", Top, new Vector2(0f, -360f), new Vector2(800f, 220f), 180f,
+            bold: true, color: Gold);
+        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-130f, -560f), new Vector2(400f, 100f), 50f,
+            TextAnchor.MiddleRight, color: TextMuted);
+        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(170f, -560f), new Vector2(300f, 100f), 60f,
+            TextAnchor.MiddleLeft, bold: true);
+        AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton);
+
+        // Win panel.
+        var win = NewPanel(scene, canvasParent, "WinPanel", CardSize, out var winCard);
+        AddWord(scene, winCard, "Title", HudWords.COMPLETE, Top, new Vector2(0f, -130f), new Vector2(800f, 130f), 76f, bold: true,
+            color: Gold);
+        var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -340f), new Vector2(800f, 140f), 90f, bold: true);
+        AddButton(scene, winCard, "ContinueButton", HudWords.CONTINUE, Bottom, new Vector2(0f, 330f), WideButton, Go, ui.ReplayButton);
+        AddButton(scene, winCard, "ShareButton", HudWords.SHARE, Bottom, new Vector2(0f, 140f), WideButton, Info, ui.ShareButton);
+
+        ui.gameOverPanel = gameOver;
+        ui.defaultGameOverPanel = result;
+        ui.reviveGameOverPanel = revive;
+        ui.resultScoreText = resultScore;
+        ui.bestScoreText = best;
+        ui.winPanel = win;
+        ui.levelText = levelLine;
+        ui.reviveTimer = timer;
+        ui.skipReviveButton = skip;
+        _ = touch;
+        _ = settingsButton;
+        return ui;
+    }
+
+    private static Text Number(Scene scene, SceneObject parent, string name, float fontSize, Color color)
+    {
+        var text = AddLabel(scene, parent, name, "", Middle, Vector2.Zero, Vector2.Zero, fontSize, bold: true, color: color);
+        text.RectTransform!.StretchFull();
+        return text;
+    }
+
+    /// <summary>A hidden full-screen panel: a dim backdrop that takes every press (unless left out), and a rounded card.</summary>
+    private static SceneObject NewPanel(Scene scene, SceneObject parent, string name, Vector2 cardSize, out SceneObject card,
+        bool backdrop = true)
+    {
+        var panel = scene.CreateUiObject(name, parent.Transform);
+        panel.SetActive(false);
+        panel.RectTransform!.StretchFull();
+        if (backdrop) AddBackdrop(scene, panel);
+        card = AddBox(scene, panel, "Card", Middle, Vector2.Zero, cardSize, Card, 48f).SceneObject;
+        return panel;
+    }
+
+    private static SceneObject Variant(Scene scene, SceneObject card, string name)
+    {
+        var o = scene.CreateUiObject(name, card.Transform);
+        o.SetActive(false);
+        o.RectTransform!.StretchFull();
+        return o;
+    }
+
+    private static void AudioRow<T>(Scene scene, SceneObject card, string name, string key, float y) where T : ToggleButtonBase, new()
+    {
+        AddWord(scene, card, name + "Label", key, Top, new Vector2(-200f, y), new Vector2(360f, 120f), 48f, TextAnchor.MiddleLeft,
+            color: TextSoft);
+        var o = scene.CreateUiObject(name + "Toggle", card.Transform);
+        o.RectTransform!.Place(Top, new Vector2(190f, y), new Vector2(240f, 110f));
+        var image = o.AddComponent<Image>(i => { i.Color = Go; i.CornerRadius = 55f; });
+        o.AddComponent<Button>();
+        o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
+    }
+}
