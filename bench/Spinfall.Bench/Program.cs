@@ -4,9 +4,17 @@ using Spinfall.Bench;
 using Spinfall.Platform;
 
 // Release harness: dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
-var frames = 3000;
+//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N]
+bool play = args.Length > 0 && args[0] == "play";
+int? framesArg = null;
+var bareFrames = 600;
 for (int i = 0; i < args.Length - 1; i++)
-    if (args[i] == "--frames") frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+{
+    if (args[i] == "--frames") framesArg = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    if (args[i] == "--bare-frames") bareFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+}
+if (play) return PlayBenchmark.Run(framesArg ?? 3600, bareFrames);
+var frames = framesArg ?? 3000;
 
 using var host = HeadlessHost.WithScene(EngineScene300.Build);
 host.RunFrames(600); // warm up: JIT, list capacities, every routine and tween started

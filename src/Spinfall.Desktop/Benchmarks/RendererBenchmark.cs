@@ -38,6 +38,18 @@ public static class RendererBenchmark
     /// <summary>Seconds per frame of a bare loop: clear, one camera, the meshes of <paramref name="snapshot"/>, swap.</summary>
     public static double? BareLoopFrameSeconds(RenderFrame snapshot, int frames, int width, int height, Logger log)
     {
+        ArgumentNullException.ThrowIfNull(snapshot);
+        var times = BareLoopFrameTimes(snapshot.Meshes.ToArray(), snapshot.Camera, frames, width, height, log);
+        return times is null ? null : times.Sum() / Math.Max(1, times.Length);
+    }
+
+    /// <summary>
+    /// The seconds of each frame of a bare loop: clear, one camera, <paramref name="draws"/> (each part of each
+    /// mesh with the library's default material tinted by the draw's colour), swap. None when no window opens.
+    /// </summary>
+    public static double[]? BareLoopFrameTimes(IReadOnlyList<MeshDraw> draws, CameraView view, int frames, int width, int height, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(draws);
         RaylibLog.Attach(log);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, "bare loop");
@@ -48,29 +60,31 @@ public static class RendererBenchmark
         }
         var meshes = new MeshCache();
         var material = Raylib.LoadMaterialDefault();
-        var draws = snapshot.Meshes.ToArray();
-        var view = snapshot.Camera;
         var camera = new Camera3D(view.Position, view.Target, view.Up, view.FieldOfView, Raylib_cs.CameraProjection.Perspective);
+        var times = new double[Math.Max(0, frames)];
+        int drawn = 0;
         try
         {
 #pragma warning disable RS0030 // a benchmark measures wall-clock time
-            long start = Stopwatch.GetTimestamp();
             for (int f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
             {
+                long start = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RlColor.DarkBlue);
                 Raylib.BeginMode3D(camera);
-                foreach (var d in draws)
+                for (int i = 0; i < draws.Count; i++)
                 {
+                    var d = draws[i];
                     var model = Matrix4x4.Transpose(d.World);
                     unsafe { material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color.ToNative(); }
                     foreach (var part in meshes.Get(d.Mesh, f)) Raylib.DrawMesh(part, material, model);
                 }
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();
+                times[drawn++] = Stopwatch.GetElapsedTime(start).TotalSeconds;
             }
-            return Stopwatch.GetElapsedTime(start).TotalSeconds / frames;
 #pragma warning restore RS0030
+            return drawn == times.Length ? times : times[..drawn];
         }
         finally
         {

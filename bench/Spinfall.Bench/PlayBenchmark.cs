@@ -1,0 +1,314 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Quellon;
+using Spinfall.Desktop;
+using Spinfall.Platform;
+using VornikIntegration;
+
+namespace Spinfall.Bench;
+
+/// <summary>
+/// The real game (Init, then Game) in a real window, played by a built-in pointer pattern over several levels.
+/// Each frame is one <see cref="DesktopHost.Step"/> (logic, drawing, present) timed with the wall clock, and the
+/// bytes it allocates on the main thread are read around it. The frames of a scene load and the
+/// <see cref="SettleFrames"/> after it are left out, as is the first game scene (JIT, first-use caches): what is
+/// left is steady play, the end panels included. Afterwards a bare loop draws the meshes of one steady frame
+/// at the same camera, for the ratio.
+/// </summary>
+internal static class PlayBenchmark
+{
+    public const int Width = 540;
+    public const int Height = 960;
+    public const int SettleFrames = 30;
+
+    /// <summary>Frames of the pattern: the pointer held this long on the lower middle of the screen, then up this long.</summary>
+    public const int HoldFrames = 14;
+    public const int ReleaseFrames = 22;
+
+    /// <summary>Frames an end panel is shown before its button is pressed, and between the steps of a press.</summary>
+    public const int PanelReadFrames = 40;
+
+    // End-of-level buttons, by object name, in the order they are tried: the rounds modal over the panel first.
+    private static readonly string[] EndButtons = ["SecondaryButton", "SkipReviveButton", "ContinueButton", "ReplayButton"];
+
+    private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
+
+    public static int Run(int measuredFrames, int bareFrames)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("play: needs a display (DISPLAY, e.g. under Xvfb).");
+            return 1;
+        }
+        var data = Directory.CreateTempSubdirectory("spinfall-play-");
+        try
+        {
+            // The offerwall's terms and usage panels would cover the first start.
+            File.WriteAllText(Path.Combine(data.FullName, PreferencesStore.FileName),
+                """{"ToSAccepted":{"type":"string","value":"yes"},"UsagePermissionGranted":{"type":"string","value":"yes"}}""");
+            using var log = new Logger();
+            var result = Play(data.FullName, measuredFrames, log);
+            if (result is null)
+            {
+                Console.Error.WriteLine("play: the window could not be opened.");
+                return 1;
+            }
+            var bare = RendererBenchmark.BareLoopFrameTimes(result.Snapshot, result.SnapshotCamera, bareFrames, Width, Height, log);
+            Report(result, bare);
+            return 0;
+        }
+        finally
+        {
+            try { data.Delete(recursive: true); }
+            catch (IOException) { /* the OS cleans temp */ }
+        }
+    }
+
+    private sealed class PlayResult
+    {
+        public readonly List<double> FrameSeconds = new();
+        public readonly List<long> FrameBytes = new();
+        public MeshDraw[] Snapshot = [];
+        public CameraView SnapshotCamera;
+        public int TotalFrames;
+        public int Loads;
+        public int Wins;
+        public int Losses;
+        public int HighestLevel;
+        public int RoundTopUps;
+    }
+
+    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log)
+    {
+        using var host = DesktopHost.TryOpen(new DesktopHostOptions
+        {
+            WindowWidth = Width,
+            WindowHeight = Height,
+            VSync = false,
+            FixedFrameTime = 1.0 / 60.0,
+            DataDirectory = dataDirectory,
+            Log = log,
+            Title = "Spinfall play benchmark",
+        });
+        if (host is null) return null;
+        var engine = host.Engine;
+        // As the executable registers the game: its scenes in build order, then the main-thread dispatcher.
+        var scenes = GameScenes.For(engine);
+        foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
+        Dispatcher.Initialize(engine);
+        engine.Scenes.LoadImmediately(scenes[0].Name);
+
+        var result = new PlayResult();
+        var driver = new Driver(host, result);
+        Scene? scene = engine.Scenes.ActiveScene;
+        int gameLoads = 0;
+        int settle = SettleFrames;
+        int snapshotAt = Math.Min(measuredFrames / 3, 600);
+        const int MaxFrames = 200_000;
+        for (int f = 0; f < MaxFrames && result.FrameSeconds.Count < measuredFrames; f++)
+        {
+            driver.BeforeFrame();
+#pragma warning disable RS0030 // a benchmark measures wall-clock time
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            if (!host.Step()) break;
+            var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+#pragma warning restore RS0030
+            result.TotalFrames++;
+
+            var now = engine.Scenes.ActiveScene;
+            if (!ReferenceEquals(now, scene))
+            {
+                // This frame loaded a scene: it and the next frames are not steady play.
+                scene = now;
+                result.Loads++;
+                if (now?.Name == nameof(Scenes.Game)) gameLoads++;
+                settle = SettleFrames;
+                driver.SceneLoaded();
+                continue;
+            }
+            if (settle > 0)
+            {
+                settle--;
+                continue;
+            }
+            // The first game scene warms the JIT and the first-use caches up.
+            if (gameLoads < 2) continue;
+            result.FrameSeconds.Add(seconds);
+            result.FrameBytes.Add(bytes);
+            if (result.FrameSeconds.Count == snapshotAt || result.Snapshot.Length == 0)
+            {
+                var frame = engine.LastFrame;
+                if (frame.HasCamera && frame.Meshes.Count > 0)
+                {
+                    result.Snapshot = frame.Meshes.ToArray();
+                    result.SnapshotCamera = frame.Camera;
+                }
+            }
+        }
+        result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
+        return result;
+    }
+
+    /// <summary>
+    /// The pointer of the next frame: during play the hold-and-release pattern; once the ball is out of play,
+    /// the end panel's buttons pressed by name, the rounds modal first. Between frames, outside the measurement.
+    /// </summary>
+    private sealed class Driver(DesktopHost host, PlayResult result)
+    {
+        private int phase;
+        private int wait = PanelReadFrames;
+        private Vector2? pressAt;
+        private bool outcomeCounted;
+
+        public void SceneLoaded()
+        {
+            phase = 0;
+            wait = PanelReadFrames;
+            pressAt = null;
+            outcomeCounted = false;
+            host.OverridePointer(HoldPoint, held: false);
+        }
+
+        public void BeforeFrame()
+        {
+            if (pressAt is { } at)
+            {
+                // The second frame of a press on a button: the release, over the button.
+                host.OverridePointer(at, held: false);
+                pressAt = null;
+                wait = PanelReadFrames;
+                return;
+            }
+            var parts = GameScene.Current;
+            var ball = parts?.Ball;
+            if (ball is null || ball.SceneObject.IsDestroyed || !ReferenceEquals(ball.SceneObject.Scene, host.Engine.Scenes.ActiveScene))
+            {
+                host.OverridePointer(HoldPoint, held: false);
+                return;
+            }
+            if (ball.isEnabled)
+            {
+                bool held = phase < HoldFrames;
+                phase = (phase + 1) % (HoldFrames + ReleaseFrames);
+                host.OverridePointer(HoldPoint, held);
+                return;
+            }
+
+            // The level has ended (a win or a loss): read the panel a while, then press its buttons.
+            host.OverridePointer(HoldPoint, held: false);
+            if (!outcomeCounted)
+            {
+                outcomeCounted = true;
+                if (parts!.Hud.winPanel?.ActiveInHierarchy == true) result.Wins++;
+                else result.Losses++;
+                result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
+            }
+            if (wait > 0)
+            {
+                wait--;
+                return;
+            }
+            if (FindButton(host.Engine, out var centre, out var name))
+            {
+                if (name is "ReplayButton" or "ContinueButton") TopUpRounds();
+                host.OverridePointer(centre, held: true);
+                pressAt = centre;
+            }
+        }
+
+        /// <summary>A loss spends a round; with none left the next attempt would be refused, so play could not go on.</summary>
+        private void TopUpRounds()
+        {
+            if (RoundsManager.instance is { } rounds && rounds.Rounds <= 1)
+            {
+                rounds.IncreaseRoundsLeft(rounds.MaxRounds, "PlayBenchmark");
+                result.RoundTopUps++;
+            }
+        }
+    }
+
+    /// <summary>The first of <see cref="EndButtons"/> that is shown and can be pressed, with its centre in window pixels.</summary>
+    private static bool FindButton(Engine engine, out Vector2 centre, out string name)
+    {
+        var scene = engine.Scenes.ActiveScene;
+        centre = default;
+        name = "";
+        if (scene is null) return false;
+        foreach (var wanted in EndButtons)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (Find(root.Transform, wanted) is { } button)
+                {
+                    var rect = button.SceneObject.RectTransform!;
+                    var canvas = button.SceneObject.GetComponentInParent<Canvas>()!;
+                    centre = canvas.CanvasToScreen(rect.CanvasRect.Center);
+                    name = wanted;
+                    return true;
+                }
+            }
+        }
+        return false;
+    }
+
+    private static BaseButton? Find(Transform t, string name)
+    {
+        if (!t.SceneObject.ActiveInHierarchy) return null;
+        if (t.Name == name && t.SceneObject.GetComponent<BaseButton>() is { IsActiveAndEnabled: true, Interactable: true } b
+            && CanvasGroup.AllowsInteraction(t.SceneObject))
+            return b;
+        foreach (var child in t.Children)
+            if (Find(child, name) is { } found) return found;
+        return null;
+    }
+
+    private static void Report(PlayResult r, double[]? bare)
+    {
+        var ms = r.FrameSeconds.Select(s => s * 1000.0).ToArray();
+        var bytes = r.FrameBytes.ToArray();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"play: the game (Init -> Game) at {Width}x{Height}, vsync off, 1/60 s a frame, pointer held {HoldFrames} / released {ReleaseFrames} frames"));
+        var topUps = r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "";
+        Console.WriteLine(string.Create(inv,
+            $"  {r.TotalFrames} frames run, {r.Loads} scene loads, {r.Wins} levels won, {r.Losses} lost, up to level {r.HighestLevel}{topUps}"));
+        if (ms.Length == 0)
+        {
+            Console.WriteLine("  no steady frames were measured");
+            return;
+        }
+        Console.WriteLine(string.Create(inv,
+            $"  steady frames measured: {ms.Length} (each load and the {SettleFrames} frames after it, and the first game scene, left out)"));
+        Console.WriteLine(string.Create(inv,
+            $"  frame time: median {Percentile(ms, 0.5):0.00} ms, p99 {Percentile(ms, 0.99):0.00} ms, mean {ms.Average():0.00} ms"));
+        long total = bytes.Sum();
+        double bytesMedian = Percentile(bytes.Select(b => (double)b).ToArray(), 0.5);
+        double bytesMean = (double)total / bytes.Length;
+        int allocating = bytes.Count(b => b > 0);
+        Console.WriteLine(string.Create(inv,
+            $"  bytes allocated per frame: median {bytesMedian:0}, mean {bytesMean:0.0}, max {bytes.Max()}; total {total} over the window; frames that allocate: {allocating}"));
+        if (bare is { Length: > 0 })
+        {
+            var bareMs = bare.Select(s => s * 1000.0).ToArray();
+            double bareMedian = Percentile(bareMs, 0.5);
+            Console.WriteLine(string.Create(inv,
+                $"  bare loop, the {r.Snapshot.Length} meshes of a steady frame at its camera, {bare.Length} frames: median {bareMedian:0.00} ms, p99 {Percentile(bareMs, 0.99):0.00} ms"));
+            Console.WriteLine(string.Create(inv, $"  ratio game/bare (medians): {Percentile(ms, 0.5) / bareMedian:0.00}"));
+        }
+        else
+        {
+            Console.WriteLine("  bare loop: skipped (the window could not be opened)");
+        }
+    }
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        int i = (int)Math.Ceiling(p * sorted.Length) - 1;
+        return sorted[Math.Clamp(i, 0, sorted.Length - 1)];
+    }
+}
