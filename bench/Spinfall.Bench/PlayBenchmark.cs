@@ -54,7 +54,9 @@ internal static class PlayBenchmark
                 Console.Error.WriteLine("play: the window could not be opened.");
                 return 1;
             }
-            var bare = RendererBenchmark.BareLoopFrameTimes(result.Snapshot, result.SnapshotCamera, bareFrames, Width, Height, log);
+            var bare = bareFrames > 0
+                ? RendererBenchmark.BareLoopFrameTimes(result.Snapshot, result.SnapshotCamera, bareFrames, Width, Height, log)
+                : null;
             Report(result, bare);
             return 0;
         }
@@ -290,6 +292,12 @@ internal static class PlayBenchmark
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine(string.Create(inv,
             $"  bytes allocated per frame: median {bytesMedian:0}, mean {bytesMean:0.0}, max {bytes.Max()}; total {total} over the window; frames that allocate: {allocating}"));
+        if (allocating > 0)
+        {
+            var common = string.Join(", ", bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(6)
+                .Select(g => string.Create(inv, $"{g.Key} B x{g.Count()}")));
+            Console.WriteLine("  most frequent amounts: " + common);
+        }
         if (bare is { Length: > 0 })
         {
             var bareMs = bare.Select(s => s * 1000.0).ToArray();

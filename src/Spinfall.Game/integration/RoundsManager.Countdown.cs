@@ -58,9 +58,14 @@ public sealed partial class RoundsManager
         if (roundsSlider is { } slider) slider.Value = rounds;
     }
 
+    /// <summary>Runs every frame while counting down; the text is formatted only when the seconds or the label change.</summary>
     private void UpdateCountdown()
     {
-        if (countdownLabel is { } label) label.Content = FormatCountdown(timeLeft);
+        if (countdownLabel is not { } label) return;
+        if (ReferenceEquals(label, countdownShownOn) && timeLeft == countdownShown) return;
+        label.Content = FormatCountdown(timeLeft);
+        countdownShownOn = label;
+        countdownShown = timeLeft;
     }
 
     /// <summary>Minutes and seconds, each at least two digits: 1800 → "30:00", 65 → "01:05", 6000 → "100:00".</summary>

@@ -55,6 +55,9 @@ public sealed partial class RoundsManager : Component
     // Each countdown tick waits one second of real time: the regeneration follows the wall clock, as the
     // catch-up for the time away does, whatever the game's time scale.
     private readonly WaitForSecondsRealtime oneSecond = new(1f);
+    // The countdown label last written and the seconds it shows, so a frame without a change formats nothing.
+    private Text? countdownShownOn;
+    private int countdownShown;
 
     /// <summary>The current allowance (no lower bound: a level continued after a revive can take it below 0).</summary>
     public int Rounds => rounds;

@@ -28,23 +28,42 @@ internal sealed class Lifecycle
     /// <summary>An object's activity in a live scene changed (or it joined or left one).</summary>
     public void ActivityChanged(SceneObject root, bool nowActive)
     {
-        var list = new List<Component>();
-        if (nowActive)
+        // A hook run here may switch other objects on or off: each call takes a list of its own.
+        var list = RentList();
+        try
         {
-            CollectActive(root, list);
-            list.Sort(BySequence);
-            foreach (var c in list) Activate(c);
-        }
-        else
-        {
-            CollectAll(root, list);
-            list.Sort(BySequence);
-            foreach (var c in list)
+            if (nowActive)
             {
-                Deactivate(c);
-                engine.Routines.StopAllOf(c);
+                CollectActive(root, list);
+                list.Sort(BySequence);
+                for (int i = 0; i < list.Count; i++) Activate(list[i]);
+            }
+            else
+            {
+                CollectAll(root, list);
+                list.Sort(BySequence);
+                for (int i = 0; i < list.Count; i++)
+                {
+                    Deactivate(list[i]);
+                    engine.Routines.StopAllOf(list[i]);
+                }
             }
         }
+        finally
+        {
+            ReturnList(list);
+        }
+    }
+
+    // Lists of components reused by activity changes, so switching an object on or off allocates nothing.
+    private readonly Stack<List<Component>> spareLists = new();
+
+    private List<Component> RentList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Component>();
+
+    private void ReturnList(List<Component> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
     }
 
     /// <summary>Creates and enables, in add order, every component of a scene that has just been built.</summary>
@@ -138,14 +157,16 @@ internal sealed class Lifecycle
     private static void CollectActive(SceneObject o, List<Component> into)
     {
         if (!o.ActiveSelf) return;
-        foreach (var c in o.Components) if (!c.IsRemoved) into.Add(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) if (!components[i].IsRemoved) into.Add(components[i]);
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) CollectActive(t.GetChild(i).SceneObject, into);
     }
 
     private static void CollectAll(SceneObject o, List<Component> into)
     {
-        foreach (var c in o.Components) if (!c.IsRemoved) into.Add(c);
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) if (!components[i].IsRemoved) into.Add(components[i]);
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) CollectAll(t.GetChild(i).SceneObject, into);
     }

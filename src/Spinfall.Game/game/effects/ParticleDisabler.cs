@@ -13,7 +13,8 @@ public sealed class ParticleDisabler : Component
     protected override void OnEnabled()
     {
         ps = GetComponent<ParticleSystem>();
-        checkDelay = new WaitForSeconds(CHECK_DELAY);
+        // One wait per splash, made at its first enable and reused at every later one.
+        checkDelay ??= new WaitForSeconds(CHECK_DELAY);
         StartRoutine(CheckIfAlive());
     }
 

@@ -40,6 +40,10 @@ public sealed class Platform : Component
     public float pitchValue;
     public bool isInitted;
 
+    // The completion callbacks, made at their first use and reused by every later pulse and break-apart.
+    private Action? pulseBack;
+    private Action? switchOff;
+
     protected override void OnCreated() => InitializeComponent();
 
     /// <summary>Records each part's collider, renderer and template placement; runs once, at creation.</summary>
@@ -120,8 +124,12 @@ public sealed class Platform : Component
         Transform.TweenScale(SCALE_POSITION, SCALE_TIME)
             .SetUpdate(TweenUpdate.PhysicsStep)
             .SetEase(Ease.InBack)
-            .OnComplete(() => Transform.TweenScale(1f, SCALE_TIME).SetUpdate(TweenUpdate.PhysicsStep).SetEase(Ease.Linear));
+            .OnComplete(pulseBack ??= PulseBack);
     }
+
+    private void PulseBack() => Transform.TweenScale(1f, SCALE_TIME).SetUpdate(TweenUpdate.PhysicsStep).SetEase(Ease.Linear);
+
+    private void SwitchOff() => SceneObject.SetActive(false);
 
     /// <summary>The break-apart: sound, colliders off, parts fly left or right and up; the ring switches off after 1 s.</summary>
     public void DestructObject()
@@ -141,7 +149,7 @@ public sealed class Platform : Component
             part.TweenMoveX(target.X + random.Range(-2, 2), DESTRUCT_MOVE_TIME)
                 .SetUpdate(TweenUpdate.PhysicsStep)
                 .SetEase(Ease.Linear)
-                .OnComplete(() => SceneObject.SetActive(false));
+                .OnComplete(switchOff ??= SwitchOff);
             part.TweenMoveY(target.Y, DESTRUCT_MOVE_TIME)
                 .SetUpdate(TweenUpdate.PhysicsStep)
                 .SetEase(Ease.Linear);
