@@ -67,10 +67,14 @@ internal static class PlayBenchmark
         }
     }
 
+    private enum FrameKind { Play, LevelEnd, Panels }
+
     private sealed class PlayResult
     {
         public readonly List<double> FrameSeconds = new();
         public readonly List<long> FrameBytes = new();
+        /// <summary>What the frame was: the ball in play, the frame that ended a level, or a level's end panels.</summary>
+        public readonly List<FrameKind> FrameKinds = new();
         public MeshDraw[] Snapshot = [];
         public CameraView SnapshotCamera;
         public int TotalFrames;
@@ -140,6 +144,9 @@ internal static class PlayBenchmark
             if (gameLoads < 2) continue;
             result.FrameSeconds.Add(seconds);
             result.FrameBytes.Add(bytes);
+            bool wasInPlay = driver.InPlay;
+            bool inPlayAfter = GameScene.Current?.Ball is { isEnabled: true } ball && !ball.SceneObject.IsDestroyed;
+            result.FrameKinds.Add(!wasInPlay ? FrameKind.Panels : inPlayAfter ? FrameKind.Play : FrameKind.LevelEnd);
             if (result.FrameSeconds.Count == snapshotAt || result.Snapshot.Length == 0)
             {
                 var frame = engine.LastFrame;
@@ -165,6 +172,9 @@ internal static class PlayBenchmark
         private Vector2? pressAt;
         private bool outcomeCounted;
 
+        /// <summary>The ball was in play when the last frame was prepared.</summary>
+        public bool InPlay { get; private set; }
+
         public void SceneLoaded()
         {
             phase = 0;
@@ -176,6 +186,7 @@ internal static class PlayBenchmark
 
         public void BeforeFrame()
         {
+            InPlay = GameScene.Current?.Ball is { isEnabled: true } b && !b.SceneObject.IsDestroyed;
             if (pressAt is { } at)
             {
                 // The second frame of a press on a button: the release, over the button.
@@ -292,6 +303,22 @@ internal static class PlayBenchmark
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine(string.Create(inv,
             $"  bytes allocated per frame: median {bytesMedian:0}, mean {bytesMean:0.0}, max {bytes.Max()}; total {total} over the window; frames that allocate: {allocating}"));
+        foreach (var kind in new[] { FrameKind.Play, FrameKind.LevelEnd, FrameKind.Panels })
+        {
+            var of = Enumerable.Range(0, bytes.Length).Where(i => r.FrameKinds[i] == kind).ToArray();
+            long sum = of.Sum(i => bytes[i]);
+            double mean = of.Length == 0 ? 0 : (double)sum / of.Length;
+            string what = kind switch
+            {
+                FrameKind.Play => "ball in play",
+                FrameKind.LevelEnd => "the frame a level is won or lost",
+                _ => "end panels up",
+            };
+            var frameTimes = of.Select(i => ms[i]).ToArray();
+            var median = frameTimes.Length == 0 ? 0 : Percentile(frameTimes, 0.5);
+            Console.WriteLine(string.Create(inv,
+                $"    {what}: {of.Length} frames, {sum} B (mean {mean:0.0} B/frame), median frame {median:0.00} ms"));
+        }
         if (allocating > 0)
         {
             var common = string.Join(", ", bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(6)

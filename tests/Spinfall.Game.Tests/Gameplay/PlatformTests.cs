@@ -143,6 +143,31 @@ public class PlatformTests : IDisposable
     }
 
     [Fact]
+    public void Smashing_a_reused_ring_and_its_whole_flight_allocate_nothing()
+    {
+        // A live audio controller with sound off: without one, every smash sound logs that none is live.
+        using var host = HeadlessHost.WithScene(s => s.CreateObject("Audio").AddComponent<Quellon.AudioController>(
+            c => c.audioSettings = new Quellon.AudioSettings { isAudioEnabled = false, isMusicEnabled = false }));
+        var ring = Rings.Spawn(host);
+        var bytes = Rings.Bytes("..#.....");
+        ring.Init(0, bytes, Tint, 0f, Rings.Default, Rings.Obstacle);
+        ring.DestructObject();
+        host.Steps(50);
+
+        long allocated = AllocationProbe.SteadyStateBytes(() =>
+        {
+            ring.SceneObject.SetActive(true);
+            ring.Init(0, bytes, Tint, 0f, Rings.Default, Rings.Obstacle);
+            ring.DestructObject();
+            host.Steps(50);
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.False(ring.SceneObject.ActiveSelf);
+        Assert.Equal(0, host.Engine.Tweens.ActiveCount);
+    }
+
+    [Fact]
     public void A_part_exactly_at_the_rings_centre_in_x_flies_to_the_left()
     {
         var template = RingTemplates.Build(Rings.Eight);

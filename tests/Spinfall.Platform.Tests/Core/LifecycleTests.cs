@@ -87,4 +87,53 @@ public class LifecycleTests
         host.RunSeconds(1, 0.05);
         Assert.Equal(4, t.Ticks); // OnStart ran once only: the stopped routine is not restarted
     }
+    private sealed class Counter : Component
+    {
+        public int Enables;
+        public int Disables;
+        protected internal override void OnEnabled() => Enables++;
+        protected internal override void OnDisabled() => Disables++;
+    }
+
+    /// <summary>Switches another object on whenever it is enabled: an activity change inside an activity change.</summary>
+    private sealed class SwitchesOn : Component
+    {
+        public SceneObject? Other;
+        protected internal override void OnEnabled() => Other?.SetActive(true);
+    }
+
+    [Fact]
+    public void SwitchingTreesOnAndOffInSteadyStateAllocatesNothingAndNestedSwitchesStillReachEveryComponent()
+    {
+        SceneObject a = null!, b = null!;
+        Counter[] counters = [];
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            a = s.CreateObject("A");
+            b = s.CreateObject("B");
+            var child = s.CreateObject("A1", a.Transform);
+            var grandchild = s.CreateObject("A11", child.Transform);
+            var bChild = s.CreateObject("B1", b.Transform);
+            a.AddComponent<SwitchesOn>(c => c.Other = b);
+            counters = [a.AddComponent<Counter>(), child.AddComponent<Counter>(), grandchild.AddComponent<Counter>(),
+                b.AddComponent<Counter>(), bChild.AddComponent<Counter>()];
+        });
+        host.Step();
+
+        void Cycle()
+        {
+            b.SetActive(false);
+            a.SetActive(false);
+            a.SetActive(true); // switches B on from inside
+        }
+        Cycle();
+        long allocated = AllocationProbe.SteadyStateBytes(() => { for (int i = 0; i < 10; i++) Cycle(); });
+
+        Assert.Equal(0, allocated);
+        Assert.True(b.ActiveSelf);
+        int cycles = counters[0].Disables;
+        Assert.True(cycles >= 11);
+        Assert.All(counters, c => Assert.Equal(cycles, c.Disables));
+        Assert.All(counters, c => Assert.Equal(cycles + 1, c.Enables));
+    }
 }

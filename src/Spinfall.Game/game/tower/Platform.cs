@@ -40,9 +40,20 @@ public sealed class Platform : Component
     public float pitchValue;
     public bool isInitted;
 
-    // The completion callbacks, made at their first use and reused by every later pulse and break-apart.
+    // The pulse's second half, made at its first use and reused by every later pulse.
     private Action? pulseBack;
-    private Action? switchOff;
+
+    // The break-apart in flight, stepped by the physics hook: per part the world x and y it flies from and to,
+    // and the local rotation it turns from and to; the seconds since it began. Arrays reused from smash to smash.
+    private float[] flyFromX = [];
+    private float[] flyToX = [];
+    private float[] flyFromY = [];
+    private float[] flyToY = [];
+    private Quaternion[] turnFrom = [];
+    private Quaternion[] turnTo = [];
+    private double flyElapsed;
+    private bool flying;
+    private bool turning;
 
     protected override void OnCreated() => InitializeComponent();
 
@@ -109,6 +120,8 @@ public sealed class Platform : Component
     /// <summary>Undoes a break-apart: parts back at their template placement, colliders on.</summary>
     public void ResetPositions()
     {
+        flying = false;
+        turning = false;
         for (int k = 0; k < platformColliders.Length; k++)
         {
             var part = platformParts[k];
@@ -129,34 +142,72 @@ public sealed class Platform : Component
 
     private void PulseBack() => Transform.TweenScale(1f, SCALE_TIME).SetUpdate(TweenUpdate.PhysicsStep).SetEase(Ease.Linear);
 
-    private void SwitchOff() => SceneObject.SetActive(false);
-
-    /// <summary>The break-apart: sound, colliders off, parts fly left or right and up; the ring switches off after 1 s.</summary>
+    /// <summary>
+    /// The break-apart: sound, colliders off, parts fly left or right and up; the ring switches off after 1 s.
+    /// Each part moves linearly in world x and y over <see cref="DESTRUCT_MOVE_TIME"/> and turns linearly
+    /// (spherically) to its new local rotation over <see cref="DESTRUCT_ROTATE_TIME"/>, advanced once per physics
+    /// step from the next one on, as physics-step tweens would be, without making any.
+    /// </summary>
     public void DestructObject()
     {
         PlayerController.PlayDestructSound(pitchValue);
         foreach (var collider in platformColliders)
             if (collider is not null) collider.Enabled = false;
 
+        int n = platformParts.Length;
+        if (flyFromX.Length != n)
+        {
+            flyFromX = new float[n];
+            flyToX = new float[n];
+            flyFromY = new float[n];
+            flyToY = new float[n];
+            turnFrom = new Quaternion[n];
+            turnTo = new Quaternion[n];
+        }
         var random = Live.Random;
         var root = Transform.Position;
+        for (int k = 0; k < n; k++)
+        {
+            var part = platformParts[k];
+            var position = part.Position;
+            float d = root.X - position.X;
+            // A part at the centre (d = 0) counts as a left part.
+            var target = root + new Vector3(d >= 0f ? -DESTRUCT_DISTANCE : DESTRUCT_DISTANCE, DESTRUCT_DISTANCE, 0f);
+            flyToX[k] = target.X + random.Range(-2, 2);
+            flyFromX[k] = position.X;
+            flyFromY[k] = position.Y;
+            flyToY[k] = target.Y;
+            var angles = part.EulerAngles + new Vector3(random.Range(-40, 40), random.Range(-40, 40), random.Range(-40, 40));
+            turnFrom[k] = part.LocalRotation;
+            turnTo[k] = Rotations.FromEuler(angles);
+        }
+        flyElapsed = 0;
+        flying = true;
+        turning = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!flying) return;
+        flyElapsed += Time.FixedDeltaTime;
+        float move = Fraction(flyElapsed, DESTRUCT_MOVE_TIME);
+        float turn = Fraction(flyElapsed, DESTRUCT_ROTATE_TIME);
         for (int k = 0; k < platformParts.Length; k++)
         {
             var part = platformParts[k];
-            float d = root.X - part.Position.X;
-            // A part at the centre (d = 0) counts as a left part.
-            var target = root + new Vector3(d >= 0f ? -DESTRUCT_DISTANCE : DESTRUCT_DISTANCE, DESTRUCT_DISTANCE, 0f);
-            part.TweenMoveX(target.X + random.Range(-2, 2), DESTRUCT_MOVE_TIME)
-                .SetUpdate(TweenUpdate.PhysicsStep)
-                .SetEase(Ease.Linear)
-                .OnComplete(switchOff ??= SwitchOff);
-            part.TweenMoveY(target.Y, DESTRUCT_MOVE_TIME)
-                .SetUpdate(TweenUpdate.PhysicsStep)
-                .SetEase(Ease.Linear);
-            var angles = part.EulerAngles + new Vector3(random.Range(-40, 40), random.Range(-40, 40), random.Range(-40, 40));
-            part.TweenLocalRotation(Rotations.FromEuler(angles), DESTRUCT_ROTATE_TIME)
-                .SetUpdate(TweenUpdate.PhysicsStep)
-                .SetEase(Ease.Linear);
+            var position = part.Position;
+            position.X = flyFromX[k] + (flyToX[k] - flyFromX[k]) * move;
+            position.Y = flyFromY[k] + (flyToY[k] - flyFromY[k]) * move;
+            part.Position = position;
+            if (turning) part.LocalRotation = Quaternion.Slerp(turnFrom[k], turnTo[k], turn);
         }
+        if (flyElapsed >= DESTRUCT_ROTATE_TIME - 1e-7) turning = false;
+        if (flyElapsed < DESTRUCT_MOVE_TIME - 1e-7) return;
+        flying = false;
+        SceneObject.SetActive(false);
     }
+
+    /// <summary>The share of <paramref name="duration"/> that <paramref name="elapsed"/> seconds are, clamped to 0..1.</summary>
+    private static float Fraction(double elapsed, float duration) =>
+        duration <= 0f ? 1f : (float)Math.Clamp(elapsed / duration, 0d, 1d);
 }
