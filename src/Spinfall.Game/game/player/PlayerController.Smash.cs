@@ -45,14 +45,31 @@ public sealed partial class PlayerController
         }
     }
 
+    // The fall in flight: its ring and the routine run that started it, read by the completion callback (made
+    // once). A fall starts only once the previous one has completed, so one pair is enough.
+    private Platform? fallPlatform;
+    private RoutineRun? fallRun;
+    private Action? fallComplete;
+
     private void StartFall(Platform platform, RoutineRun run)
     {
         if (playerTransform is null) { run.Continue = false; return; }
         float targetY = platform.Transform.Position.Y - FALL_DISTANCE + playerOffset;
+        fallPlatform = platform;
+        fallRun = run;
         movementTween = playerTransform.TweenMoveY(targetY, projectData?.playerFallTime ?? 0f)
             .SetUpdate(TweenUpdate.PhysicsStep)
             .SetEase(Ease.Linear)
-            .OnComplete(() => OnFallComplete(platform, run));
+            .OnComplete(fallComplete ??= OnCurrentFallComplete);
+    }
+
+    private void OnCurrentFallComplete()
+    {
+        var platform = fallPlatform;
+        var run = fallRun;
+        fallPlatform = null;
+        fallRun = null;
+        if (platform is not null && run is not null) OnFallComplete(platform, run);
     }
 
     /// <summary>The smash handler: a fall through <paramref name="platform"/> has completed.</summary>
