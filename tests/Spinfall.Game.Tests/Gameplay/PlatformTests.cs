@@ -143,18 +143,25 @@ public class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void Smashing_a_reused_ring_and_its_whole_flight_allocate_nothing()
+    public void Smashing_a_fresh_or_a_reused_ring_and_its_whole_flight_allocate_nothing()
     {
         // A live audio controller with sound off: without one, every smash sound logs that none is live.
         using var host = HeadlessHost.WithScene(s => s.CreateObject("Audio").AddComponent<Quellon.AudioController>(
             c => c.audioSettings = new Quellon.AudioSettings { isAudioEnabled = false, isMusicEnabled = false }));
-        var ring = Rings.Spawn(host);
         var bytes = Rings.Bytes("..#.....");
-        ring.Init(0, bytes, Tint, 0f, Rings.Default, Rings.Obstacle);
-        ring.DestructObject();
+        var fresh = Enumerable.Range(0, 4).Select(_ => Rings.Spawn(host)).ToArray();
+        foreach (var r in fresh) r.Init(0, bytes, Tint, 0f, Rings.Default, Rings.Obstacle);
+        fresh[0].DestructObject();
         host.Steps(50);
+        int next = 1;
 
-        long allocated = AllocationProbe.SteadyStateBytes(() =>
+        long first = AllocationProbe.SteadyStateBytes(() =>
+        {
+            fresh[next++].DestructObject();
+            host.Steps(50);
+        });
+        var ring = fresh[0];
+        long reused = AllocationProbe.SteadyStateBytes(() =>
         {
             ring.SceneObject.SetActive(true);
             ring.Init(0, bytes, Tint, 0f, Rings.Default, Rings.Obstacle);
@@ -162,8 +169,10 @@ public class PlatformTests : IDisposable
             host.Steps(50);
         });
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, first);
+        Assert.Equal(0, reused);
         Assert.False(ring.SceneObject.ActiveSelf);
+        Assert.False(fresh[1].SceneObject.ActiveSelf);
         Assert.Equal(0, host.Engine.Tweens.ActiveCount);
     }
 

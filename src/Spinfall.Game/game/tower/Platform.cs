@@ -74,6 +74,18 @@ public sealed class Platform : Component
             defaultRotations[k] = part.LocalRotation;
         }
         materialPropertyBlock = new MaterialPropertyBlock();
+        AllocateFlight(n);
+    }
+
+    /// <summary>The flight's arrays, made with the ring (pooled rings are made at scene start) so a smash allocates nothing.</summary>
+    private void AllocateFlight(int n)
+    {
+        flyFromX = new float[n];
+        flyToX = new float[n];
+        flyFromY = new float[n];
+        flyToY = new float[n];
+        turnFrom = new Quaternion[n];
+        turnTo = new Quaternion[n];
     }
 
     /// <summary>Sets the ring up for a new use: byte 1 an obstacle, byte 0 an ordinary part tinted <paramref name="platformColor"/>.</summary>
@@ -155,15 +167,7 @@ public sealed class Platform : Component
             if (collider is not null) collider.Enabled = false;
 
         int n = platformParts.Length;
-        if (flyFromX.Length != n)
-        {
-            flyFromX = new float[n];
-            flyToX = new float[n];
-            flyFromY = new float[n];
-            flyToY = new float[n];
-            turnFrom = new Quaternion[n];
-            turnTo = new Quaternion[n];
-        }
+        if (flyFromX.Length != n) AllocateFlight(n);
         var random = Live.Random;
         var root = Transform.Position;
         for (int k = 0; k < n; k++)
