@@ -108,9 +108,9 @@ public static class HudBuilder
         AddWord(scene, result, "Title", HudWords.GAME_OVER, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
         var resultScore = AddLabel(scene, result, "ResultScore", "0", Top, new Vector2(0f, -360f), new Vector2(800f, 220f), 180f,
             bold: true, color: Gold);
-        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-130f, -560f), new Vector2(400f, 100f), 50f,
+        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-165f, -560f), new Vector2(310f, 100f), 50f,
             TextAnchor.MiddleRight, color: TextMuted);
-        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(170f, -560f), new Vector2(300f, 100f), 60f,
+        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(175f, -560f), new Vector2(310f, 100f), 60f,
             TextAnchor.MiddleLeft, bold: true);
         AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton);
 
