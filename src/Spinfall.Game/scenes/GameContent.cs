@@ -49,6 +49,12 @@ public sealed class GameContent
     /// <summary>One interstitial per 30 s of replays at most, a revive offered from a score of 10; no consent question unless set.</summary>
     public AdsData Ads { get; } = new();
 
+    /// <summary>
+    /// Whether the game scene registers the house ads (<see cref="HouseAdsModule"/>) as its ad network. The
+    /// executable turns them on; off, the ads facade has no module and every ad call does nothing.
+    /// </summary>
+    public bool UseHouseAds { get; set; }
+
     public ShareSettings Share { get; } = new()
     {
         isShareEnabled = true,

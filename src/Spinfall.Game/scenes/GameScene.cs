@@ -49,7 +49,11 @@ public static class GameScene
             defaultLanguage = Multilanguage.ProjectLanguages.English,
         });
         scene.CreateObject("AudioController").AddComponent<AudioController>(a => a.audioSettings = content.Audio);
-        scene.CreateObject("AdsManager").AddComponent<AdsManager>(a => a.settings = content.Ads);
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>(a =>
+        {
+            a.settings = content.Ads;
+            if (content.UseHouseAds) a.advertisingModules = [new HouseAdsModule(engine, content.Ads.rewardedVideoType)];
+        });
         scene.CreateObject("ShareController").AddComponent<ShareController>(s => s.shareData = content.Share);
         var rounds = RoundsUi.Build(scene);
         PlaceRoundsDisplay(rounds.Display);
