@@ -171,6 +171,9 @@ public static class HudBuilder
         o.RectTransform!.Place(Top, new Vector2(190f, y), new Vector2(240f, 110f));
         var image = o.AddComponent<Image>(i => { i.Color = Go; i.CornerRadius = 55f; });
         o.AddComponent<Button>();
-        o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
+        var toggle = o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
+        var knob = AddBox(scene, o, "Knob", Middle, Vector2.Zero, new Vector2(90f, 90f), Color.White, 45f);
+        knob.RaycastTarget = false;
+        knob.SceneObject.AddComponent<ToggleKnob>(k => { k.toggle = toggle; k.travel = 65f; });
     }
 }
