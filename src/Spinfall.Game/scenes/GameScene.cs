@@ -57,6 +57,9 @@ public static class GameScene
         scene.CreateObject("ShareController").AddComponent<ShareController>(s => s.shareData = content.Share);
         var rounds = RoundsUi.Build(scene);
         PlaceRoundsDisplay(rounds.Display);
+        // Shown by the game over itself: it arrives with the game-over panel, after the broken ball was seen.
+        if (rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>() is { } afterFail) afterFail.delay = HudBuilder.END_PANEL_DELAY;
+        if (rounds.MoreRoundsAfterSuccess.Root.GetComponent<PanelPopIn>() is { } afterWin) afterWin.delay = HudBuilder.END_PANEL_DELAY;
 
         var camera = GameSceneVisuals.Camera(scene);
         GameSceneVisuals.Light(scene);
