@@ -43,11 +43,7 @@ public static class GameScene
         EnsureLevelsReady(content.Levels);
 
         // Services first: the words must be there before any localized text is created.
-        scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
-        {
-            activeLanguages = RoundsDemoScene.Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
-            defaultLanguage = Multilanguage.ProjectLanguages.English,
-        });
+        AddLocalization(scene);
         scene.CreateObject("AudioController").AddComponent<AudioController>(a => a.audioSettings = content.Audio);
         scene.CreateObject("AdsManager").AddComponent<AdsManager>(a =>
         {
@@ -142,6 +138,17 @@ public static class GameScene
         });
 
         return new GameSceneParts(session, player, tower, hud, zone, follow, background, splashes, rounds, combo.Root);
+    }
+
+    /// <summary>The localization service with the shipped languages, English by default; add it before any text.</summary>
+    public static Multilanguage AddLocalization(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
+        {
+            activeLanguages = RoundsDemoScene.Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
+            defaultLanguage = Multilanguage.ProjectLanguages.English,
+        });
     }
 
     /// <summary>Resolves the ring types when the run did not pass through "Init" (a test that starts in the game scene).</summary>
