@@ -37,6 +37,29 @@ internal sealed class RecordingAttribution : IAttributionService
     public void Start(AttributionConfig config) => Starts.Add(config);
 }
 
+/// <summary>The recording analytics with a hook that sees each progression event as it is sent.</summary>
+internal sealed class ObservedAnalytics(RecordingAnalytics inner) : IAnalyticsService
+{
+    public Action<ProgressionEvent>? Seen { get; set; }
+
+    public void Initialize() => inner.Initialize();
+
+    public void ProgressionEvent(ProgressionStatus status, string progressionId)
+    {
+        inner.ProgressionEvent(status, progressionId);
+        Seen?.Invoke(new ProgressionEvent(status, progressionId));
+    }
+
+    public void DesignEvent(string eventId, float? value = null) => inner.DesignEvent(eventId, value);
+
+    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
+        inner.ResourceEvent(flow, currency, amount, itemType, itemId);
+
+    public void ErrorEvent(ErrorSeverity severity, string message) => inner.ErrorEvent(severity, message);
+
+    public void Flush() => inner.Flush();
+}
+
 /// <summary>An ad network module for the game scene's facade: records what is asked of it and answers from its flags.</summary>
 internal sealed class RecordingAdModule() : AdvertisingHandler(AdvertisingModules.PrimaryNetwork)
 {
@@ -99,6 +122,7 @@ internal sealed class GameRun : IDisposable
 
     public GameRun()
     {
+        Observed = new ObservedAnalytics(Analytics);
         ResetStatics();
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-scenes-").FullName;
     }
@@ -108,6 +132,9 @@ internal sealed class GameRun : IDisposable
     public ManualUnixClock Clock { get; } = new(IntegrationKit.StartTime);
 
     public RecordingAnalytics Analytics { get; } = new();
+
+    /// <summary>What the host is given: the recording analytics, observed.</summary>
+    public ObservedAnalytics Observed { get; }
 
     public RecordingSocial Social { get; } = new();
 
@@ -183,7 +210,7 @@ internal sealed class GameRun : IDisposable
         {
             DataDirectory = DataDirectory,
             UnixClock = Clock,
-            Analytics = Analytics,
+            Analytics = Observed,
             Social = Social,
             Attribution = Attribution,
         });

@@ -105,4 +105,38 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal(!offered, run.Parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.Equal(asked, run.Ads.VideoQueries > queries);
     }
+
+    [Fact]
+    public void Every_reloaded_scene_starts_its_level_once_and_spends_one_round_per_game_over()
+    {
+        run.Ads.VideoLoaded = false;
+        run.Consented().AtLevel(4).Deadly(4).StartInGame();
+        int rounds = RoundsManager.instance!.Rounds;
+
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            run.HoldToEnd();
+
+            Assert.Equal(attempt, run.Count("--- GA TrackNewLevel ---"));
+            Assert.Equal(attempt, run.Count("GA: LevelStart"));
+            Assert.Equal(attempt, run.Count("--- GA TrackLevelFail ---"));
+            Assert.Equal(rounds - attempt, RoundsManager.instance.Rounds);
+            var parts = run.Parts;
+            run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
+            run.Press("ReplayButton");
+            run.WaitForGame(after: parts);
+        }
+    }
+
+    [Fact]
+    public void With_no_round_left_the_first_press_is_refused_and_the_used_up_panel_shows()
+    {
+        run.Consented().Seed(p => p.SetInt(RoundsManager.ROUNDS_PREFS_KEY, 0)).StartInGame();
+
+        run.Hold();
+
+        Assert.False(run.Parts.Ball.IsGameStarted);
+        Assert.Equal(0, run.Count("--- GA TrackNewLevel ---"));
+        Assert.True(run.Parts.Rounds.RoundsUsedUp.Root.ActiveInHierarchy);
+    }
 }

@@ -72,6 +72,8 @@ public sealed class ReplayAndReviveTests : IDisposable
         Assert.InRange(cleared, 0.95f, 1.1f);
         Assert.Equal(GameRun.GameScene, run.SceneName);
         Assert.False(panel.SceneObject.ActiveInHierarchy && panel.Color.a > 0.01f);
+        // The old scene took its banner down, the new one put one up again.
+        Assert.Equal(["ShowBanner", "DestroyBanner", "ShowBanner"], run.Ads.Calls.Where(c => c.EndsWith("Banner", StringComparison.Ordinal)));
     }
 
     /// <summary>A game over with a revive on offer: score 10 at the first obstacle of level index 4.</summary>

@@ -81,8 +81,12 @@ public sealed class SceneStartTests : IDisposable
         var hint = run.Parts.Hud.tapToPlayObject!;
         run.Analytics.Clear();
         Assert.True(hint.ActiveInHierarchy);
+        var hintShownAtEvents = new List<bool>();
+        run.Observed.Seen = _ => hintShownAtEvents.Add(hint.ActiveInHierarchy);
 
         run.Hold();
+
+        Assert.Equal([false, false], hintShownAtEvents);
 
         // The session controller's level start (numbered from 1), then the rounds manager's (the facade numbers from 0).
         Assert.Equal(
