@@ -279,7 +279,7 @@ internal sealed class GameRun : IDisposable
         Step();
     }
 
-    /// <summary>Holds until the attempt ends (a win or a game over) or <paramref name="maxSeconds"/> pass; returns the ball's lowest root height.</summary>
+    /// <summary>Holds until the attempt ends (a win or a game over) or <paramref name="maxSeconds"/> pass, calling <paramref name="eachFrame"/> after every frame; then releases.</summary>
     public void HoldToEnd(double maxSeconds = 30, Action? eachFrame = null)
     {
         Hold();

@@ -128,7 +128,7 @@ public sealed class SceneStartTests : IDisposable
         run.Host.Resume();
         run.Step();
 
-        Assert.Equal([.. Enumerable.Repeat("ActivateApp", 1)], run.Social.Calls.Skip(before));
+        Assert.Equal(["ActivateApp"], run.Social.Calls.Skip(before));
     }
 
     [Fact]
