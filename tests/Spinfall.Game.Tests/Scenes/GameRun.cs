@@ -201,6 +201,13 @@ internal sealed class GameRun : IDisposable
         Array.Fill(rings[^1].data, LevelBytes.ORDINARY);
     });
 
+    /// <summary>Level <paramref name="index"/> with its bottom <paramref name="count"/> rings made of obstacles and the rest ordinary.</summary>
+    public GameRun ObstaclesAtTheFoot(int index, int count) => WithContent(c =>
+    {
+        var rings = c.Levels.levels[index].levelPlatformsData;
+        for (int i = 0; i < rings.Length; i++) Array.Fill(rings[i].data, i < count ? LevelBytes.OBSTACLE : LevelBytes.ORDINARY);
+    });
+
     public GameRun WithAds(Action<AdsData> change) => WithContent(c => change(c.Ads));
 
     /// <summary>Builds the host, registers the game's scenes as the executable does and loads the first; runs one frame.</summary>
@@ -239,6 +246,20 @@ internal sealed class GameRun : IDisposable
         Start();
         WaitForGame();
         return this;
+    }
+
+    /// <summary>Quits this run and starts the next on the same data folder, as a new process would; it waits for the game scene.</summary>
+    public GameRun Restart()
+    {
+        Host.Quit();
+        Host.Dispose();
+        host = null;
+        zonePoint = null;
+        seed = null;
+        content = null;
+        ResetStatics();
+        lock (log) log.Clear();
+        return StartInGame();
     }
 
     /// <summary>Runs frames until a game scene (a new one if <paramref name="after"/> is given) is active and no transition runs.</summary>

@@ -37,6 +37,9 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal((17, 5, 3), (run.Prefs.GetInt(Carried), run.Prefs.GetInt(LastLevel), run.Prefs.GetInt(Best)));
         Assert.True(parts.Hud.winPanel!.ActiveInHierarchy);
         Assert.False(parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.Equal("17", parts.Hud.scoreText!.Content);
+        Assert.Equal(1f, parts.Hud.levelProgressImage!.FillAmount, 3);
+        Assert.Contains("5", parts.Hud.levelText!.Content, StringComparison.Ordinal);
         Assert.True(parts.Session.winParticle!.IsPlaying);
         Assert.Contains(GameContent.For(run.Engine).Audio.gameWinAudioClip, sounds);
         Assert.Equal(1, run.Count("--- GA TrackLevelComplete ---"));
@@ -138,5 +141,42 @@ public sealed class OutcomeTests : IDisposable
         Assert.False(run.Parts.Ball.IsGameStarted);
         Assert.Equal(0, run.Count("--- GA TrackNewLevel ---"));
         Assert.True(run.Parts.Rounds.RoundsUsedUp.Root.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // Level index 19 has 30 rings; the meter is full after 2 + 16 rings of one hold.
+    [InlineData(9, true, 30)]
+    [InlineData(15, false, 15)]
+    public void A_full_combo_meter_smashes_through_obstacles_and_a_short_run_does_not(int obstacleRings, bool wins, int score)
+    {
+        run.Ads.VideoLoaded = false;
+        run.Consented().AtLevel(19).ObstaclesAtTheFoot(19, obstacleRings).StartInGame();
+        bool meterShown = false;
+
+        run.HoldToEnd(eachFrame: () => meterShown |= run.Parts.ComboMeter.ActiveInHierarchy);
+
+        Assert.Equal(score, GameController.Score);
+        Assert.Equal(wins, run.Parts.Hud.winPanel!.ActiveInHierarchy);
+        Assert.Equal(!wins, run.Parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.True(meterShown);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 3, "6", "17", 3)]
+    [InlineData(false, 16, 5, "5", "0", 17)]
+    public void The_next_start_of_the_game_goes_on_from_what_the_last_attempt_stored(
+        bool win, int carried, int best, string levelShown, string scoreShown, int bestAfter)
+    {
+        run.Ads.VideoLoaded = false;
+        Level4(carried, best);
+        if (win) run.Clear(4);
+        else run.Deadly(4);
+        run.StartInGame();
+        run.HoldToEnd();
+
+        run.Restart();
+
+        Assert.Equal((levelShown, scoreShown), (run.Parts.Hud.currentLevelText!.Content, run.Parts.Hud.scoreText!.Content));
+        Assert.Equal(bestAfter, GameController.BestScore);
     }
 }
