@@ -179,4 +179,18 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal((levelShown, scoreShown), (run.Parts.Hud.currentLevelText!.Content, run.Parts.Hud.scoreText!.Content));
         Assert.Equal(bestAfter, GameController.BestScore);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_outcome_of_an_attempt_is_on_disk_at_once_without_waiting_for_a_pause_or_quit(bool win)
+    {
+        var level = Level4(carried: 6, best: 2);
+        (win ? level.Clear(4) : level.Deadly(4)).StartInGame();
+
+        run.HoldToEnd();
+
+        var onDisk = new PreferencesStore(Path.Combine(run.DataDirectory, PreferencesStore.FileName), new Logger());
+        Assert.Equal(win ? (6 + 17, 5, 2) : (0, 4, 7), (onDisk.GetInt(Carried), onDisk.GetInt(LastLevel, 4), onDisk.GetInt(Best)));
+    }
 }
