@@ -34,6 +34,8 @@ internal static class SceneCatalog
     /// </summary>
     public static string Register(Engine engine, string name)
     {
+        // The game plays with its house ads: the replay interstitial and the rewarded revive have a network.
+        if (name == GameScenes.ENTRY_NAME) GameContent.For(engine).UseHouseAds = true;
         var scenes = All.First(s => s.Name == name).Scenes(engine);
         foreach (var (scene, build) in scenes) engine.Scenes.Register(scene, build);
         VornikIntegration.Dispatcher.Initialize(engine);

@@ -19,7 +19,7 @@ internal static class GameSceneVisuals
 
     /// <summary>Local height of the ball model when it touches the ring, and at the top of its bounce.</summary>
     public const float CONTACT_Y = RING_TOP + BALL_RADIUS - PLAYER_OFFSET;
-    public const float BOUNCE_TOP_Y = CONTACT_Y + 1.1f;
+    public const float BOUNCE_TOP_Y = CONTACT_Y + 0.95f;
 
     /// <summary>Seconds of one bounce, from touch to touch.</summary>
     public const float BOUNCE_TIME = 0.62f;
@@ -32,7 +32,7 @@ internal static class GameSceneVisuals
         var o = scene.CreateObject("Main Camera");
         o.Tag = "MainCamera";
         o.Transform.Position = new Vector3(0f, 2f, 8.6f);
-        o.Transform.LocalEulerAngles = new Vector3(-21f, 0f, 0f);
+        o.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
         return o.AddComponent<Camera>(c => { c.FieldOfView = 52f; c.FarClip = 120f; });
     }
 
@@ -125,7 +125,7 @@ internal static class GameSceneVisuals
             piece.Transform.LocalPosition = MeshBuilder.Direction(angle) * (BALL_RADIUS * 0.55f)
                 + new Vector3(0f, CONTACT_Y + (i % 3 - 1) * 0.08f, 0f);
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
-            piece.AddComponent<RigidBody>(b => { b.Mass = 0.4f; b.Drag = 0.4f; });
+            piece.AddComponent<RigidBody>(b => { b.Mass = 0.7f; b.Drag = 0.3f; });
         }
         return broken;
     }
