@@ -30,7 +30,10 @@ internal static class PlayBenchmark
     public const int PanelReadFrames = 40;
 
     // End-of-level buttons, by object name, in the order they are tried: the rounds modal over the panel first.
+    // A revive offer is skipped: a loss ends the attempt, and play goes on with the replay.
     private static readonly string[] EndButtons = ["SecondaryButton", "SkipReviveButton", "ContinueButton", "ReplayButton"];
+    private static readonly string[] AdVideoButtons = ["HouseAdCollectButton"];
+    private static readonly string[] AdInterstitialButtons = ["HouseAdCloseButton"];
 
     private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
 
@@ -83,6 +86,7 @@ internal static class PlayBenchmark
         public int Losses;
         public int HighestLevel;
         public int RoundTopUps;
+        public int Revives;
     }
 
     private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log)
@@ -100,6 +104,8 @@ internal static class PlayBenchmark
         if (host is null) return null;
         var engine = host.Engine;
         // As the executable registers the game: its scenes in build order, then the main-thread dispatcher.
+        // The game plays with its house ads (the replay interstitial, the rewarded revive), as the executable runs it.
+        GameContent.For(engine).UseHouseAds = true;
         var scenes = GameScenes.For(engine);
         foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
         Dispatcher.Initialize(engine);
@@ -186,7 +192,10 @@ internal static class PlayBenchmark
 
         public void BeforeFrame()
         {
-            InPlay = GameScene.Current?.Ball is { isEnabled: true } b && !b.SceneObject.IsDestroyed;
+            var engine = host.Engine;
+            var ad = HouseAdScreen.Find(engine);
+            bool adShowing = ad is { IsShowing: true };
+            InPlay = !adShowing && GameScene.Current?.Ball is { isEnabled: true } b && !b.SceneObject.IsDestroyed;
             if (pressAt is { } at)
             {
                 // The second frame of a press on a button: the release, over the button.
@@ -195,15 +204,25 @@ internal static class PlayBenchmark
                 wait = PanelReadFrames;
                 return;
             }
+            if (adShowing)
+            {
+                // A house ad over the paused game: collect a video's reward once it can be, close an interstitial.
+                host.OverridePointer(HoldPoint, held: false);
+                Press(ad!.IsVideo ? AdVideoButtons : AdInterstitialButtons);
+                return;
+            }
             var parts = GameScene.Current;
             var ball = parts?.Ball;
-            if (ball is null || ball.SceneObject.IsDestroyed || !ReferenceEquals(ball.SceneObject.Scene, host.Engine.Scenes.ActiveScene))
+            if (ball is null || ball.SceneObject.IsDestroyed || !ReferenceEquals(ball.SceneObject.Scene, engine.Scenes.ActiveScene))
             {
                 host.OverridePointer(HoldPoint, held: false);
                 return;
             }
             if (ball.isEnabled)
             {
+                // In play (again, after a revive): the pattern.
+                outcomeCounted = false;
+                wait = PanelReadFrames;
                 bool held = phase < HoldFrames;
                 phase = (phase + 1) % (HoldFrames + ReleaseFrames);
                 host.OverridePointer(HoldPoint, held);
@@ -219,17 +238,22 @@ internal static class PlayBenchmark
                 else result.Losses++;
                 result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
             }
+            Press(EndButtons);
+        }
+
+        /// <summary>After the reading wait, a press on the first of <paramref name="names"/> that can be pressed.</summary>
+        private void Press(string[] names)
+        {
             if (wait > 0)
             {
                 wait--;
                 return;
             }
-            if (FindButton(host.Engine, out var centre, out var name))
-            {
-                if (name is "ReplayButton" or "ContinueButton") TopUpRounds();
-                host.OverridePointer(centre, held: true);
-                pressAt = centre;
-            }
+            if (!FindButton(host.Engine, names, out var centre, out var name)) return;
+            if (name is "ReplayButton" or "ContinueButton") TopUpRounds();
+            if (name == "ReviveButton") result.Revives++;
+            host.OverridePointer(centre, held: true);
+            pressAt = centre;
         }
 
         /// <summary>A loss spends a round; with none left the next attempt would be refused, so play could not go on.</summary>
@@ -243,16 +267,19 @@ internal static class PlayBenchmark
         }
     }
 
-    /// <summary>The first of <see cref="EndButtons"/> that is shown and can be pressed, with its centre in window pixels.</summary>
-    private static bool FindButton(Engine engine, out Vector2 centre, out string name)
+    /// <summary>
+    /// The first of <paramref name="names"/> that is shown and can be pressed, in the loaded scenes or the scene
+    /// of objects that survive loads, with its centre in window pixels.
+    /// </summary>
+    private static bool FindButton(Engine engine, string[] names, out Vector2 centre, out string name)
     {
-        var scene = engine.Scenes.ActiveScene;
         centre = default;
         name = "";
-        if (scene is null) return false;
-        foreach (var wanted in EndButtons)
+        var scenes = engine.Scenes.LoadedScenes.ToList();
+        if (engine.Scenes.PersistentScene is { } persistent) scenes.Add(persistent);
+        foreach (var wanted in names)
         {
-            foreach (var root in scene.RootObjects)
+            foreach (var root in scenes.SelectMany(sc => sc.RootObjects))
             {
                 if (Find(root.Transform, wanted) is { } button)
                 {
@@ -285,7 +312,8 @@ internal static class PlayBenchmark
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
             $"play: the game (Init -> Game) at {Width}x{Height}, vsync off, 1/60 s a frame, pointer held {HoldFrames} / released {ReleaseFrames} frames"));
-        var topUps = r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "";
+        var topUps = (r.Revives > 0 ? string.Create(inv, $", {r.Revives} revives") : "")
+            + (r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "");
         Console.WriteLine(string.Create(inv,
             $"  {r.TotalFrames} frames run, {r.Loads} scene loads, {r.Wins} levels won, {r.Losses} lost, up to level {r.HighestLevel}{topUps}"));
         if (ms.Length == 0)
@@ -312,7 +340,7 @@ internal static class PlayBenchmark
             {
                 FrameKind.Play => "ball in play",
                 FrameKind.LevelEnd => "the frame a level is won or lost",
-                _ => "end panels up",
+                _ => "end panels and house ads up",
             };
             var frameTimes = of.Select(i => ms[i]).ToArray();
             var median = frameTimes.Length == 0 ? 0 : Percentile(frameTimes, 0.5);
