@@ -35,6 +35,9 @@ internal static class PlayBenchmark
     private static readonly string[] AdVideoButtons = ["HouseAdCollectButton"];
     private static readonly string[] AdInterstitialButtons = ["HouseAdCloseButton"];
 
+    /// <summary>The look under the ball is this many times wider than the ball's own probe.</summary>
+    public const float ObstacleMargin = 3f;
+
     private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
 
     public static int Run(int measuredFrames, int bareFrames)
@@ -116,7 +119,6 @@ internal static class PlayBenchmark
         Scene? scene = engine.Scenes.ActiveScene;
         int gameLoads = 0;
         int settle = SettleFrames;
-        int snapshotAt = Math.Min(measuredFrames / 3, 600);
         const int MaxFrames = 200_000;
         for (int f = 0; f < MaxFrames && result.FrameSeconds.Count < measuredFrames; f++)
         {
@@ -153,10 +155,11 @@ internal static class PlayBenchmark
             bool wasInPlay = driver.InPlay;
             bool inPlayAfter = GameScene.Current?.Ball is { isEnabled: true } ball && !ball.SceneObject.IsDestroyed;
             result.FrameKinds.Add(!wasInPlay ? FrameKind.Panels : inPlayAfter ? FrameKind.Play : FrameKind.LevelEnd);
-            if (result.FrameSeconds.Count == snapshotAt || result.Snapshot.Length == 0)
+            if (result.FrameKinds[^1] == FrameKind.Play)
             {
+                // The bare loop draws the meshes of the steady frame that had the most (the tower at a level's start).
                 var frame = engine.LastFrame;
-                if (frame.HasCamera && frame.Meshes.Count > 0)
+                if (frame.HasCamera && frame.Meshes.Count > result.Snapshot.Length)
                 {
                     result.Snapshot = frame.Meshes.ToArray();
                     result.SnapshotCamera = frame.Camera;
@@ -223,7 +226,9 @@ internal static class PlayBenchmark
                 // In play (again, after a revive): the pattern.
                 outcomeCounted = false;
                 wait = PanelReadFrames;
-                bool held = phase < HoldFrames;
+                // The pattern, except that the pointer is not put down, or is let go, while an obstacle of the
+                // head ring is under the ball (as a player watching the tower would).
+                bool held = phase < HoldFrames && !ObstacleBelow(engine, parts!);
                 phase = (phase + 1) % (HoldFrames + ReleaseFrames);
                 host.OverridePointer(HoldPoint, held);
                 return;
@@ -239,6 +244,20 @@ internal static class PlayBenchmark
                 result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
             }
             Press(EndButtons);
+        }
+
+        private readonly List<Collider> probe = new();
+
+        /// <summary>Whether an obstacle part of the head ring lies near the point under the ball, with a margin.</summary>
+        private bool ObstacleBelow(Engine engine, GameSceneParts parts)
+        {
+            if (parts.Tower.NextPlatform is not { } head || parts.Ball.playerTransform is not { } ball) return false;
+            var at = ball.Position;
+            var point = new Vector3(at.X, head.Transform.Position.Y, at.Z);
+            engine.Physics.OverlapSphere(point, PlayerController.PROBE_RADIUS * ObstacleMargin, probe);
+            bool found = probe.Exists(c => c.CompareTag(PlayerController.OBSTACLE_TAG));
+            probe.Clear();
+            return found;
         }
 
         /// <summary>After the reading wait, a press on the first of <paramref name="names"/> that can be pressed.</summary>
@@ -359,7 +378,10 @@ internal static class PlayBenchmark
             double bareMedian = Percentile(bareMs, 0.5);
             Console.WriteLine(string.Create(inv,
                 $"  bare loop, the {r.Snapshot.Length} meshes of a steady frame at its camera, {bare.Length} frames: median {bareMedian:0.00} ms, p99 {Percentile(bareMs, 0.99):0.00} ms"));
-            Console.WriteLine(string.Create(inv, $"  ratio game/bare (medians): {Percentile(ms, 0.5) / bareMedian:0.00}"));
+            var playMs = Enumerable.Range(0, ms.Length).Where(i => r.FrameKinds[i] == FrameKind.Play).Select(i => ms[i]).ToArray();
+            var playRatio = playMs.Length == 0 ? "n/a" : (Percentile(playMs, 0.5) / bareMedian).ToString("0.00", inv);
+            Console.WriteLine(string.Create(inv,
+                $"  ratio game/bare (medians): {playRatio} over the frames in play, {Percentile(ms, 0.5) / bareMedian:0.00} over every steady frame"));
         }
         else
         {
