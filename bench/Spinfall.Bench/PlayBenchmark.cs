@@ -79,6 +79,8 @@ internal static class PlayBenchmark
     {
         public readonly List<double> FrameSeconds = new();
         public readonly List<long> FrameBytes = new();
+        /// <summary>What happened in the frame: rings smashed, the pointer put down or let go, a splash.</summary>
+        public readonly List<string> FrameEvents = new();
         /// <summary>What the frame was: the ball in play, the frame that ended a level, or a level's end panels.</summary>
         public readonly List<FrameKind> FrameKinds = new();
         public MeshDraw[] Snapshot = [];
@@ -90,6 +92,8 @@ internal static class PlayBenchmark
         public int HighestLevel;
         public int RoundTopUps;
         public int Revives;
+        public int SoundChannels;
+        public int RingCopies;
     }
 
     private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log)
@@ -123,6 +127,8 @@ internal static class PlayBenchmark
         for (int f = 0; f < MaxFrames && result.FrameSeconds.Count < measuredFrames; f++)
         {
             driver.BeforeFrame();
+            int scoreBefore = GameController.Score;
+            int splashesBefore = ActiveSplashes();
 #pragma warning disable RS0030 // a benchmark measures wall-clock time
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -155,6 +161,7 @@ internal static class PlayBenchmark
             bool wasInPlay = driver.InPlay;
             bool inPlayAfter = GameScene.Current?.Ball is { isEnabled: true } ball && !ball.SceneObject.IsDestroyed;
             result.FrameKinds.Add(!wasInPlay ? FrameKind.Panels : inPlayAfter ? FrameKind.Play : FrameKind.LevelEnd);
+            result.FrameEvents.Add(Events(driver, GameController.Score - scoreBefore, ActiveSplashes() > splashesBefore));
             if (result.FrameKinds[^1] == FrameKind.Play)
             {
                 // The bare loop draws the meshes of the steady frame that had the most (the tower at a level's start).
@@ -167,7 +174,22 @@ internal static class PlayBenchmark
             }
         }
         result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
+        result.SoundChannels = AudioController.instance?.audioSources.Count ?? 0;
+        result.RingCopies = GameController.instance?.platformPool?.pooledObjects?.Count ?? 0;
         return result;
+    }
+
+    private static int ActiveSplashes() =>
+        GameScene.Current?.Splashes.hitParticlePool?.pooledObjects?.Count(o => o.ActiveSelf) ?? 0;
+
+    private static string Events(Driver driver, int smashed, bool splash)
+    {
+        var parts = new List<string>();
+        if (smashed > 0) parts.Add(smashed == 1 ? "smash" : "smashes");
+        if (driver.PointerWentDown) parts.Add("press");
+        if (driver.PointerWentUp) parts.Add("release");
+        if (splash) parts.Add("splash");
+        return parts.Count == 0 ? "nothing of these" : string.Join(" + ", parts);
     }
 
     /// <summary>
@@ -181,11 +203,19 @@ internal static class PlayBenchmark
         private Vector2? pressAt;
         private bool outcomeCounted;
 
+        private bool lastHeld;
+
+        /// <summary>The pointer of the last frame prepared went down, or up, over the touch zone.</summary>
+        public bool PointerWentDown { get; private set; }
+
+        public bool PointerWentUp { get; private set; }
+
         /// <summary>The ball was in play when the last frame was prepared.</summary>
         public bool InPlay { get; private set; }
 
         public void SceneLoaded()
         {
+            lastHeld = false;
             phase = 0;
             wait = PanelReadFrames;
             pressAt = null;
@@ -196,6 +226,7 @@ internal static class PlayBenchmark
         public void BeforeFrame()
         {
             var engine = host.Engine;
+            PointerWentDown = PointerWentUp = false;
             var ad = HouseAdScreen.Find(engine);
             bool adShowing = ad is { IsShowing: true };
             InPlay = !adShowing && GameScene.Current?.Ball is { isEnabled: true } b && !b.SceneObject.IsDestroyed;
@@ -231,6 +262,9 @@ internal static class PlayBenchmark
                 bool held = phase < HoldFrames && !ObstacleBelow(engine, parts!);
                 phase = (phase + 1) % (HoldFrames + ReleaseFrames);
                 host.OverridePointer(HoldPoint, held);
+                PointerWentDown = held && !lastHeld;
+                PointerWentUp = !held && lastHeld;
+                lastHeld = held;
                 return;
             }
 
@@ -366,6 +400,14 @@ internal static class PlayBenchmark
             Console.WriteLine(string.Create(inv,
                 $"    {what}: {of.Length} frames, {sum} B (mean {mean:0.0} B/frame), median frame {median:0.00} ms"));
         }
+        var playGroups = Enumerable.Range(0, bytes.Length).Where(i => r.FrameKinds[i] == FrameKind.Play)
+            .GroupBy(i => r.FrameEvents[i]).Select(g => (What: g.Key, Frames: g.Count(), Bytes: g.Sum(i => bytes[i])))
+            .OrderByDescending(g => g.Bytes).ToArray();
+        Console.WriteLine("    frames in play by what happened in them:");
+        foreach (var (what, frames, sum) in playGroups)
+            Console.WriteLine(string.Create(inv, $"      {what}: {frames} frames, {sum} B (mean {(double)sum / frames:0.0})"));
+        Console.WriteLine(string.Create(inv,
+            $"    the last game scene ended with {r.SoundChannels} sound channels ({AudioController.AUDIO_SOURCES_AMOUNT} at its start) and {r.RingCopies} ring copies ({GameController.PLATFORMS_ON_START} at its start)"));
         if (allocating > 0)
         {
             var common = string.Join(", ", bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(6)
