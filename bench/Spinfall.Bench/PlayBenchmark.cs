@@ -9,12 +9,13 @@ using VornikIntegration;
 namespace Spinfall.Bench;
 
 /// <summary>
-/// The real game (Init, then Game) in a real window, played by a built-in pointer pattern over several levels.
-/// Each frame is one <see cref="DesktopHost.Step"/> (logic, drawing, present) timed with the wall clock, and the
-/// bytes it allocates on the main thread are read around it. The frames of a scene load and the
-/// <see cref="SettleFrames"/> after it are left out, as is the first game scene (JIT, first-use caches): what is
-/// left is steady play, the end panels included. Afterwards a bare loop draws the meshes of one steady frame
-/// at the same camera, for the ratio.
+/// The real game (Init, then Game, with its house ads) in a real window, played by a built-in pointer pattern
+/// over several levels; at each level's end the panels' buttons are found by name and pressed. Each frame is one
+/// <see cref="DesktopHost.Step"/> (logic, drawing, present) timed with the wall clock, and the bytes it
+/// allocates on the main thread are read around it; the pattern and the button search run between frames,
+/// outside both. The frames of a scene load and the <see cref="SettleFrames"/> after it are left out, as is the
+/// first game scene (JIT, first-use caches): what is left is steady play, the end panels included. Afterwards
+/// a bare loop draws the meshes of the fullest steady frame at its camera, for the ratio.
 /// </summary>
 internal static class PlayBenchmark
 {
