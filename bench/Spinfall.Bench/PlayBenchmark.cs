@@ -408,7 +408,7 @@ internal static class PlayBenchmark
         foreach (var (what, frames, sum) in playGroups)
             Console.WriteLine(string.Create(inv, $"      {what}: {frames} frames, {sum} B (mean {(double)sum / frames:0.0})"));
         Console.WriteLine(string.Create(inv,
-            $"    the last game scene ended with {r.SoundChannels} sound channels ({AudioController.AUDIO_SOURCES_AMOUNT} at its start) and {r.RingCopies} ring copies ({GameController.PLATFORMS_ON_START} at its start)"));
+            $"    the last game scene ended with {r.SoundChannels} sound channels ({AudioController.AUDIO_SOURCES_AMOUNT} at its start) and {r.RingCopies} ring copies (a pool of {GameController.PLATFORMS_ON_START})"));
         if (allocating > 0)
         {
             var common = string.Join(", ", bytes.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).Take(6)

@@ -111,6 +111,11 @@ public sealed partial class GameController : Component
         VornikIntegration.Analytics.currentLevelSource = () => CurrentLevelIndex;
 
         platformPool = new PoolSimple(PLATFORM_POOL_NAME, level.levelPlatformType?.template, PLATFORMS_ON_START, true, null);
+        // A smashed ring flies for a second before the pool may hand it out again, so on a level of more rings
+        // than the pool holds, smashing would grow the pool during play: the copies it can need (a second's
+        // worth of rings at most) are made now, with the scene. Handed out in the same order as grown ones.
+        int extraRings = Math.Min(level.levelPlatformsData.Length, 2 * PLATFORMS_ON_START) - PLATFORMS_ON_START;
+        for (int i = 0; i < extraRings; i++) platformPool.AddObjectToPool();
         if (levelController is not null)
         {
             levelController.Init(platformPool, level);
