@@ -120,7 +120,7 @@ internal static class PlayBenchmark
         engine.Scenes.LoadImmediately(scenes[0].Name);
 
         var result = new PlayResult();
-        var driver = new Driver(host, result);
+        IPlayDriver driver = new Driver(host, result);
         Scene? scene = engine.Scenes.ActiveScene;
         int gameLoads = 0;
         int settle = SettleFrames;
@@ -183,7 +183,7 @@ internal static class PlayBenchmark
     private static int ActiveSplashes() =>
         GameScene.Current?.Splashes.hitParticlePool?.pooledObjects?.Count(o => o.ActiveSelf) ?? 0;
 
-    private static string Events(Driver driver, int smashed, bool splash)
+    private static string Events(IPlayDriver driver, int smashed, bool splash)
     {
         var parts = new List<string>();
         if (smashed > 0) parts.Add(smashed == 1 ? "smash" : "smashes");
@@ -197,7 +197,23 @@ internal static class PlayBenchmark
     /// The pointer of the next frame: during play the hold-and-release pattern; once the ball is out of play,
     /// the end panel's buttons pressed by name, the rounds modal first. Between frames, outside the measurement.
     /// </summary>
-    private sealed class Driver(DesktopHost host, PlayResult result)
+    /// <summary>What writes the pointer of each frame, between frames.</summary>
+    private interface IPlayDriver
+    {
+        /// <summary>The ball was in play (and no ad up) when the last frame was prepared.</summary>
+        bool InPlay { get; }
+
+        /// <summary>The pointer of the last frame prepared went down, or up, over the touch zone.</summary>
+        bool PointerWentDown { get; }
+
+        bool PointerWentUp { get; }
+
+        void BeforeFrame();
+
+        void SceneLoaded();
+    }
+
+    private sealed class Driver(DesktopHost host, PlayResult result) : IPlayDriver
     {
         private int phase;
         private int wait = PanelReadFrames;
