@@ -55,7 +55,7 @@ internal static class PlayBenchmark
             File.WriteAllText(Path.Combine(data.FullName, PreferencesStore.FileName),
                 """{"ToSAccepted":{"type":"string","value":"yes"},"UsagePermissionGranted":{"type":"string","value":"yes"}}""");
             using var log = new Logger();
-            var result = Play(data.FullName, measuredFrames, log);
+            var result = Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r));
             if (result is null)
             {
                 Console.Error.WriteLine("play: the window could not be opened.");
@@ -97,7 +97,10 @@ internal static class PlayBenchmark
         public int RingCopies;
     }
 
-    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log)
+    /// <summary>A driver made for the opened host; one that is also a frame script is given to the host as its script.</summary>
+    private delegate IPlayDriver DriverFactory(DesktopHost host, PlayResult result);
+
+    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log, IFrameScript? script, DriverFactory makeDriver)
     {
         using var host = DesktopHost.TryOpen(new DesktopHostOptions
         {
@@ -108,6 +111,7 @@ internal static class PlayBenchmark
             DataDirectory = dataDirectory,
             Log = log,
             Title = "Spinfall play benchmark",
+            Script = script,
         });
         if (host is null) return null;
         var engine = host.Engine;
@@ -120,7 +124,7 @@ internal static class PlayBenchmark
         engine.Scenes.LoadImmediately(scenes[0].Name);
 
         var result = new PlayResult();
-        IPlayDriver driver = new Driver(host, result);
+        IPlayDriver driver = makeDriver(host, result);
         Scene? scene = engine.Scenes.ActiveScene;
         int gameLoads = 0;
         int settle = SettleFrames;
@@ -134,8 +138,8 @@ internal static class PlayBenchmark
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             if (!host.Step()) break;
-            var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds - driver.OwnSecondsInFrame;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - driver.OwnBytesInFrame;
 #pragma warning restore RS0030
             result.TotalFrames++;
 
@@ -208,6 +212,14 @@ internal static class PlayBenchmark
 
         bool PointerWentUp { get; }
 
+        /// <summary>
+        /// Bytes and seconds the driver itself spent inside the last frame (a driver that runs as the host's
+        /// frame script), taken off the frame's figures.
+        /// </summary>
+        long OwnBytesInFrame { get; }
+
+        double OwnSecondsInFrame { get; }
+
         void BeforeFrame();
 
         void SceneLoaded();
@@ -215,6 +227,10 @@ internal static class PlayBenchmark
 
     private sealed class Driver(DesktopHost host, PlayResult result) : IPlayDriver
     {
+        public long OwnBytesInFrame => 0;
+
+        public double OwnSecondsInFrame => 0;
+
         private int phase;
         private int wait = PanelReadFrames;
         private Vector2? pressAt;
