@@ -1,0 +1,116 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+/// <summary>
+/// Plays the game through the pointer, as a player would: before each frame it decides where the pointer is
+/// and whether it is held, and writes that into the engine's input. Panels come first: a shown rounds,
+/// consent or payout modal is closed (or claimed), a won level goes on with the continue button, a lost one
+/// is replayed (the revive offer is skipped once it can be); a button is pressed only after its panel has
+/// been up for <see cref="PANEL_SETTLE_FRAMES"/> frames, when its pop-in has ended. Otherwise it holds the
+/// pointer on the touch zone (the lower middle of the screen, when the touch zone is the topmost target
+/// there) while the ball's way down is clear, as <see cref="SmashPilot"/> decides.
+/// Everything is looked up in the live scenes each frame (or once per loaded scene), so scene loads need no
+/// care. Steady-state frames allocate nothing. Main thread only.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Where the touch zone is pressed: the middle of the screen's width, this fraction of its height from the top.</summary>
+    public const float ZONE_HEIGHT = 0.8f;
+
+    /// <summary>Frames a panel button must stay pressable before it is pressed.</summary>
+    public const int PANEL_SETTLE_FRAMES = 20;
+
+    private readonly Engine engine;
+    private readonly SmashPilot pilot = new();
+    private readonly PanelButtons panels = new();
+    private readonly PointerTap tap = new();
+    private readonly AttemptTracker attempts = new();
+    private bool holding;
+    private int frame;
+    private SceneObject? settling;
+    private int settledFrames;
+    private Scene? warnedScene;
+
+    public AutoplayBot(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        this.engine = engine;
+    }
+
+    /// <summary>Raised before a frame for the attempt that ended in the frame before it.</summary>
+    public event Action<AutoplayLevelResult>? LevelFinished;
+
+    /// <summary>Attempts that have ended, won or lost.</summary>
+    public int LevelsFinished { get; private set; }
+
+    public int LevelsWon { get; private set; }
+
+    /// <summary>Frames the bot has written the pointer for.</summary>
+    public int Frames => frame;
+
+    /// <summary>Writes the pointer of the coming frame; call it once before each frame.</summary>
+    public void BeforeFrame()
+    {
+        frame++;
+        if (attempts.Observe(PlayerController.instance, frame) is { } result)
+        {
+            LevelsFinished++;
+            if (result.Won) LevelsWon++;
+            LevelFinished?.Invoke(result);
+        }
+
+        var input = engine.Input;
+        if (tap.Busy)
+        {
+            tap.Step(input);
+            return;
+        }
+        if (panels.Pressable(engine, out var point) is { } button)
+        {
+            if (!ReferenceEquals(button, settling))
+            {
+                settling = button;
+                settledFrames = 0;
+            }
+            if (++settledFrames >= PANEL_SETTLE_FRAMES)
+            {
+                tap.Start(point, holding);
+                settling = null;
+                tap.Step(input);
+            }
+            else if (holding)
+            {
+                input.SetPointer(input.PointerPosition, false);
+            }
+            holding = false;
+            return;
+        }
+        settling = null;
+        Play(input);
+    }
+
+    private void Play(InputState input)
+    {
+        var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * ZONE_HEIGHT);
+        var ball = PlayerController.instance;
+        bool hold = false;
+        if (ball is { SceneObject: { IsDestroyed: false, IsLive: true } })
+        {
+            if (TouchZoneAt(zone)) hold = pilot.WantsHold(engine, ball, holding);
+            else WarnOnce(ball, zone);
+        }
+        input.SetPointer(zone, hold);
+        holding = hold;
+    }
+
+    private bool TouchZoneAt(Vector2 point) =>
+        engine.Ui.Raycast(point) is { } hit && hit.GetComponentInParent<MouseDownZone>() is not null;
+
+    /// <summary>A ball in play with no touch zone to press is worth one line per scene: the bot can only wait.</summary>
+    private void WarnOnce(PlayerController ball, Vector2 zone)
+    {
+        if (!ball.isEnabled || ReferenceEquals(warnedScene, engine.Scenes.ActiveScene)) return;
+        warnedScene = engine.Scenes.ActiveScene;
+        engine.Log.Warning($"[AutoplayBot] No touch zone at ({zone.X:0}, {zone.Y:0}); the bot waits.");
+    }
+}

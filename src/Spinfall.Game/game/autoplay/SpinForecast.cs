@@ -1,0 +1,62 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+/// <summary>
+/// Answers "will the ball's probe find an obstacle on this ring after so many physics steps?" from the tower
+/// as it stands now. The tower only turns in whole physics steps (by platformsRotationSpeed × 0.02 degrees
+/// each), so the element under the ball k steps from now is the one lying now under the ball's point turned
+/// back by k steps about the container's axis; the physics is asked about that point, with the ball's probe
+/// radius widened a little so an element edge passing close by counts as under the ball.
+/// </summary>
+internal sealed class SpinForecast
+{
+    /// <summary>World units added to the ball's probe radius, for the edge of an element passing near.</summary>
+    public const float MARGIN = 0.05f;
+
+    private readonly List<Collider> hits = new();
+
+    /// <summary>
+    /// Whether an obstacle of <paramref name="ring"/> lies under the ball at any step from
+    /// <paramref name="fromStep"/> to <paramref name="toStep"/> (inclusive) from now.
+    /// </summary>
+    public bool ObstacleWithin(Engine engine, LevelController tower, Platform ring, Vector3 ball, int fromStep, int toStep)
+    {
+        if (tower.platformsContainer is not { } container) return false;
+        float degreesPerStep = (tower.projectData?.platformsRotationSpeed ?? 0f) * engine.Time.FixedDeltaTime;
+        var centre = container.Position;
+        var axis = container.Up;
+        var point = new Vector3(ball.X, ring.Transform.Position.Y, ball.Z);
+        float arm = new Vector2(point.X - centre.X, point.Z - centre.Z).Length();
+
+        // One query covers a run of steps when the ball's point sweeps less than the margin between them;
+        // otherwise each step is asked on its own (a fast spin or a long look-ahead).
+        float sweepPerStep = arm * MathF.Abs(degreesPerStep) * MathF.PI / 180f;
+        float radius = PlayerController.PROBE_RADIUS + MARGIN;
+        if (sweepPerStep * (toStep - fromStep) <= MARGIN)
+            return ObstacleAt(engine, ring, Turned(point, centre, axis, degreesPerStep * (fromStep + toStep) / 2f), radius);
+        for (int step = fromStep; step <= toStep; step++)
+            if (ObstacleAt(engine, ring, Turned(point, centre, axis, degreesPerStep * step), radius + sweepPerStep / 2f)) return true;
+        return false;
+    }
+
+    /// <summary>The point that lies under <paramref name="point"/> once the tower has turned by <paramref name="degrees"/>.</summary>
+    private static Vector3 Turned(Vector3 point, Vector3 centre, Vector3 axis, float degrees)
+    {
+        if (degrees == 0f) return point;
+        var back = Quaternion.CreateFromAxisAngle(axis, -degrees * MathF.PI / 180f);
+        return centre + Vector3.Transform(point - centre, back);
+    }
+
+    private bool ObstacleAt(Engine engine, Platform ring, Vector3 point, float radius)
+    {
+        engine.Physics.OverlapSphere(point, radius, hits);
+        bool found = false;
+        for (int i = 0; i < hits.Count && !found; i++)
+        {
+            var collider = hits[i];
+            found = collider.CompareTag(PlayerController.OBSTACLE_TAG) && collider.Transform.IsChildOf(ring.Transform);
+        }
+        hits.Clear();
+        return found;
+    }
+}
