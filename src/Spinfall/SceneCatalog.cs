@@ -5,20 +5,22 @@ namespace Spinfall;
 
 /// <summary>
 /// What the executable can start, by name. Each entry registers the scenes it needs in build order and
-/// starts in the first: the engine and rounds demos are one scene each; the framework demo is the game's
-/// pair of scenes "Init" and "Game" (the scene loader knows scenes by those names), so only one entry is
-/// registered per run.
+/// starts in the first: the game (the default) and the framework demo are pairs of scenes "Init" and "Game"
+/// (the scene loader knows scenes by those names), so only one entry is registered per run; the engine and
+/// rounds demos are one scene each.
 /// </summary>
 internal static class SceneCatalog
 {
     /// <summary>The entry started when the command line names none.</summary>
-    public const string DefaultScene = EngineDemoScene.Name;
+    public const string DefaultScene = GameScenes.ENTRY_NAME;
 
-    public static readonly IReadOnlyList<(string Name, IReadOnlyList<(string Name, Action<Scene> Build)> Scenes)> All =
+    /// <summary>Each entry's scenes in build order, made for the engine of the run (the game's depend on its saved consent).</summary>
+    public static readonly IReadOnlyList<(string Name, Func<Engine, IReadOnlyList<(string Name, Action<Scene> Build)>> Scenes)> All =
     [
-        (EngineDemoScene.Name, [(EngineDemoScene.Name, EngineDemoScene.Build)]),
-        (RoundsDemoScene.Name, [(RoundsDemoScene.Name, RoundsDemoScene.Build)]),
-        (FrameworkDemoScene.Name, FrameworkDemoScene.Scenes),
+        (GameScenes.ENTRY_NAME, GameScenes.For),
+        (EngineDemoScene.Name, _ => [(EngineDemoScene.Name, EngineDemoScene.Build)]),
+        (RoundsDemoScene.Name, _ => [(RoundsDemoScene.Name, RoundsDemoScene.Build)]),
+        (FrameworkDemoScene.Name, _ => FrameworkDemoScene.Scenes),
     ];
 
     public static bool Contains(string name) => All.Any(s => s.Name == name);
@@ -32,9 +34,11 @@ internal static class SceneCatalog
     /// </summary>
     public static string Register(Engine engine, string name)
     {
-        var entry = All.First(s => s.Name == name);
-        foreach (var (scene, build) in entry.Scenes) engine.Scenes.Register(scene, build);
+        // The game plays with its house ads: the replay interstitial and the rewarded revive have a network.
+        if (name == GameScenes.ENTRY_NAME) GameContent.For(engine).UseHouseAds = true;
+        var scenes = All.First(s => s.Name == name).Scenes(engine);
+        foreach (var (scene, build) in scenes) engine.Scenes.Register(scene, build);
         VornikIntegration.Dispatcher.Initialize(engine);
-        return entry.Scenes[0].Name;
+        return scenes[0].Name;
     }
 }

@@ -31,7 +31,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>
         try
         {
             var shot = Path.Combine(dir.FullName, "shots", "demo.png");
-            var args = new List<string> { "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(dir.FullName, "data") };
+            var args = new List<string> { "--scene", "engine-demo", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(dir.FullName, "data") };
             if (window is not null) args.AddRange(new[] { "--window", window });
             var run = Executable.Run(args, display.Display);
             output.WriteLine(run.Output);

@@ -16,6 +16,10 @@ public static class HudBuilder
     private static readonly Vector2 CardSize = new(880f, 1040f);
     private static readonly Vector2 WideButton = new(640f, 150f);
 
+    /// <summary>Heights from the top of the canvas: the level line under the top strip (rounds, settings), then the score.</summary>
+    public const float LEVEL_LINE_Y = -290f;
+    public const float SCORE_Y = -440f;
+
     /// <summary>Builds the HUD under <paramref name="canvasParent"/> (given a canvas when it has none) for <paramref name="player"/>.</summary>
     public static UIController Build(Scene scene, SceneObject canvasParent, PlayerController? player = null)
     {
@@ -37,11 +41,11 @@ public static class HudBuilder
         hud.RectTransform!.StretchFull();
 
         // Level line: current level, progress, next level.
-        var current = AddBox(scene, hud, "CurrentLevel", Top, new Vector2(-390f, -170f), LevelCircle, Gold, LevelCircle.X / 2f);
+        var current = AddBox(scene, hud, "CurrentLevel", Top, new Vector2(-390f, LEVEL_LINE_Y), LevelCircle, Gold, LevelCircle.X / 2f);
         var currentText = Number(scene, current.SceneObject, "CurrentLevelText", 56f, Card);
-        var next = AddBox(scene, hud, "NextLevel", Top, new Vector2(390f, -170f), LevelCircle, Quiet, LevelCircle.X / 2f);
+        var next = AddBox(scene, hud, "NextLevel", Top, new Vector2(390f, LEVEL_LINE_Y), LevelCircle, Quiet, LevelCircle.X / 2f);
         var nextText = Number(scene, next.SceneObject, "NextLevelText", 56f, TextMain);
-        var track = AddBox(scene, hud, "ProgressTrack", Top, new Vector2(0f, -170f), new Vector2(600f, 40f), Track, 20f);
+        var track = AddBox(scene, hud, "ProgressTrack", Top, new Vector2(0f, LEVEL_LINE_Y), new Vector2(600f, 40f), Track, 20f);
         track.RaycastTarget = false;
         var fill = AddBox(scene, track.SceneObject, "ProgressFill", Middle, Vector2.Zero, Vector2.Zero, Gold, 20f);
         fill.RectTransform!.StretchFull();
@@ -49,7 +53,7 @@ public static class HudBuilder
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, -330f), new Vector2(600f, 160f), 120f, bold: true);
+        var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, SCORE_Y), new Vector2(600f, 160f), 120f, bold: true);
         var tap = AddWord(scene, hud, "TapToPlay", HudWords.TAP_TO_PLAY, Middle, new Vector2(0f, -560f), new Vector2(900f, 120f),
             64f, bold: true, color: TextSoft);
 
@@ -58,8 +62,8 @@ public static class HudBuilder
 
         // Start menu: hidden at the first press through onHideMenu.
         var menu = scene.CreateUiObject("StartMenu", canvasParent.Transform);
-        menu.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-40f, -300f), new Vector2(300f, 120f), new Vector2(1f, 1f));
-        var settingsButton = AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(300f, 120f),
+        menu.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-36f, -46f), new Vector2(280f, 110f), new Vector2(1f, 1f));
+        var settingsButton = AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(280f, 110f),
             Info, () => settings.SetState(!settings.IsOpened), 40f);
 
         // Settings panel.
@@ -104,9 +108,9 @@ public static class HudBuilder
         AddWord(scene, result, "Title", HudWords.GAME_OVER, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
         var resultScore = AddLabel(scene, result, "ResultScore", "0", Top, new Vector2(0f, -360f), new Vector2(800f, 220f), 180f,
             bold: true, color: Gold);
-        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-130f, -560f), new Vector2(400f, 100f), 50f,
+        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-165f, -560f), new Vector2(310f, 100f), 50f,
             TextAnchor.MiddleRight, color: TextMuted);
-        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(170f, -560f), new Vector2(300f, 100f), 60f,
+        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(175f, -560f), new Vector2(310f, 100f), 60f,
             TextAnchor.MiddleLeft, bold: true);
         AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton);
 

@@ -17,4 +17,5 @@ public static class HudWords
     public const string COMPLETE = "hud.complete";
     public const string CONTINUE = "hud.continue";
     public const string SHARE = "hud.share";
+    public const string COMBO = "hud.combo";
 }

@@ -4,33 +4,58 @@ using Spinfall.Platform;
 using VornikIntegration;
 
 /// <summary>
-/// The session of one level attempt, as far as the tower and the ball reach it: the two shared ring
-/// materials, the score and best score kept in the preferences, and what a game over, a win and a revive do.
+/// The session of one level attempt. At scene start it reads the saved level, builds that level's tower,
+/// places the ball, the HUD, the camera and the background, and prepares the ads; it keeps the score, the best
+/// score and the level index in the preferences and decides what a win, a game over, a revive and a replay do.
+/// It also starts the analytics, social and attribution services and sends the level progression events.
 /// Other components use its class-level members, which act on the controller of the loaded game scene.
+/// This file holds the state and the scene start; the end of an attempt and the buttons are in the other part.
 /// </summary>
-public sealed class GameController : Component
+public sealed partial class GameController : Component
 {
+    /// <summary>Size of the ring pool and number of rings spawned at scene start.</summary>
+    public const int PLATFORMS_ON_START = 20;
     public const string CURRENT_SCORE_PREFS_NAME = "playerScore";
     public const string BEST_SCORE_PREFS_NAME = "playerBestScore";
     public const string LAST_LEVEL_PREFS_NAME = "lastLevel";
+    public const string PLATFORM_POOL_NAME = "Platform";
+    public const string ATTRIBUTION_ENVIRONMENT = "production";
+    public const string ATTRIBUTION_LOG_LEVEL = "info";
 
     /// <summary>The controller of the loaded game scene.</summary>
     public static GameController? instance;
 
-    public Material? defaultPlatformMaterial;
-    public Material? obstaclePlatformMaterial;
-    public AdsData? adsSettings;
+    /// <summary>
+    /// Real seconds since start-up at which the last replay interstitial was shown; the lowest float until the
+    /// first, so the first replay of a run always may show one. Kept for the whole run.
+    /// </summary>
+    public static float lastAddsTime = float.MinValue;
+
+    public PlayerController? playerController;
+    public LevelController? levelController;
+    public CameraFollow? cameraFollow;
+    public GradientBackground? gradientBackground;
+    /// <summary>The HUD; none shows nothing.</summary>
+    public IGamePanels? uiController;
+    public ProjectData? projectData;
     /// <summary>Clip gameWinAudioClip.</summary>
     public AudioSettings? audioSettings;
+    public AdsData? adsSettings;
+    public LevelDatabase? levelDatabase;
+    public Material? defaultPlatformMaterial;
+    public Material? obstaclePlatformMaterial;
     public ParticleSystem? winParticle;
-    /// <summary>The HUD's end panels; none shows nothing.</summary>
-    public IGamePanels? uiController;
+    /// <summary>The attribution service's app token; none reads it from the deployment settings.</summary>
+    public string? attributionAppToken;
     /// <summary>A revive has been granted in this scene.</summary>
     public bool revived;
     public int score;
     public int bestScore;
     /// <summary>Index of the level being played, 0-based.</summary>
     public int currentLevelIndex;
+    /// <summary>The level being played, from the scene start on.</summary>
+    public Level? level;
+    public PoolSimple? platformPool;
 
     public static Material? DefaultPlatformMaterial => instance?.defaultPlatformMaterial;
 
@@ -50,62 +75,91 @@ public sealed class GameController : Component
 
     public static int CurrentLevelIndex => instance?.currentLevelIndex ?? 0;
 
-    /// <summary>Ends the attempt: best score kept, carried score cleared, game-over panel, fail event, a round spent.</summary>
-    public static void GameOver() => instance?.OnGameOver();
-
-    /// <summary>Completes the level: win sound, score carried, next level stored, win panel and event.</summary>
-    public static void WinGame() => instance?.OnWinGame();
-
-    /// <summary>Closes the game-over panel and marks the revive.</summary>
-    public static void Revive() => instance?.OnRevive();
+    private AdvertisingModules BannerModule => adsSettings?.bannerType ?? AdvertisingModules.PrimaryNetwork;
+    private AdvertisingModules InterstitialModule => adsSettings?.interstitialType ?? AdvertisingModules.PrimaryNetwork;
+    private AdvertisingModules RewardedModule => adsSettings?.rewardedVideoType ?? AdvertisingModules.PrimaryNetwork;
 
     protected override void OnCreated()
     {
         instance = this;
         score = Live.Preferences.GetInt(CURRENT_SCORE_PREFS_NAME, 0);
         bestScore = Live.Preferences.GetInt(BEST_SCORE_PREFS_NAME, 0);
+        Live.Analytics.Initialize();
+        ActivateSocial();
+        StartAttribution();
     }
 
-    private void OnGameOver()
+    protected override void OnStart()
     {
+        AudioController.PlayRandomMusic();
         var prefs = Live.Preferences;
-        if (score > bestScore)
+        currentLevelIndex = prefs.GetInt(LAST_LEVEL_PREFS_NAME, 0);
+        level = levelDatabase?.GetLevel(currentLevelIndex);
+        if (level is null)
         {
-            bestScore = score;
-            prefs.SetInt(BEST_SCORE_PREFS_NAME, bestScore);
+            // Past the last level (or a bad stored index): the levels repeat from the first.
+            currentLevelIndex = 0;
+            level = levelDatabase?.GetLevel(0);
+            prefs.SetInt(LAST_LEVEL_PREFS_NAME, 0);
         }
-        // The in-memory score stays: a revived attempt goes on with it.
-        prefs.SetInt(CURRENT_SCORE_PREFS_NAME, 0);
-        uiController?.ShowGameOverPanel(ReviveOffered());
-        Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
-        RoundsManager.instance?.OnLoseLevel();
+        if (level is null)
+        {
+            Log.Error("[GameController] There is no level to play: the level database is missing or empty.");
+            return;
+        }
+
+        platformPool = new PoolSimple(PLATFORM_POOL_NAME, level.levelPlatformType?.template, PLATFORMS_ON_START, true, null);
+        if (levelController is not null)
+        {
+            levelController.Init(platformPool, level);
+            levelController.SpawnPlatforms(PLATFORMS_ON_START);
+        }
+        playerController?.Init();
+        uiController?.Init(currentLevelIndex + 1, level.levelPlatformsData.Length, score);
+
+        var camera = Camera.Main;
+        if (projectData is { isOrthographicCamera: true } && camera is not null) camera.Orthographic = true;
+        var preset = level.levelColorPreset ?? new LevelColorPreset();
+        gradientBackground?.SetColor(preset.cameraStartColor, preset.cameraEndColor);
+        if (camera is not null) camera.ClearColor = preset.cameraStartColor;
+        cameraFollow?.Init();
+
+        AdsManager.RequestInterstitial(InterstitialModule);
+        AdsManager.RequestRewardBasedVideo(RewardedModule);
+        AdsManager.ShowBanner(BannerModule);
+
+        if (playerController is not null)
+        {
+            playerController.onGameStarted += TrackNewLevel;
+            if (RoundsManager.instance is { } rounds) playerController.onGameStarted += rounds.OnPlay;
+        }
     }
 
-    /// <summary>Only asks whether a video is loaded when the score and the unused revive allow an offer.</summary>
-    private bool ReviveOffered()
+    protected override void OnDestroyed()
     {
-        int minReviveScore = adsSettings?.adsFrequensy.minReviveScore ?? 0;
-        if (score < minReviveScore || revived) return false;
-        return AdsManager.IsRewardBasedVideoLoaded(adsSettings?.rewardedVideoType ?? AdvertisingModules.PrimaryNetwork);
+        AdsManager.DestroyBanner(BannerModule);
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    private void OnWinGame()
+    protected override void OnApplicationPause(bool paused)
     {
-        GameSound.Play(audioSettings?.gameWinAudioClip, 1f);
-        var prefs = Live.Preferences;
-        prefs.SetInt(CURRENT_SCORE_PREFS_NAME, score);
-        prefs.SetInt(LAST_LEVEL_PREFS_NAME, currentLevelIndex + 1);
-        winParticle?.Play();
-        uiController?.ShowWinPanel();
-        Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
-        RoundsManager.instance?.OnLevelWin();
+        if (!paused) ActivateSocial();
     }
 
-    private void OnRevive()
+    private void ActivateSocial()
     {
-        uiController?.DisableGameOverPanel();
-        revived = true;
+        var social = Live.Social;
+        if (social.IsInitialized) social.ActivateApp();
+        else social.Initialize(social.ActivateApp);
     }
+
+    private void StartAttribution()
+    {
+        var token = attributionAppToken ?? DeploymentSettings.Load(Live).AttributionAppToken;
+        Live.Attribution.Start(new AttributionConfig(token, ATTRIBUTION_ENVIRONMENT, AllowSuppressLogLevel: true, ATTRIBUTION_LOG_LEVEL));
+    }
+
+    private void TrackNewLevel() => Track(ProgressionStatus.Start, "--- GA TrackNewLevel ---");
 
     private void Track(ProgressionStatus status, string logLine)
     {
@@ -113,5 +167,9 @@ public sealed class GameController : Component
         Live.Analytics.ProgressionEvent(status, "Level_" + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture));
     }
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForTests()
+    {
+        instance = null;
+        lastAddsTime = float.MinValue;
+    }
 }

@@ -1,13 +1,11 @@
-using Spinfall.Platform;
-
-namespace Spinfall.Desktop;
+namespace Spinfall.Platform;
 
 /// <summary>
 /// Holds the game still while a stand-in screen is up, as leaving the app does on a phone: the engine is
 /// paused (components hear it) and the time scale is 0; releasing restores the scale the game had and
 /// resumes. An engine the host had already paused (a minimised window) is left to the host. Main thread.
 /// </summary>
-internal sealed class GamePause
+public sealed class GamePause
 {
     private readonly Engine engine;
     private float savedTimeScale = 1f;

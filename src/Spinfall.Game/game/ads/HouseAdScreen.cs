@@ -1,0 +1,217 @@
+using System.Globalization;
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using static RoundsUiKit;
+
+/// <summary>
+/// The screen of a house ad, over everything (the scene fade included) and over the paused game, as a phone
+/// shows a network's ad: an interstitial that can be closed after a moment, or a rewarded video whose reward
+/// can be collected once its countdown has run (closing it before gives none). One per run, kept across scene
+/// loads: an interstitial shown as a replay starts stays up while the next scene loads beneath it. Texts come
+/// from the language files when the ad is shown. Real time; main thread only.
+/// </summary>
+public sealed class HouseAdScreen : Component
+{
+    public const int SORTING_ORDER = 31000;
+
+    /// <summary>Real seconds a rewarded video runs before its reward can be collected.</summary>
+    public const float VIDEO_SECONDS = 5f;
+
+    /// <summary>Real seconds before an interstitial can be closed.</summary>
+    public const float INTERSTITIAL_SECONDS = 1.5f;
+
+    public const string TITLE_WORD = "ads.house.title";
+    public const string INTERSTITIAL_WORD = "ads.house.interstitial";
+    public const string VIDEO_WORD = "ads.house.video";
+    public const string WAIT_WORD = "ads.house.wait";
+    public const string COLLECT_WORD = "ads.house.collect";
+    public const string CLOSE_WORD = "ads.house.close";
+
+    private static HouseAdScreen? current;
+
+    public Text? title;
+    public Text? message;
+    public Text? timer;
+    public UXButton? collectButton;
+    public UXButton? closeButton;
+
+    private GamePause? pause;
+    private AdvertisingHandler.RewardedVideoCallback? callback;
+    private bool showing;
+    private bool video;
+    private float left;
+    private int shownSeconds = -1;
+
+    /// <summary>Whether an ad is on screen.</summary>
+    public bool IsShowing => showing;
+
+    /// <summary>Whether the ad on screen is a rewarded video.</summary>
+    public bool IsVideo => showing && video;
+
+    /// <summary>The run's screen, built at the first call (in the scene of objects that survive loads).</summary>
+    public static HouseAdScreen Ensure(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (current is { } screen && screen.Engine == engine) return screen;
+        current = HouseAdScreenBuilder.Build(engine);
+        return current;
+    }
+
+    /// <summary>The screen of <paramref name="engine"/>'s run, if one was built.</summary>
+    public static HouseAdScreen? Find(Engine engine) =>
+        current is { } screen && screen.Engine == engine ? screen : null;
+
+    public void ShowInterstitial() => Show(isVideo: false, INTERSTITIAL_SECONDS, null);
+
+    public void ShowRewardedVideo(AdvertisingHandler.RewardedVideoCallback onEnded) => Show(isVideo: true, VIDEO_SECONDS, onEnded);
+
+    /// <summary>The collect button: the video has run, the reward is earned.</summary>
+    public void Collect()
+    {
+        if (showing && video && left <= 0f) Finish(hasReward: true);
+    }
+
+    /// <summary>The close button: an interstitial ends; a video closed early ends without its reward.</summary>
+    public void CloseAd()
+    {
+        if (!showing) return;
+        if (!video && left > 0f) return;
+        Finish(hasReward: false);
+    }
+
+    private void Show(bool isVideo, float seconds, AdvertisingHandler.RewardedVideoCallback? onEnded)
+    {
+        if (showing)
+        {
+            Log.Warning("[HouseAds] An ad is already on screen; the new one is not shown.");
+            onEnded?.Invoke(false);
+            return;
+        }
+        showing = true;
+        video = isVideo;
+        left = seconds;
+        shownSeconds = -1;
+        callback = onEnded;
+        SetWord(title, TITLE_WORD);
+        SetWord(message, isVideo ? VIDEO_WORD : INTERSTITIAL_WORD);
+        SetWord(Caption(collectButton), COLLECT_WORD);
+        SetWord(Caption(closeButton), CLOSE_WORD);
+        collectButton?.SceneObject.SetActive(false);
+        // A video can be left at once (forfeiting its reward); an interstitial only after its moment.
+        closeButton?.SceneObject.SetActive(isVideo);
+        UpdateTimer();
+        SceneObject.SetActive(true);
+        pause ??= new GamePause(Live);
+        pause.Hold();
+        Log.Info(isVideo ? "[HouseAds] Rewarded video shown." : "[HouseAds] Interstitial shown.");
+    }
+
+    protected override void OnFrame()
+    {
+        if (!showing || left <= 0f) return;
+        left -= Time.UnscaledDeltaTime;
+        UpdateTimer();
+        if (left > 0f) return;
+        if (video) collectButton?.SceneObject.SetActive(true);
+        else closeButton?.SceneObject.SetActive(true);
+    }
+
+    private void UpdateTimer()
+    {
+        if (timer is null) return;
+        int seconds = (int)MathF.Ceiling(MathF.Max(left, 0f));
+        if (seconds == shownSeconds) return;
+        shownSeconds = seconds;
+        if (!video || seconds == 0)
+        {
+            timer.Content = "";
+            return;
+        }
+        timer.Content = string.Format(CultureInfo.InvariantCulture, Word(WAIT_WORD), seconds);
+    }
+
+    private void Finish(bool hasReward)
+    {
+        showing = false;
+        SceneObject.SetActive(false);
+        pause?.Release();
+        var ended = callback;
+        callback = null;
+        Log.Info(video ? $"[HouseAds] Rewarded video closed, reward {(hasReward ? "earned" : "not earned")}." : "[HouseAds] Interstitial closed.");
+        ended?.Invoke(hasReward);
+    }
+
+    private static Text? Caption(UXButton? button) => button?.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+
+    private void SetWord(Text? text, string key)
+    {
+        if (text is not null) text.Content = Word(key);
+    }
+
+    private string Word(string key)
+    {
+        try
+        {
+            return Multilanguage.GetWord(key);
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
+        {
+            Log.Error(e.Message);
+            return key;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(current, this)) current = null;
+        pause?.Release();
+    }
+}
+
+/// <summary>Lays the house ad screen out on its own top canvas: a dark backdrop, a card with a small tower drawing.</summary>
+internal static class HouseAdScreenBuilder
+{
+    private static readonly Vector2 CardSize = new(900f, 1180f);
+    private static readonly Color[] TowerColors =
+    [
+        new(1f, 0.42f, 0.42f), new(1f, 0.62f, 0.3f), new(1f, 0.85f, 0.24f), new(0.07f, 0.07f, 0.09f), new(0.35f, 0.8f, 0.55f),
+    ];
+
+    public static HouseAdScreen Build(Engine engine)
+    {
+        var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException("The house ad screen needs a loaded scene.");
+        var root = NewCanvas(scene, "HouseAdScreen", HouseAdScreen.SORTING_ORDER, hidden: true);
+        engine.Scenes.DontDestroyOnLoad(root);
+        AddBackdrop(scene, root).Color = new Color(0.02f, 0.03f, 0.07f, 0.94f);
+        var card = AddBox(scene, root, "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
+
+        var title = AddLabel(scene, card, "Title", "", Top, new Vector2(0f, -90f), new Vector2(820f, 90f), 44f, bold: true, color: TextMuted);
+        var name = AddLabel(scene, card, "Name", "Spinfall", Top, new Vector2(0f, -200f), new Vector2(820f, 130f), 110f, bold: true, color: Gold);
+        name.RaycastTarget = false;
+        for (int i = 0; i < TowerColors.Length; i++)
+        {
+            float width = 460f - i * 30f;
+            AddBox(scene, card, "Ring" + i.ToString(CultureInfo.InvariantCulture), Top, new Vector2(0f, -600f + i * 62f),
+                new Vector2(width, 46f), TowerColors[i], 23f).RaycastTarget = false;
+        }
+        AddBox(scene, card, "Ball", Top, new Vector2(40f, -320f), new Vector2(70f, 70f), new Color(1f, 0.25f, 0.45f), 35f).RaycastTarget = false;
+        var message = AddLabel(scene, card, "Message", "", Top, new Vector2(0f, -700f), new Vector2(800f, 150f), 44f, color: TextSoft);
+        var timer = AddLabel(scene, card, "Timer", "", Bottom, new Vector2(0f, 300f), new Vector2(800f, 80f), 48f, bold: true, color: Gold);
+
+        HouseAdScreen? screen = null;
+        var collect = AddSignButton(scene, card, "HouseAdCollectButton", "", Bottom, new Vector2(0f, 300f), new Vector2(640f, 150f), Go,
+            () => screen?.Collect(), 50f);
+        var close = AddSignButton(scene, card, "HouseAdCloseButton", "", Bottom, new Vector2(0f, 120f), new Vector2(480f, 120f), Quiet,
+            () => screen?.CloseAd(), 44f);
+        screen = root.AddComponent<HouseAdScreen>(s =>
+        {
+            s.title = title;
+            s.message = message;
+            s.timer = timer;
+            s.collectButton = collect;
+            s.closeButton = close;
+        });
+        return screen;
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Spinfall.Platform;
+using static RoundsUiKit;
+
+/// <summary>The combo meter as built: its root (shown while the combo fills or runs), the fill bar and the warning.</summary>
+public sealed record ComboMeterParts(SceneObject Root, Image Fill, SceneObject Warning);
+
+/// <summary>
+/// Lays the combo meter out at the left edge of the HUD: a word over a vertical rounded track whose fill the
+/// ball drives, and behind it a red glow that pulses while a running combo is about to end.
+/// </summary>
+public static class ComboMeterBuilder
+{
+    private static readonly Vector2 Left = new(0f, 0.5f);
+    private static readonly Vector2 TrackSize = new(56f, 620f);
+    private static readonly Color WarningColor = new(1f, 0.18f, 0.2f, 0.75f);
+
+    public static ComboMeterParts Build(Scene scene, SceneObject canvas)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(canvas);
+        var root = scene.CreateUiObject("ComboMeter", canvas.Transform);
+        root.SetActive(false);
+        root.RectTransform!.Place(Left, new Vector2(90f, -60f), new Vector2(140f, 760f));
+
+        var warning = AddBox(scene, root, "ComboWarning", Middle, new Vector2(0f, -30f), TrackSize + new Vector2(36f, 36f), WarningColor, 46f);
+        warning.RaycastTarget = false;
+        warning.SceneObject.AddComponent<Pulse>(p => p.graphic = warning);
+        warning.SceneObject.SetActive(false);
+
+        var track = AddBox(scene, root, "ComboTrack", Middle, new Vector2(0f, -30f), TrackSize, new Color(0f, 0f, 0f, 0.28f), 28f);
+        track.RaycastTarget = false;
+        var fill = AddBox(scene, track.SceneObject, "ComboFill", Middle, Vector2.Zero, Vector2.Zero, Color.White, 28f);
+        fill.RectTransform!.StretchFull();
+        fill.FillMethod = ImageFillMethod.Vertical;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+
+        var word = AddWord(scene, root, "ComboWord", HudWords.COMBO, Top, new Vector2(0f, -10f), new Vector2(240f, 60f), 40f, bold: true);
+        word.RaycastTarget = false;
+        return new ComboMeterParts(root, fill, warning.SceneObject);
+    }
+}
+
+/// <summary>Pulses a graphic's alpha between a low and its full value while its object is shown (real seconds).</summary>
+public sealed class Pulse : Component
+{
+    public Graphic? graphic;
+    /// <summary>Pulses per second.</summary>
+    public float rate = 3f;
+
+    private float fullAlpha = 1f;
+    private float phase;
+
+    protected override void OnCreated() => fullAlpha = graphic?.Color.a ?? 1f;
+
+    protected override void OnEnabled() => phase = 0f;
+
+    protected override void OnFrame()
+    {
+        if (graphic is null) return;
+        phase += Time.UnscaledDeltaTime * rate;
+        float wave = 0.5f + 0.5f * MathF.Cos(phase * 2f * MathF.PI);
+        graphic.Color = graphic.Color.WithAlpha(fullAlpha * (0.25f + 0.75f * wave));
+    }
+}

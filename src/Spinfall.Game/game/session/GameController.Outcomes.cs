@@ -1,0 +1,88 @@
+using Quellon;
+using Spinfall.Platform;
+using VornikIntegration;
+
+/// <summary>The end of an attempt (game over, win, revive) and the replay and revive buttons.</summary>
+public sealed partial class GameController
+{
+    /// <summary>Ends the attempt: best score kept, carried score cleared, game-over panel, fail event, a round spent.</summary>
+    public static void GameOver() => instance?.OnGameOver();
+
+    /// <summary>Completes the level: win sound, score carried, next level stored, win panel and event.</summary>
+    public static void WinGame() => instance?.OnWinGame();
+
+    /// <summary>Closes the game-over panel and marks the revive.</summary>
+    public static void Revive() => instance?.OnRevive();
+
+    /// <summary>
+    /// The replay and continue buttons: an interstitial at most once per showInterstitialDelay real seconds
+    /// (never with "no_ads"), then the game scene again with the fade. The reloaded scene plays the stored level.
+    /// </summary>
+    public void ReplayLevelButton()
+    {
+        float now = Time.RealtimeSinceStartup;
+        int delay = adsSettings?.adsFrequensy.showInterstitialDelay ?? 0;
+        // In double: the lowest float plus a delay is still the lowest float, and any real time is above it.
+        if (!GameSettingsPrefs.Get<bool>("no_ads") && now > (double)lastAddsTime + delay)
+        {
+            AdsManager.ShowInterstitial(InterstitialModule);
+            lastAddsTime = now;
+        }
+        SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+    }
+
+    /// <summary>The revive offer: a rewarded video; with the reward the ball comes back, without it the attempt ends again.</summary>
+    public void ReviveAdsButton() => AdsManager.ShowRewardBasedVideo(RewardedModule, OnRewardedVideo);
+
+    private void OnRewardedVideo(bool hasReward)
+    {
+        if (hasReward)
+        {
+            playerController?.Revive();
+            uiController?.DisableReviveRoutine();
+            return;
+        }
+        Live.Tweens.NextFrame(GameOver);
+    }
+
+    private void OnGameOver()
+    {
+        var prefs = Live.Preferences;
+        if (score > bestScore)
+        {
+            bestScore = score;
+            prefs.SetInt(BEST_SCORE_PREFS_NAME, bestScore);
+        }
+        // The in-memory score stays: a revived attempt goes on with it.
+        prefs.SetInt(CURRENT_SCORE_PREFS_NAME, 0);
+        uiController?.ShowGameOverPanel(ReviveOffered());
+        Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
+        RoundsManager.instance?.OnLoseLevel();
+    }
+
+    /// <summary>Only asks whether a video is loaded when the score and the unused revive allow an offer.</summary>
+    private bool ReviveOffered()
+    {
+        int minReviveScore = adsSettings?.adsFrequensy.minReviveScore ?? 0;
+        if (score < minReviveScore || revived) return false;
+        return AdsManager.IsRewardBasedVideoLoaded(RewardedModule);
+    }
+
+    private void OnWinGame()
+    {
+        GameSound.Play(audioSettings?.gameWinAudioClip, 1f);
+        var prefs = Live.Preferences;
+        prefs.SetInt(CURRENT_SCORE_PREFS_NAME, score);
+        prefs.SetInt(LAST_LEVEL_PREFS_NAME, currentLevelIndex + 1);
+        winParticle?.Play();
+        uiController?.ShowWinPanel();
+        Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
+        RoundsManager.instance?.OnLevelWin();
+    }
+
+    private void OnRevive()
+    {
+        uiController?.DisableGameOverPanel();
+        revived = true;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Runtime.CompilerServices;
+using Quellon;
+using Spinfall.Platform;
+
+/// <summary>
+/// The game's read-only assets, loaded once per engine (a run) and shared by every load of the game scene:
+/// the level database, the tuning, the audio settings with the clips, the ads settings and the share settings.
+/// Content that cannot be read is logged by its loader and replaced by the neutral form (no levels, the
+/// tuning of a new asset, missing clips), so the scenes still build.
+/// </summary>
+public sealed class GameContent
+{
+    public const string AUDIO_FOLDER = "Audio/";
+
+    private static readonly ConditionalWeakTable<Engine, GameContent> loaded = new();
+
+    private GameContent(Engine engine)
+    {
+        Levels = LevelLoader.Load(engine) ?? new LevelDatabase();
+        Tuning = ProjectDataLoader.Load(engine) ?? new ProjectData();
+        var resources = engine.Resources;
+        AudioClip? Clip(string name) => resources.LoadAudioClip(AUDIO_FOLDER + name);
+        Audio = new AudioSettings
+        {
+            isMusicEnabled = true,
+            isAudioEnabled = true,
+            musicAudioClips = new[] { Clip("music-1"), Clip("music-2") }.OfType<AudioClip>().ToArray(),
+            platformDestructAudioClip = Clip("smash"),
+            platformBounceAudioClip = Clip("bounce"),
+            playerHitAudioClip = Clip("hit"),
+            gameOverAudioClip = Clip("gameover"),
+            gameWinAudioClip = Clip("win"),
+        };
+    }
+
+    /// <summary>The content of <paramref name="engine"/>'s run, loaded at the first call.</summary>
+    public static GameContent For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return loaded.GetValue(engine, e => new GameContent(e));
+    }
+
+    public LevelDatabase Levels { get; }
+
+    public ProjectData Tuning { get; }
+
+    public AudioSettings Audio { get; }
+
+    /// <summary>One interstitial per 30 s of replays at most, a revive offered from a score of 10; no consent question unless set.</summary>
+    public AdsData Ads { get; } = new();
+
+    /// <summary>
+    /// Whether the game scene registers the house ads (<see cref="HouseAdsModule"/>) as its ad network. The
+    /// executable turns them on; off, the ads facade has no module and every ad call does nothing.
+    /// </summary>
+    public bool UseHouseAds { get; set; }
+
+    public ShareSettings Share { get; } = new()
+    {
+        isShareEnabled = true,
+        shareMessageAndroid = "I am smashing my way down the towers of Spinfall. Can you beat my score? https://spinfall.example/play",
+        shareMessageIOS = "I am smashing my way down the towers of Spinfall. Can you beat my score? https://spinfall.example/play",
+    };
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using VornikIntegration;
+using static RoundsUiKit;
+
+/// <summary>Everything the game scene builder made, for scene code, the autoplay bot and tests.</summary>
+public sealed record GameSceneParts(
+    GameController Session,
+    PlayerController Ball,
+    LevelController Tower,
+    UIController Hud,
+    MouseDownZone TouchZone,
+    CameraFollow CameraFollow,
+    GradientBackground Background,
+    PlayerHitParticle Splashes,
+    RoundsUiParts Rounds,
+    SceneObject ComboMeter);
+
+/// <summary>
+/// Builds the game scene: the services of the scene (localization, audio, ads, sharing), the rounds and
+/// offerwall integration with their panels, the camera, light and gradient background, the spinning tower
+/// with its pillar, the ball with its animation, broken model and effects, the splashes, the HUD with the
+/// combo meter, and the session controller wired to all of them. The session controller's scene start then
+/// builds the level's tower and places everything (see <see cref="GameController"/>).
+/// </summary>
+public static class GameScene
+{
+    public const int BACKGROUND_SORTING_ORDER = -100;
+    public const int HUD_SORTING_ORDER = 20;
+    public const float ROUNDS_DISPLAY_SCALE = 0.6f;
+
+    /// <summary>The parts of the game scene built last in this process; tests and the bot read it.</summary>
+    public static GameSceneParts? Current { get; private set; }
+
+    public static void Build(Scene scene) => Current = BuildParts(scene);
+
+    public static GameSceneParts BuildParts(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var engine = scene.Engine;
+        var content = GameContent.For(engine);
+        EnsureLevelsReady(content.Levels);
+
+        // Services first: the words must be there before any localized text is created.
+        scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
+        {
+            activeLanguages = RoundsDemoScene.Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
+            defaultLanguage = Multilanguage.ProjectLanguages.English,
+        });
+        scene.CreateObject("AudioController").AddComponent<AudioController>(a => a.audioSettings = content.Audio);
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>(a =>
+        {
+            a.settings = content.Ads;
+            if (content.UseHouseAds) a.advertisingModules = [new HouseAdsModule(engine, content.Ads.rewardedVideoType)];
+        });
+        scene.CreateObject("ShareController").AddComponent<ShareController>(s => s.shareData = content.Share);
+        var rounds = RoundsUi.Build(scene);
+        PlaceRoundsDisplay(rounds.Display);
+
+        var camera = GameSceneVisuals.Camera(scene);
+        GameSceneVisuals.Light(scene);
+        var background = BuildBackground(scene);
+
+        var container = scene.CreateObject("Platforms");
+        var pillar = GameSceneVisuals.Pillar(scene);
+        var tower = scene.CreateObject("Tower").AddComponent<LevelController>(l =>
+        {
+            l.projectData = content.Tuning;
+            l.platformsContainer = container.Transform;
+            l.pillarTransform = pillar;
+        });
+
+        var ballMaterial = new Material("Ball", GameSceneVisuals.BallColor) { Glossiness = 0.8f };
+        PlayerHitParticle? splashes = null;
+        var (ballRoot, animator) = GameSceneVisuals.Ball(scene, ballMaterial, () => splashes?.OnHit());
+        var broken = GameSceneVisuals.BrokenBall(scene, ballMaterial);
+        var trail = GameSceneVisuals.Trail(scene, ballRoot);
+        var comboFlame = GameSceneVisuals.ComboFlame(scene, ballRoot);
+        var confetti = GameSceneVisuals.WinConfetti(scene, ballRoot);
+
+        var hudCanvas = NewCanvas(scene, "HudCanvas", HUD_SORTING_ORDER);
+        var combo = ComboMeterBuilder.Build(scene, hudCanvas);
+
+        var playerObject = scene.CreateObject("Player");
+        var player = playerObject.AddComponent<PlayerController>(p =>
+        {
+            p.playerTransform = ballRoot;
+            p.playerAnimator = animator;
+            p.playerDestructedModel = broken;
+            p.playerTrailParticleSystem = trail;
+            p.projectData = content.Tuning;
+            p.audioSettings = content.Audio;
+            p.playerOffset = GameSceneVisuals.PLAYER_OFFSET;
+            p.levelController = tower;
+            p.comboObject = combo.Root;
+            p.comboFillbarImage = combo.Fill;
+            p.comboWarningObject = combo.Warning;
+            p.comboParticleSystem = comboFlame;
+        });
+        splashes = scene.CreateObject("HitParticles").AddComponent<PlayerHitParticle>(h =>
+        {
+            h.playerController = player;
+            h.levelController = tower;
+            h.playerPosition = ballRoot;
+            h.projectData = content.Tuning;
+            h.audioSettings = content.Audio;
+            h.hitParticleTemplate = GameSceneVisuals.SplashTemplate();
+            h.particleOffset = new Vector3(0f, GameSceneVisuals.RING_TOP + 0.012f - GameSceneVisuals.PLAYER_OFFSET, 0f);
+        });
+
+        var hud = HudBuilder.Build(scene, hudCanvas, player);
+        var zone = hudCanvas.GetComponentInChildren<MouseDownZone>(includeInactive: true)!;
+
+        var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
+
+        var session = scene.CreateObject("GameController").AddComponent<GameController>(g =>
+        {
+            g.playerController = player;
+            g.levelController = tower;
+            g.cameraFollow = follow;
+            g.gradientBackground = background;
+            g.uiController = hud;
+            g.projectData = content.Tuning;
+            g.audioSettings = content.Audio;
+            g.adsSettings = content.Ads;
+            g.levelDatabase = content.Levels;
+            g.defaultPlatformMaterial = new Material("Platform", Color.White) { Glossiness = 0.45f };
+            g.obstaclePlatformMaterial = new Material("Obstacle", new Color(0.07f, 0.07f, 0.09f)) { Glossiness = 0.7f };
+            g.winParticle = confetti;
+        });
+        hud.onReplay.AddListener(session.ReplayLevelButton);
+        hud.onRevive.AddListener(session.ReviveAdsButton);
+
+        scene.CreateObject("SpaceBar").AddComponent<SpaceBarHold>(k =>
+        {
+            k.touchZone = zone;
+            k.blockingObjects = BlockingPanels(hud, rounds);
+        });
+
+        return new GameSceneParts(session, player, tower, hud, zone, follow, background, splashes, rounds, combo.Root);
+    }
+
+    /// <summary>Resolves the ring types when the run did not pass through "Init" (a test that starts in the game scene).</summary>
+    private static void EnsureLevelsReady(LevelDatabase levels)
+    {
+        if (levels.levels.Any(l => l.levelPlatformType is null)) levels.Init();
+    }
+
+    /// <summary>The rounds display as a small card in the top-left corner, the countdown under it, clear of the level line.</summary>
+    private static void PlaceRoundsDisplay(RoundsDisplayParts display)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var card = display.Card.RectTransform!;
+        card.Place(topLeft, new Vector2(32f, -30f), card.SizeDelta, topLeft);
+        card.LocalScale = new Vector3(ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_SCALE, 1f);
+        var countdown = display.CountdownParent.RectTransform!;
+        countdown.Place(topLeft, new Vector2(32f, -30f - card.SizeDelta.Y * ROUNDS_DISPLAY_SCALE - 12f), countdown.SizeDelta, topLeft);
+        countdown.LocalScale = new Vector3(ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_SCALE, 1f);
+    }
+
+    private static GradientBackground BuildBackground(Scene scene)
+    {
+        var canvas = NewCanvas(scene, "Background", BACKGROUND_SORTING_ORDER);
+        canvas.GetComponent<Canvas>()!.IsBackground = true;
+        var imageObject = scene.CreateUiObject("Gradient", canvas.Transform);
+        imageObject.RectTransform!.StretchFull();
+        var image = imageObject.AddComponent<RawImage>(i => i.RaycastTarget = false);
+        return canvas.AddComponent<GradientBackground>(g => g.backgroundImage = image);
+    }
+
+    private static SceneObject?[] BlockingPanels(UIController hud, RoundsUiParts rounds) =>
+    [
+        hud.gameOverPanel, hud.winPanel,
+        hud.SceneObject.Transform.Parent?.SceneObject.GetComponentInChildren<SettingsWindow>(includeInactive: true)?.panel,
+        rounds.RoundsUsedUp.Root, rounds.MoreRoundsAfterFail.Root, rounds.MoreRoundsAfterSuccess.Root,
+        rounds.Terms.Root, rounds.UsagePermission.Root, rounds.Payout?.Root,
+    ];
+}

@@ -1,0 +1,222 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+/// <summary>
+/// The 3D content of the game scene: camera and light, the pillar, the ball with its bounce animation, its
+/// broken model, trail and combo effects, the splash template and the win effect. Lengths are world units; the
+/// tower stands on the vertical axis through the origin, ring i at height 0.5 × i, the camera on +z.
+/// </summary>
+internal static class GameSceneVisuals
+{
+    /// <summary>The ball's fixed horizontal place: in front of the pillar, over the middle of the ring elements.</summary>
+    public static readonly Vector3 BallPlace = new(0f, 0f, 1.25f);
+
+    public const float BALL_RADIUS = 0.22f;
+
+    /// <summary>Root height above the ring root (the ball controller's default) and the rings' top face above it.</summary>
+    public const float PLAYER_OFFSET = 0.45f;
+    public const float RING_TOP = 0.19f;
+
+    /// <summary>Local height of the ball model when it touches the ring, and at the top of its bounce.</summary>
+    public const float CONTACT_Y = RING_TOP + BALL_RADIUS - PLAYER_OFFSET;
+    public const float BOUNCE_TOP_Y = CONTACT_Y + 0.95f;
+
+    /// <summary>Seconds of one bounce, from touch to touch.</summary>
+    public const float BOUNCE_TIME = 0.62f;
+
+    public static readonly Color BallColor = new(1f, 0.25f, 0.45f);
+    public static readonly Color PillarColor = new(0.96f, 0.95f, 0.98f);
+
+    public static Camera Camera(Scene scene)
+    {
+        var o = scene.CreateObject("Main Camera");
+        o.Tag = "MainCamera";
+        o.Transform.Position = new Vector3(0f, 2f, 8.6f);
+        o.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
+        return o.AddComponent<Camera>(c => { c.FieldOfView = 52f; c.FarClip = 120f; });
+    }
+
+    public static void Light(Scene scene)
+    {
+        var o = scene.CreateObject("Light");
+        o.Transform.LocalEulerAngles = new Vector3(-55f, -35f, 0f);
+        o.AddComponent<DirectionalLight>(l => l.Intensity = 0.85f);
+    }
+
+    /// <summary>
+    /// The pillar under a parent at half height scale, so the tower's stretch (scale N, position N − 1) makes it
+    /// reach from just below ring 0 to the top face of ring N − 1.
+    /// </summary>
+    public static Transform Pillar(Scene scene)
+    {
+        var parent = scene.CreateObject("PillarRoot");
+        parent.Transform.LocalScale = new Vector3(1f, 0.5f, 1f);
+        parent.Transform.LocalPosition = new Vector3(0f, RING_TOP * 1.05f, 0f);
+        var pillar = scene.CreateObject("Pillar", parent.Transform);
+        var model = scene.CreateObject("PillarModel", pillar.Transform);
+        // A unit cylinder from local y = −1 to 0.
+        model.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        model.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Cylinder(0.56f, 1f, 48);
+            r.Material = new Material("Pillar", PillarColor) { Glossiness = 0.55f };
+        });
+        return pillar.Transform;
+    }
+
+    /// <summary>The ball's root (moved by the falls) with its model (moved by the bounce animation).</summary>
+    public static (Transform Root, AnimationController Animator) Ball(Scene scene, Material material, Action onTouch)
+    {
+        var root = scene.CreateObject("Ball");
+        root.Transform.Position = BallPlace;
+        var model = scene.CreateObject("BallModel", root.Transform);
+        model.Transform.LocalPosition = new Vector3(0f, CONTACT_Y, 0f);
+        model.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(BALL_RADIUS, 18, 28); r.Material = material; });
+
+        var animator = root.AddComponent<AnimationController>(a =>
+        {
+            a.AddBool(PlayerController.DOWN_PARAMETER);
+            a.AddState("Bounce", BounceClip(onTouch), isDefault: true);
+            a.AddState("Down", DownClip());
+            a.AddTransition("Bounce", "Down").WhenBool(PlayerController.DOWN_PARAMETER, true).WithFade(0.04f);
+            a.AddTransition("Down", "Bounce").WhenBool(PlayerController.DOWN_PARAMETER, false).WithFade(0.08f);
+        });
+        return (root.Transform, animator);
+    }
+
+    /// <summary>Touch, rise, fall back: squashed at the touch (where the splash event sits), round in the air.</summary>
+    private static AnimationClip BounceClip(Action onTouch)
+    {
+        const float half = BOUNCE_TIME / 2f;
+        var clip = new AnimationClip("Bounce", BOUNCE_TIME, loop: true)
+            .AddCurve("BallModel", AnimatedProperty.LocalPositionY,
+                Keyframe.Smooth(0f, CONTACT_Y, 7f), Keyframe.Smooth(half, BOUNCE_TOP_Y, 0f), Keyframe.Smooth(BOUNCE_TIME, CONTACT_Y, -7f))
+            .AddCurve("BallModel", AnimatedProperty.LocalScaleY,
+                Keyframe.Linear(0f, 0.82f), Keyframe.Linear(0.08f, 1.06f), Keyframe.Linear(half, 1f),
+                Keyframe.Linear(BOUNCE_TIME - 0.06f, 1.04f), Keyframe.Linear(BOUNCE_TIME, 0.82f))
+            .AddCurve("BallModel", AnimatedProperty.LocalScaleX,
+                Keyframe.Linear(0f, 1.14f), Keyframe.Linear(0.08f, 0.97f), Keyframe.Linear(half, 1f),
+                Keyframe.Linear(BOUNCE_TIME - 0.06f, 0.98f), Keyframe.Linear(BOUNCE_TIME, 1.14f))
+            .AddCurve("BallModel", AnimatedProperty.LocalScaleZ,
+                Keyframe.Linear(0f, 1.14f), Keyframe.Linear(0.08f, 0.97f), Keyframe.Linear(half, 1f),
+                Keyframe.Linear(BOUNCE_TIME - 0.06f, 0.98f), Keyframe.Linear(BOUNCE_TIME, 1.14f));
+        clip.AddEvent(0f, onTouch);
+        return clip;
+    }
+
+    /// <summary>The smash pose: low on the ring and stretched along the fall.</summary>
+    private static AnimationClip DownClip() => new AnimationClip("Down", 0.2f, loop: true)
+        .AddCurve("BallModel", AnimatedProperty.LocalPositionY, Keyframe.Linear(0f, CONTACT_Y + 0.06f))
+        .AddCurve("BallModel", AnimatedProperty.LocalScaleY, Keyframe.Linear(0f, 1.22f))
+        .AddCurve("BallModel", AnimatedProperty.LocalScaleX, Keyframe.Linear(0f, 0.86f))
+        .AddCurve("BallModel", AnimatedProperty.LocalScaleZ, Keyframe.Linear(0f, 0.86f));
+
+    /// <summary>The broken ball: hidden, its pieces (each with a rigid body) around its centre.</summary>
+    public static SceneObject BrokenBall(Scene scene, Material material)
+    {
+        var broken = scene.CreateObject("BrokenBall");
+        broken.SetActive(false);
+        var mesh = MeshBuilder.Sphere(BALL_RADIUS * 0.42f, 8, 12);
+        const int pieces = 10;
+        for (int i = 0; i < pieces; i++)
+        {
+            float angle = i * 360f / pieces;
+            var piece = scene.CreateObject("Piece" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), broken.Transform);
+            piece.Transform.LocalPosition = MeshBuilder.Direction(angle) * (BALL_RADIUS * 0.55f)
+                + new Vector3(0f, CONTACT_Y + (i % 3 - 1) * 0.08f, 0f);
+            piece.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+            piece.AddComponent<RigidBody>(b => { b.Mass = 0.4f; b.Drag = 0.4f; });
+        }
+        return broken;
+    }
+
+    /// <summary>The trail the falling ball leaves: world-space dots that shrink and fade.</summary>
+    public static ParticleSystem Trail(Scene scene, Transform ball)
+    {
+        var o = scene.CreateObject("Trail", ball);
+        o.Transform.LocalPosition = new Vector3(0f, CONTACT_Y, 0f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.Shape = ParticleShape.Sphere(0.05f);
+            p.StartSpeed = 0f;
+            p.StartLifetime = 0.32f;
+            p.StartSize = new FloatRange(0.28f, 0.34f);
+            p.StartColor = BallColor;
+            p.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 1f, 1f, 0f));
+            p.SizeOverLifetime = new FloatRamp(1f, 0.1f);
+            p.EmissionRate = 60f;
+            p.MaxParticles = 64;
+        });
+    }
+
+    /// <summary>The combo effect: hot sparks streaming up from the ball while the combo is reached.</summary>
+    public static ParticleSystem ComboFlame(Scene scene, Transform ball)
+    {
+        var o = scene.CreateObject("ComboFlame", ball);
+        o.Transform.LocalPosition = new Vector3(0f, CONTACT_Y, 0f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.Shape = ParticleShape.Sphere(BALL_RADIUS);
+            p.StartSpeed = new FloatRange(0.6f, 1.6f);
+            p.StartLifetime = new FloatRange(0.25f, 0.45f);
+            p.StartSize = new FloatRange(0.12f, 0.24f);
+            p.StartColor = new Color(1f, 0.62f, 0.12f);
+            p.ColorOverLifetime = new ColorRamp(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.2f, 0.05f, 0f));
+            p.SizeOverLifetime = new FloatRamp(1f, 0.2f);
+            p.GravityModifier = -0.6f;
+            p.EmissionRate = 90f;
+            p.MaxParticles = 96;
+        });
+    }
+
+    /// <summary>A splash: a flat blot of the ball's colour that lies on the ring (local space) and fades.</summary>
+    public static SceneObject SplashTemplate()
+    {
+        var splash = new SceneObject("Splash");
+        splash.AddComponent<ParticleSystem>(p =>
+        {
+            p.Looping = false;
+            p.Duration = 0.1f;
+            p.EmissionRate = 0f;
+            p.AddBurst(0f, 7);
+            p.SimulationSpace = ParticleSimulationSpace.Local;
+            p.Shape = ParticleShape.Sphere(0.13f);
+            p.StartSpeed = 0f;
+            p.StartLifetime = new FloatRange(0.9f, 1.3f);
+            p.StartSize = new FloatRange(0.12f, 0.22f);
+            p.StartColor = BallColor;
+            p.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 1f, 1f, 0f));
+            p.SizeOverLifetime = new FloatRamp(1f, 0.6f);
+            p.MaxParticles = 8;
+        });
+        splash.AddComponent<ParticleDisabler>();
+        return splash;
+    }
+
+    /// <summary>Confetti over the ball, played on a win.</summary>
+    public static ParticleSystem WinConfetti(Scene scene, Transform ball)
+    {
+        var o = scene.CreateObject("WinConfetti", ball);
+        o.Transform.LocalPosition = new Vector3(0f, 1.2f, -0.6f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.Looping = false;
+            p.Duration = 0.2f;
+            p.EmissionRate = 0f;
+            p.AddBurst(0f, 90);
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.Shape = ParticleShape.Sphere(0.4f);
+            p.StartSpeed = new FloatRange(2.5f, 5.5f);
+            p.StartLifetime = new FloatRange(1.2f, 2f);
+            p.StartSize = new FloatRange(0.09f, 0.16f);
+            p.StartColor = new Color(1f, 0.85f, 0.3f);
+            p.ColorOverLifetime = new ColorRamp(new Color(1f, 0.5f, 0.9f), new Color(0.3f, 0.8f, 1f, 0f));
+            p.GravityModifier = 0.7f;
+            p.MaxParticles = 96;
+        });
+    }
+}

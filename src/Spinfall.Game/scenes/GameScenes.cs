@@ -1,0 +1,63 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using VornikIntegration;
+using static RoundsUiKit;
+
+/// <summary>
+/// The game's scenes in build order. "Init" loads the content, starts the scene loader and fades into "Game";
+/// when the ads settings ask for consent and no answer is stored, a "Consent" scene comes first and moves on
+/// to "Init" once the player has answered. "Game" is built anew for every attempt and every level.
+/// </summary>
+public static class GameScenes
+{
+    public const string ENTRY_NAME = "game";
+    public const string CONSENT_SCENE = "Consent";
+
+    public static readonly Color FadeColor = new(0.05f, 0.06f, 0.11f);
+
+    /// <summary>The scenes to register, in build order, for a run whose preferences are <paramref name="preferences"/>.</summary>
+    public static IReadOnlyList<(string Name, Action<Scene> Build)> For(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        var scenes = new List<(string, Action<Scene>)>();
+        var ads = GameContent.For(engine).Ads;
+        if (ads.enableGDPR && !engine.Preferences.HasKey(GDPRController.PREFS_NAME)) scenes.Add((CONSENT_SCENE, BuildConsent));
+        scenes.Add((nameof(Scenes.Init), BuildInit));
+        scenes.Add((nameof(Scenes.Game), GameScene.Build));
+        return scenes;
+    }
+
+    /// <summary>Start-up: the level database made ready, the name on the splash, the loader fading into "Game".</summary>
+    public static void BuildInit(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var content = GameContent.For(scene.Engine);
+        Splash(scene);
+        scene.CreateObject("Initialiser").AddComponent<Initialiser>(i => i.m_InitObjects = [content.Levels]);
+        SceneLoaderRig.Build(scene, FadeColor, l => l.firstScene = Scenes.Game);
+    }
+
+    /// <summary>The consent question, asked once; the answer moves on to the next scene of the build order.</summary>
+    public static void BuildConsent(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Splash(scene);
+        var controllerObject = scene.CreateObject("GDPR");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<GDPRController>(g => g.adsData = GameContent.For(scene.Engine).Ads);
+        ConsentPanelBuilder.Build(scene, controller);
+        controllerObject.SetActive(true);
+    }
+
+    private static void Splash(Scene scene)
+    {
+        var canvas = NewCanvas(scene, "Splash", 0);
+        var fill = AddBox(scene, canvas, "Fill", Middle, Vector2.Zero, Vector2.Zero, FadeColor, 0f);
+        fill.RectTransform!.StretchFull();
+        fill.RaycastTarget = false;
+        var name = AddLabel(scene, canvas, "Name", "Spinfall", Middle, new Vector2(0f, 80f), new Vector2(900f, 200f), 150f, bold: true,
+            color: Gold);
+        name.RaycastTarget = false;
+    }
+}
