@@ -99,14 +99,14 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void Without_a_touch_zone_it_presses_nothing_and_says_so_once()
+    public void Without_a_touch_zone_for_long_it_presses_nothing_and_says_so_once()
     {
         using var kit = new BotKit(4, spin: 60f);
         var warnings = new List<string>();
         kit.Host.Engine.Log.MessageLogged += m => { if (m.Level == LogLevel.Warning) warnings.Add(m.Text); };
         kit.Canvas.SetActive(false);
 
-        kit.Frames(120);
+        kit.Frames(AutoplayBot.BLOCKED_WARNING_FRAMES + 100);
 
         Assert.Equal(0, kit.Ball.Smashed);
         Assert.False(kit.Ball.Ball.isGameStarted);

@@ -20,6 +20,9 @@ public sealed class AutoplayBot
     /// <summary>Frames a panel button must stay pressable before it is pressed.</summary>
     public const int PANEL_SETTLE_FRAMES = 20;
 
+    /// <summary>Frames a ball in play may go without a touch zone to press (a fade, a panel on its way) before the bot says so.</summary>
+    public const int BLOCKED_WARNING_FRAMES = 600;
+
     private readonly Engine engine;
     private readonly SmashPilot pilot = new();
     private readonly PanelButtons panels = new();
@@ -29,6 +32,7 @@ public sealed class AutoplayBot
     private int frame;
     private SceneObject? settling;
     private int settledFrames;
+    private int blockedFrames;
     private Scene? warnedScene;
 
     public AutoplayBot(Engine engine)
@@ -67,6 +71,7 @@ public sealed class AutoplayBot
         }
         if (panels.Pressable(engine, out var point) is { } button)
         {
+            blockedFrames = 0;
             if (!ReferenceEquals(button, settling))
             {
                 settling = button;
@@ -96,8 +101,10 @@ public sealed class AutoplayBot
         bool hold = false;
         if (ball is { SceneObject: { IsDestroyed: false, IsLive: true } })
         {
-            if (TouchZoneAt(zone)) hold = pilot.WantsHold(engine, ball, holding);
-            else WarnOnce(ball, zone);
+            bool reachable = TouchZoneAt(zone);
+            if (reachable) hold = pilot.WantsHold(engine, ball, holding);
+            blockedFrames = reachable || !ball.isEnabled ? 0 : blockedFrames + 1;
+            if (blockedFrames >= BLOCKED_WARNING_FRAMES) WarnOnce(zone);
         }
         input.SetPointer(zone, hold);
         holding = hold;
@@ -106,11 +113,11 @@ public sealed class AutoplayBot
     private bool TouchZoneAt(Vector2 point) =>
         engine.Ui.Raycast(point) is { } hit && hit.GetComponentInParent<MouseDownZone>() is not null;
 
-    /// <summary>A ball in play with no touch zone to press is worth one line per scene: the bot can only wait.</summary>
-    private void WarnOnce(PlayerController ball, Vector2 zone)
+    /// <summary>A ball in play with no touch zone to press for long is worth one line per scene: the bot can only wait.</summary>
+    private void WarnOnce(Vector2 zone)
     {
-        if (!ball.isEnabled || ReferenceEquals(warnedScene, engine.Scenes.ActiveScene)) return;
+        if (ReferenceEquals(warnedScene, engine.Scenes.ActiveScene)) return;
         warnedScene = engine.Scenes.ActiveScene;
-        engine.Log.Warning($"[AutoplayBot] No touch zone at ({zone.X:0}, {zone.Y:0}); the bot waits.");
+        engine.Log.Warning($"[AutoplayBot] No touch zone at ({zone.X:0}, {zone.Y:0}) for {BLOCKED_WARNING_FRAMES} frames; the bot waits.");
     }
 }

@@ -2,66 +2,102 @@ using System.Numerics;
 using Spinfall.Platform;
 
 /// <summary>
-/// The panel buttons the bot presses, found by name in the loaded scene: every rounds or consent modal is
-/// closed (or its payout claimed), a win goes on with the continue button, a game over is replayed, and the
-/// revive offer is skipped once its skip button shows. The objects are looked up once per loaded scene
-/// (each attempt builds a new one) and forgotten when another scene becomes active.
-/// A button is pressable when it and its panel are shown and it is the topmost target at its centre, so a
-/// panel lying over another one is dealt with first.
+/// The panel buttons the bot presses, found by name in the live scenes (the loaded one and the one of objects
+/// that survive loads): a house ad is closed once it can be, a payout claimed, the consent question declined,
+/// the offerwall's terms accepted (or put off, when they cannot be accepted for a long while) and its usage
+/// permission put off, every rounds modal closed, a win continued, a game over replayed, and the revive offer
+/// skipped once its skip button shows. The loaded scene's objects are looked up once it becomes active (each
+/// attempt builds a new one) and forgotten when another scene does; names not found yet are looked for again
+/// every <see cref="RETRY_FRAMES"/> frames, for panels built later (the house ad screen is built at its first ad).
+/// A button is pressable when it and its panel are shown and it is the topmost target at its centre, so a panel
+/// lying over another one is dealt with first.
 /// </summary>
 internal sealed class PanelButtons
 {
-    /// <summary>Panel and button names, the panels that lie on top first.</summary>
-    public static readonly (string Panel, string Button)[] Targets =
+    public const int RETRY_FRAMES = 30;
+
+    /// <summary>A button to press on a panel once the panel has been shown for <see cref="AfterFrames"/> frames.</summary>
+    public readonly record struct Target(string Panel, string Button, int AfterFrames = 0);
+
+    /// <summary>The buttons in the order they are tried: panels that lie on top first, a fallback after its preferred button.</summary>
+    public static readonly Target[] Targets =
     [
-        ("PayoutPanel", "PrimaryButton"),
-        ("TermsPanel", "SecondaryButton"),
-        ("UsagePermissionPanel", "SecondaryButton"),
-        ("RoundsUsedUpPanel", "SecondaryButton"),
-        ("MoreRoundsAfterFailPanel", "SecondaryButton"),
-        ("MoreRoundsAfterSuccessPanel", "SecondaryButton"),
-        ("WinPanel", "ContinueButton"),
-        ("DefaultGameOverPanel", "ReplayButton"),
-        ("ReviveGameOverPanel", "SkipReviveButton"),
+        new("HouseAdScreen", "HouseAdCloseButton"),
+        new("PayoutPanel", "PrimaryButton"),
+        new("GDPRPanel", "Decline"),
+        new("TermsPanel", "PrimaryButton"),
+        // The accept button waits for the offerwall service to answer; if it never does, "later" lets play go on.
+        new("TermsPanel", "SecondaryButton", AfterFrames: 1800),
+        new("UsagePermissionPanel", "SecondaryButton"),
+        new("RoundsUsedUpPanel", "SecondaryButton"),
+        new("MoreRoundsAfterFailPanel", "SecondaryButton"),
+        new("MoreRoundsAfterSuccessPanel", "SecondaryButton"),
+        new("WinPanel", "ContinueButton"),
+        new("DefaultGameOverPanel", "ReplayButton"),
+        new("ReviveGameOverPanel", "SkipReviveButton"),
     ];
 
     private readonly SceneObject?[] panels = new SceneObject?[Targets.Length];
     private readonly SceneObject?[] buttons = new SceneObject?[Targets.Length];
+    private readonly int[] shownFrames = new int[Targets.Length];
     private Scene? scene;
+    private int sinceLookup;
 
-    /// <summary>The first shown button that takes a press at its centre, and that screen point; none when no panel asks for one.</summary>
+    /// <summary>
+    /// Called once a frame: the first shown button that takes a press at its centre, and that screen point; none
+    /// when no panel asks for one.
+    /// </summary>
     public SceneObject? Pressable(Engine engine, out Vector2 point)
     {
         point = default;
-        Resolve(engine.Scenes.ActiveScene);
+        Resolve(engine);
+        SceneObject? found = null;
         for (int i = 0; i < Targets.Length; i++)
         {
-            if (panels[i] is not { ActiveInHierarchy: true } || buttons[i] is not { ActiveInHierarchy: true } button) continue;
-            if (ScreenPoints.Centre(button) is not { } centre) continue;
-            if (!ScreenPoints.IsTopmost(engine, centre, button)) continue;
+            bool shown = panels[i] is { ActiveInHierarchy: true, IsDestroyed: false };
+            shownFrames[i] = shown ? shownFrames[i] + 1 : 0;
+            if (found is not null || !shown || shownFrames[i] < Targets[i].AfterFrames) continue;
+            if (buttons[i] is not { ActiveInHierarchy: true } button) continue;
+            if (ScreenPoints.Centre(button) is not { } centre || !ScreenPoints.IsTopmost(engine, centre, button)) continue;
             point = centre;
-            return button;
+            found = button;
         }
-        return null;
+        return found;
     }
 
-    private void Resolve(Scene? active)
+    private void Resolve(Engine engine)
     {
-        if (ReferenceEquals(active, scene)) return;
-        scene = active;
+        var active = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, scene))
+        {
+            scene = active;
+            Array.Clear(panels);
+            Array.Clear(buttons);
+            Array.Clear(shownFrames);
+            sinceLookup = RETRY_FRAMES;
+        }
+        if (++sinceLookup < RETRY_FRAMES) return;
+        sinceLookup = 0;
+        if (active is not null) LookUp(active);
+        if (engine.Scenes.PersistentScene is { } persistent) LookUp(persistent);
+    }
+
+    /// <summary>Fills in the panels (and their buttons) not found yet, walking the scene once.</summary>
+    private void LookUp(Scene where)
+    {
+        var roots = where.RootObjects;
+        for (int r = 0; r < roots.Count; r++) Walk(roots[r].Transform);
+    }
+
+    private void Walk(Transform t)
+    {
         for (int i = 0; i < Targets.Length; i++)
         {
-            panels[i] = active is null ? null : Find(active, Targets[i].Panel);
-            buttons[i] = panels[i] is { } panel ? FindBelow(panel.Transform, Targets[i].Button) : null;
+            if (panels[i] is { IsDestroyed: false } || !string.Equals(t.Name, Targets[i].Panel, StringComparison.Ordinal)) continue;
+            panels[i] = t.SceneObject;
+            buttons[i] = FindBelow(t, Targets[i].Button);
         }
-    }
-
-    private static SceneObject? Find(Scene scene, string name)
-    {
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++)
-            if (FindBelow(roots[i].Transform, name) is { } found) return found;
-        return null;
+        for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c));
     }
 
     /// <summary>Depth first, the object itself included.</summary>
