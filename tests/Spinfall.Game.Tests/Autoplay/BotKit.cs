@@ -34,7 +34,7 @@ internal sealed class BotKit : IDisposable
 
     public double FrameTime { get; }
 
-    public List<AutoplayLevelResult> Results { get; } = new();
+    public List<AutoplayLevelResult> Results { get; } = new(capacity: 64);
 
     public HeadlessHost Host => Ball.Host;
 

@@ -45,7 +45,7 @@ internal sealed class HudBotKit : IDisposable
 
     public AutoplayBot Bot { get; }
 
-    public List<AutoplayLevelResult> Results { get; } = new();
+    public List<AutoplayLevelResult> Results { get; } = new(capacity: 64);
 
     public int Replays { get; private set; }
 

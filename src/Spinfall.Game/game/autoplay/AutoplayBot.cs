@@ -103,7 +103,8 @@ public sealed class AutoplayBot
         {
             bool reachable = TouchZoneAt(zone);
             if (reachable) hold = pilot.WantsHold(engine, ball, holding);
-            blockedFrames = reachable || !ball.isEnabled ? 0 : blockedFrames + 1;
+            // Waiting on a panel that is not ready to be pressed is not being blocked.
+            blockedFrames = reachable || !ball.isEnabled || panels.AnyShown ? 0 : blockedFrames + 1;
             if (blockedFrames >= BLOCKED_WARNING_FRAMES) WarnOnce(zone);
         }
         input.SetPointer(zone, hold);

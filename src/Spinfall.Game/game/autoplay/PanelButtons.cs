@@ -43,6 +43,9 @@ internal sealed class PanelButtons
     private Scene? scene;
     private int sinceLookup;
 
+    /// <summary>Whether one of the panels was shown at the last <see cref="Pressable"/>, pressable or not yet.</summary>
+    public bool AnyShown { get; private set; }
+
     /// <summary>
     /// Called once a frame: the first shown button that takes a press at its centre, and that screen point; none
     /// when no panel asks for one.
@@ -52,10 +55,12 @@ internal sealed class PanelButtons
         point = default;
         Resolve(engine);
         SceneObject? found = null;
+        AnyShown = false;
         for (int i = 0; i < Targets.Length; i++)
         {
             bool shown = panels[i] is { ActiveInHierarchy: true, IsDestroyed: false };
             shownFrames[i] = shown ? shownFrames[i] + 1 : 0;
+            AnyShown |= shown;
             if (found is not null || !shown || shownFrames[i] < Targets[i].AfterFrames) continue;
             if (buttons[i] is not { ActiveInHierarchy: true } button) continue;
             if (ScreenPoints.Centre(button) is not { } centre || !ScreenPoints.IsTopmost(engine, centre, button)) continue;
