@@ -23,6 +23,9 @@ public sealed class AudioToggleButton : ToggleButtonBase
 
     public State state;
 
+    /// <summary>On unless all audio is off.</summary>
+    public override bool IsOn => state != State.AudioOff;
+
     protected override void OnStart()
     {
         if (AudioController.GetMusicVolume() == 1f) Enter(State.SoundsOn);

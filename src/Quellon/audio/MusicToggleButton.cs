@@ -11,6 +11,8 @@ public sealed class MusicToggleButton : ToggleButtonBase
     /// <summary>Music is on.</summary>
     public bool isActive = true;
 
+    public override bool IsOn => isActive;
+
     protected override void OnStart()
     {
         isActive = AudioController.GetMusicVolume() == 1f;

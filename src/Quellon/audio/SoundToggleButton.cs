@@ -11,6 +11,8 @@ public sealed class SoundToggleButton : ToggleButtonBase
     /// <summary>Sound is on.</summary>
     public bool isActive = true;
 
+    public override bool IsOn => isActive;
+
     protected override void OnStart()
     {
         isActive = AudioController.GetSoundVolume() == 1f;

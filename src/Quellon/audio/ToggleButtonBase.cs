@@ -23,6 +23,9 @@ public abstract class ToggleButtonBase : Component
     /// <summary>Moves to the next state: the picture, the colour and the setting behind it.</summary>
     public abstract void SwitchState();
 
+    /// <summary>Whether the toggle shows its "on" state (a knob or a caption can follow it).</summary>
+    public abstract bool IsOn { get; }
+
     protected override void OnCreated()
     {
         button = GetComponent<Button>();

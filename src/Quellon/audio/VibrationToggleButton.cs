@@ -13,6 +13,8 @@ public sealed class VibrationToggleButton : ToggleButtonBase
     /// <summary>Vibration is on.</summary>
     public bool isActive = true;
 
+    public override bool IsOn => isActive;
+
     protected override void OnStart()
     {
         isActive = GameSettingsPrefs.Get<bool>(VIBRATION_KEY);

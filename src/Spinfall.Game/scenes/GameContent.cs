@@ -18,6 +18,7 @@ public sealed class GameContent
     {
         Levels = LevelLoader.Load(engine) ?? new LevelDatabase();
         Tuning = ProjectDataLoader.Load(engine) ?? new ProjectData();
+        Ads = AdsDataLoader.Load(engine) ?? new AdsData();
         var resources = engine.Resources;
         AudioClip? Clip(string name) => resources.LoadAudioClip(AUDIO_FOLDER + name);
         Audio = new AudioSettings
@@ -46,8 +47,8 @@ public sealed class GameContent
 
     public AudioSettings Audio { get; }
 
-    /// <summary>One interstitial per 30 s of replays at most, a revive offered from a score of 10; no consent question unless set.</summary>
-    public AdsData Ads { get; } = new();
+    /// <summary>The ads settings from content/ads.json (consent question, interstitial pacing, revive score).</summary>
+    public AdsData Ads { get; }
 
     /// <summary>
     /// Whether the game scene registers the house ads (<see cref="HouseAdsModule"/>) as its ad network. The

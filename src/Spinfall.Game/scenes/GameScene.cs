@@ -43,11 +43,7 @@ public static class GameScene
         EnsureLevelsReady(content.Levels);
 
         // Services first: the words must be there before any localized text is created.
-        scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
-        {
-            activeLanguages = RoundsDemoScene.Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
-            defaultLanguage = Multilanguage.ProjectLanguages.English,
-        });
+        AddLocalization(scene);
         scene.CreateObject("AudioController").AddComponent<AudioController>(a => a.audioSettings = content.Audio);
         scene.CreateObject("AdsManager").AddComponent<AdsManager>(a =>
         {
@@ -57,6 +53,9 @@ public static class GameScene
         scene.CreateObject("ShareController").AddComponent<ShareController>(s => s.shareData = content.Share);
         var rounds = RoundsUi.Build(scene);
         PlaceRoundsDisplay(rounds.Display);
+        // Shown by the game over itself: it arrives with the game-over panel, after the broken ball was seen.
+        if (rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>() is { } afterFail) afterFail.delay = HudBuilder.END_PANEL_DELAY;
+        if (rounds.MoreRoundsAfterSuccess.Root.GetComponent<PanelPopIn>() is { } afterWin) afterWin.delay = HudBuilder.END_PANEL_DELAY;
 
         var camera = GameSceneVisuals.Camera(scene);
         GameSceneVisuals.Light(scene);
@@ -139,6 +138,17 @@ public static class GameScene
         });
 
         return new GameSceneParts(session, player, tower, hud, zone, follow, background, splashes, rounds, combo.Root);
+    }
+
+    /// <summary>The localization service with the shipped languages, English by default; add it before any text.</summary>
+    public static Multilanguage AddLocalization(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
+        {
+            activeLanguages = RoundsDemoScene.Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
+            defaultLanguage = Multilanguage.ProjectLanguages.English,
+        });
     }
 
     /// <summary>Resolves the ring types when the run did not pass through "Init" (a test that starts in the game scene).</summary>

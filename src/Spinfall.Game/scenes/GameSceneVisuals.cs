@@ -125,7 +125,7 @@ internal static class GameSceneVisuals
             piece.Transform.LocalPosition = MeshBuilder.Direction(angle) * (BALL_RADIUS * 0.55f)
                 + new Vector3(0f, CONTACT_Y + (i % 3 - 1) * 0.08f, 0f);
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
-            piece.AddComponent<RigidBody>(b => { b.Mass = 0.4f; b.Drag = 0.4f; });
+            piece.AddComponent<RigidBody>(b => { b.Mass = 0.7f; b.Drag = 0.3f; });
         }
         return broken;
     }

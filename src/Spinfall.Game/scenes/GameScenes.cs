@@ -13,6 +13,11 @@ public static class GameScenes
 {
     public const string ENTRY_NAME = "game";
     public const string CONSENT_SCENE = "Consent";
+    public const string CONSENT_TITLE = "consent.title";
+    public const string CONSENT_MESSAGE = "consent.message";
+    public const string CONSENT_ACCEPT = "consent.accept";
+    public const string CONSENT_DECLINE = "consent.decline";
+    public const string CONSENT_PRIVACY = "consent.privacy";
 
     public static readonly Color FadeColor = new(0.05f, 0.06f, 0.11f);
 
@@ -42,12 +47,23 @@ public static class GameScenes
     public static void BuildConsent(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        GameScene.AddLocalization(scene);
         Splash(scene);
         var controllerObject = scene.CreateObject("GDPR");
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<GDPRController>(g => g.adsData = GameContent.For(scene.Engine).Ads);
-        ConsentPanelBuilder.Build(scene, controller);
+        var panel = ConsentPanelBuilder.Build(scene, controller);
+        Localize(panel.Title, CONSENT_TITLE);
+        Localize(panel.Message, CONSENT_MESSAGE);
+        LocalizeCaption(panel.AcceptButton, CONSENT_ACCEPT);
+        LocalizeCaption(panel.DeclineButton, CONSENT_DECLINE);
+        LocalizeCaption(panel.PrivacyButton, CONSENT_PRIVACY);
         controllerObject.SetActive(true);
+    }
+
+    private static void LocalizeCaption(Button button, string key)
+    {
+        if (button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption) Localize(caption, key);
     }
 
     private static void Splash(Scene scene)

@@ -13,29 +13,41 @@ internal sealed class PanelPopIn : Component
 
     public CanvasGroup? group;
     public Transform? card;
+    /// <summary>Real seconds the panel stays invisible (while already taking presses) before it arrives.</summary>
+    public float delay;
 
     private Tween? fade;
     private Tween? grow;
+    private RoutineHandle? wait;
 
     protected override void OnEnabled()
     {
         fade?.Kill();
         grow?.Kill();
-        if (group is not null)
-        {
-            group.Alpha = 0f;
-            fade = group.TweenAlpha(1f, FADE_SECONDS).SetEase(Ease.OutQuad).SetUnscaled();
-        }
-        if (card is not null)
-        {
-            card.LocalScale = new System.Numerics.Vector3(START_SCALE);
-            grow = card.TweenScale(1f, GROW_SECONDS).SetEase(Ease.OutBack).SetUnscaled();
-        }
+        if (group is not null) group.Alpha = 0f;
+        if (card is not null) card.LocalScale = new System.Numerics.Vector3(START_SCALE);
+        if (delay > 0f) wait = StartRoutine(ArriveLater());
+        else Arrive();
+    }
+
+    private System.Collections.IEnumerator ArriveLater()
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        wait = null;
+        Arrive();
+    }
+
+    private void Arrive()
+    {
+        if (group is not null) fade = group.TweenAlpha(1f, FADE_SECONDS).SetEase(Ease.OutQuad).SetUnscaled();
+        if (card is not null) grow = card.TweenScale(1f, GROW_SECONDS).SetEase(Ease.OutBack).SetUnscaled();
     }
 
     protected override void OnDisabled()
     {
         // Hidden mid-way: settle at the end state, so the next showing starts from a clean panel.
+        if (wait is { } pending) StopRoutine(pending);
+        wait = null;
         fade?.Kill();
         grow?.Kill();
         if (group is not null) group.Alpha = 1f;

@@ -3,7 +3,7 @@ using Spinfall.Platform;
 
 /// <summary>
 /// Keeps the camera <see cref="offsetY"/> above its target as the target descends, closing a fraction of the
-/// gap every physics step, and stops for good once it has sunk to <see cref="minYPosition"/> or below.
+/// gap every physics step, and stops for good once it has sunk to <see cref="minYPosition"/> (it never follows below it).
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -33,6 +33,8 @@ public sealed class CameraFollow : Component
         if (!(current.Y > minYPosition)) return;
         var goal = new Vector3(current.X, target.Position.Y + offsetY, current.Z);
         float t = Math.Clamp(Time.DeltaTime * speed, 0f, 1f);
-        refTransform.Position = current + (goal - current) * t;
+        var next = current + (goal - current) * t;
+        // The step that reaches the lowest height ends there rather than below it.
+        refTransform.Position = next with { Y = Math.Max(next.Y, minYPosition) };
     }
 }

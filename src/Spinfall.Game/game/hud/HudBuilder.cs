@@ -20,6 +20,9 @@ public static class HudBuilder
     public const float LEVEL_LINE_Y = -290f;
     public const float SCORE_Y = -440f;
 
+    /// <summary>Real seconds between the end of an attempt and its panel showing.</summary>
+    public const float END_PANEL_DELAY = 0.7f;
+
     /// <summary>Builds the HUD under <paramref name="canvasParent"/> (given a canvas when it has none) for <paramref name="player"/>.</summary>
     public static UIController Build(Scene scene, SceneObject canvasParent, PlayerController? player = null)
     {
@@ -94,7 +97,7 @@ public static class HudBuilder
         ui.onHideMenu.AddListener(() => menu.SetActive(false));
 
         // Game over: one container, two variants.
-        var gameOver = NewPanel(scene, canvasParent, "GameOverPanel", CardSize, out var gameOverCard);
+        var gameOver = NewPanel(scene, canvasParent, "GameOverPanel", CardSize, out var gameOverCard, arriveAfter: END_PANEL_DELAY);
         var revive = Variant(scene, gameOverCard, "ReviveGameOverPanel");
         AddWord(scene, revive, "Title", HudWords.REVIVE_TITLE, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
         var timerCircle = AddBox(scene, revive, "TimerCircle", Top, new Vector2(0f, -400f), new Vector2(300f, 300f), Track, 150f);
@@ -115,7 +118,7 @@ public static class HudBuilder
         AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton);
 
         // Win panel.
-        var win = NewPanel(scene, canvasParent, "WinPanel", CardSize, out var winCard);
+        var win = NewPanel(scene, canvasParent, "WinPanel", CardSize, out var winCard, arriveAfter: END_PANEL_DELAY);
         AddWord(scene, winCard, "Title", HudWords.COMPLETE, Top, new Vector2(0f, -130f), new Vector2(800f, 130f), 76f, bold: true,
             color: Gold);
         var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -340f), new Vector2(800f, 140f), 90f, bold: true);
@@ -144,14 +147,24 @@ public static class HudBuilder
     }
 
     /// <summary>A hidden full-screen panel: a dim backdrop that takes every press (unless left out), and a rounded card.</summary>
+    /// <remarks>
+    /// With <paramref name="arriveAfter"/> the panel covers the touch zone at once but shows itself only after
+    /// that many real seconds, popping in: the end panels let the smash or the broken ball be seen first.
+    /// </remarks>
     private static SceneObject NewPanel(Scene scene, SceneObject parent, string name, Vector2 cardSize, out SceneObject card,
-        bool backdrop = true)
+        bool backdrop = true, float arriveAfter = 0f)
     {
         var panel = scene.CreateUiObject(name, parent.Transform);
         panel.SetActive(false);
         panel.RectTransform!.StretchFull();
         if (backdrop) AddBackdrop(scene, panel);
         card = AddBox(scene, panel, "Card", Middle, Vector2.Zero, cardSize, Card, 48f).SceneObject;
+        if (arriveAfter > 0f)
+        {
+            var group = panel.AddComponent<CanvasGroup>();
+            var cardTransform = card.Transform;
+            panel.AddComponent<PanelPopIn>(p => { p.group = group; p.card = cardTransform; p.delay = arriveAfter; });
+        }
         return panel;
     }
 
@@ -171,6 +184,9 @@ public static class HudBuilder
         o.RectTransform!.Place(Top, new Vector2(190f, y), new Vector2(240f, 110f));
         var image = o.AddComponent<Image>(i => { i.Color = Go; i.CornerRadius = 55f; });
         o.AddComponent<Button>();
-        o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
+        var toggle = o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
+        var knob = AddBox(scene, o, "Knob", Middle, Vector2.Zero, new Vector2(90f, 90f), Color.White, 45f);
+        knob.RaycastTarget = false;
+        knob.SceneObject.AddComponent<ToggleKnob>(k => { k.toggle = toggle; k.travel = 65f; });
     }
 }

@@ -58,6 +58,8 @@ public sealed partial class GameController
         uiController?.ShowGameOverPanel(ReviveOffered());
         Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
         RoundsManager.instance?.OnLoseLevel();
+        // Written through at once: a crash or a killed process before the next pause keeps the outcome.
+        prefs.Save();
     }
 
     /// <summary>Only asks whether a video is loaded when the score and the unused revive allow an offer.</summary>
@@ -78,6 +80,7 @@ public sealed partial class GameController
         uiController?.ShowWinPanel();
         Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
         RoundsManager.instance?.OnLevelWin();
+        prefs.Save();
     }
 
     private void OnRevive()

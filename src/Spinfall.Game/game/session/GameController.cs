@@ -107,6 +107,8 @@ public sealed partial class GameController : Component
             Log.Error("[GameController] There is no level to play: the level database is missing or empty.");
             return;
         }
+        // The rounds facade names its events by this level; the stored index moves on to the next level at a win.
+        VornikIntegration.Analytics.currentLevelSource = () => CurrentLevelIndex;
 
         platformPool = new PoolSimple(PLATFORM_POOL_NAME, level.levelPlatformType?.template, PLATFORMS_ON_START, true, null);
         if (levelController is not null)

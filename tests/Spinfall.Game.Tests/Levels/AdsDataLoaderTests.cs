@@ -1,0 +1,50 @@
+using Quellon;
+
+namespace Spinfall.Game.Tests.Levels;
+
+public class AdsDataLoaderTests
+{
+    private static (AdsData? Data, ContentProblems Problems) Parse(string text)
+    {
+        var problems = new ContentProblems(null, "AdsData");
+        return (AdsDataLoader.Parse(text, problems), problems);
+    }
+
+    [Fact]
+    public void The_shipped_settings_load_without_the_consent_question()
+    {
+        using var host = new ContentHost(ShippedContent.Directory);
+
+        var d = AdsDataLoader.Load(host.Engine);
+
+        Assert.Empty(host.Errors);
+        Assert.NotNull(d);
+        Assert.False(d.enableGDPR);
+        Assert.Equal((30, 10), (d.adsFrequensy.showInterstitialDelay, d.adsFrequensy.minReviveScore));
+    }
+
+    [Fact]
+    public void Given_fields_are_read_and_the_others_keep_a_new_asset_value()
+    {
+        var (d, problems) = Parse("""{ "enableGDPR": true, "minReviveScore": 0, "privacyLink": "https://spinfall.example/p" }""");
+
+        Assert.Equal(0, problems.Count);
+        Assert.True(d!.enableGDPR);
+        Assert.Equal("https://spinfall.example/p", d.privacyLink);
+        Assert.Equal((30, 0), (d.adsFrequensy.showInterstitialDelay, d.adsFrequensy.minReviveScore));
+    }
+
+    [Theory]
+    [InlineData("""{ "showInterstitialDelay": -1 }""", "showInterstitialDelay")]
+    [InlineData("""{ "minReviveScore": -5 }""", "minReviveScore")]
+    [InlineData("""{ "privacyLink": "http://spinfall.example/p" }""", "https")]
+    [InlineData("""{ "enableGDPR": "yes" }""", "enableGDPR")]
+    [InlineData("""{ "adsFrequency": 3 }""", "adsFrequency")]
+    public void A_bad_file_is_rejected_with_a_message_naming_the_field(string text, string named)
+    {
+        var (d, problems) = Parse(text);
+
+        Assert.Null(d);
+        Assert.Contains(problems.Messages, m => m.Contains(named, StringComparison.Ordinal) && m.Contains("ads.json", StringComparison.Ordinal));
+    }
+}

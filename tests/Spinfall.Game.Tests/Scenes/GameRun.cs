@@ -1,0 +1,394 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Game.Tests.Integration;
+using Spinfall.Platform;
+using VornikIntegration;
+
+namespace Spinfall.Game.Tests.Scenes;
+
+/// <summary>A social service that keeps its calls: "Initialize" (answered at once) and "ActivateApp".</summary>
+internal sealed class RecordingSocial : ISocialService
+{
+    private readonly List<string> calls = new();
+
+    public bool IsInitialized { get; private set; }
+
+    public string[] Calls { get { lock (calls) return calls.ToArray(); } }
+
+    public void Initialize(Action onInitialized)
+    {
+        Add("Initialize");
+        IsInitialized = true;
+        onInitialized();
+    }
+
+    public void ActivateApp() => Add("ActivateApp");
+
+    private void Add(string call)
+    {
+        lock (calls) calls.Add(call);
+    }
+}
+
+internal sealed class RecordingAttribution : IAttributionService
+{
+    public List<AttributionConfig> Starts { get; } = new();
+
+    public void Start(AttributionConfig config) => Starts.Add(config);
+}
+
+/// <summary>The recording analytics with a hook that sees each progression event as it is sent.</summary>
+internal sealed class ObservedAnalytics(RecordingAnalytics inner) : IAnalyticsService
+{
+    public Action<ProgressionEvent>? Seen { get; set; }
+
+    public void Initialize() => inner.Initialize();
+
+    public void ProgressionEvent(ProgressionStatus status, string progressionId)
+    {
+        inner.ProgressionEvent(status, progressionId);
+        Seen?.Invoke(new ProgressionEvent(status, progressionId));
+    }
+
+    public void DesignEvent(string eventId, float? value = null) => inner.DesignEvent(eventId, value);
+
+    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) =>
+        inner.ResourceEvent(flow, currency, amount, itemType, itemId);
+
+    public void ErrorEvent(ErrorSeverity severity, string message) => inner.ErrorEvent(severity, message);
+
+    public void Flush() => inner.Flush();
+}
+
+/// <summary>An ad network module for the game scene's facade: records what is asked of it and answers from its flags.</summary>
+internal sealed class RecordingAdModule() : AdvertisingHandler(AdvertisingModules.PrimaryNetwork)
+{
+    public List<string> Calls { get; } = new();
+
+    public bool InterstitialLoaded { get; set; } = true;
+
+    public bool VideoLoaded { get; set; } = true;
+
+    /// <summary>What a shown video answers.</summary>
+    public bool EarnsReward { get; set; } = true;
+
+    public int VideoQueries { get; private set; }
+
+    public int Count(string call) => Calls.Count(c => c == call);
+
+    public override void Init(AdsData adsSettings) => this.adsSettings = adsSettings;
+
+    public override void ShowBanner() => Calls.Add("ShowBanner");
+
+    public override void HideBanner() => Calls.Add("HideBanner");
+
+    public override void DestroyBanner() => Calls.Add("DestroyBanner");
+
+    public override void RequestInterstitial() => Calls.Add("RequestInterstitial");
+
+    public override void ShowInterstitial() => Calls.Add("ShowInterstitial");
+
+    public override bool IsInterstitialLoaded() => InterstitialLoaded;
+
+    public override void RequestRewardedVideo() => Calls.Add("RequestRewardedVideo");
+
+    public override void ShowRewardedVideo(RewardedVideoCallback callback)
+    {
+        Calls.Add("ShowRewardedVideo");
+        callback(EarnsReward);
+    }
+
+    public override bool IsRewardedVideoLoaded()
+    {
+        VideoQueries++;
+        return VideoLoaded;
+    }
+}
+
+/// <summary>
+/// A run of the game as the executable starts it, through the headless host: a data folder of its own, a manual
+/// Unix clock, recording analytics, social, attribution and ad module, and the game's scenes registered as the
+/// executable registers them. The class-level state of the game is reset on both ends.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const string GameScene = "Game";
+
+    private readonly List<string> log = new();
+    private Action<PreferencesStore>? seed;
+    private Action<GameContent>? content;
+    private HeadlessHost? host;
+    private Vector2? zonePoint;
+
+    public GameRun()
+    {
+        Observed = new ObservedAnalytics(Analytics);
+        ResetStatics();
+        DataDirectory = Directory.CreateTempSubdirectory("spinfall-scenes-").FullName;
+    }
+
+    public string DataDirectory { get; }
+
+    public ManualUnixClock Clock { get; } = new(IntegrationKit.StartTime);
+
+    public RecordingAnalytics Analytics { get; } = new();
+
+    /// <summary>What the host is given: the recording analytics, observed.</summary>
+    public ObservedAnalytics Observed { get; }
+
+    public RecordingSocial Social { get; } = new();
+
+    public RecordingAttribution Attribution { get; } = new();
+
+    public RecordingAdModule Ads { get; } = new();
+
+    public HeadlessHost Host => host ?? throw new InvalidOperationException("Start the run first.");
+
+    public Engine Engine => Host.Engine;
+
+    public PreferencesStore Prefs => Engine.Preferences;
+
+    public GameSceneParts Parts => global::GameScene.Current ?? throw new InvalidOperationException("No game scene was built.");
+
+    public GameController Session => Parts.Session;
+
+    public string? SceneName => Host.Scene?.Name;
+
+    public string[] Lines { get { lock (log) return log.ToArray(); } }
+
+    public int Count(string line) => Lines.Count(l => l == line);
+
+    public ProgressionEvent[] Progression => Analytics.Of<ProgressionEvent>();
+
+    // ---- set-up ----
+
+    public GameRun Seed(Action<PreferencesStore> write)
+    {
+        seed += write;
+        return this;
+    }
+
+    public GameRun Seed(string key, int value) => Seed(p => p.SetInt(key, value));
+
+    /// <summary>The offerwall's terms and usage permission answered in an earlier run, so no consent panel covers the game.</summary>
+    public GameRun Consented() => Seed(p =>
+    {
+        p.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
+        p.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
+    });
+
+    /// <summary>Plays level <paramref name="index"/> (seeds "lastLevel").</summary>
+    public GameRun AtLevel(int index) => Seed(GameController.LAST_LEVEL_PREFS_NAME, index);
+
+    /// <summary>Changes the run's content before the first scene builds.</summary>
+    public GameRun WithContent(Action<GameContent> change)
+    {
+        content += change;
+        return this;
+    }
+
+    /// <summary>Level <paramref name="index"/> without obstacles, so holding the ball smashes it to the end.</summary>
+    public GameRun Clear(int index) => WithContent(c =>
+    {
+        foreach (var ring in c.Levels.levels[index].levelPlatformsData) Array.Fill(ring.data, LevelBytes.ORDINARY);
+    });
+
+    /// <summary>Level <paramref name="index"/> with every ring but the top one made of obstacles: the first fall ends on one.</summary>
+    public GameRun Deadly(int index) => WithContent(c =>
+    {
+        var rings = c.Levels.levels[index].levelPlatformsData;
+        for (int i = 0; i < rings.Length - 1; i++) Array.Fill(rings[i].data, LevelBytes.OBSTACLE);
+        Array.Fill(rings[^1].data, LevelBytes.ORDINARY);
+    });
+
+    /// <summary>Level <paramref name="index"/> with its bottom <paramref name="count"/> rings made of obstacles and the rest ordinary.</summary>
+    public GameRun ObstaclesAtTheFoot(int index, int count) => WithContent(c =>
+    {
+        var rings = c.Levels.levels[index].levelPlatformsData;
+        for (int i = 0; i < rings.Length; i++) Array.Fill(rings[i].data, i < count ? LevelBytes.OBSTACLE : LevelBytes.ORDINARY);
+    });
+
+    public GameRun WithAds(Action<AdsData> change) => WithContent(c => change(c.Ads));
+
+    /// <summary>Builds the host, registers the game's scenes as the executable does and loads the first; runs one frame.</summary>
+    public GameRun Start()
+    {
+        host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = DataDirectory,
+            UnixClock = Clock,
+            Analytics = Observed,
+            Social = Social,
+            Attribution = Attribution,
+        });
+        var engine = host.Engine;
+        engine.Log.MessageLogged += m => { lock (log) log.Add(m.Text); };
+        seed?.Invoke(engine.Preferences);
+        content?.Invoke(GameContent.For(engine));
+        // The shipped game has no ad network module; the recording one joins each game scene's facade before it starts.
+        engine.Scenes.ActiveSceneChanged += (_, scene) =>
+        {
+            foreach (var root in scene.RootObjects)
+                if (root.GetComponent<AdsManager>() is { } ads) ads.advertisingModules = [Ads];
+        };
+
+        var scenes = GameScenes.For(engine);
+        foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
+        Dispatcher.Initialize(engine);
+        engine.Scenes.LoadImmediately(scenes[0].Name);
+        host.Step();
+        return this;
+    }
+
+    /// <summary>Starts in "Init" (or "Consent") and runs until the game scene is loaded and the fade is clear.</summary>
+    public GameRun StartInGame()
+    {
+        Start();
+        WaitForGame();
+        return this;
+    }
+
+    /// <summary>Quits this run and starts the next on the same data folder, as a new process would; it waits for the game scene.</summary>
+    public GameRun Restart()
+    {
+        Host.Quit();
+        Host.Dispose();
+        host = null;
+        zonePoint = null;
+        seed = null;
+        content = null;
+        ResetStatics();
+        lock (log) log.Clear();
+        return StartInGame();
+    }
+
+    /// <summary>Runs frames until a game scene (a new one if <paramref name="after"/> is given) is active and no transition runs.</summary>
+    public void WaitForGame(GameSceneParts? after = null)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (SceneName == GameScene && global::GameScene.Current is { } parts && !ReferenceEquals(parts, after)
+                && !SceneLoader.IsTransitionRunning) return;
+            Host.Step();
+        }
+        throw new InvalidOperationException("The game scene did not load.");
+    }
+
+    // ---- play ----
+
+    public void Step() => Host.Step();
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>A screen point where the pointer reaches the touch zone (no HUD element above it).</summary>
+    public Vector2 ZonePoint => zonePoint ??= FindZonePoint();
+
+    /// <summary>Puts the finger down on the touch zone; it takes effect in the next frame.</summary>
+    public void Hold()
+    {
+        var p = ZonePoint;
+        Host.PointerDown(p.X, p.Y);
+        Step();
+    }
+
+    public void Release()
+    {
+        var p = ZonePoint;
+        Host.PointerUp(p.X, p.Y);
+        Step();
+    }
+
+    /// <summary>Holds until the attempt ends (a win or a game over) or <paramref name="maxSeconds"/> pass, calling <paramref name="eachFrame"/> after every frame; then releases.</summary>
+    public void HoldToEnd(double maxSeconds = 30, Action? eachFrame = null)
+    {
+        Hold();
+        for (int i = 0; i < maxSeconds * 60; i++)
+        {
+            if (!Parts.Ball.isEnabled) break;
+            Step();
+            eachFrame?.Invoke();
+        }
+        Release();
+    }
+
+    /// <summary>Presses and releases the pointer on the shown object named <paramref name="name"/> and lets its button animation play.</summary>
+    public void Press(string name) => Press(Find(name));
+
+    public void Press(Component target) => Press(target.SceneObject);
+
+    public void Press(SceneObject target)
+    {
+        var name = target.Name;
+        Assert.True(target.ActiveInHierarchy, name + " is not shown.");
+        var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
+        var point = canvas.CanvasToScreen(target.RectTransform!.CanvasRect.Center);
+        Assert.Same(target, Hit(point, target));
+        Host.Click(point.X, point.Y);
+        Host.RunFrames(4); // an animated button clicks once its release animation has played
+    }
+
+    /// <summary>The object named <paramref name="name"/> in the loaded scenes: the first shown one, else the first.</summary>
+    public SceneObject Find(string name)
+    {
+        var all = new List<SceneObject>();
+        foreach (var root in Engine.Scenes.LoadedScenes.Append(Engine.Scenes.PersistentScene).OfType<Scene>().SelectMany(s => s.RootObjects))
+            Collect(root, name, all);
+        return all.FirstOrDefault(o => o.ActiveInHierarchy) ?? all.FirstOrDefault()
+            ?? throw new InvalidOperationException("No object named " + name + ".");
+    }
+
+    public bool Shown(string name) => Find(name).ActiveInHierarchy;
+
+    private static void Collect(SceneObject o, string name, List<SceneObject> found)
+    {
+        if (o.Name == name) found.Add(o);
+        foreach (var child in o.Transform.Children) Collect(child.SceneObject, name, found);
+    }
+
+    /// <summary>The object the pointer at <paramref name="point"/> reaches: <paramref name="target"/> when it or a child is hit.</summary>
+    private SceneObject? Hit(Vector2 point, SceneObject target)
+    {
+        var hit = Engine.Ui.Raycast(point);
+        for (var o = hit; o is not null; o = o.Transform.Parent?.SceneObject)
+            if (ReferenceEquals(o, target)) return target;
+        return hit;
+    }
+
+    private Vector2 FindZonePoint()
+    {
+        var zone = Parts.TouchZone.SceneObject;
+        int w = Engine.Screen.Width, h = Engine.Screen.Height;
+        for (int row = 15; row >= 1; row--)
+            for (int col = 1; col <= 7; col++)
+            {
+                var p = new Vector2(w * col / 8f, h * row / 16f);
+                if (ReferenceEquals(Engine.Ui.Raycast(p), zone)) return p;
+            }
+        throw new InvalidOperationException("No point of the screen reaches the touch zone.");
+    }
+
+    public static void ResetStatics()
+    {
+        IntegrationKit.ResetStatics();
+        GameController.ResetForTests();
+        PlayerController.ResetForTests();
+        AdsManager.ResetForTests();
+        SceneLoader.ResetForTests();
+        AudioController.ResetForTests();
+        ShareController.ResetForTests();
+        GameSettingsPrefs.ResetForTests();
+        PoolManager.ResetForTests();
+        ClickZone.ResetForTests();
+        GameSound.ResetForTests();
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        ResetStatics();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}

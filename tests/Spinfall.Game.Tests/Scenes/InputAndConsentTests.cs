@@ -1,0 +1,122 @@
+using Quellon;
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Scenes;
+
+/// <summary>The space bar as a second way to hold the ball, and the consent questions before and in the game.</summary>
+public sealed class InputAndConsentTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private void Space(bool down)
+    {
+        if (down) run.Host.KeyDown(Key.Space);
+        else run.Host.KeyUp(Key.Space);
+        run.Step();
+    }
+
+    [Fact]
+    public void The_space_bar_holds_and_releases_the_ball_like_the_pointer()
+    {
+        run.Consented().StartInGame();
+        var ball = run.Parts.Ball;
+
+        Space(down: true);
+        Assert.True(ball.mouseDown);
+        Assert.True(ball.IsGameStarted);
+        Assert.Equal(1, run.Count("--- GA TrackNewLevel ---"));
+        run.Frames(30);
+        Assert.NotEqual(0, GameController.Score);
+
+        Space(down: false);
+        Assert.False(ball.mouseDown);
+    }
+
+    public static TheoryData<string> Panels() =>
+    [
+        "WinPanel", "GameOverPanel", "SettingsPanel",
+        "RoundsUsedUpPanel", "MoreRoundsAfterFailPanel", "MoreRoundsAfterSuccessPanel", "TermsPanel", "UsagePermissionPanel",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void The_space_bar_does_nothing_while_a_panel_is_shown(string panel)
+    {
+        run.Consented().StartInGame();
+        var shown = run.Find(panel);
+        shown.SetActive(true);
+        run.Step();
+        Assert.True(shown.ActiveInHierarchy);
+
+        Space(down: true);
+        run.Frames(10);
+
+        Assert.False(run.Parts.Ball.mouseDown);
+        Assert.False(run.Parts.Ball.IsGameStarted);
+        Assert.Equal(0, GameController.Score);
+    }
+
+    [Fact]
+    public void The_settings_window_opened_from_the_start_menu_blocks_the_space_bar_until_closed()
+    {
+        run.Consented().StartInGame();
+
+        run.Press("SettingsButton");
+        Space(down: true);
+        Assert.False(run.Parts.Ball.mouseDown);
+        Space(down: false);
+
+        run.Press("CloseButton");
+        run.Frames(30);
+        Space(down: true);
+        Assert.True(run.Parts.Ball.mouseDown);
+    }
+
+    [Theory]
+    [InlineData("Accept", 1)]
+    [InlineData("Decline", 0)]
+    public void With_consent_asked_the_run_starts_with_the_question_and_the_answer_leads_into_the_game(string answer, int stored)
+    {
+        run.Consented().WithAds(a => a.enableGDPR = true).Start();
+        Assert.Equal(GameScenes.CONSENT_SCENE, run.SceneName);
+        Assert.True(run.Shown("GDPRPanel"));
+
+        run.Press(answer);
+
+        Assert.Equal(stored, run.Prefs.GetInt(GDPRController.PREFS_NAME, -1));
+        run.Step();
+        Assert.Equal(nameof(Quellon.Scenes.Init), run.SceneName);
+        run.WaitForGame();
+        Assert.True(run.Parts.Tower.PlatformsQueueCount > 0);
+    }
+
+    [Fact]
+    public void With_an_answer_stored_no_consent_scene_is_built()
+    {
+        run.Consented().WithAds(a => a.enableGDPR = true).Seed(GDPRController.PREFS_NAME, 1).Start();
+
+        Assert.Equal(nameof(Quellon.Scenes.Init), run.SceneName);
+        Assert.Equal(-1, run.Engine.Scenes.IndexOf(GameScenes.CONSENT_SCENE));
+        run.WaitForGame();
+    }
+
+    [Fact]
+    public void At_first_start_the_offerwall_terms_panel_shows_over_the_game_and_later_lets_play_begin()
+    {
+        run.StartInGame();
+        var terms = run.Parts.Rounds.Terms;
+        Assert.True(terms.Root.ActiveInHierarchy);
+        Space(down: true);
+        Space(down: false);
+        Assert.False(run.Parts.Ball.IsGameStarted);
+
+        run.Press(terms.SecondaryButton!);
+
+        Assert.False(terms.Root.ActiveInHierarchy);
+        run.Hold();
+        Assert.True(run.Parts.Ball.IsGameStarted);
+        Assert.True(run.Parts.Ball.mouseDown);
+    }
+}

@@ -1,0 +1,196 @@
+using Quellon;
+using Spinfall.Game.Tests.Integration;
+using Spinfall.Platform;
+using VornikIntegration;
+
+namespace Spinfall.Game.Tests.Scenes;
+
+/// <summary>Winning and losing a level in the real scene, and what the next scene of the run plays.</summary>
+public sealed class OutcomeTests : IDisposable
+{
+    private const string Best = GameController.BEST_SCORE_PREFS_NAME;
+    private const string Carried = GameController.CURRENT_SCORE_PREFS_NAME;
+    private const string LastLevel = GameController.LAST_LEVEL_PREFS_NAME;
+
+    private readonly GameRun run = new();
+    private readonly List<AudioClip?> sounds = new();
+
+    public OutcomeTests() => GameSound.Played += (clip, _, _) => sounds.Add(clip);
+
+    public void Dispose() => run.Dispose();
+
+    /// <summary>Level index 4 (17 rings) with a score of <paramref name="carried"/> carried in and a best of <paramref name="best"/>.</summary>
+    private GameRun Level4(int carried, int best) =>
+        run.Consented().AtLevel(4).Seed(Carried, carried).Seed(Best, best);
+
+    [Fact]
+    public void A_win_carries_the_score_into_the_next_level_and_leaves_the_best_score()
+    {
+        Level4(carried: 0, best: 3).Clear(4).StartInGame();
+        int rounds = RoundsManager.instance!.Rounds;
+        run.Analytics.Clear();
+
+        run.HoldToEnd();
+
+        var parts = run.Parts;
+        Assert.Equal(17, GameController.Score);
+        Assert.Equal((17, 5, 3), (run.Prefs.GetInt(Carried), run.Prefs.GetInt(LastLevel), run.Prefs.GetInt(Best)));
+        Assert.True(parts.Hud.winPanel!.ActiveInHierarchy);
+        Assert.False(parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.Equal("17", parts.Hud.scoreText!.Content);
+        Assert.Equal(1f, parts.Hud.levelProgressImage!.FillAmount, 3);
+        Assert.Contains("5", parts.Hud.levelText!.Content, StringComparison.Ordinal);
+        Assert.True(parts.Session.winParticle!.IsPlaying);
+        Assert.Contains(GameContent.For(run.Engine).Audio.gameWinAudioClip, sounds);
+        Assert.Equal(1, run.Count("--- GA TrackLevelComplete ---"));
+        // The session numbers levels from 1, the rounds manager's facade by the index of the level just won.
+        Assert.Equal(
+            [new ProgressionEvent(ProgressionStatus.Start, "Level_5"), new ProgressionEvent(ProgressionStatus.Start, "Level_4"),
+             new ProgressionEvent(ProgressionStatus.Complete, "Level_5"), new ProgressionEvent(ProgressionStatus.Complete, "Level_4")],
+            run.Progression);
+        Assert.Equal(rounds, RoundsManager.instance.Rounds);
+        Assert.True(parts.Rounds.MoreRoundsAfterSuccess.Root.ActiveInHierarchy);
+
+        run.Press(parts.Rounds.MoreRoundsAfterSuccess.SecondaryButton!);
+        run.Press("ContinueButton");
+        run.WaitForGame(after: parts);
+
+        Assert.Equal(5, run.Session.currentLevelIndex);
+        Assert.Equal(("6", "7", "17"), (run.Parts.Hud.currentLevelText!.Content, run.Parts.Hud.nextLevelText!.Content, run.Parts.Hud.scoreText!.Content));
+        Assert.Equal(17, GameController.Score);
+    }
+
+    [Fact]
+    public void A_game_over_keeps_the_best_score_clears_the_carried_one_and_spends_a_round_and_the_replay_starts_the_level_from_nothing()
+    {
+        run.Ads.VideoLoaded = false;
+        Level4(carried: 16, best: 5).Deadly(4).StartInGame();
+        int rounds = RoundsManager.instance!.Rounds;
+        run.Analytics.Clear();
+
+        run.HoldToEnd();
+
+        var parts = run.Parts;
+        Assert.Equal(17, GameController.Score);
+        Assert.Equal((0, 4, 17), (run.Prefs.GetInt(Carried), run.Prefs.GetInt(LastLevel), run.Prefs.GetInt(Best)));
+        Assert.True(parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
+        Assert.False(parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
+        Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
+        Assert.Equal(new ProgressionEvent(ProgressionStatus.Fail, "Level_5"), run.Progression.First(e => e.Status == ProgressionStatus.Fail));
+        Assert.Equal(rounds - 1, RoundsManager.instance.Rounds);
+        Assert.True(parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
+
+        run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
+        run.Press("ReplayButton");
+        run.WaitForGame(after: parts);
+
+        Assert.Equal(4, run.Session.currentLevelIndex);
+        Assert.Equal(("5", "0"), (run.Parts.Hud.currentLevelText!.Content, run.Parts.Hud.scoreText!.Content));
+        Assert.Equal((0, 17), (GameController.Score, GameController.BestScore));
+    }
+
+    [Theory]
+    // carried in, video loaded → revive offered, whether the video was asked for
+    [InlineData(9, true, true, true)]
+    [InlineData(9, false, false, true)]
+    [InlineData(8, true, false, false)]
+    public void A_revive_is_offered_from_the_minimum_score_while_a_video_is_loaded(int carried, bool loaded, bool offered, bool asked)
+    {
+        run.Ads.VideoLoaded = loaded;
+        Level4(carried, best: 0).Deadly(4).StartInGame();
+        int queries = run.Ads.VideoQueries;
+
+        run.HoldToEnd();
+
+        Assert.Equal(carried + 1, GameController.Score);
+        Assert.Equal(offered, run.Parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
+        Assert.Equal(!offered, run.Parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
+        Assert.Equal(asked, run.Ads.VideoQueries > queries);
+    }
+
+    [Fact]
+    public void Every_reloaded_scene_starts_its_level_once_and_spends_one_round_per_game_over()
+    {
+        run.Ads.VideoLoaded = false;
+        run.Consented().AtLevel(4).Deadly(4).StartInGame();
+        int rounds = RoundsManager.instance!.Rounds;
+
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            run.HoldToEnd();
+
+            Assert.Equal(attempt, run.Count("--- GA TrackNewLevel ---"));
+            Assert.Equal(attempt, run.Count("GA: LevelStart"));
+            Assert.Equal(attempt, run.Count("--- GA TrackLevelFail ---"));
+            Assert.Equal(rounds - attempt, RoundsManager.instance.Rounds);
+            var parts = run.Parts;
+            run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
+            run.Press("ReplayButton");
+            run.WaitForGame(after: parts);
+        }
+    }
+
+    [Fact]
+    public void With_no_round_left_the_first_press_is_refused_and_the_used_up_panel_shows()
+    {
+        run.Consented().Seed(p => p.SetInt(RoundsManager.ROUNDS_PREFS_KEY, 0)).StartInGame();
+
+        run.Hold();
+
+        Assert.False(run.Parts.Ball.IsGameStarted);
+        Assert.Equal(0, run.Count("--- GA TrackNewLevel ---"));
+        Assert.True(run.Parts.Rounds.RoundsUsedUp.Root.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // Level index 19 has 30 rings; the meter is full after 2 + 16 rings of one hold.
+    [InlineData(9, true, 30)]
+    [InlineData(15, false, 15)]
+    public void A_full_combo_meter_smashes_through_obstacles_and_a_short_run_does_not(int obstacleRings, bool wins, int score)
+    {
+        run.Ads.VideoLoaded = false;
+        run.Consented().AtLevel(19).ObstaclesAtTheFoot(19, obstacleRings).StartInGame();
+        bool meterShown = false;
+
+        run.HoldToEnd(eachFrame: () => meterShown |= run.Parts.ComboMeter.ActiveInHierarchy);
+
+        Assert.Equal(score, GameController.Score);
+        Assert.Equal(wins, run.Parts.Hud.winPanel!.ActiveInHierarchy);
+        Assert.Equal(!wins, run.Parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.True(meterShown);
+    }
+
+    [Theory]
+    [InlineData(true, 0, 3, "6", "17", 3)]
+    [InlineData(false, 16, 5, "5", "0", 17)]
+    public void The_next_start_of_the_game_goes_on_from_what_the_last_attempt_stored(
+        bool win, int carried, int best, string levelShown, string scoreShown, int bestAfter)
+    {
+        run.Ads.VideoLoaded = false;
+        Level4(carried, best);
+        if (win) run.Clear(4);
+        else run.Deadly(4);
+        run.StartInGame();
+        run.HoldToEnd();
+
+        run.Restart();
+
+        Assert.Equal((levelShown, scoreShown), (run.Parts.Hud.currentLevelText!.Content, run.Parts.Hud.scoreText!.Content));
+        Assert.Equal(bestAfter, GameController.BestScore);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_outcome_of_an_attempt_is_on_disk_at_once_without_waiting_for_a_pause_or_quit(bool win)
+    {
+        var level = Level4(carried: 6, best: 2);
+        (win ? level.Clear(4) : level.Deadly(4)).StartInGame();
+
+        run.HoldToEnd();
+
+        var onDisk = new PreferencesStore(Path.Combine(run.DataDirectory, PreferencesStore.FileName), new Logger());
+        Assert.Equal(win ? (6 + 17, 5, 2) : (0, 4, 7), (onDisk.GetInt(Carried), onDisk.GetInt(LastLevel, 4), onDisk.GetInt(Best)));
+    }
+}
