@@ -20,7 +20,9 @@ internal static class HeadlessRun
     public const double STALL_SECONDS = 2 * 3600;
 
     /// <param name="onLevel">Also told of each finished attempt, after its line is written.</param>
-    public static int Run(LaunchOptions options, string scene, Logger log, TextWriter output, Action<AutoplayLevelResult>? onLevel = null)
+    /// <param name="stallSeconds">Simulated seconds without a finished attempt after which a <c>--levels</c> run gives up.</param>
+    public static int Run(LaunchOptions options, string scene, Logger log, TextWriter output, Action<AutoplayLevelResult>? onLevel = null,
+        double stallSeconds = STALL_SECONDS)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
@@ -65,9 +67,9 @@ internal static class HeadlessRun
             if (bot is not null && options.Levels > 0 && bot.LevelsFinished >= options.Levels) break;
             host.Step(HeadlessHost.DefaultFrameTime);
             unixClock.Follow(host.Clock.Now);
-            if (options.Levels > 0 && host.Clock.Now - lastFinish > STALL_SECONDS)
+            if (options.Levels > 0 && host.Clock.Now - lastFinish > stallSeconds)
             {
-                log.Error($"Autoplay: no attempt ended in {STALL_SECONDS / 60:0} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
+                log.Error($"Autoplay: no attempt ended in {stallSeconds / 60:0.#} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
                 exitCode = 1;
                 break;
             }

@@ -113,6 +113,26 @@ public class AutoplayBotTests
         Assert.Single(warnings, w => w.Contains("No touch zone", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_finished_ball_of_another_engine_is_neither_reported_nor_played()
+    {
+        using var kit = new BotKit(3);
+        Assert.NotNull(kit.PlayOut(seconds: 10));
+        using var other = Rings.Host();
+        var bot = new AutoplayBot(other.Engine);
+        var seen = new List<AutoplayLevelResult>();
+        bot.LevelFinished += seen.Add;
+
+        for (int i = 0; i < 60; i++)
+        {
+            bot.BeforeFrame();
+            other.Step();
+        }
+
+        Assert.Empty(seen);
+        Assert.False(other.Engine.Input.PointerHeld);
+    }
+
     private static string RotateLeft(string pattern, int by)
     {
         by %= pattern.Length;

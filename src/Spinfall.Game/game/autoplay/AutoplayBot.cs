@@ -56,7 +56,8 @@ public sealed class AutoplayBot
     public void BeforeFrame()
     {
         frame++;
-        if (attempts.Observe(PlayerController.instance, frame) is { } result)
+        var ball = LiveBall();
+        if (attempts.Observe(ball, frame) is { } result)
         {
             LevelsFinished++;
             if (result.Won) LevelsWon++;
@@ -91,15 +92,14 @@ public sealed class AutoplayBot
             return;
         }
         settling = null;
-        Play(input);
+        Play(input, ball);
     }
 
-    private void Play(InputState input)
+    private void Play(InputState input, PlayerController? ball)
     {
         var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * ZONE_HEIGHT);
-        var ball = PlayerController.instance;
         bool hold = false;
-        if (ball is { SceneObject: { IsDestroyed: false, IsLive: true } })
+        if (ball is not null)
         {
             bool reachable = TouchZoneAt(zone);
             if (reachable) hold = pilot.WantsHold(engine, ball, holding);
@@ -110,6 +110,10 @@ public sealed class AutoplayBot
         input.SetPointer(zone, hold);
         holding = hold;
     }
+
+    /// <summary>The ball of this engine's loaded scene; the class-level one may be left over from another run or scene.</summary>
+    private PlayerController? LiveBall() =>
+        PlayerController.instance is { SceneObject: { IsDestroyed: false, IsLive: true } } ball && ReferenceEquals(ball.Engine, engine) ? ball : null;
 
     private bool TouchZoneAt(Vector2 point) =>
         engine.Ui.Raycast(point) is { } hit && hit.GetComponentInParent<MouseDownZone>() is not null;
