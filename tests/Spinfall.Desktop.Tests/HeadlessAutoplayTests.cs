@@ -62,6 +62,28 @@ public partial class HeadlessAutoplayTests : IDisposable
         lock (messages) Assert.Contains(messages, m => m.Level == LogLevel.Error && m.Text.StartsWith("Autoplay: no attempt ended", StringComparison.Ordinal));
     }
 
+    // No round left when the run starts: the bot waits (rather than pressing into the rounds panel) until the
+    // countdown brings one back, or takes the round the time away has earned by the system's clock at once.
+    [Theory]
+    [InlineData(null, 20, 20 * 60, int.MaxValue)]
+    [InlineData(1800, 1800, 0, 20 * 60)]
+    public void With_no_round_left_it_waits_for_the_allowance_and_then_plays(int? quitSecondsAgo, int timeLeft, int minFrames, int maxFrames)
+    {
+        var prefs = new PreferencesStore(Path.Combine(dataDirectory, PreferencesStore.FileName), new Logger());
+        prefs.SetInt(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY, 0);
+        prefs.SetInt(VornikIntegration.RoundsManager.TIME_LEFT_PREFS_KEY, timeLeft);
+        if (quitSecondsAgo is { } ago)
+            prefs.SetInt(VornikIntegration.RoundsManager.QUIT_TIMESTAMP_PREFS_KEY, (int)(new SystemUnixClock().UnixTimeSeconds - ago));
+        Assert.True(prefs.Save());
+
+        var (code, lines) = Run(levels: 1);
+
+        Assert.Equal(0, code);
+        var line = LevelLine().Match(Assert.Single(lines));
+        Assert.Equal("won", line.Groups[3].Value);
+        Assert.InRange(int.Parse(line.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture), minFrames, maxFrames);
+    }
+
     public void Dispose()
     {
         log.Dispose();

@@ -3,10 +3,11 @@ using Spinfall.Platform;
 
 /// <summary>
 /// Plays the game through the pointer, as a player would: before each frame it decides where the pointer is
-/// and whether it is held, and writes that into the engine's input. Panels come first: a shown rounds,
-/// consent or payout modal is closed (or claimed), a won level goes on with the continue button, a lost one
-/// is replayed (the revive offer is skipped once it can be); a button is pressed only after its panel has
-/// been up for <see cref="PANEL_SETTLE_FRAMES"/> frames, when its pop-in has ended. Otherwise it holds the
+/// and whether it is held, and writes that into the engine's input. Panels come first (see
+/// <see cref="PanelButtons"/>): house ads, consent and offerwall panels and rounds modals are answered or
+/// closed, a won level goes on with the continue button, a lost one is replayed (the revive offer is skipped
+/// once it can be); a button is pressed only after its panel has been up for <see cref="PANEL_SETTLE_FRAMES"/>
+/// frames, when its pop-in has ended. With no round left it waits for the allowance. Otherwise it holds the
 /// pointer on the touch zone (the lower middle of the screen, when the touch zone is the topmost target
 /// there) while the ball's way down is clear, as <see cref="SmashPilot"/> decides.
 /// Everything is looked up in the live scenes each frame (or once per loaded scene), so scene loads need no
