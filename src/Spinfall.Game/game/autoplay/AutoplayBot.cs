@@ -21,7 +21,7 @@ public sealed class AutoplayBot
     /// <summary>Frames a panel button must stay pressable before it is pressed.</summary>
     public const int PANEL_SETTLE_FRAMES = 20;
 
-    /// <summary>Frames a ball in play may go without a touch zone to press (a fade, a panel on its way) before the bot says so.</summary>
+    /// <summary>Frames a wanted press may find no touch zone to land on (a fade, a panel on its way) before the bot says so.</summary>
     public const int BLOCKED_WARNING_FRAMES = 600;
 
     private readonly Engine engine;
@@ -100,13 +100,17 @@ public sealed class AutoplayBot
     {
         var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * ZONE_HEIGHT);
         bool hold = false;
-        if (ball is not null)
+        if (ball is not null && pilot.WantsHold(engine, ball, holding))
         {
-            bool reachable = TouchZoneAt(zone);
-            if (reachable) hold = pilot.WantsHold(engine, ball, holding);
+            // Asked only when a press is wanted: the hit test is the dearer half of a decision.
+            hold = TouchZoneAt(zone);
             // Waiting on a panel that is not ready to be pressed is not being blocked.
-            blockedFrames = reachable || !ball.isEnabled || panels.AnyShown ? 0 : blockedFrames + 1;
+            blockedFrames = hold || panels.AnyShown ? 0 : blockedFrames + 1;
             if (blockedFrames >= BLOCKED_WARNING_FRAMES) WarnOnce(zone);
+        }
+        else
+        {
+            blockedFrames = 0;
         }
         input.SetPointer(zone, hold);
         holding = hold;
@@ -119,7 +123,7 @@ public sealed class AutoplayBot
     private bool TouchZoneAt(Vector2 point) =>
         engine.Ui.Raycast(point) is { } hit && hit.GetComponentInParent<MouseDownZone>() is not null;
 
-    /// <summary>A ball in play with no touch zone to press for long is worth one line per scene: the bot can only wait.</summary>
+    /// <summary>A press wanted for long with no touch zone to land on is worth one line per scene: the bot can only wait.</summary>
     private void WarnOnce(Vector2 zone)
     {
         if (ReferenceEquals(warnedScene, engine.Scenes.ActiveScene)) return;

@@ -19,8 +19,6 @@ using VornikIntegration;
 /// </summary>
 internal sealed class SmashPilot
 {
-    private readonly SpinForecast forecast = new();
-
     /// <param name="holding">Whether the bot held the pointer on the touch zone for the frame just run.</param>
     public bool WantsHold(Engine engine, PlayerController ball, bool holding)
     {
@@ -40,7 +38,7 @@ internal sealed class SmashPilot
             if (holding || falling) return false;
             // With no round left a press only brings up the rounds panel again; wait for the allowance.
             if (!ball.isRoundStarted && RoundsManager.instance is { } rounds && !rounds.CanPlayRound()) return false;
-            return !forecast.ObstacleWithin(engine, tower, head, position, 0, frameSteps);
+            return !SpinForecast.ObstacleWithin(engine, tower, head, position, 0, frameSteps);
         }
 
         if (!holding || !falling) return false;
@@ -58,7 +56,7 @@ internal sealed class SmashPilot
         for (int j = 1; j < queue.Count && probeStep <= horizon; j++, probeStep += stepsPerFall)
         {
             // A step either side of the expected one: the fall's length need not be a whole number of steps.
-            if (forecast.ObstacleWithin(engine, tower, queue[j], position, probeStep - 1, probeStep + 1)) return false;
+            if (SpinForecast.ObstacleWithin(engine, tower, queue[j], position, probeStep - 1, probeStep + 1)) return false;
         }
         return true;
     }

@@ -5,21 +5,19 @@ using Spinfall.Platform;
 /// Answers "will the ball's probe find an obstacle on this ring after so many physics steps?" from the tower
 /// as it stands now. The tower only turns in whole physics steps (by platformsRotationSpeed × 0.02 degrees
 /// each), so the element under the ball k steps from now is the one lying now under the ball's point turned
-/// back by k steps about the container's axis; the physics is asked about that point, with the ball's probe
-/// radius widened a little so an element edge passing close by counts as under the ball.
+/// back by k steps about the container's axis; the ring's colliders are asked about that point, with the
+/// ball's probe radius widened a little so an element edge passing close by counts as under the ball.
 /// </summary>
-internal sealed class SpinForecast
+internal static class SpinForecast
 {
     /// <summary>World units added to the ball's probe radius, for the edge of an element passing near.</summary>
     public const float MARGIN = 0.05f;
-
-    private readonly List<Collider> hits = new();
 
     /// <summary>
     /// Whether an obstacle of <paramref name="ring"/> lies under the ball at any step from
     /// <paramref name="fromStep"/> to <paramref name="toStep"/> (inclusive) from now.
     /// </summary>
-    public bool ObstacleWithin(Engine engine, LevelController tower, Platform ring, Vector3 ball, int fromStep, int toStep)
+    public static bool ObstacleWithin(Engine engine, LevelController tower, Platform ring, Vector3 ball, int fromStep, int toStep)
     {
         if (tower.platformsContainer is not { } container) return false;
         float degreesPerStep = (tower.projectData?.platformsRotationSpeed ?? 0f) * engine.Time.FixedDeltaTime;
@@ -33,9 +31,9 @@ internal sealed class SpinForecast
         float sweepPerStep = arm * MathF.Abs(degreesPerStep) * MathF.PI / 180f;
         float radius = PlayerController.PROBE_RADIUS + MARGIN;
         if (sweepPerStep * (toStep - fromStep) <= MARGIN)
-            return ObstacleAt(engine, ring, Turned(point, centre, axis, degreesPerStep * (fromStep + toStep) / 2f), radius);
+            return ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * (fromStep + toStep) / 2f), radius);
         for (int step = fromStep; step <= toStep; step++)
-            if (ObstacleAt(engine, ring, Turned(point, centre, axis, degreesPerStep * step), radius + sweepPerStep / 2f)) return true;
+            if (ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * step), radius + sweepPerStep / 2f)) return true;
         return false;
     }
 
@@ -47,16 +45,20 @@ internal sealed class SpinForecast
         return centre + Vector3.Transform(point - centre, back);
     }
 
-    private bool ObstacleAt(Engine engine, Platform ring, Vector3 point, float radius)
+    /// <summary>
+    /// Whether one of the ring's obstacle parts touches the sphere. The ring's own colliders are asked, as the
+    /// physics would answer for them: cheaper than a query over the whole tower, and nothing of another ring
+    /// can be mistaken for this one's.
+    /// </summary>
+    private static bool ObstacleAt(Platform ring, Vector3 point, float radius)
     {
-        engine.Physics.OverlapSphere(point, radius, hits);
-        bool found = false;
-        for (int i = 0; i < hits.Count && !found; i++)
+        var colliders = ring.platformColliders;
+        for (int i = 0; i < colliders.Length; i++)
         {
-            var collider = hits[i];
-            found = collider.CompareTag(PlayerController.OBSTACLE_TAG) && collider.Transform.IsChildOf(ring.Transform);
+            if (colliders[i] is { IsActiveAndEnabled: true } collider && collider.CompareTag(PlayerController.OBSTACLE_TAG)
+                && collider.OverlapsSphere(point, radius))
+                return true;
         }
-        hits.Clear();
-        return found;
+        return false;
     }
 }
