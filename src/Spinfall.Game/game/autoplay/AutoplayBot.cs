@@ -25,7 +25,6 @@ public sealed class AutoplayBot
     public const int BLOCKED_WARNING_FRAMES = 600;
 
     private readonly Engine engine;
-    private readonly SmashPilot pilot = new();
     private readonly PanelButtons panels = new();
     private readonly PointerTap tap = new();
     private readonly AttemptTracker attempts = new();
@@ -100,7 +99,7 @@ public sealed class AutoplayBot
     {
         var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * ZONE_HEIGHT);
         bool hold = false;
-        if (ball is not null && pilot.WantsHold(engine, ball, holding))
+        if (ball is not null && SmashPilot.WantsHold(engine, ball, holding))
         {
             // Asked only when a press is wanted: the hit test is the dearer half of a decision.
             hold = TouchZoneAt(zone);

@@ -17,10 +17,10 @@ using VornikIntegration;
 /// </list>
 /// Obstacles are avoided rather than smashed with a full combo: the bot never counts on it.
 /// </summary>
-internal sealed class SmashPilot
+internal static class SmashPilot
 {
     /// <param name="holding">Whether the bot held the pointer on the touch zone for the frame just run.</param>
-    public bool WantsHold(Engine engine, PlayerController ball, bool holding)
+    public static bool WantsHold(Engine engine, PlayerController ball, bool holding)
     {
         if (!ball.isEnabled || ball.levelController is not { } tower || tower.NextPlatform is not { } head) return false;
         if (ball.playerTransform is not { } body) return false;
@@ -46,7 +46,7 @@ internal sealed class SmashPilot
     }
 
     /// <summary>Whether every probe of the falls ahead within <paramref name="horizon"/> physics steps finds an ordinary element.</summary>
-    private bool ClearAhead(Engine engine, PlayerController ball, LevelController tower, System.Numerics.Vector3 position,
+    private static bool ClearAhead(Engine engine, PlayerController ball, LevelController tower, System.Numerics.Vector3 position,
         float step, int horizon)
     {
         var fall = ball.movementTween!;
