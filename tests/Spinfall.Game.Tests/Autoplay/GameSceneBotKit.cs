@@ -50,6 +50,17 @@ internal sealed class GameSceneBotKit : IDisposable
         }
     }
 
+    /// <summary>Runs frames with the bot until <paramref name="done"/> holds, for at most <paramref name="seconds"/>; whether it came to hold.</summary>
+    public bool RunUntil(Func<bool> done, double seconds)
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++)
+        {
+            Bot.BeforeFrame();
+            Host.Step();
+        }
+        return done();
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -29,4 +29,24 @@ public class GameSceneBotTests
         for (int i = 1; i < 3; i++)
             Assert.Equal(kit.Results[i - 1].LevelIndex + (kit.Results[i - 1].Won ? 1 : 0), kit.Results[i].LevelIndex);
     }
+
+    [Fact]
+    public void After_a_loss_it_gets_through_the_end_panels_and_plays_the_level_again()
+    {
+        using var kit = new GameSceneBotKit(startLevel: 5);
+        // Let the bot play until the ball rests above an obstacle, then press for it: the first probe kills.
+        Assert.True(kit.RunUntil(() => PlayerController.instance is { isGameStarted: true, mouseDown: false } ball
+            && ball.movementTween is not { IsComplete: false }
+            && SpinForecast.ObstacleWithin(kit.Host.Engine, ball.levelController!, ball.levelController!.NextPlatform!,
+                ball.playerTransform!.Position, 0, 1), seconds: 120), "the ball never came to rest above an obstacle");
+        PlayerController.instance!.MouseDown();
+
+        kit.Play(attempts: 2, seconds: 120);
+
+        Assert.Equal(2, kit.Results.Count);
+        Assert.False(kit.Results[0].Won);
+        Assert.Equal((5, true), (kit.Results[1].LevelIndex, kit.Results[1].Won));
+        lock (kit.Errors) Assert.Empty(kit.Errors);
+    }
 }
+
