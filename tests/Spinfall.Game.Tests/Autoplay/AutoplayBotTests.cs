@@ -31,6 +31,9 @@ public class AutoplayBotTests
         }
         data.Add("single gap", -90f, HeadlessHost.DefaultFrameTime, 0.05f);
         data.Add("alternating", 120f, 1.0 / 30.0, 0.05f);
+        // A spin so fast that a long frame carries an obstacle the width of the probe under the ball: a press
+        // must foresee the whole frame.
+        foreach (var tower in Towers.Keys) data.Add(tower, 240f, 0.05, 0.05f);
         return data;
     }
 
@@ -47,6 +50,41 @@ public class AutoplayBotTests
         Assert.True(result.Value.Won, "the attempt was lost");
         Assert.Equal(14, kit.Ball.Smashed);
         Assert.Equal((14, 14), (result.Value.Rings, result.Value.Score));
+    }
+
+    // Frames of uneven length, as a window has them: now and then one runs several physics steps at once. With
+    // the shipped grace time: a frame long enough to hold a whole fall cannot be foreseen by a release, and the
+    // grace time is what saves a player (or the bot) then; a press, though, must never be the mistake.
+    [Theory]
+    [InlineData("single gap")]
+    [InlineData("alternating")]
+    [InlineData("moving gap")]
+    [InlineData("singles")]
+    public void Uneven_frames_do_not_make_it_press_into_an_obstacle(string tower)
+    {
+        using var kit = new BotKit(14, Towers[tower], spin: 70f, graceSeconds: 0.06f,
+            frameTimes: [1.0 / 60, 1.0 / 60, 0.05, 1.0 / 60, 1.0 / 30, 1.0 / 144, 1.0 / 60]);
+
+        var result = kit.PlayOut(seconds: 120);
+
+        Assert.NotNull(result);
+        Assert.True(result.Value.Won, "the attempt was lost");
+        Assert.Equal(14, kit.Ball.Smashed);
+    }
+
+    [Fact]
+    public void Whatever_the_turn_of_the_tower_when_it_starts_the_first_press_never_lands_on_an_obstacle()
+    {
+        // One ring, one obstacle, a fast spin and long frames: 4.8 degrees a step, up to three steps between
+        // the decision and the probe. Every start position of the obstacle (a step apart) is tried.
+        var lost = new List<int>();
+        for (int steps = 0; steps < 75; steps++)
+        {
+            using var kit = new BotKit(1, _ => "#.......", spin: 240f, frameTime: 0.05);
+            kit.Host.Steps(steps);
+            if (kit.PlayOut(seconds: 10) is not { Won: true }) lost.Add(steps);
+        }
+        Assert.Empty(lost);
     }
 
     [Fact]

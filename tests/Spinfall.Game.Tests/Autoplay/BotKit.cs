@@ -10,9 +10,10 @@ namespace Spinfall.Game.Tests.Autoplay;
 internal sealed class BotKit : IDisposable
 {
     public BotKit(int rings, Func<int, string>? pattern = null, float spin = 60f, double frameTime = HeadlessHost.DefaultFrameTime,
-        float graceSeconds = 0.05f)
+        float graceSeconds = 0.05f, double[]? frameTimes = null)
     {
         FrameTime = frameTime;
+        FrameTimes = frameTimes ?? [frameTime];
         Ball = new BallFixture(rings, pattern, new ProjectData { platformsRotationSpeed = spin, playerSafeTime = graceSeconds });
         var canvas = new SceneObject("Canvas", uiObject: true);
         canvas.AddComponent<Canvas>();
@@ -34,6 +35,11 @@ internal sealed class BotKit : IDisposable
 
     public double FrameTime { get; }
 
+    /// <summary>The lengths the frames take in turn.</summary>
+    public double[] FrameTimes { get; }
+
+    private int frameIndex;
+
     public List<AutoplayLevelResult> Results { get; } = new(capacity: 64);
 
     public HeadlessHost Host => Ball.Host;
@@ -45,7 +51,7 @@ internal sealed class BotKit : IDisposable
         for (int i = 0; i < count; i++)
         {
             Bot.BeforeFrame();
-            Host.Step(FrameTime);
+            Host.Step(FrameTimes[frameIndex++ % FrameTimes.Length]);
         }
     }
 

@@ -19,6 +19,12 @@ using VornikIntegration;
 /// </summary>
 internal static class SmashPilot
 {
+    /// <summary>
+    /// Physics steps a frame is taken to run at the least: a window's frame can run longer than the one before
+    /// it, and a press is the one decision that kills at once when wrong.
+    /// </summary>
+    public const int FRAME_STEPS_AT_LEAST = 3;
+
     /// <param name="holding">Whether the bot held the pointer on the touch zone for the frame just run.</param>
     public static bool WantsHold(Engine engine, PlayerController ball, bool holding)
     {
@@ -28,7 +34,7 @@ internal static class SmashPilot
         float step = time.FixedDeltaTime;
         if (step <= 0f) return false;
         var position = body.Position;
-        int frameSteps = StepsOfNextFrame(time);
+        int frameSteps = Math.Max(StepsOfNextFrame(time), FRAME_STEPS_AT_LEAST);
         bool falling = ball.movementTween is { IsActive: true, IsComplete: false };
 
         if (!ball.mouseDown)
@@ -64,10 +70,10 @@ internal static class SmashPilot
     /// <summary>Physics steps a tween of <paramref name="seconds"/> needs: it completes in the step its time reaches the end.</summary>
     private static int StepsFor(float seconds, float step) => (int)MathF.Ceiling(seconds / step - 1e-3f);
 
-    /// <summary>The most physics steps the coming frame may run, judged by the last frame (at least 1/60 s) plus the carry-over.</summary>
-    private static int StepsOfNextFrame(GameTime time)
-    {
-        double frame = Math.Max(time.FrameDeltaTime, HeadlessHost.DefaultFrameTime * time.TimeScale);
-        return Math.Min(time.MaxPhysicsStepsPerFrame, (int)Math.Ceiling(frame / time.FixedDeltaTime) + 1);
-    }
+    /// <summary>
+    /// The most physics steps the coming frame may run if it is as long as the last one: its own whole steps
+    /// and one more from the time carried over (less than a step).
+    /// </summary>
+    private static int StepsOfNextFrame(GameTime time) =>
+        Math.Min(time.MaxPhysicsStepsPerFrame, (int)Math.Floor(time.FrameDeltaTime / time.FixedDeltaTime + 1e-6) + 1);
 }

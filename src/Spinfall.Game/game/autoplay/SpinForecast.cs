@@ -24,16 +24,12 @@ internal static class SpinForecast
         var centre = container.Position;
         var axis = container.Up;
         var point = new Vector3(ball.X, ring.Transform.Position.Y, ball.Z);
-        float arm = new Vector2(point.X - centre.X, point.Z - centre.Z).Length();
 
-        // One query covers a run of steps when the ball's point sweeps less than the margin between them;
-        // otherwise each step is asked on its own (a fast spin or a long look-ahead).
-        float sweepPerStep = arm * MathF.Abs(degreesPerStep) * MathF.PI / 180f;
+        // The tower turns a whole step at a time and the probe comes between steps, so only the step
+        // positions matter, not the arcs between them.
         float radius = PlayerController.PROBE_RADIUS + MARGIN;
-        if (sweepPerStep * (toStep - fromStep) <= MARGIN)
-            return ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * (fromStep + toStep) / 2f), radius);
         for (int step = fromStep; step <= toStep; step++)
-            if (ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * step), radius + sweepPerStep / 2f)) return true;
+            if (ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * step), radius)) return true;
         return false;
     }
 
