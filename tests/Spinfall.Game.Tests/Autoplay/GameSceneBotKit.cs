@@ -11,7 +11,8 @@ namespace Spinfall.Game.Tests.Autoplay;
 /// </summary>
 internal sealed class GameSceneBotKit : IDisposable
 {
-    public GameSceneBotKit(int? startLevel = null)
+    /// <param name="askConsent">Whether the ads settings ask the consent question (the shipped ones do not).</param>
+    public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
     {
         ResetStatics();
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
@@ -22,6 +23,7 @@ internal sealed class GameSceneBotKit : IDisposable
         };
         if (startLevel is { } level) Host.Engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, level);
         GameContent.For(Host.Engine).UseHouseAds = true;
+        if (askConsent) GameContent.For(Host.Engine).Ads.enableGDPR = true;
         var scenes = GameScenes.For(Host.Engine);
         foreach (var (name, build) in scenes) Host.Engine.Scenes.Register(name, build);
         Dispatcher.Initialize(Host.Engine);

@@ -1,3 +1,5 @@
+using Quellon;
+
 namespace Spinfall.Game.Tests.Autoplay;
 
 public class GameSceneBotTests
@@ -48,5 +50,17 @@ public class GameSceneBotTests
         Assert.Equal((5, true), (kit.Results[1].LevelIndex, kit.Results[1].Won));
         lock (kit.Errors) Assert.Empty(kit.Errors);
     }
-}
 
+    [Fact]
+    public void Asked_the_consent_question_first_it_answers_and_plays_on()
+    {
+        using var kit = new GameSceneBotKit(askConsent: true);
+
+        kit.Play(attempts: 1, seconds: 120);
+
+        var result = Assert.Single(kit.Results);
+        Assert.True(result.Won);
+        // The answer is stored, so the question is not asked again.
+        Assert.True(kit.Host.Engine.Preferences.HasKey(GDPRController.PREFS_NAME));
+    }
+}
