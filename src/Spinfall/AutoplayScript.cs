@@ -18,6 +18,7 @@ internal sealed class AutoplayScript : IFrameScript
 
     public void Attach(AutoplayBot autoplayBot) => bot = autoplayBot;
 
+    // The input handed in is the engine's own, which the bot writes.
     public void BeforeFrame(int frame, InputState input) => bot?.BeforeFrame();
 
     public bool AfterFrame(int frame, DesktopHost host) => true;
