@@ -19,6 +19,12 @@ internal sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>A pointer script to drive the run with (see <see cref="InputScript"/>), or none.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>The autoplay bot drives the pointer.</summary>
+    public bool Autoplay { get; init; }
+    /// <summary>Level index to start at, stored as the saved level before the first scene loads; none keeps the saved one.</summary>
+    public int? StartLevel { get; init; }
+    /// <summary>Attempts a headless autoplay run plays before it exits; 0 when not limited by attempts.</summary>
+    public int Levels { get; init; }
 }
 
 /// <summary>The outcome of parsing: options to run with, a request for help, or an error for the user.</summary>
@@ -38,6 +44,10 @@ internal static class CommandLine
     public const int MinWindowSide = 64;
     public const int MaxWindowSide = 16384;
     public const int MaxFrames = 10_000_000;
+    public const int MaxLevels = 1_000_000;
+
+    /// <summary>The line a headless autoplay run prints for each finished attempt (see <see cref="AutoplayLevelResult.ToLine"/>).</summary>
+    public const string LevelLineFormat = "level INDEX rings RINGS won|lost score SCORE frames FRAMES";
 
     /// <summary>The flags and what they do, one line each, as --help prints them.</summary>
     public static readonly (string Flag, string Meaning)[] Flags =
@@ -46,11 +56,15 @@ internal static class CommandLine
         ("--window WxH", "window size in pixels (default 540x960)"),
         ("--fullscreen", "start fullscreen (F11 toggles)"),
         ("--screenshot FILE", "with --frames N: render N frames, save the last as a PNG in FILE, exit"),
-        ("--frames N", "run N frames, then exit (with --screenshot or --headless)"),
+        ("--frames N", "run N frames, then exit (with --screenshot, --headless or --autoplay)"),
         ("--headless", "with --frames N: run the loop without a window, 1/60 s a frame"),
         ("--seed N", "seed of the random numbers (default 1)"),
         ("--scene NAME", "start in the named scene"),
         ("--script FILE", "drive the pointer from FILE (lines 'FRAME down|up|move X Y' and 'FRAME shot PNG'), 1/60 s a frame, exit after its last frame"),
+        ("--autoplay", "the autoplay bot plays, through the pointer, in the window or with --headless (not with --script)"),
+        ("--level N", "start at level index N (0 is the first level): stored as the saved level before the first scene loads"),
+        ("--levels K", "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit; stdout then holds only the lines '"
+            + LevelLineFormat + "' (frames: from the attempt's scene to its end)"),
         ("--help", "list every flag"),
     };
 
@@ -59,8 +73,9 @@ internal static class CommandLine
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         string? dataDir = null, screenshot = null, scene = null, script = null;
-        int width = 540, height = 960, frames = 0;
-        bool fullscreen = false, headless = false, framesGiven = false;
+        int width = 540, height = 960, frames = 0, levels = 0;
+        int? startLevel = null;
+        bool fullscreen = false, headless = false, framesGiven = false, autoplay = false;
         ulong seed = 1;
 
         // Asking for help anywhere shows it, whatever else is wrong with the line.
@@ -113,6 +128,19 @@ internal static class CommandLine
                     script = Value(args, ref i, "FILE", ref error);
                     if (error is null && script!.Length == 0) error = "--script needs a file name";
                     break;
+                case "--autoplay":
+                    autoplay = true;
+                    break;
+                case "--level":
+                    var l = Value(args, ref i, "N", ref error);
+                    if (error is null && int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) startLevel = index;
+                    else if (error is null) error = $"--level expects a level index, a whole number from 0, not '{l}'";
+                    break;
+                case "--levels":
+                    var k = Value(args, ref i, "K", ref error);
+                    if (error is null && (!int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1 || levels > MaxLevels))
+                        error = $"--levels expects a whole number from 1 to {MaxLevels}, not '{k}'";
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     break;
@@ -124,9 +152,13 @@ internal static class CommandLine
         if (script is not null && screenshot is not null) return ParseResult.Fail("--script saves its own shots; it cannot be used with --screenshot");
         if (headless && screenshot is not null) return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
         if (headless && fullscreen) return ParseResult.Fail("--fullscreen needs a window; it cannot be used with --headless");
-        if (headless && !framesGiven) return ParseResult.Fail("--headless needs --frames N (how many frames to run)");
+        if (autoplay && script is not null) return ParseResult.Fail("--autoplay drives the pointer itself; it cannot be used with --script");
+        if (levels > 0 && !(headless && autoplay)) return ParseResult.Fail("--levels goes with --headless --autoplay");
+        if (headless && !framesGiven && levels == 0)
+            return ParseResult.Fail("--headless needs --frames N (how many frames to run), or --autoplay --levels K");
         if (screenshot is not null && !framesGiven) return ParseResult.Fail("--screenshot needs --frames N (the frame to save)");
-        if (framesGiven && !headless && screenshot is null) return ParseResult.Fail("--frames goes with --screenshot FILE or --headless");
+        if (framesGiven && !headless && screenshot is null && !autoplay)
+            return ParseResult.Fail("--frames goes with --screenshot FILE, --headless or --autoplay");
 
         return ParseResult.Run(new LaunchOptions
         {
@@ -140,6 +172,9 @@ internal static class CommandLine
             Seed = seed,
             Scene = scene,
             ScriptPath = script,
+            Autoplay = autoplay,
+            StartLevel = startLevel,
+            Levels = levels,
         });
     }
 

@@ -35,7 +35,16 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 
 var logClock = new DesktopClock();
-using var log = new Logger(() => logClock.Now, writeToConsole: true);
+// A run printing level lines keeps stdout for them alone; its warnings and errors still reach stderr.
+bool levelLines = options.Headless && options.Levels > 0;
+using var log = new Logger(() => logClock.Now, writeToConsole: !levelLines);
+if (levelLines)
+{
+    log.MessageLogged += m =>
+    {
+        if (m.Level != LogLevel.Info) Console.Error.WriteLine(Logger.Format(m));
+    };
+}
 log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
 log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
 
@@ -62,33 +71,11 @@ if (options.ScriptPath is { } scriptPath)
 
 return options.Headless ? RunHeadless() : RunWindowed();
 
-int RunHeadless()
-{
-    // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
-    using var services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
-    using var host = new HeadlessHost(new HeadlessOptions
-    {
-        Seed = options.Seed,
-        DataDirectory = options.DataDirectory,
-        UnixClock = services.UnixClock,
-        Offerwall = services.Offerwall,
-        Analytics = services.Analytics,
-        Social = services.Social,
-        Attribution = services.Attribution,
-        Log = log,
-        ScreenWidth = options.WindowWidth,
-        ScreenHeight = options.WindowHeight,
-    });
-    services.Attach(host.Engine);
-    host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
-    for (int i = 0; i < options.Frames && !host.Engine.QuitRequested; i++) host.Step(HeadlessHost.DefaultFrameTime);
-    host.Quit();
-    log.Info($"Ran {host.Time.FrameCount} frames without a window.");
-    return 0;
-}
+int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out);
 
 int RunWindowed()
 {
+    var autoplay = options.Autoplay ? new AutoplayScript(options.Frames) : null;
     using var host = DesktopHost.TryOpen(new DesktopHostOptions
     {
         WindowWidth = options.WindowWidth,
@@ -101,9 +88,11 @@ int RunWindowed()
         ScreenshotPath = options.ScreenshotPath,
         // Screenshot and script runs step a fixed 1/60 s a frame so the same arguments draw the same pictures.
         FixedFrameTime = options.ScreenshotPath is null && script is null ? null : HeadlessHost.DefaultFrameTime,
-        Script = script,
+        Script = (IFrameScript?)script ?? autoplay,
     });
     if (host is null) return 1;
+    autoplay?.Attach(new AutoplayBot(host.Engine));
+    StartLevel.Apply(host.Engine, options.StartLevel);
     host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
     return host.Run() ? 0 : 1;
 }

@@ -47,7 +47,7 @@ public class CommandLineTests
     [InlineData("--fullscreen is given more than once", "--fullscreen", "--fullscreen")]
     [InlineData("--headless needs --frames", "--headless")]
     [InlineData("--screenshot needs --frames", "--screenshot", "a.png")]
-    [InlineData("--frames goes with --screenshot FILE or --headless", "--frames", "3")]
+    [InlineData("--frames goes with --screenshot FILE, --headless or --autoplay", "--frames", "3")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "3", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--headless", "--frames", "3", "--fullscreen")]
     [InlineData("--scene needs a value (NAME)", "--scene")]
@@ -56,6 +56,46 @@ public class CommandLineTests
         var result = Parse(args);
         Assert.Null(result.Options);
         Assert.False(result.ShowHelp);
+        Assert.NotNull(result.Error);
+        Assert.StartsWith(expectedStart, result.Error);
+    }
+
+    // The autoplay flags: what each list asks for, as "autoplay headless frames start-level levels".
+    [Theory]
+    [InlineData("False False 0 - 0")]
+    [InlineData("True False 0 - 0", "--autoplay")]
+    [InlineData("True False 600 - 0", "--autoplay", "--frames", "600")]
+    [InlineData("True True 0 - 25", "--headless", "--autoplay", "--levels", "25")]
+    [InlineData("True True 9000 - 1", "--levels", "1", "--frames", "9000", "--autoplay", "--headless")]
+    [InlineData("True True 50 7 0", "--headless", "--frames", "50", "--autoplay", "--level", "7")]
+    [InlineData("False False 0 0 0", "--level", "0")]
+    [InlineData("False True 10 2147483647 0", "--headless", "--frames", "10", "--level", "2147483647")]
+    public void AutoplayFlagsGiveTheirOptions(string expected, params string[] args)
+    {
+        var result = Parse(args);
+        Assert.Null(result.Error);
+        var o = result.Options!;
+        Assert.Equal(expected, $"{o.Autoplay} {o.Headless} {o.Frames} {(o.StartLevel is { } l ? l.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} {o.Levels}");
+    }
+
+    [Theory]
+    [InlineData("--autoplay drives the pointer itself; it cannot be used with --script", "--autoplay", "--script", "a.txt")]
+    [InlineData("--levels goes with --headless --autoplay", "--levels", "3")]
+    [InlineData("--levels goes with --headless --autoplay", "--headless", "--frames", "5", "--levels", "3")]
+    [InlineData("--levels goes with --headless --autoplay", "--autoplay", "--levels", "3")]
+    [InlineData("--headless needs --frames N", "--headless", "--autoplay")]
+    [InlineData("--levels expects a whole number from 1", "--headless", "--autoplay", "--levels", "0")]
+    [InlineData("--levels expects a whole number from 1", "--headless", "--autoplay", "--levels", "1000001")]
+    [InlineData("--levels needs a value (K)", "--headless", "--autoplay", "--levels")]
+    [InlineData("--level expects a level index", "--level", "-1")]
+    [InlineData("--level expects a level index", "--level", "first")]
+    [InlineData("--level expects a level index", "--level", "2147483648")]
+    [InlineData("--level needs a value (N)", "--level", "--autoplay")]
+    [InlineData("--autoplay is given more than once", "--autoplay", "--autoplay")]
+    public void BadAutoplayFlagsGiveAClearError(string expectedStart, params string[] args)
+    {
+        var result = Parse(args);
+        Assert.Null(result.Options);
         Assert.NotNull(result.Error);
         Assert.StartsWith(expectedStart, result.Error);
     }
@@ -71,7 +111,8 @@ public class CommandLineTests
     public void UsageListsEveryFlagOnItsOwnLine()
     {
         var lines = CommandLine.Usage().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        foreach (var flag in new[] { "--data-dir DIR", "--window WxH", "--fullscreen", "--screenshot FILE", "--frames N", "--headless", "--seed N", "--scene NAME", "--help" })
+        foreach (var flag in new[] { "--data-dir DIR", "--window WxH", "--fullscreen", "--screenshot FILE", "--frames N", "--headless", "--seed N", "--scene NAME",
+            "--autoplay", "--level N", "--levels K", "--help" })
             Assert.Single(lines, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal));
     }
 

@@ -39,9 +39,11 @@ internal sealed class WindowDriver : IDisposable
 
     public Engine Engine => Host.Engine;
 
-    public string DataDirectory => Path.Combine(temp.FullName, "data");
+    public string DataDirectory { get; private init; } = "";
 
-    public static WindowDriver Open(string display, Logger log)
+    /// <param name="dataDirectory">The preferences and logs folder; none uses one in the driver's temp folder (deleted with it).</param>
+    /// <param name="script">Writes the pointer before each frame in place of the mouse (for example the autoplay bot).</param>
+    public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null)
     {
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display);
@@ -49,10 +51,11 @@ internal sealed class WindowDriver : IDisposable
         var shots = Environment.GetEnvironmentVariable("SPINFALL_SHOTS_DIR") is { Length: > 0 } keep ? keep : Path.Combine(temp.FullName, "shots");
         var host = DesktopHost.TryOpen(new DesktopHostOptions
         {
-            DataDirectory = Path.Combine(temp.FullName, "data"),
+            DataDirectory = dataDirectory ?? Path.Combine(temp.FullName, "data"),
             Log = log,
             FixedFrameTime = HeadlessHost.DefaultFrameTime,
             VSync = false,
+            Script = script,
         });
         if (host is null)
         {
@@ -60,7 +63,7 @@ internal sealed class WindowDriver : IDisposable
             temp.Delete(recursive: true);
             Assert.Fail("The window could not be opened on display " + display);
         }
-        return new WindowDriver(host!, previous, temp, shots);
+        return new WindowDriver(host!, previous, temp, shots) { DataDirectory = dataDirectory ?? Path.Combine(temp.FullName, "data") };
     }
 
     public void Frames(int count)

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+/// <summary>
+/// The panel buttons the bot presses, found by name in the live scenes (the loaded one and the one of objects
+/// that survive loads): a house ad is closed once it can be, a payout claimed, the consent question declined,
+/// the offerwall's terms accepted (or put off, when they cannot be accepted for a long while) and its usage
+/// permission put off, every rounds modal closed, a win continued, a game over replayed, and the revive offer
+/// skipped once its skip button shows. The loaded scene's objects are looked up once it becomes active (each
+/// attempt builds a new one) and forgotten when another scene does; names not found yet are looked for again
+/// every <see cref="RETRY_FRAMES"/> frames, for panels built later (the house ad screen is built at its first ad).
+/// A button is pressable when it and its panel are shown and it is the topmost target at its centre, so a panel
+/// lying over another one is dealt with first.
+/// </summary>
+internal sealed class PanelButtons
+{
+    public const int RETRY_FRAMES = 30;
+
+    /// <summary>A button to press on a panel once the panel has been shown for <see cref="AfterFrames"/> frames.</summary>
+    public readonly record struct Target(string Panel, string Button, int AfterFrames = 0);
+
+    /// <summary>The buttons in the order they are tried: panels that lie on top first, a fallback after its preferred button.</summary>
+    public static readonly Target[] Targets =
+    [
+        new("HouseAdScreen", "HouseAdCloseButton"),
+        new("PayoutPanel", "PrimaryButton"),
+        new("GDPRPanel", "Decline"),
+        new("TermsPanel", "PrimaryButton"),
+        // The accept button waits for the offerwall service to answer; if it never does, "later" lets play go on.
+        new("TermsPanel", "SecondaryButton", AfterFrames: 1800),
+        new("UsagePermissionPanel", "SecondaryButton"),
+        new("RoundsUsedUpPanel", "SecondaryButton"),
+        new("MoreRoundsAfterFailPanel", "SecondaryButton"),
+        new("MoreRoundsAfterSuccessPanel", "SecondaryButton"),
+        new("WinPanel", "ContinueButton"),
+        new("DefaultGameOverPanel", "ReplayButton"),
+        new("ReviveGameOverPanel", "SkipReviveButton"),
+    ];
+
+    private readonly SceneObject?[] panels = new SceneObject?[Targets.Length];
+    private readonly SceneObject?[] buttons = new SceneObject?[Targets.Length];
+    private readonly int[] shownFrames = new int[Targets.Length];
+    private Scene? scene;
+    private int sinceLookup;
+
+    /// <summary>Whether one of the panels was shown at the last <see cref="Pressable"/>, pressable or not yet.</summary>
+    public bool AnyShown { get; private set; }
+
+    /// <summary>
+    /// Called once a frame: the first shown button that takes a press at its centre, and that screen point; none
+    /// when no panel asks for one.
+    /// </summary>
+    public SceneObject? Pressable(Engine engine, out Vector2 point)
+    {
+        point = default;
+        Resolve(engine);
+        SceneObject? found = null;
+        AnyShown = false;
+        for (int i = 0; i < Targets.Length; i++)
+        {
+            bool shown = panels[i] is { ActiveInHierarchy: true, IsDestroyed: false };
+            shownFrames[i] = shown ? shownFrames[i] + 1 : 0;
+            AnyShown |= shown;
+            if (found is not null || !shown || shownFrames[i] < Targets[i].AfterFrames) continue;
+            if (buttons[i] is not { ActiveInHierarchy: true } button) continue;
+            if (ScreenPoints.Centre(button) is not { } centre || !ScreenPoints.IsTopmost(engine, centre, button)) continue;
+            point = centre;
+            found = button;
+        }
+        return found;
+    }
+
+    private void Resolve(Engine engine)
+    {
+        var active = engine.Scenes.ActiveScene;
+        if (!ReferenceEquals(active, scene))
+        {
+            scene = active;
+            Array.Clear(panels);
+            Array.Clear(buttons);
+            Array.Clear(shownFrames);
+            sinceLookup = RETRY_FRAMES;
+        }
+        if (++sinceLookup < RETRY_FRAMES) return;
+        sinceLookup = 0;
+        if (active is not null) LookUp(active);
+        if (engine.Scenes.PersistentScene is { } persistent) LookUp(persistent);
+    }
+
+    /// <summary>Fills in the panels (and their buttons) not found yet, walking the scene once.</summary>
+    private void LookUp(Scene where)
+    {
+        var roots = where.RootObjects;
+        for (int r = 0; r < roots.Count; r++) Walk(roots[r].Transform);
+    }
+
+    private void Walk(Transform t)
+    {
+        for (int i = 0; i < Targets.Length; i++)
+        {
+            if (panels[i] is { IsDestroyed: false } || !string.Equals(t.Name, Targets[i].Panel, StringComparison.Ordinal)) continue;
+            panels[i] = t.SceneObject;
+            buttons[i] = FindBelow(t, Targets[i].Button);
+        }
+        for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c));
+    }
+
+    /// <summary>Depth first, the object itself included.</summary>
+    private static SceneObject? FindBelow(Transform t, string name)
+    {
+        if (string.Equals(t.Name, name, StringComparison.Ordinal)) return t.SceneObject;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (FindBelow(t.GetChild(i), name) is { } found) return found;
+        return null;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+/// <summary>
+/// Answers "will the ball's probe find an obstacle on this ring after so many physics steps?" from the tower
+/// as it stands now. The tower only turns in whole physics steps (by platformsRotationSpeed × 0.02 degrees
+/// each), so the element under the ball k steps from now is the one lying now under the ball's point turned
+/// back by k steps about the container's axis; the ring's colliders are asked about that point, with the
+/// ball's probe radius widened a little so an element edge passing close by counts as under the ball.
+/// </summary>
+internal static class SpinForecast
+{
+    /// <summary>World units added to the ball's probe radius, for the edge of an element passing near.</summary>
+    public const float MARGIN = 0.05f;
+
+    /// <summary>
+    /// Whether an obstacle of <paramref name="ring"/> lies under the ball at any step from
+    /// <paramref name="fromStep"/> to <paramref name="toStep"/> (inclusive) from now.
+    /// </summary>
+    public static bool ObstacleWithin(Engine engine, LevelController tower, Platform ring, Vector3 ball, int fromStep, int toStep)
+    {
+        if (tower.platformsContainer is not { } container) return false;
+        float degreesPerStep = (tower.projectData?.platformsRotationSpeed ?? 0f) * engine.Time.FixedDeltaTime;
+        var centre = container.Position;
+        var axis = container.Up;
+        var point = new Vector3(ball.X, ring.Transform.Position.Y, ball.Z);
+
+        // The tower turns a whole step at a time and the probe comes between steps, so only the step
+        // positions matter, not the arcs between them.
+        float radius = PlayerController.PROBE_RADIUS + MARGIN;
+        for (int step = fromStep; step <= toStep; step++)
+            if (ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * step), radius)) return true;
+        return false;
+    }
+
+    /// <summary>The point that lies under <paramref name="point"/> once the tower has turned by <paramref name="degrees"/>.</summary>
+    private static Vector3 Turned(Vector3 point, Vector3 centre, Vector3 axis, float degrees)
+    {
+        if (degrees == 0f) return point;
+        var back = Quaternion.CreateFromAxisAngle(axis, -degrees * MathF.PI / 180f);
+        return centre + Vector3.Transform(point - centre, back);
+    }
+
+    /// <summary>
+    /// Whether one of the ring's obstacle parts touches the sphere. The ring's own colliders are asked, as the
+    /// physics would answer for them: cheaper than a query over the whole tower, and nothing of another ring
+    /// can be mistaken for this one's.
+    /// </summary>
+    private static bool ObstacleAt(Platform ring, Vector3 point, float radius)
+    {
+        var colliders = ring.platformColliders;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            if (colliders[i] is { IsActiveAndEnabled: true } collider && collider.CompareTag(PlayerController.OBSTACLE_TAG)
+                && collider.OverlapsSphere(point, radius))
+                return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,84 @@
+using Spinfall.Desktop;
+using Spinfall.Platform;
+
+namespace Spinfall;
+
+/// <summary>
+/// A run without a window (<c>--headless</c>): the desktop's stand-in services over the data folder, the
+/// headless host stepping 1/60 s a frame, and a Unix clock that follows the simulated time. With
+/// <c>--autoplay</c> the bot writes the pointer before every frame; with <c>--levels K</c> the run ends after
+/// K finished attempts, printing one line for each to <paramref name="output"/>, and gives up (exit code 1)
+/// when no attempt ends within <see cref="STALL_SECONDS"/> of simulated time. Tests call it in-process, as
+/// the executable does.
+/// </summary>
+internal static class HeadlessRun
+{
+    /// <summary>
+    /// Simulated seconds without a finished attempt after which a <c>--levels</c> run stops: well beyond the
+    /// 30 minutes one round takes to come back when the allowance is used up.
+    /// </summary>
+    public const double STALL_SECONDS = 2 * 3600;
+
+    /// <param name="onLevel">Also told of each finished attempt, after its line is written.</param>
+    /// <param name="stallSeconds">Simulated seconds without a finished attempt after which a <c>--levels</c> run gives up.</param>
+    public static int Run(LaunchOptions options, string scene, Logger log, TextWriter output, Action<AutoplayLevelResult>? onLevel = null,
+        double stallSeconds = STALL_SECONDS)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(output);
+        var unixClock = new SimulatedUnixClock(new SystemUnixClock().UnixTimeSeconds);
+        // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
+        using var services = new DesktopServices(options.DataDirectory, unixClock, log);
+        using var host = new HeadlessHost(new HeadlessOptions
+        {
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            UnixClock = unixClock,
+            Offerwall = services.Offerwall,
+            Analytics = services.Analytics,
+            Social = services.Social,
+            Attribution = services.Attribution,
+            Log = log,
+            ScreenWidth = options.WindowWidth,
+            ScreenHeight = options.WindowHeight,
+        });
+        services.Attach(host.Engine);
+        StartLevel.Apply(host.Engine, options.StartLevel);
+        host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
+
+        var bot = options.Autoplay ? new AutoplayBot(host.Engine) : null;
+        double lastFinish = 0;
+        if (bot is not null)
+        {
+            bot.LevelFinished += result =>
+            {
+                output.WriteLine(result.ToLine());
+                lastFinish = host.Clock.Now;
+                onLevel?.Invoke(result);
+            };
+        }
+
+        int exitCode = 0;
+        int frameLimit = options.Frames > 0 ? options.Frames : int.MaxValue;
+        for (int i = 0; i < frameLimit && !host.Engine.QuitRequested; i++)
+        {
+            bot?.BeforeFrame();
+            if (bot is not null && options.Levels > 0 && bot.LevelsFinished >= options.Levels) break;
+            host.Step(HeadlessHost.DefaultFrameTime);
+            unixClock.Follow(host.Clock.Now);
+            if (options.Levels > 0 && host.Clock.Now - lastFinish > stallSeconds)
+            {
+                log.Error($"Autoplay: no attempt ended in {stallSeconds / 60:0.#} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
+                exitCode = 1;
+                break;
+            }
+        }
+        output.Flush();
+        host.Quit();
+        log.Info(bot is null
+            ? $"Ran {host.Time.FrameCount} frames without a window."
+            : $"Ran {host.Time.FrameCount} frames without a window; the bot finished {bot.LevelsFinished} attempts and won {bot.LevelsWon}.");
+        return exitCode;
+    }
+}

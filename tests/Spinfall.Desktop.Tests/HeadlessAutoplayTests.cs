@@ -1,0 +1,93 @@
+using System.Text.RegularExpressions;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop.Tests;
+
+/// <summary>The executable's headless autoplay run, in this process: its level lines, its start level, its give-up.</summary>
+[Collection(SoakCollection.Name)]
+public partial class HeadlessAutoplayTests : IDisposable
+{
+    private readonly string dataDirectory = Directory.CreateTempSubdirectory("spinfall-headless-").FullName;
+    private readonly List<LogMessage> messages = new();
+    private readonly Logger log = new();
+
+    public HeadlessAutoplayTests() => log.MessageLogged += m => { lock (messages) messages.Add(m); };
+
+    [GeneratedRegex(@"^level (\d+) rings (\d+) (won|lost) score (\d+) frames (\d+)$")]
+    private static partial Regex LevelLine();
+
+    private (int Code, string[] Lines) Run(int levels, int? startLevel = null, string? scene = null, double stallSeconds = HeadlessRun.STALL_SECONDS)
+    {
+        var output = new StringWriter();
+        var options = new LaunchOptions { DataDirectory = dataDirectory, Headless = true, Autoplay = true, Levels = levels, StartLevel = startLevel };
+        int code = HeadlessRun.Run(options, scene ?? SceneCatalog.DefaultScene, log, output, stallSeconds: stallSeconds);
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+    }
+
+    [Fact]
+    public void It_prints_one_line_per_attempt_in_the_documented_format_and_stops_after_the_last()
+    {
+        var (code, lines) = Run(levels: 3);
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, lines.Length);
+        var parsed = lines.Select(l => LevelLine().Match(l)).ToArray();
+        Assert.All(parsed, m => Assert.True(m.Success));
+        Assert.Equal(["0", "1", "2"], parsed.Select(m => m.Groups[1].Value));
+        Assert.All(parsed, m => Assert.Equal("won", m.Groups[3].Value));
+        // The score carries over won levels: each line's score is the rings so far.
+        var rings = parsed.Select(m => int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(rings.Sum(), int.Parse(parsed[^1].Groups[4].Value, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void A_start_level_is_where_the_first_attempt_plays_and_is_kept_as_the_saved_level()
+    {
+        var (code, lines) = Run(levels: 1, startLevel: 12);
+
+        Assert.Equal(0, code);
+        Assert.StartsWith("level 12 rings ", Assert.Single(lines), StringComparison.Ordinal);
+        var stored = new PreferencesStore(Path.Combine(dataDirectory, PreferencesStore.FileName), new Logger());
+        Assert.Equal(13, stored.GetInt(GameController.LAST_LEVEL_PREFS_NAME, -1));
+    }
+
+    [Fact]
+    public void A_run_in_which_no_attempt_ends_gives_up_with_an_error()
+    {
+        // The engine demo has no ball: nothing can ever end.
+        var (code, lines) = Run(levels: 1, scene: EngineDemoScene.Name, stallSeconds: 5);
+
+        Assert.Equal(1, code);
+        Assert.Empty(lines);
+        lock (messages) Assert.Contains(messages, m => m.Level == LogLevel.Error && m.Text.StartsWith("Autoplay: no attempt ended", StringComparison.Ordinal));
+    }
+
+    // No round left when the run starts: the bot waits (rather than pressing into the rounds panel) until the
+    // countdown brings one back, or takes the round the time away has earned by the system's clock at once.
+    [Theory]
+    [InlineData(null, 20, 20 * 60, int.MaxValue)]
+    [InlineData(1800, 1800, 0, 20 * 60)]
+    public void With_no_round_left_it_waits_for_the_allowance_and_then_plays(int? quitSecondsAgo, int timeLeft, int minFrames, int maxFrames)
+    {
+        var prefs = new PreferencesStore(Path.Combine(dataDirectory, PreferencesStore.FileName), new Logger());
+        prefs.SetInt(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY, 0);
+        prefs.SetInt(VornikIntegration.RoundsManager.TIME_LEFT_PREFS_KEY, timeLeft);
+        if (quitSecondsAgo is { } ago)
+            prefs.SetInt(VornikIntegration.RoundsManager.QUIT_TIMESTAMP_PREFS_KEY, (int)(new SystemUnixClock().UnixTimeSeconds - ago));
+        Assert.True(prefs.Save());
+
+        var (code, lines) = Run(levels: 1);
+
+        Assert.Equal(0, code);
+        var line = LevelLine().Match(Assert.Single(lines));
+        Assert.Equal("won", line.Groups[3].Value);
+        Assert.InRange(int.Parse(line.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture), minFrames, maxFrames);
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        try { Directory.Delete(dataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}

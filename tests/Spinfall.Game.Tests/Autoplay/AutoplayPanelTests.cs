@@ -1,0 +1,68 @@
+using Spinfall.Game.Tests.Gameplay;
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Autoplay;
+
+public class AutoplayPanelTests
+{
+    [Fact]
+    public void After_a_win_it_presses_continue_once_the_win_panel_is_up()
+    {
+        using var kit = new HudBotKit(5);
+
+        Assert.True(kit.RunUntil(() => kit.Replays > 0, seconds: 20), "continue was never pressed");
+
+        var result = Assert.Single(kit.Results);
+        Assert.True(result.Won);
+        kit.Frames(120);
+        Assert.Equal(1, kit.Replays);
+    }
+
+    [Fact]
+    public void After_a_game_over_it_replays_from_the_result_panel()
+    {
+        // The ball dies at the first press on an all-obstacle top ring; the press here is the test's, not the bot's.
+        using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
+        kit.Ball.Ball.MouseDown();
+        kit.Ball.Ball.MouseUp();
+
+        Assert.True(kit.RunUntil(() => kit.Replays > 0, seconds: 20), "replay was never pressed");
+
+        var result = Assert.Single(kit.Results);
+        Assert.False(result.Won);
+        Assert.Equal(0, kit.Revives);
+    }
+
+    [Fact]
+    public void A_revive_offer_is_skipped_as_soon_as_it_can_be_and_never_taken()
+    {
+        using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
+        kit.Ball.Ball.MouseDown();
+        kit.Ball.Ball.MouseUp();
+        kit.Ui.DisableGameOverPanel();
+        kit.Ui.ShowGameOverPanel(showRevive: true);
+
+        // The skip button shows after two of the five seconds; the result panel would follow by itself after five.
+        Assert.True(kit.RunUntil(() => kit.Ui.defaultGameOverPanel!.ActiveSelf, seconds: 4.5), "the offer was not skipped");
+        Assert.True(kit.RunUntil(() => kit.Replays > 0, seconds: 10), "replay was never pressed");
+        Assert.Equal(0, kit.Revives);
+    }
+
+    [Fact]
+    public void A_modal_over_the_result_panel_is_closed_before_the_replay()
+    {
+        using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
+        bool closed = false;
+        var modal = RoundsPanels.Build(kit.Host.Scene!, new RoundsModalSpec("MoreRoundsAfterFailPanel", RoundsUi.MODAL_SORTING_ORDER,
+            "-1", Color.White, "t", "m", "more", () => { }, "close", () => closed = true));
+        var modalRoot = modal.Root;
+        modal.SecondaryButton!.onClick.AddListener(() => modalRoot.SetActive(false));
+        kit.Ball.Ball.MouseDown();
+        kit.Ball.Ball.MouseUp();
+        modalRoot.SetActive(true);
+
+        Assert.True(kit.RunUntil(() => kit.Replays > 0, seconds: 20), "replay was never pressed");
+        Assert.True(closed);
+        Assert.False(modalRoot.ActiveSelf);
+    }
+}

@@ -1,0 +1,89 @@
+using Quellon;
+using Spinfall.Game.Tests.Integration;
+using Spinfall.Platform;
+using VornikIntegration;
+
+namespace Spinfall.Game.Tests.Autoplay;
+
+/// <summary>
+/// The game as the executable starts it (its scenes registered in build order, house ads on, the first
+/// scene loaded) on a fresh data folder of its own, with the bot driving the pointer before every frame.
+/// </summary>
+internal sealed class GameSceneBotKit : IDisposable
+{
+    /// <param name="askConsent">Whether the ads settings ask the consent question (the shipped ones do not).</param>
+    public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
+    {
+        ResetStatics();
+        DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall() });
+        Host.Engine.Log.MessageLogged += m =>
+        {
+            if (m.Level == LogLevel.Error) lock (Errors) Errors.Add(m.Text);
+        };
+        if (startLevel is { } level) Host.Engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, level);
+        GameContent.For(Host.Engine).UseHouseAds = true;
+        if (askConsent) GameContent.For(Host.Engine).Ads.enableGDPR = true;
+        var scenes = GameScenes.For(Host.Engine);
+        foreach (var (name, build) in scenes) Host.Engine.Scenes.Register(name, build);
+        Dispatcher.Initialize(Host.Engine);
+        Host.Engine.Scenes.LoadImmediately(scenes[0].Name);
+        Bot = new AutoplayBot(Host.Engine);
+        Bot.LevelFinished += Results.Add;
+    }
+
+    public string DataDirectory { get; }
+
+    public HeadlessHost Host { get; }
+
+    public AutoplayBot Bot { get; }
+
+    public List<AutoplayLevelResult> Results { get; } = new(capacity: 64);
+
+    public List<string> Errors { get; } = new();
+
+    /// <summary>Plays until <paramref name="attempts"/> have ended or <paramref name="seconds"/> of game time have passed.</summary>
+    public void Play(int attempts, double seconds)
+    {
+        for (int i = 0; i < seconds * 60 && Results.Count < attempts; i++)
+        {
+            Bot.BeforeFrame();
+            Host.Step();
+        }
+    }
+
+    /// <summary>Runs frames with the bot until <paramref name="done"/> holds, for at most <paramref name="seconds"/>; whether it came to hold.</summary>
+    public bool RunUntil(Func<bool> done, double seconds)
+    {
+        for (int i = 0; i < seconds * 60 && !done(); i++)
+        {
+            Bot.BeforeFrame();
+            Host.Step();
+        }
+        return done();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The class-level state the game's scenes set (the ads network among it, which would offer revives to later tests).</summary>
+    private static void ResetStatics()
+    {
+        IntegrationKit.ResetStatics();
+        GameController.ResetForTests();
+        PlayerController.ResetForTests();
+        GameSound.ResetForTests();
+        AdsManager.ResetForTests();
+        AudioController.ResetForTests();
+        ShareController.ResetForTests();
+        SceneLoader.ResetForTests();
+        GameSettingsPrefs.ResetForTests();
+        PoolManager.ResetForTests();
+        ClickZone.ResetForTests();
+    }
+}
