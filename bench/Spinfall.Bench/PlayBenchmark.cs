@@ -17,7 +17,7 @@ namespace Spinfall.Bench;
 /// first game scene (JIT, first-use caches): what is left is steady play, the end panels included. Afterwards
 /// a bare loop draws the meshes of the fullest steady frame at its camera, for the ratio.
 /// </summary>
-internal static class PlayBenchmark
+internal static partial class PlayBenchmark
 {
     public const int Width = 540;
     public const int Height = 960;
@@ -41,7 +41,7 @@ internal static class PlayBenchmark
 
     private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
 
-    public static int Run(int measuredFrames, int bareFrames)
+    public static int Run(int measuredFrames, int bareFrames, bool builtInPattern = false)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -55,7 +55,11 @@ internal static class PlayBenchmark
             File.WriteAllText(Path.Combine(data.FullName, PreferencesStore.FileName),
                 """{"ToSAccepted":{"type":"string","value":"yes"},"UsagePermissionGranted":{"type":"string","value":"yes"}}""");
             using var log = new Logger();
-            var result = Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r));
+            // The game's autoplay bot plays unless the built-in pattern is asked for.
+            var bot = builtInPattern ? null : new BotDriver();
+            var result = bot is null
+                ? Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r))
+                : Play(data.FullName, measuredFrames, log, bot, (host, r) => bot.Attach(host, r));
             if (result is null)
             {
                 Console.Error.WriteLine("play: the window could not be opened.");
@@ -64,7 +68,9 @@ internal static class PlayBenchmark
             var bare = bareFrames > 0
                 ? RendererBenchmark.BareLoopFrameTimes(result.Snapshot, result.SnapshotCamera, bareFrames, Width, Height, log)
                 : null;
-            Report(result, bare);
+            Report(result, bare, builtInPattern
+                ? string.Create(CultureInfo.InvariantCulture, $"the built-in pattern (pointer held {HoldFrames} / released {ReleaseFrames} frames)")
+                : "the game's autoplay bot");
             return 0;
         }
         finally
@@ -391,13 +397,13 @@ internal static class PlayBenchmark
         return null;
     }
 
-    private static void Report(PlayResult r, double[]? bare)
+    private static void Report(PlayResult r, double[]? bare, string player)
     {
         var ms = r.FrameSeconds.Select(s => s * 1000.0).ToArray();
         var bytes = r.FrameBytes.ToArray();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"play: the game (Init -> Game) at {Width}x{Height}, vsync off, 1/60 s a frame, pointer held {HoldFrames} / released {ReleaseFrames} frames"));
+            $"play: the game (Init -> Game) at {Width}x{Height}, vsync off, 1/60 s a frame, played by {player}"));
         var topUps = (r.Revives > 0 ? string.Create(inv, $", {r.Revives} revives") : "")
             + (r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "");
         Console.WriteLine(string.Create(inv,

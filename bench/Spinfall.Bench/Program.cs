@@ -4,7 +4,7 @@ using Spinfall.Bench;
 using Spinfall.Platform;
 
 // Release harness: dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
-//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N]
+//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N] [--pattern]
 bool play = args.Length > 0 && args[0] == "play";
 int? framesArg = null;
 var bareFrames = 600;
@@ -13,7 +13,7 @@ for (int i = 0; i < args.Length - 1; i++)
     if (args[i] == "--frames") framesArg = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
     if (args[i] == "--bare-frames") bareFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 }
-if (play) return PlayBenchmark.Run(framesArg ?? 3600, bareFrames);
+if (play) return PlayBenchmark.Run(framesArg ?? 3600, bareFrames, builtInPattern: args.Contains("--pattern"));
 var frames = framesArg ?? 3000;
 
 using var host = HeadlessHost.WithScene(EngineScene300.Build);
