@@ -71,7 +71,8 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         var settings = offerwall.DeviceSettings!;
         var track = settings.AllowSwitch!.SceneObject.Transform.Find("Track")!.SceneObject.RectTransform!;
         shot = window.Screenshot("device-settings");
-        AssertDimmedOutsideTheCard(game, shot, settings);
+        // Against the game as it was just before: the demo moves, and the screen holds it still from its request on.
+        AssertDimmedOutsideTheCard(after, shot, settings);
         AssertTextIn(shot, settings.AllowSwitch.RectTransform!, "the switch's caption");
         Assert.False(IsGreen(PixelAt(shot, track)), "the switch starts off");
 
