@@ -35,7 +35,7 @@ public class AutoplaySoakTests(ITestOutputHelper output)
             using var log = new Logger();
             log.MessageLogged += m =>
             {
-                if (m.Level == LogLevel.Error) lock (errors) errors.Add(m.Text);
+                if (m.Level == LogLevel.Error && !LogLines.IsOfferwallTermsAnswer(m.Text)) lock (errors) errors.Add(m.Text);
             };
             var results = new List<AutoplayLevelResult>(Levels);
             long afterTwenty = 0, afterLast = 0;

@@ -23,7 +23,9 @@ public sealed class AutoplayWindowTests(DisplayFixture display, ITestOutputHelpe
             var stored = new PreferencesStore(Path.Combine(data, PreferencesStore.FileName), new Logger());
             int level = stored.GetInt(GameController.LAST_LEVEL_PREFS_NAME, 0);
             Assert.True(level >= 1, $"no level was won (saved level {level})");
-            var errors = File.ReadAllLines(Path.Combine(data, Engine.LogFileName)).Where(l => l.Contains("] ERROR ", StringComparison.Ordinal));
+            var errors = File.ReadAllLines(Path.Combine(data, Engine.LogFileName))
+                .Where(l => l.Contains("] ERROR ", StringComparison.Ordinal))
+                .Where(l => !LogLines.IsOfferwallTermsAnswer(l[(l.IndexOf("] ERROR ", StringComparison.Ordinal) + 8)..].Trim()));
             Assert.Empty(errors);
         }
         finally

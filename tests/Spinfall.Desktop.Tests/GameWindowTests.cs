@@ -124,7 +124,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
                 Assert.True(ordinary >= 0, "an ordinary element of the top ring faces the camera");
                 AssertRingColour(start, top, ordinary, next.Session.level!.levelColorPreset!, next.Session.level.levelPlatformsData.Length);
                 AssertTextIn(start, next.Hud.currentLevelText.RectTransform!, "the current level number");
-                Assert.DoesNotContain(log.Messages, m => m.Level == LogLevel.Error);
+                Assert.DoesNotContain(log.Messages, m => m.Level == LogLevel.Error && !LogLines.IsOfferwallTermsAnswer(m.Text));
             }
 
             // ---- the next start of the executable, on the same folder: level 2 (index 1) from the carried score ----
@@ -184,7 +184,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         Assert.True(IsGreen(PixelAt(shot, Named(hud.defaultGameOverPanel, "ReplayButton"), dx: -0.42f)), "the replay button is green");
         // The offerwall answers every start's payout request with "terms not accepted" (logged as its error) while
         // its terms wait; nothing else goes wrong.
-        Assert.DoesNotContain(log.Messages, m => m.Level == LogLevel.Error && !IsOfferwallTermsAnswer(m.Text));
+        Assert.DoesNotContain(log.Messages, m => m.Level == LogLevel.Error && !LogLines.IsOfferwallTermsAnswer(m.Text));
     }
 
     /// <summary>Answers "not now" (or the only button) on every rounds or offerwall panel that comes up.</summary>
@@ -201,9 +201,6 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         }
         Assert.Fail("the rounds panels keep coming back");
     }
-
-    private static bool IsOfferwallTermsAnswer(string line) =>
-        line is "--- VORNIK PAYOUT ERROR ---" or "VornikPayoutError.TOS_NOT_ACCEPTED" or "The offerwall's terms have not been accepted.";
 
     /// <summary>Whether a panel of the rounds and offerwall flow, or an offerwall screen, is up.</summary>
     private static bool AnyPanelUp(WindowDriver window, GameSceneParts parts)
