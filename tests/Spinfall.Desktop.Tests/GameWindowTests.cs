@@ -193,24 +193,12 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         var r = parts.Rounds;
         for (int round = 0; round < 5; round++)
         {
-            var shown = new[] { r.Terms, r.UsagePermission, r.RoundsUsedUp, r.MoreRoundsAfterFail, r.MoreRoundsAfterSuccess }
-                .FirstOrDefault(p => p.Root.ActiveInHierarchy);
+            var shown = r.ModalPanels.FirstOrDefault(p => p.Root.ActiveInHierarchy);
             if (shown is null) return;
             window.Click(shown.SecondaryButton ?? shown.PrimaryButton);
             window.Frames(PanelFrames);
         }
         Assert.Fail("the rounds panels keep coming back");
-    }
-
-    /// <summary>Whether a panel of the rounds and offerwall flow, or an offerwall screen, is up.</summary>
-    private static bool AnyPanelUp(WindowDriver window, GameSceneParts parts)
-    {
-        var r = parts.Rounds;
-        var offerwall = window.Host.Services.Offerwall;
-        return r.Terms.Root.ActiveInHierarchy || r.UsagePermission.Root.ActiveInHierarchy || r.RoundsUsedUp.Root.ActiveInHierarchy
-            || r.MoreRoundsAfterFail.Root.ActiveInHierarchy || r.MoreRoundsAfterSuccess.Root.ActiveInHierarchy
-            || r.Payout?.Root.ActiveInHierarchy == true
-            || offerwall.OfferwallScreen?.SceneObject.ActiveInHierarchy == true || offerwall.DeviceSettings?.SceneObject.ActiveInHierarchy == true;
     }
 
     /// <summary>Runs frames until a game scene other than <paramref name="previous"/> is in and its fade has cleared.</summary>

@@ -68,6 +68,25 @@ public sealed partial class Multilanguage : Component
             : throw new KeyNotFoundException($"[Multilanguage]: No word \"{key}\" in {LanguageNames.NameOf(self.currentLanguage)}!");
     }
 
+    /// <summary>
+    /// <see cref="GetWord"/> for callers that carry on without the word: false, with the reason logged as an
+    /// error, when there is no localization component or the language has no such word.
+    /// </summary>
+    public static bool TryGetWord(string key, out string word)
+    {
+        try
+        {
+            word = GetWord(key);
+            return true;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
+        {
+            Engine.Current?.Log.Error(e.Message);
+            word = string.Empty;
+            return false;
+        }
+    }
+
     /// <summary>The current language's clip named <paramref name="key"/>; <see cref="KeyNotFoundException"/> when there is none.</summary>
     public static AudioClip GetAudio(string key)
     {

@@ -183,7 +183,6 @@ public static class GameScene
     [
         hud.gameOverPanel, hud.winPanel,
         hud.SceneObject.Transform.Parent?.SceneObject.GetComponentInChildren<SettingsWindow>(includeInactive: true)?.panel,
-        rounds.RoundsUsedUp.Root, rounds.MoreRoundsAfterFail.Root, rounds.MoreRoundsAfterSuccess.Root,
-        rounds.Terms.Root, rounds.UsagePermission.Root, rounds.Payout?.Root,
+        .. rounds.ModalPanels.Select(p => p.Root),
     ];
 }

@@ -36,11 +36,7 @@ public static class RoundsDemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         // The words must be loaded before any localized text of the scene starts.
-        scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
-        {
-            activeLanguages = Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
-            defaultLanguage = Multilanguage.ProjectLanguages.English,
-        });
+        GameScene.AddLocalization(scene);
 
         var background = NewCanvas(scene, "Background", BACKGROUND_SORTING_ORDER);
         background.GetComponent<Canvas>()!.IsBackground = true;

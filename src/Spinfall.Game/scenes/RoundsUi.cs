@@ -33,7 +33,22 @@ public sealed record RoundsUiParts(
     RoundsModalPanel MoreRoundsAfterSuccess,
     RoundsModalPanel Terms,
     RoundsModalPanel UsagePermission,
-    RoundsModalPanel? Payout);
+    RoundsModalPanel? Payout)
+{
+    /// <summary>Every modal panel built, the payout panel last when there is one.</summary>
+    public IEnumerable<RoundsModalPanel> ModalPanels
+    {
+        get
+        {
+            yield return RoundsUsedUp;
+            yield return MoreRoundsAfterFail;
+            yield return MoreRoundsAfterSuccess;
+            yield return Terms;
+            yield return UsagePermission;
+            if (Payout is not null) yield return Payout;
+        }
+    }
+}
 
 /// <summary>
 /// Puts the rounds and offerwall integration into a scene: the run's dispatcher and rounds manager (created

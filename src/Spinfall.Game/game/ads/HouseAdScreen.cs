@@ -149,18 +149,7 @@ public sealed class HouseAdScreen : Component
         if (text is not null) text.Content = Word(key);
     }
 
-    private string Word(string key)
-    {
-        try
-        {
-            return Multilanguage.GetWord(key);
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
-        {
-            Log.Error(e.Message);
-            return key;
-        }
-    }
+    private static string Word(string key) => Multilanguage.TryGetWord(key, out var word) ? word : key;
 
     protected override void OnDestroyed()
     {

@@ -87,17 +87,8 @@ public sealed class UIController : Component, IGamePanels
     {
         winPanel?.SetActive(true);
         if (levelText is null) return;
-        string format;
-        try
-        {
-            format = Multilanguage.GetWord(LEVEL_WORD);
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
-        {
-            // The level line keeps the text it had.
-            Log.Error(e.Message);
-            return;
-        }
+        // Without the word the level line keeps the text it had.
+        if (!Multilanguage.TryGetWord(LEVEL_WORD, out var format)) return;
         levelText.Content = string.Format(CultureInfo.InvariantCulture, format, GameController.CurrentLevelIndex + 1);
     }
 

@@ -36,22 +36,14 @@ public static class ColorPresetsFile
     private static LevelColorPreset? ParseEntry(JsonElement entry, int id, string file, ContentProblems problems)
     {
         var where = $"{file}, colour preset {id.ToString(CultureInfo.InvariantCulture)}";
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{where}: expected an object {{ \"id\": {id.ToString(CultureInfo.InvariantCulture)}, ... }}.");
-            return null;
-        }
         var before = problems.Count;
-        var r = new JsonObjectReader(entry, where, problems);
-        var statedId = r.Int("id");
+        if (JsonObjectReader.ListEntry(entry, id, where, problems) is not { } r) return null;
         r.String("name", required: false);
         var start = r.Color("startColor");
         var end = r.Color("endColor");
         var cameraStart = r.Color("cameraStartColor");
         var cameraEnd = r.Color("cameraEndColor");
         r.ReportUnknownFields();
-        if (statedId is { } s && s != id)
-            problems.Add($"{where}: its \"id\" is {s.ToString(CultureInfo.InvariantCulture)}, but it is entry {id.ToString(CultureInfo.InvariantCulture)} of the list (ids count from 0 in list order).");
         if (problems.Count > before) return null;
         return new LevelColorPreset
         {

@@ -21,6 +21,24 @@ internal sealed class JsonObjectReader
         this.problems = problems;
     }
 
+    /// <summary>
+    /// A reader for entry <paramref name="id"/> of a list whose entries state their place as "id" (read and
+    /// checked here), or none when the entry is not an object; every fault is reported under <paramref name="where"/>.
+    /// </summary>
+    public static JsonObjectReader? ListEntry(JsonElement entry, int id, string where, ContentProblems problems)
+    {
+        var place = id.ToString(CultureInfo.InvariantCulture);
+        if (entry.ValueKind != JsonValueKind.Object)
+        {
+            problems.Add($"{where}: expected an object {{ \"id\": {place}, ... }}.");
+            return null;
+        }
+        var r = new JsonObjectReader(entry, where, problems);
+        if (r.Int("id") is { } stated && stated != id)
+            problems.Add($"{where}: its \"id\" is {stated.ToString(CultureInfo.InvariantCulture)}, but it is entry {place} of the list (ids count from 0 in list order).");
+        return r;
+    }
+
     /// <summary>Options of every content JSON file: comments and trailing commas are allowed.</summary>
     public static JsonDocumentOptions DocumentOptions => new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 

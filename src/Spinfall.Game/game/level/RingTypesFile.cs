@@ -33,14 +33,8 @@ public static class RingTypesFile
     private static RingShape? ParseEntry(JsonElement entry, int id, string file, ContentProblems problems)
     {
         var where = $"{file}, ring type {id.ToString(CultureInfo.InvariantCulture)}";
-        if (entry.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{where}: expected an object {{ \"id\": {id.ToString(CultureInfo.InvariantCulture)}, ... }}.");
-            return null;
-        }
         var before = problems.Count;
-        var r = new JsonObjectReader(entry, where, problems);
-        var statedId = r.Int("id");
+        if (JsonObjectReader.ListEntry(entry, id, where, problems) is not { } r) return null;
         var name = r.String("name");
         var elements = r.Int("elementsAmount");
         var inner = r.Float("innerRadius");
@@ -48,8 +42,6 @@ public static class RingTypesFile
         var height = r.Float("height");
         var gap = r.Float("gapDegrees");
         r.ReportUnknownFields();
-        if (statedId is { } s && s != id)
-            problems.Add($"{where}: its \"id\" is {s.ToString(CultureInfo.InvariantCulture)}, but it is entry {id.ToString(CultureInfo.InvariantCulture)} of the list (ids count from 0 in list order).");
         if (problems.Count > before) return null;
         var shape = new RingShape(name!, elements!.Value, inner!.Value, outer!.Value, height!.Value, gap!.Value);
         if (shape.Problem() is { } problem)
