@@ -21,7 +21,7 @@ public static class GameScenes
 
     public static readonly Color FadeColor = new(0.05f, 0.06f, 0.11f);
 
-    /// <summary>The scenes to register, in build order, for a run whose preferences are <paramref name="preferences"/>.</summary>
+    /// <summary>The scenes to register, in build order, for the run of <paramref name="engine"/> (its stored consent decides the first).</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

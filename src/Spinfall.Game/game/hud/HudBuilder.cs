@@ -38,7 +38,7 @@ public static class HudBuilder
         var zone = scene.CreateUiObject("MouseDownZone", canvasParent.Transform);
         zone.RectTransform!.StretchFull();
         zone.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
-        var touch = zone.AddComponent<MouseDownZone>(z => { z.playerController = player; z.settingsWindow = settings; });
+        zone.AddComponent<MouseDownZone>(z => { z.playerController = player; z.settingsWindow = settings; });
 
         var hud = scene.CreateUiObject("Hud", canvasParent.Transform);
         hud.RectTransform!.StretchFull();
@@ -66,7 +66,7 @@ public static class HudBuilder
         // Start menu: hidden at the first press through onHideMenu.
         var menu = scene.CreateUiObject("StartMenu", canvasParent.Transform);
         menu.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-36f, -46f), new Vector2(280f, 110f), new Vector2(1f, 1f));
-        var settingsButton = AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(280f, 110f),
+        AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(280f, 110f),
             Info, () => settings.SetState(!settings.IsOpened), 40f);
 
         // Settings panel.
@@ -134,8 +134,6 @@ public static class HudBuilder
         ui.levelText = levelLine;
         ui.reviveTimer = timer;
         ui.skipReviveButton = skip;
-        _ = touch;
-        _ = settingsButton;
         return ui;
     }
 

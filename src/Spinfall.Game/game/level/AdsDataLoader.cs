@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Quellon;
 using Spinfall.Platform;
 
@@ -22,16 +21,11 @@ public static class AdsDataLoader
     public static AdsData? Parse(string? text, ContentProblems problems, string file = PATH)
     {
         ArgumentNullException.ThrowIfNull(problems);
-        using var doc = JsonObjectReader.Parse(text, file, problems);
-        if (doc is null) return null;
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{file}: expected one object {{ \"enableGDPR\": ..., ... }}.");
-            return null;
-        }
+        var r = JsonObjectReader.ParseObject(text, file, problems, "\"enableGDPR\"", out var doc);
+        using var owned = doc;
+        if (r is null) return null;
         var before = problems.Count;
         var data = new AdsData();
-        var r = new JsonObjectReader(doc.RootElement, file, problems);
         data.enableGDPR = r.Bool(nameof(AdsData.enableGDPR), required: false) ?? data.enableGDPR;
         data.privacyLink = r.String(nameof(AdsData.privacyLink), required: false) ?? data.privacyLink;
         var pacing = data.adsFrequensy;

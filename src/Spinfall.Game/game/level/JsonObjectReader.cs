@@ -22,6 +22,21 @@ internal sealed class JsonObjectReader
     }
 
     /// <summary>
+    /// Parses a file that holds one object: the reader of its fields, or none when it is not JSON or not an
+    /// object (reported with <paramref name="example"/>, the object's first field as the file would start it).
+    /// The reader keeps <paramref name="document"/>, which the caller disposes.
+    /// </summary>
+    public static JsonObjectReader? ParseObject(string? text, string file, ContentProblems problems, string example,
+        out JsonDocument? document)
+    {
+        document = Parse(text, file, problems);
+        if (document is null) return null;
+        if (document.RootElement.ValueKind == JsonValueKind.Object) return new JsonObjectReader(document.RootElement, file, problems);
+        problems.Add($"{file}: expected one object {{ {example}: ..., ... }}.");
+        return null;
+    }
+
+    /// <summary>
     /// A reader for entry <paramref name="id"/> of a list whose entries state their place as "id" (read and
     /// checked here), or none when the entry is not an object; every fault is reported under <paramref name="where"/>.
     /// </summary>

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Spinfall.Platform;
 
 /// <summary>
@@ -28,16 +27,11 @@ public static class ProjectDataLoader
     public static ProjectData? Parse(string? text, ContentProblems problems, string file = PATH)
     {
         ArgumentNullException.ThrowIfNull(problems);
-        using var doc = JsonObjectReader.Parse(text, file, problems);
-        if (doc is null) return null;
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            problems.Add($"{file}: expected one object {{ \"comboStartColums\": ..., ... }}.");
-            return null;
-        }
+        var r = JsonObjectReader.ParseObject(text, file, problems, "\"comboStartColums\"", out var doc);
+        using var owned = doc;
+        if (r is null) return null;
         var before = problems.Count;
         var data = new ProjectData();
-        var r = new JsonObjectReader(doc.RootElement, file, problems);
         data.isOrthographicCamera = r.Bool(nameof(ProjectData.isOrthographicCamera), required: false) ?? data.isOrthographicCamera;
         data.comboStartColums = r.Int(nameof(ProjectData.comboStartColums), required: false) ?? data.comboStartColums;
         data.comboRequireColums = r.Int(nameof(ProjectData.comboRequireColums), required: false) ?? data.comboRequireColums;
