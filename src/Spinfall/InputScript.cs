@@ -35,6 +35,28 @@ internal sealed class InputScript : IFrameScript
     /// <summary>The screenshots the script saves, as full paths, in order.</summary>
     public IEnumerable<string> Shots => steps.Where(s => s.Kind == Kind.Shot).Select(s => s.Path!);
 
+    /// <summary>Reads and parses the script at <paramref name="path"/>; an error names the file (and the line).</summary>
+    public static (InputScript? Script, string? Error) Load(string path)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return (null, $"the script '{path}' does not exist");
+            if (info.Length > MaxFileBytes) return (null, $"the script '{path}' is larger than {MaxFileBytes / (1024 * 1024)} MB");
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return (null, $"the script '{path}' cannot be read: {e.Message}");
+        }
+        var (script, error) = Parse(text, Path.GetDirectoryName(Path.GetFullPath(path))!);
+        return script is null ? (null, $"{path}, {error}") : (script, null);
+    }
+
+    /// <summary>A script longer than this is not one a person or a test wrote.</summary>
+    private const long MaxFileBytes = 16L * 1024 * 1024;
+
     /// <summary>Parses <paramref name="text"/>; relative shot paths are taken from <paramref name="folder"/>.</summary>
     public static (InputScript? Script, string? Error) Parse(string text, string folder)
     {

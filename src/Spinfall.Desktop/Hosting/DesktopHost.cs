@@ -95,6 +95,12 @@ public sealed class DesktopHost : IDisposable
     {
         var ownsLog = options.Log is null;
         var log = options.Log ?? new Logger(writeToConsole: true);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            log.Error($"The window could not be opened: {noDisplay}.");
+            if (ownsLog) log.Dispose();
+            return null;
+        }
         RaylibLog.Attach(log);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
