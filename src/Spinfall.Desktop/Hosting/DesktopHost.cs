@@ -249,7 +249,8 @@ public sealed class DesktopHost : IDisposable
             paused = minimised;
             Engine.SetPaused(minimised);
         }
-        bool nowFocused = Raylib.IsWindowFocused();
+        // A minimised window has lost the player's eye whatever the window layer says of its focus.
+        bool nowFocused = Raylib.IsWindowFocused() && !minimised;
         if (nowFocused != focused)
         {
             focused = nowFocused;

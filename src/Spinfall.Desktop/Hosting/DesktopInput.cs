@@ -16,6 +16,8 @@ internal static class DesktopInput
     public static void Poll(InputState input, bool pointer = true)
     {
         foreach (var (native, key) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(native));
+        input.SetKey(Key.LeftShift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        PollGamepad(input);
         if (!pointer) return;
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The window layer may report the mouse as touch point 0 as well; a touch counts as a touch only
@@ -25,6 +27,43 @@ internal static class DesktopInput
             input.SetPointer(Raylib.GetTouchPosition(0), held: true, isTouch: true);
         else
             input.SetPointer(Raylib.GetMousePosition(), mouseDown, isTouch: false);
+    }
+
+    // The first gamepad's buttons as keys; a stick pushed past this far counts as its D-pad direction, and
+    // the right trigger (its axis runs from -1 released to 1 pulled) as held past half way.
+    private const float StickThreshold = 0.6f;
+    private const float TriggerThreshold = 0f;
+    private static readonly (GamepadButton Native, Key Key)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp), (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft), (GamepadButton.LeftFaceRight, Key.GamepadRight),
+    };
+
+    private static void PollGamepad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (_, key) in PadMap) input.SetKey(key, false);
+            input.SetKey(Key.GamepadRightTrigger, false);
+            return;
+        }
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        foreach (var (native, key) in PadMap)
+        {
+            bool down = Raylib.IsGamepadButtonDown(0, native) || key switch
+            {
+                Key.GamepadUp => y < -StickThreshold,
+                Key.GamepadDown => y > StickThreshold,
+                Key.GamepadLeft => x < -StickThreshold,
+                Key.GamepadRight => x > StickThreshold,
+                _ => false,
+            };
+            input.SetKey(key, down);
+        }
+        input.SetKey(Key.GamepadRightTrigger, Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2)
+            || Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerThreshold);
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()
