@@ -81,6 +81,9 @@ int RunWindowed()
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        // A player's run remembers its window; runs that save pictures or stop after N frames keep the asked size.
+        RememberWindow = options.ScreenshotPath is null && script is null && options.Frames == 0,
+        WindowSizeGiven = options.WindowGiven,
         Seed = options.Seed,
         DataDirectory = options.DataDirectory,
         Log = log,
