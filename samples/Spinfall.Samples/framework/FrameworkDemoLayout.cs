@@ -1,7 +1,8 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 
-namespace Quellon;
+namespace Spinfall.Samples;
 
 /// <summary>
 /// Where the framework demo puts things and in which colours. Positions are centres in canvas units of the
