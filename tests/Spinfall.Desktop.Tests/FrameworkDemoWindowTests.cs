@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 using Spinfall.Samples;
 using Xunit.Abstractions;

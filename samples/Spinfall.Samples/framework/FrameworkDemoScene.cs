@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static Spinfall.Samples.FrameworkDemoLayout;
 using static Quellon.Multilanguage;
+using static Spinfall.Samples.FrameworkDemoLayout;
 
 namespace Spinfall.Samples;
 

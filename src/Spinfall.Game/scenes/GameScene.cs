@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using VornikIntegration;
 using static RoundsUiKit;
 
 /// <summary>Everything the game scene builder made, for scene code, the autoplay bot and tests.</summary>
