@@ -12,7 +12,10 @@ internal enum CurvePlayer
     Human,
     /// <summary>The perfect autoplay bot: it should win every level.</summary>
     Perfect,
-    /// <summary>The pointer held from the first frame to the end: a level it wins asks for no skill.</summary>
+    /// <summary>
+    /// The pointer held from a moment on to the end, each attempt from another moment of the tower's turn: a
+    /// level it wins asks for no skill.
+    /// </summary>
     Hold,
 }
 
@@ -39,6 +42,10 @@ internal static class CurveRunner
     public const double ATTEMPT_SECONDS = 180;
 
     public const double FRAME_SECONDS = HeadlessHost.DefaultFrameTime;
+
+    /// <summary>Frames within which the hold player's attempts start holding (more than a turn of the tower), and the spread from one attempt to the next.</summary>
+    public const int HOLD_START_FRAMES = 331;
+    public const int HOLD_START_SPREAD_FRAMES = 37;
 
     /// <summary>Where the hold player keeps the pointer: the touch zone, as the autoplay bot presses it.</summary>
     public static Vector2 ZonePoint(Engine engine) =>
@@ -73,7 +80,7 @@ internal static class CurveRunner
                 CurvePlayer.Perfect => new AutoplayBot(engine),
                 _ => null,
             };
-            switch (PlayOut(host, bot))
+            switch (PlayOut(host, bot, holdFrom: a * HOLD_START_SPREAD_FRAMES % HOLD_START_FRAMES))
             {
                 case true: wins++; break;
                 case null: unfinished++; break;
@@ -84,7 +91,7 @@ internal static class CurveRunner
     }
 
     /// <summary>Runs the loaded attempt to its end: won, lost, or none when it did not end in time.</summary>
-    private static bool? PlayOut(HeadlessHost host, AutoplayBot? bot)
+    private static bool? PlayOut(HeadlessHost host, AutoplayBot? bot, int holdFrom)
     {
         var engine = host.Engine;
         var parts = GameScene.Current!;
@@ -92,7 +99,7 @@ internal static class CurveRunner
         for (int i = 0; i < frames; i++)
         {
             if (bot is not null) bot.BeforeFrame();
-            else engine.Input.SetPointer(ZonePoint(engine), true);
+            else engine.Input.SetPointer(ZonePoint(engine), i >= holdFrom);
             host.Step(FRAME_SECONDS);
             var ball = parts.Ball;
             if (ball.isGameStarted && !ball.isEnabled) return parts.Tower.PlatformsQueueCount == 0;
