@@ -20,6 +20,10 @@ internal enum CurvePlayer
 }
 
 /// <summary>What the attempts at one level came to.</summary>
+/// <param name="LevelIndex">The level's index, from 0.</param>
+/// <param name="Rings">Rings of the level.</param>
+/// <param name="Attempts">Attempts played.</param>
+/// <param name="Wins">Attempts won.</param>
 /// <param name="Unfinished">Attempts that had not ended after <see cref="CurveRunner.ATTEMPT_SECONDS"/>; counted as not won.</param>
 internal readonly record struct LevelCurve(int LevelIndex, int Rings, int Attempts, int Wins, int Unfinished)
 {

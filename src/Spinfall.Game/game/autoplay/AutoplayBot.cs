@@ -37,6 +37,7 @@ public sealed class AutoplayBot
     private int blockedFrames;
     private Scene? warnedScene;
 
+    /// <param name="engine">The engine whose input the bot writes.</param>
     /// <param name="human">Plays the ball as this pilot decides; none plays it perfectly.</param>
     public AutoplayBot(Engine engine, HumanPilot? human = null)
     {

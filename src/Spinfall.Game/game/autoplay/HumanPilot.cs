@@ -59,6 +59,9 @@ public sealed class HumanPilot
 
     public HumanStyle Style { get; }
 
+    /// <summary>Whether the pointer should be held on the touch zone for the coming frame.</summary>
+    /// <param name="engine">The engine the ball plays in: its clock and physics.</param>
+    /// <param name="ball">The ball of the loaded scene; another ball starts the pilot afresh.</param>
     /// <param name="holding">Whether the pointer was held on the touch zone for the frame just run.</param>
     public bool WantsHold(Engine engine, PlayerController ball, bool holding)
     {
