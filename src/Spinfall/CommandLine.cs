@@ -124,6 +124,7 @@ internal static class CommandLine
         public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Level, Levels, ShowVersion, ShowHelp];
     }
 
+    /// <param name="args">The arguments after the program's name.</param>
     /// <param name="environment">Reads an environment variable (for the default data folder).</param>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {

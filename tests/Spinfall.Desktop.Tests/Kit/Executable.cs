@@ -7,7 +7,7 @@ internal static class Executable
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    /// <param name="environment">Variables set for the child; a null value removes the variable.</param>
+    // environment: variables set for the child; a null value removes the variable.
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dir = AppContext.BaseDirectory;
