@@ -190,31 +190,63 @@ public sealed class DesktopOfferwallService : IOfferwallService
     public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) => Post(() =>
     {
         OfferwallPayoutError? failure = null;
-        int coins = 0;
+        LedgerPayout? payout = null;
+        bool again = false;
         lock (gate)
         {
             if (!initialized) failure = new(OfferwallPayoutError.Unknown, NotInitialized());
-            else if (!ledger.TermsAccepted)
-                failure = new(OfferwallPayoutError.TermsNotAccepted, new InvalidOperationException("The offerwall's terms have not been accepted."));
+            // The normal answer before the player has accepted the terms: a reason, not a failure.
+            else if (!ledger.TermsAccepted) failure = new(OfferwallPayoutError.TermsNotAccepted, null);
+            else if (ledger.InFlightPayouts.Count > 0)
+            {
+                // Paid out before and never confirmed (the game stopped before it stored the coins): the same
+                // payout again; the game credits each id once.
+                payout = ledger.InFlightPayouts[0];
+                again = true;
+            }
             else if (ledger.CoinsToPayOut <= 0)
                 failure = new(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("There are no coins to pay out."));
             else
             {
-                coins = ledger.CoinsToPayOut;
-                // On the disk before the answer: a crash after this never pays these coins again.
-                if (CommitLocked(l => l.WithPayout(clock.UnixTimeSeconds)) is { } error)
+                var id = Guid.NewGuid().ToString("N");
+                // On the disk before the answer, and in flight until the game confirms it has stored the coins.
+                if (CommitLocked(l => l.WithPayout(id, clock.UnixTimeSeconds)) is { } error)
                     failure = new(OfferwallPayoutError.Unknown, error);
+                else payout = ledger.InFlightPayouts[^1];
             }
         }
-        if (failure is not null)
+        if (failure is not null || payout is null)
         {
-            log.Info($"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).");
+            log.Info(failure!.Reason == OfferwallPayoutError.TermsNotAccepted
+                ? "[Offerwall] Payout: nothing paid (reason 1: the terms have not been accepted)."
+                : $"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).");
             onError(failure);
             return;
         }
-        log.Info($"[Offerwall] Paid out {coins} coins.");
-        onSuccess(new OfferwallPayout(coins));
+        log.Info(again
+            ? $"[Offerwall] Paid out {payout.Coins} coins again (payout {payout.Id}, not confirmed yet)."
+            : $"[Offerwall] Paid out {payout.Coins} coins (payout {payout.Id}).");
+        onSuccess(new OfferwallPayout(payout.Coins, payout.Id));
     });
+
+    public void ConfirmPayout(string payoutId)
+    {
+        if (string.IsNullOrEmpty(payoutId)) return;
+        // Off the main thread: the write goes down to the disk. A write that fails leaves the payout in flight,
+        // to be offered again (and recognised by its id).
+        Post(() =>
+        {
+            bool known;
+            Exception? error = null;
+            lock (gate)
+            {
+                known = ledger.InFlightPayouts.Any(p => p.Id == payoutId);
+                if (known) error = CommitLocked(l => l.WithConfirmed(payoutId));
+            }
+            if (!known) log.Info($"[Offerwall] Payout {payoutId} confirmed again (nothing in flight with that id).");
+            else if (error is null) log.Info($"[Offerwall] Payout {payoutId} confirmed.");
+        });
+    }
 
     public void SendUserEvent(int eventId)
     {
