@@ -12,10 +12,12 @@ public sealed class DesktopServices : IDisposable
 {
     private Engine? attached;
 
-    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log)
+    /// <param name="work">Where the services answer: the thread pool when none; a headless run passes the
+    /// simulated work it gives its engine too.</param>
+    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log, IBackgroundWork? work = null)
     {
         UnixClock = unixClock;
-        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log);
+        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log, work: work);
         Analytics = new JsonLinesAnalyticsService(dataDirectory, unixClock, log);
         Social = new LoggingSocialService(log);
         Attribution = new LoggingAttributionService(log);

@@ -9,8 +9,8 @@ namespace Spinfall.Desktop;
 /// service's own ledger (<see cref="LedgerFileName"/> in the data directory, or in memory without one),
 /// written atomically before any callback reports success, so a crash never pays a coin twice.
 ///
-/// Threads: the game calls on the main thread; every callback comes on a thread-pool thread, never the
-/// main thread. The ledger is guarded by one lock; the screens and the pause belong to the main thread.
+/// Threads: the game calls on the main thread; every callback comes later as background work: on a
+/// thread-pool thread, never the main thread (or, in a headless run, on the main thread at a later frame). The ledger is guarded by one lock; the screens and the pause belong to the main thread.
 /// The screens need the engine: the host calls <see cref="Attach"/> once it has built it.
 /// </summary>
 public sealed class DesktopOfferwallService : IOfferwallService
@@ -28,6 +28,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
     private readonly IUnixClock clock;
     private readonly Logger log;
     private readonly TimeSpan initializeDelay;
+    private readonly IBackgroundWork work;
     private OfferwallLedger ledger; // under gate
     private int initializing; // 1 while an initialisation runs (Interlocked)
     private volatile bool initialized;
@@ -43,11 +44,15 @@ public sealed class DesktopOfferwallService : IOfferwallService
     /// <param name="dataDirectory">Where the ledger file lives; none keeps the ledger in memory.</param>
     /// <param name="clock">Unix time for the ledger's records (the engine's clock).</param>
     /// <param name="initializeDelay">How long <see cref="Initialize"/> takes; <see cref="DefaultInitializeDelay"/> when none.</param>
-    public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null)
+    /// <param name="work">Where the answers run: the thread pool when none (as the phone's service answers on its
+    /// own threads); a headless run's simulated work puts them on frames fixed by its clock.</param>
+    public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null,
+        IBackgroundWork? work = null)
     {
         this.clock = clock;
         this.log = log;
         this.initializeDelay = initializeDelay ?? DefaultInitializeDelay;
+        this.work = work ?? ThreadPoolWork.Instance;
         file = new LedgerFile(dataDirectory is null ? null : Path.Combine(dataDirectory, LedgerFileName), log);
         ledger = file.Load();
     }
@@ -101,15 +106,14 @@ public sealed class DesktopOfferwallService : IOfferwallService
         }
         // The key is the deployment's secret: only its length is logged.
         log.Info($"[Offerwall] Initialising with an app key of {appKey.Length} character{(appKey.Length == 1 ? "" : "s")}.");
-        _ = Task.Run(async () =>
+        work.Queue(() =>
         {
-            await Task.Delay(initializeDelay).ConfigureAwait(false);
             initialized = true;
             // Cleared before the answer, so the answer's own code may initialise again.
             Volatile.Write(ref initializing, 0);
             log.Info("[Offerwall] Initialised.");
             Invoke(onSuccess);
-        });
+        }, initializeDelay);
     }
 
     public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => Post(() =>
@@ -340,8 +344,8 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     // ---- answers ----
 
-    /// <summary>Runs <paramref name="answer"/> on a thread-pool thread; a throwing answer is logged.</summary>
-    private void Post(Action answer) => ThreadPool.QueueUserWorkItem(_ => Invoke(answer));
+    /// <summary>Runs <paramref name="answer"/> as background work (a thread-pool thread, or a later frame of a headless run); a throwing answer is logged.</summary>
+    private void Post(Action answer) => work.Queue(() => Invoke(answer), TimeSpan.Zero);
 
     private void Invoke(Action answer)
     {
