@@ -111,9 +111,20 @@ public sealed partial class VornikManager : Component
         if (string.IsNullOrEmpty(_sdkHash)) _sdkHash = DeploymentSettings.Load(engine).OfferwallKey;
     }
 
+    /// <summary>False when the offerwall cannot work in this run: the game shows it as unavailable and asks for no consent.</summary>
+    public bool IsOfferwallAvailable => Wrapper.IsAvailable();
+
     protected override void OnStart()
     {
         _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
+        if (!IsOfferwallAvailable)
+        {
+            // The service said why, once; the game plays without it (coins already stored can still be claimed).
+            acceptToSButton?.SceneObject.SetActive(false);
+            accessAdFreeButton?.SceneObject.SetActive(false);
+            Payout();
+            return;
+        }
         if (!shouldResetPrefs)
         {
             _tosAccepted = Prefs.GetString(TOS_PREFS_KEY, NO) == YES;
@@ -143,7 +154,7 @@ public sealed partial class VornikManager : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) return;
+        if (paused || !IsOfferwallAvailable) return;
         try
         {
             InitSDK();

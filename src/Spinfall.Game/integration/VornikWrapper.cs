@@ -34,6 +34,9 @@ public sealed class VornikWrapper : Component
 
     public bool IsInitialized() => Service.IsInitialized;
 
+    /// <summary>False when the service cannot work in this run: its offers show as unavailable and no consent is asked for.</summary>
+    public bool IsAvailable() => Service.IsAvailable;
+
     public void SetTosAccepted(Action successCallback, Action<Exception> errorCallback) =>
         Service.SetTermsAccepted(successCallback, errorCallback);
 

@@ -32,6 +32,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
     private OfferwallLedger ledger; // under gate
     private int initializing; // 1 while an initialisation runs (Interlocked)
     private volatile bool initialized;
+    private readonly string? unavailable;
 
     // Main thread only.
     private Engine? engine;
@@ -55,7 +56,19 @@ public sealed class DesktopOfferwallService : IOfferwallService
         this.work = work ?? ThreadPoolWork.Instance;
         file = new LedgerFile(dataDirectory is null ? null : Path.Combine(dataDirectory, LedgerFileName), log);
         ledger = file.Load();
+        if (file.CannotWrite() is { } reason)
+        {
+            // Without a ledger it could keep, the service would take consents and coins it could not keep:
+            // it stays out of the game for this run, and the game plays without it.
+            unavailable = $"its ledger {file.Path} {reason}";
+            log.Error($"[Offerwall] Unavailable for this run: {unavailable}.");
+        }
     }
+
+    /// <summary>Why the service is unavailable for this run (its ledger cannot be written); none when it is available.</summary>
+    public string? UnavailableReason => unavailable;
+
+    public bool IsAvailable => unavailable is null;
 
     /// <summary>The ledger file; none when the ledger lives in memory.</summary>
     public string? LedgerPath => file.Path;
@@ -91,6 +104,11 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     public void Initialize(string appKey, Action onSuccess, Action<Exception> onError)
     {
+        if (unavailable is not null)
+        {
+            Post(() => onError(new InvalidOperationException("The offerwall is unavailable: " + unavailable + ".")));
+            return;
+        }
         if (Interlocked.CompareExchange(ref initializing, 1, 0) != 0)
         {
             log.Info("[Offerwall] Initialisation asked while one is running.");

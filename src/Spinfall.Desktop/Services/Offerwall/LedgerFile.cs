@@ -48,6 +48,29 @@ internal sealed class LedgerFile
         return OfferwallLedger.Empty;
     }
 
+    /// <summary>
+    /// Why the ledger could not be written where it lives (a folder in its place, a folder that cannot be made or
+    /// written); none when it can, or when it lives in memory. Tries by making and deleting a temp file beside it.
+    /// </summary>
+    public string? CannotWrite()
+    {
+        if (Path is null) return null;
+        if (Directory.Exists(Path)) return "is a folder";
+        var probe = $"{Path}{TempInfix}{Environment.ProcessId}-probe";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(probe);
+            return "cannot be written: " + e.Message;
+        }
+    }
+
     /// <summary>Replaces the stored ledger; the exception (also logged) when that failed.</summary>
     public Exception? Write(OfferwallLedger ledger)
     {

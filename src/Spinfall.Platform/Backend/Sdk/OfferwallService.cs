@@ -31,6 +31,12 @@ public interface IOfferwallService
 
     bool IsInitialized { get; }
 
+    /// <summary>
+    /// False when the service knows it cannot work in this run (its own storage cannot be written, say): the app
+    /// then shows its offers as unavailable and asks for none of its consents. Never changes during a run.
+    /// </summary>
+    bool IsAvailable => true;
+
     void SetTermsAccepted(Action onSuccess, Action<Exception> onError);
 
     /// <summary>Success once the permission is granted; may take the user to the device settings first.</summary>
