@@ -88,6 +88,19 @@ public partial class HeadlessAutoplayTests : IDisposable
         Assert.InRange(int.Parse(line.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture), minFrames, maxFrames);
     }
 
+    [Fact]
+    public void With_the_offerwall_ledger_not_writable_the_game_plays_on()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDirectory, DesktopOfferwallService.LedgerFileName)); // a folder in its place
+
+        var (code, lines) = Run(levels: 3);
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, lines.Length);
+        lock (messages)
+            Assert.Single(messages, m => m.Level == LogLevel.Error && m.Text.Contains(DesktopOfferwallService.LedgerFileName, StringComparison.Ordinal));
+    }
+
     // The offerwall's answers and all background work land on frames fixed by the simulated clock: a run is a
     // function of its flags, however loaded the machine is (these runs share it with the other tests).
     [Fact]
