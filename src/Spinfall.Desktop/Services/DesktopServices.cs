@@ -12,6 +12,9 @@ public sealed class DesktopServices : IDisposable
 {
     private Engine? attached;
 
+    /// <param name="dataDirectory">Where the ledger and the analytics file live; none keeps them in memory.</param>
+    /// <param name="unixClock">The host's Unix clock, which the services stamp their records with.</param>
+    /// <param name="log">The host's log.</param>
     /// <param name="work">Where the services answer: the thread pool when none; a headless run passes the
     /// simulated work it gives its engine too.</param>
     public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log, IBackgroundWork? work = null)

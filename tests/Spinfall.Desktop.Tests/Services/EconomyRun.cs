@@ -1,4 +1,5 @@
 using Spinfall.Platform;
+using Spinfall.Samples;
 using VornikIntegration;
 
 namespace Spinfall.Desktop.Tests;
