@@ -28,6 +28,8 @@ public static class GameScene
 {
     public const int BACKGROUND_SORTING_ORDER = -100;
     public const int HUD_SORTING_ORDER = 20;
+    /// <summary>The touch zone lies beneath every control, the rounds display's included, so a press on one never reaches it.</summary>
+    public const int TOUCH_ZONE_SORTING_ORDER = 0;
     public const float ROUNDS_DISPLAY_SCALE = 0.6f;
 
     /// <summary>The parts of the game scene built last in this process; tests and the bot read it.</summary>
@@ -110,6 +112,9 @@ public static class GameScene
 
         var hud = HudBuilder.Build(scene, hudCanvas, player);
         var zone = hudCanvas.GetComponentInChildren<MouseDownZone>(includeInactive: true)!;
+        zone.Transform.SetParent(NewCanvas(scene, "TouchZoneCanvas", TOUCH_ZONE_SORTING_ORDER).Transform, worldPositionStays: false);
+        hud.afterFailPanel = rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>();
+        hud.afterSuccessPanel = rounds.MoreRoundsAfterSuccess.Root.GetComponent<PanelPopIn>();
 
         var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
 

@@ -65,6 +65,12 @@ public static class RoundsUi
     public const int CONSENT_SORTING_ORDER = 200;
     public const int PAYOUT_SORTING_ORDER = 300;
 
+    /// <summary>
+    /// Real seconds a consent button must have been up and pressable before a press counts: consent is never
+    /// given by a tap meant for something else that happened to land where the button appeared.
+    /// </summary>
+    public const float CONSENT_ARM_SECONDS = 0.4f;
+
     // The texts the buttons pass to GetMoreRounds; they become part of the "ShowOfferwall:" analytics ids.
     public const string SOURCE_ROUNDS_DISPLAY = "RoundsDisplay";
     public const string SOURCE_ROUNDS_USED_UP = "RoundsUsedUpPanel";
@@ -117,6 +123,8 @@ public static class RoundsUi
             RoundsUiWords.PERMISSION_ALLOW, offerwall.GrantPermission, RoundsUiWords.LATER, () => permission!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, permission, permission.PrimaryButton);
 
+        terms.PrimaryButton.armSeconds = CONSENT_ARM_SECONDS;
+        permission.PrimaryButton.armSeconds = CONSENT_ARM_SECONDS;
         offerwall.tosPanel = terms.Root;
         offerwall.acceptToSButton = terms.PrimaryButton;
         offerwall.usagePermissionPanel = permission.Root;

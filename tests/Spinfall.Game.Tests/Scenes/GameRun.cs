@@ -322,6 +322,7 @@ internal sealed class GameRun : IDisposable
     {
         var name = target.Name;
         Assert.True(target.ActiveInHierarchy, name + " is not shown.");
+        IntegrationKit.WaitUntilPressable(Host, target);
         var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
         var point = canvas.CanvasToScreen(target.RectTransform!.CanvasRect.Center);
         Assert.Same(target, Hit(point, target));
