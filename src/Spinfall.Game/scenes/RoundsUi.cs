@@ -99,9 +99,28 @@ public static class RoundsUi
         var usedUp = RoundsPanels.Build(scene, new RoundsModalSpec("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
             RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal));
+        SceneObject? failCountdown = null;
+        Text? failCountdownText = null;
         var afterFail = RoundsPanels.Build(scene, new RoundsModalSpec("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
             RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
-            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal));
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal),
+            addContent: card =>
+            {
+                // The time to the next round, under the message, when the loss spent the last one.
+                var pill = AddBox(scene, card, "NextRoundCountdown", Top, new Vector2(0f, -440f), new Vector2(380f, 120f), Track, 60f, pivot: Top);
+                pill.RaycastTarget = false;
+                failCountdown = pill.SceneObject;
+                failCountdownText = AddLabel(scene, failCountdown, "Time", "30:00", Middle, Vector2.Zero, new Vector2(380f, 120f), 84f,
+                    bold: true, color: Gold);
+                failCountdown.SetActive(false);
+            });
+        afterFail.Root.AddComponent<AfterFailNotice>(n =>
+        {
+            n.title = afterFail.Title.GetComponent<MultilanguageSmartText>();
+            n.message = afterFail.Message.GetComponent<MultilanguageSmartText>();
+            n.countdown = failCountdown;
+            n.countdownText = failCountdownText;
+        });
         var afterSuccess = RoundsPanels.Build(scene, new RoundsModalSpec("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
             RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
@@ -116,6 +135,12 @@ public static class RoundsUi
             RoundsUiWords.TERMS_TITLE, RoundsUiWords.TERMS_MESSAGE,
             RoundsUiWords.TERMS_ACCEPT, offerwall.AcceptToS, RoundsUiWords.LATER, () => terms!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, terms, terms.PrimaryButton);
+        var termsNotice = terms.Root.AddComponent<TermsNotice>(n => n.message = terms.Message.GetComponent<MultilanguageSmartText>());
+        offerwall.onCoinsWaitingOnTerms += coins =>
+        {
+            termsNotice.SetWaiting(coins);
+            offerwall.ShowToS();
+        };
 
         RoundsModalPanel? permission = null;
         permission = RoundsPanels.Build(scene, new RoundsModalSpec("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", RoundsUiKit.Info,
@@ -140,6 +165,10 @@ public static class RoundsUi
                     new Vector2(700f, 190f), 160f, bold: true, color: Gold, pivot: Top),
                 messageTop: -460f, messageHeight: 220f);
             offerwall.payoutPanelView = payout.Root.AddComponent<PayoutPanelView>(v => v.payoutText = coins);
+            // The message says what this claim gives, in place of the general rule.
+            SceneObject.Destroy(payout.Message.GetComponent<MultilanguageSmartText>());
+            var message = payout.Message;
+            payout.Root.AddComponent<PayoutNotice>(n => n.message = message);
         }
 
         return new RoundsUiParts(rounds, offerwall, wrapper, analytics, display, usedUp, afterFail, afterSuccess, terms,

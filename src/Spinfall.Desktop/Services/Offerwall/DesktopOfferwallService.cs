@@ -195,7 +195,11 @@ public sealed class DesktopOfferwallService : IOfferwallService
         {
             if (!initialized) failure = new(OfferwallPayoutError.Unknown, NotInitialized());
             else if (!ledger.TermsAccepted)
-                failure = new(OfferwallPayoutError.TermsNotAccepted, new InvalidOperationException("The offerwall's terms have not been accepted."));
+                failure = new(OfferwallPayoutError.TermsNotAccepted, new InvalidOperationException("The offerwall's terms have not been accepted."))
+                {
+                    // The game tells the player about coins that wait on the terms.
+                    CoinsWaiting = Math.Max(0, ledger.CoinsToPayOut),
+                };
             else if (ledger.CoinsToPayOut <= 0)
                 failure = new(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("There are no coins to pay out."));
             else
