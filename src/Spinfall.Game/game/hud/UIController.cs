@@ -231,6 +231,8 @@ public sealed class UIController : Component, IGamePanels
 
     private IEnumerator ShowRevivePanel()
     {
+        // The offer arrives showing its first digit, which lasts its whole second from then on.
+        SetText(reviveTimer, REVIVE_SECONDS);
         while (!GameOverShown) yield return null;
         int i = REVIVE_SECONDS;
         while (true)
