@@ -19,6 +19,7 @@ internal static class DesktopInput
     // Keys reported pressed since the last poll; reused so a poll allocates nothing.
     private static readonly HashSet<KeyboardKey> pressedSincePoll = new();
 
+    /// <param name="input">The engine's input, written for the coming frame.</param>
     /// <param name="pointer">Read the mouse and touches; false leaves the pointer to a script.</param>
     public static void Poll(InputState input, bool pointer = true)
     {

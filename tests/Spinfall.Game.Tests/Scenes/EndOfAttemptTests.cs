@@ -1,6 +1,5 @@
 using System.Numerics;
 using Quellon;
-using Spinfall.Game.Tests.Integration;
 using Spinfall.Platform;
 using VornikIntegration;
 
