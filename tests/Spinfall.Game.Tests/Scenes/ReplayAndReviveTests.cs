@@ -42,7 +42,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     [InlineData(31, 1)]
     public void A_later_replay_shows_one_only_once_the_delay_has_passed_in_real_time(int secondsLater, int shownAgain)
     {
-        run.Consented().StartInGame();
+        run.Consented().WithAds(a => a.adsFrequensy.showInterstitialDelay = 30).StartInGame();
         Replay();
         float shownAt = GameController.lastAddsTime;
         Assert.Equal(1, run.Ads.Count("ShowInterstitial"));
