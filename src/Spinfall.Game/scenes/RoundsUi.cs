@@ -171,6 +171,10 @@ public static class RoundsUi
             payout.Root.AddComponent<PayoutNotice>(n => n.message = message);
         }
 
+        // Dimmed, taking no press, when the offerwall cannot work in this run.
+        display.Root.AddComponent<OfferwallAvailability>(a =>
+            a.openButtons.AddRange([display.MoreButton, usedUp.PrimaryButton, afterFail.PrimaryButton, afterSuccess.PrimaryButton]));
+
         return new RoundsUiParts(rounds, offerwall, wrapper, analytics, display, usedUp, afterFail, afterSuccess, terms,
             permission, payout);
     }
