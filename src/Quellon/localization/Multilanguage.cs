@@ -10,7 +10,7 @@ namespace Quellon;
 /// throws <see cref="InvalidOperationException"/>. Main thread only.
 ///
 /// Resources, for a language named L (<see cref="LanguageNames.NameOf"/>): words in the text resource
-/// "Language/Text/" + L, audio clips in the folder "Language/Audio/" + L, font F at "Language/Fonts/" + L + "/" + F.
+/// "Language/Text/" + L, audio clips in the folder "Language/Audio/" + L (optional), font F at "Language/Fonts/" + L + "/" + F.
 /// </summary>
 public sealed partial class Multilanguage : Component
 {
@@ -172,7 +172,8 @@ public sealed partial class Multilanguage : Component
         loadedAudio = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var folder = AUDIO_PATH + name;
         var clips = new List<(string Name, AudioClip Clip)>();
-        foreach (var clipName in resources.List(folder))
+        // Spoken clips are optional: most languages have none, and then the folder is left out.
+        foreach (var clipName in resources.ListIfPresent(folder))
             if (resources.LoadAudioClip(folder + "/" + clipName) is { } clip) clips.Add((clipName, clip));
         engine.Log.Info("[Multilanguage]: Loaded " + clips.Count + " audio files!");
         foreach (var (clipName, clip) in clips) loadedAudio.Add(clipName, clip);

@@ -31,6 +31,9 @@ public sealed partial class GameController : Component
     /// </summary>
     public static float lastAddsTime = float.MinValue;
 
+    // The engines whose attribution service this game has started.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, object> AttributionStarted = new();
+
     public PlayerController? playerController;
     public LevelController? levelController;
     public CameraFollow? cameraFollow;
@@ -160,8 +163,14 @@ public sealed partial class GameController : Component
         else social.Initialize(social.ActivateApp);
     }
 
+    /// <summary>
+    /// Starts the attribution service once per engine (a run): the service attributes an install, not a
+    /// scene, and the game scene is built anew for every attempt.
+    /// </summary>
     private void StartAttribution()
     {
+        if (AttributionStarted.TryGetValue(Live, out _)) return;
+        AttributionStarted.AddOrUpdate(Live, new object());
         var token = attributionAppToken ?? DeploymentSettings.Load(Live).AttributionAppToken;
         Live.Attribution.Start(new AttributionConfig(token, ATTRIBUTION_ENVIRONMENT, AllowSuppressLogLevel: true, ATTRIBUTION_LOG_LEVEL));
     }
