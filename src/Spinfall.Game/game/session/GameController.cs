@@ -85,8 +85,8 @@ public sealed partial class GameController : Component
     protected override void OnCreated()
     {
         instance = this;
-        score = Live.Preferences.GetInt(CURRENT_SCORE_PREFS_NAME, 0);
-        bestScore = Live.Preferences.GetInt(BEST_SCORE_PREFS_NAME, 0);
+        score = StoredScore(CURRENT_SCORE_PREFS_NAME);
+        bestScore = StoredScore(BEST_SCORE_PREFS_NAME);
         Live.Analytics.Initialize();
         ActivateSocial();
         StartAttribution();
@@ -161,6 +161,19 @@ public sealed partial class GameController : Component
         var social = Live.Social;
         if (social.IsInitialized) social.ActivateApp();
         else social.Initialize(social.ActivateApp);
+    }
+
+    /// <summary>The highest score a damaged preferences file is believed: far beyond play, far below an overflow.</summary>
+    public const int MAX_STORED_SCORE = 1_000_000_000;
+
+    /// <summary>A stored score, clamped to 0 to <see cref="MAX_STORED_SCORE"/> (with a warning when it was outside).</summary>
+    private int StoredScore(string key)
+    {
+        var stored = Live.Preferences.GetInt(key, 0);
+        var score = Math.Clamp(stored, 0, MAX_STORED_SCORE);
+        if (score != stored)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[GameController] The stored \"{key}\" {stored} is outside 0 to {MAX_STORED_SCORE}; using {score}."));
+        return score;
     }
 
     /// <summary>
