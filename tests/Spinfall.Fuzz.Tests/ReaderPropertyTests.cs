@@ -1,5 +1,3 @@
-using Spinfall.Fuzz;
-
 namespace Spinfall.Fuzz.Tests;
 
 /// <summary>
