@@ -89,7 +89,7 @@ public sealed class UiFocus : Component
         }
         else if (press && Focused is not null && input.TakeKeyDown(input.GetKeyDown(Key.Enter) ? Key.Enter : Key.GamepadA))
         {
-            Live.Ui.Tap(reachable[index].Center, input);
+            Live.Ui.Tap(reachable[index].Center);
         }
         else if (press && Focused is null && reachable.Count > 0 && PanelIsUp())
         {

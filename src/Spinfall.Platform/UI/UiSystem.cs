@@ -90,11 +90,10 @@ public sealed class UiSystem
     /// keyboard and a gamepad press the focused control. Nothing happens (false) while the pointer is in
     /// the middle of a gesture of its own.
     /// </summary>
-    public bool Tap(Vector2 screen, InputState input)
+    public bool Tap(Vector2 screen)
     {
-        ArgumentNullException.ThrowIfNull(input);
         if (gesture is not null) return false;
-        Press(screen, input);
+        Press(screen, isTouch: false);
         Release(screen);
         return true;
     }
