@@ -69,3 +69,52 @@ public class WindowPlacementTests
         Assert.Null(WindowPlacement.Load(host.Engine.Preferences));
     }
 }
+
+/// <summary>The remembered window in a real window on the test display (1280x1024): restored, clamped, stored at quit.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisposable
+{
+    private readonly DisplayFixture display;
+    private readonly Xunit.Abstractions.ITestOutputHelper output;
+    private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("spinfall-remember-");
+
+    public RememberedWindowTests(DisplayFixture display, Xunit.Abstractions.ITestOutputHelper output)
+    {
+        this.display = display;
+        this.output = output;
+    }
+
+    public void Dispose() => dir.Delete(recursive: true);
+
+    private (int Width, int Height) Open(Action<WindowDriver>? then = null)
+    {
+        using var log = new Logger();
+        using var window = WindowDriver.Open(display.Display!, log, dir.FullName, rememberWindow: true);
+        window.Frames(3);
+        var size = (window.Engine.Screen.Width, window.Engine.Screen.Height);
+        then?.Invoke(window);
+        return size;
+    }
+
+    private void Store(int width, int height)
+    {
+        var prefs = new PreferencesStore(Path.Combine(dir.FullName, PreferencesStore.FileName), new Logger());
+        new WindowPlacement(width, height, null, null, false).Save(prefs);
+        Assert.True(prefs.Save());
+    }
+
+    [Fact]
+    public void AStoredSizeIsRestoredAndAnOversizedOneIsClampedToTheMonitor()
+    {
+        if (!display.Require(output)) return;
+        Store(700, 800);
+        Assert.Equal((700, 800), Open());
+        // What the window had at quit is what the next start finds.
+        var stored = WindowPlacement.Load(new PreferencesStore(Path.Combine(dir.FullName, PreferencesStore.FileName), new Logger()));
+        Assert.Equal((700, 800, false), (stored!.Value.Width, stored.Value.Height, stored.Value.Fullscreen));
+
+        Store(5000, 4000);
+        var (width, height) = Open();
+        Assert.True(width <= 1280 && height <= 1024, $"{width}x{height} is larger than the 1280x1024 display");
+    }
+}
