@@ -23,10 +23,14 @@ public sealed partial class Multilanguage : Component
     public static readonly IReadOnlyList<string> REQUIRED_FONTS = ["default"];
 
     /// <summary>The one live component; stays set across scene loads so lookups keep working.</summary>
-    public static Multilanguage? instance;
+    public static Multilanguage? instance
+    {
+        get => ServiceRegistry.Find<Multilanguage>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>Told after each language change; it outlives scene loads.</summary>
-    public static readonly LanguageChangedSubscribers onLanguageChanged = new();
+    public static LanguageChangedSubscribers onLanguageChanged => ServiceRegistry.State<LanguageChangedSubscribers>();
 
     /// <summary>Device languages served by another language (applied to a detected language only, never to a saved one).</summary>
     public readonly IReadOnlyDictionary<ProjectLanguages, ProjectLanguages> linkLanguages =
@@ -190,12 +194,5 @@ public sealed partial class Multilanguage : Component
         var path = TEXT_PATH + LanguageNames.NameOf(language);
         var text = resources.LoadText(path);
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : LanguageTextParser.Parse(text, path);
-    }
-
-    /// <summary>Forgets the instance and the subscribers (class-level state) between tests.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        onLanguageChanged.Clear();
     }
 }
