@@ -141,6 +141,18 @@ internal sealed class GameRun : IDisposable
 
     public RecordingAdModule Ads { get; } = new();
 
+    /// <summary>The offerwall service the host is given with <see cref="WithOfferwall"/> (none otherwise).</summary>
+    public ScriptedOfferwall Offerwall { get; } = new() { AnswerInitAtOnce = true };
+
+    private bool withOfferwall;
+
+    /// <summary>The host gets <see cref="Offerwall"/>, which answers every initialization at once.</summary>
+    public GameRun WithOfferwall()
+    {
+        withOfferwall = true;
+        return this;
+    }
+
     public HeadlessHost Host => host ?? throw new InvalidOperationException("Start the run first.");
 
     /// <summary>The gameplay's sounds, in the order they were played, since the run's engine started.</summary>
@@ -222,6 +234,7 @@ internal sealed class GameRun : IDisposable
             Analytics = Observed,
             Social = Social,
             Attribution = Attribution,
+            Offerwall = withOfferwall ? Offerwall : null,
         });
         var engine = host.Engine;
         engine.Log.MessageLogged += m => { lock (log) log.Add(m.Text); };
@@ -324,6 +337,7 @@ internal sealed class GameRun : IDisposable
     {
         var name = target.Name;
         Assert.True(target.ActiveInHierarchy, name + " is not shown.");
+        IntegrationKit.WaitUntilPressable(Host, target);
         var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
         var point = canvas.CanvasToScreen(target.RectTransform!.CanvasRect.Center);
         Assert.Same(target, Hit(point, target));
