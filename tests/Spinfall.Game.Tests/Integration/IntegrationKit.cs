@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using Spinfall.Samples;
 using VornikIntegration;
