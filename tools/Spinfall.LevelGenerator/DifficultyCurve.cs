@@ -10,6 +10,9 @@ internal static class DifficultyCurve
 {
     public const int CURVE_LEVELS = 60;
 
+    /// <summary>The first level that opens with a gate (a hold from the top never wins it).</summary>
+    public const int GATES_FROM = 3;
+
     /// <summary>The first level of each pattern (single obstacles come with level 1).</summary>
     public const int BLOCKS_FROM = 4;
     public const int ALTERNATING_FROM = 10;
@@ -34,11 +37,42 @@ internal static class DifficultyCurve
         double t = Math.Clamp((number - 1) / (double)(CURVE_LEVELS - 1), 0.0, 1.0);
         int typeId = PickType(number, t, elementsByType.Count, random);
         int n = elementsByType[typeId];
-        int rings = number == 1 ? 12 : 12 + (int)Math.Round(46 * t) + random.Range(0, 5);
+        int rings = number == 1 ? 12 : 12 + (int)Math.Round(RINGS_GROWTH * t) + random.Range(0, 5) + (IsPeak(number) ? PEAK_EXTRA_RINGS : 0);
         var narrowing = Math.Clamp((number - 1) / (float)WINDOW_NARROWS_OVER, 0f, 1f);
         var window = EARLY_WINDOW_DEGREES + (LATE_WINDOW_DEGREES - EARLY_WINDOW_DEGREES) * narrowing;
         int minRun = Math.Clamp((int)Math.Ceiling(window / (360f / n) - 1e-4), 1, n);
-        return new LevelPlan(number, typeId, n, rings, t, minRun, Patterns(number));
+        return new LevelPlan(number, typeId, n, rings, SawTooth(number), minRun, Patterns(number));
+    }
+
+    /// <summary>Rings the tower grows by over the curve, beyond the first level's 12.</summary>
+    public const int RINGS_GROWTH = 46;
+
+    /// <summary>Every this many levels a harder one; the levels right after it ease off.</summary>
+    public const int PEAK_EVERY = 5;
+    public const int PEAK_EXTRA_RINGS = 0;
+
+    /// <summary>The difficulty the patterns' sizes follow, 0 to 1 (before the peaks and dips).</summary>
+    public const double TOP_DIFFICULTY = 0.8;
+    public const double PEAK_RISE = 0.08;
+    public const double DIP_AFTER_PEAK = 0.1;
+
+    public static bool IsPeak(int number) => number % PEAK_EVERY == 0;
+
+    /// <summary>
+    /// A saw-tooth over a steady rise: every <see cref="PEAK_EVERY"/>th level is harder, the two after it
+    /// easier, so a hard level is followed by a breather rather than by a harder one still.
+    /// </summary>
+    public static double SawTooth(int number)
+    {
+        double t = Math.Clamp((number - 1) / (double)(CURVE_LEVELS - 1), 0.0, 1.0);
+        double bump = (number % PEAK_EVERY) switch
+        {
+            0 => PEAK_RISE,
+            1 when number > 1 => -DIP_AFTER_PEAK,
+            2 when number > 2 => -DIP_AFTER_PEAK / 2,
+            _ => 0.0,
+        };
+        return Math.Clamp(TOP_DIFFICULTY * t + bump, 0.0, 1.0);
     }
 
     /// <summary>

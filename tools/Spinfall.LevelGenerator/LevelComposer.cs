@@ -20,7 +20,7 @@ internal static class LevelComposer
         var last = PatternKind.Rest;
         while (row < plan.RingCount)
         {
-            var kind = Pick(plan, random, last);
+            var kind = row == CLEAR_TOP_RINGS && plan.Number >= DifficultyCurve.GATES_FROM ? PatternKind.Gate : Pick(plan, random, last);
             int rows = Math.Min(patterns.SectionLength(kind), plan.RingCount - row);
             patterns.Write(kind, row, rows);
             sections.Add((kind, rows));

@@ -50,6 +50,7 @@ internal static class LevelSetGenerator
         PatternKind.Alternating => "alternating",
         PatternKind.Spiral => "spiral",
         PatternKind.MovingGap => "moving gap",
+        PatternKind.Gate => "gate",
         _ => kind.ToString(),
     };
 }
