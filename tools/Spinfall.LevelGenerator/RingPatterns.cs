@@ -43,6 +43,9 @@ internal sealed class RingPatterns
             case PatternKind.Gate: Gate(firstRow, rows); break;
             default: break;
         }
+        // Below the hardest levels every ring leaves a way from the ring above (no tap a ring long); the gate has
+        // a clear ring in it.
+        if (kind is not PatternKind.Gate && T < DifficultyCurve.TAPS_FROM_DIFFICULTY) Passability.OpenFlow(grid, firstRow, rows);
     }
 
     /// <summary>Rows a section of this pattern spans (singles spread out, so they take more rows).</summary>
