@@ -32,8 +32,11 @@ internal static class HeadlessRun
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
         var unixClock = new SimulatedUnixClock(new SystemUnixClock().UnixTimeSeconds);
+        // Every answer of a service and all background work run on frames fixed by the simulated clock, so the
+        // run is a function of its flags however loaded the machine is.
+        var work = new SimulatedWork();
         // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
-        using var services = new DesktopServices(options.DataDirectory, unixClock, log);
+        using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Seed = options.Seed,
@@ -43,6 +46,7 @@ internal static class HeadlessRun
             Analytics = services.Analytics,
             Social = services.Social,
             Attribution = services.Attribution,
+            BackgroundWork = work,
             Log = log,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
@@ -61,22 +65,23 @@ internal static class HeadlessRun
                 lastFinish = host.Clock.Now;
                 onLevel?.Invoke(result);
             };
+            host.Runner.AddDriver(bot);
         }
+        host.Runner.FrameRan += _ => unixClock.Follow(host.Clock.Now);
 
-        int exitCode = 0;
-        int frameLimit = options.Frames > 0 ? options.Frames : int.MaxValue;
-        for (int i = 0; i < frameLimit && !host.Engine.QuitRequested; i++)
+        bool stalled = false;
+        host.Runner.Run(options.Frames > 0 ? options.Frames : int.MaxValue, () =>
         {
-            bot?.BeforeFrame();
-            if (bot is not null && options.Levels > 0 && bot.LevelsFinished >= options.Levels) break;
-            host.Step(HeadlessHost.DefaultFrameTime);
-            unixClock.Follow(host.Clock.Now);
-            if (options.Levels > 0 && host.Clock.Now - lastFinish > stallSeconds)
-            {
-                log.Error($"Autoplay: no attempt ended in {stallSeconds / 60:0.#} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
-                exitCode = 1;
-                break;
-            }
+            if (options.Levels <= 0) return false;
+            if (bot is not null && bot.LevelsFinished >= options.Levels) return true;
+            stalled = host.Clock.Now - lastFinish > stallSeconds;
+            return stalled;
+        });
+        int exitCode = 0;
+        if (stalled)
+        {
+            log.Error($"Autoplay: no attempt ended in {stallSeconds / 60:0.#} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
+            exitCode = 1;
         }
         output.Flush();
         host.Quit();

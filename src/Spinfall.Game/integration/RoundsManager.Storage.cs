@@ -1,13 +1,17 @@
 namespace VornikIntegration;
 
-/// <summary>Loading the allowance with the catch-up for the time away, and saving it at pause and quit (main thread).</summary>
+/// <summary>Loading the allowance with the catch-up for the time away, and saving it at every change, pause and quit (main thread).</summary>
 public sealed partial class RoundsManager
 {
     private void Load()
     {
         var prefs = Live.Preferences;
-        rounds = prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds;
-        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds ? prefs.GetInt(TIME_LEFT_PREFS_KEY) : secondsPerIncrement;
+        // A damaged file may hold any number: the allowance is -1 (a level lost at 0 after a revive) to its
+        // cap, the wait at most one period.
+        rounds = Math.Clamp(prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds, -1, maxRounds);
+        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds
+            ? Math.Clamp(prefs.GetInt(TIME_LEFT_PREFS_KEY), 0, secondsPerIncrement)
+            : secondsPerIncrement;
         // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
         secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
             ? unchecked(NowTimestamp() - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY))
@@ -40,11 +44,15 @@ public sealed partial class RoundsManager
         prefs.SetInt(TIME_LEFT_PREFS_KEY, timeLeft);
     }
 
-    private void StoreRounds()
+    /// <summary>
+    /// Every change of the allowance (a round lost or granted) stores it whole and writes it through: the rounds,
+    /// the time left and now as the moment they were taken, so the catch-up after a crash counts from here, not
+    /// from the last clean pause or quit.
+    /// </summary>
+    private void StoreAllowance()
     {
-        var prefs = Live.Preferences;
-        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
-        prefs.Save();
+        SaveRoundData();
+        Live.Preferences.Save();
     }
 
     private int NowTimestamp() => UnixSecondsToTimestamp(Live.UnixClock.UnixTimeSeconds);

@@ -30,7 +30,11 @@ public sealed partial class RoundsManager : Component
     public const int SECONDS_PER_INCREMENT = 1800;
 
     /// <summary>The live rounds manager; set when the component is created.</summary>
-    public static RoundsManager? instance;
+    public static RoundsManager? instance
+    {
+        get => ServiceRegistry.Find<RoundsManager>();
+        set => ServiceRegistry.Put(value);
+    }
 
     // ---- the view, attached by the scene that shows it ----
     public SceneObject? roundsCountdownParent;
@@ -152,7 +156,7 @@ public sealed partial class RoundsManager : Component
         Log.Info("ReduceRoundsLeft");
         rounds -= 1;
         UpdateRoundsDisplay();
-        StoreRounds();
+        StoreAllowance();
         Analytics.instance?.TrackDecreaseRounds(1);
         if (rounds < maxRounds) StartCountdown();
         if (rounds == 0) Analytics.instance?.TrackNoRoundsLeft();
@@ -173,7 +177,7 @@ public sealed partial class RoundsManager : Component
         rounds = (int)Math.Min(rounds + amount, maxRounds);
         Analytics.instance?.TrackIncreaseRounds((int)amount, source);
         UpdateRoundsDisplay();
-        StoreRounds();
+        StoreAllowance();
         if (rounds >= maxRounds) StopCountDown();
     }
 
@@ -225,10 +229,13 @@ public sealed partial class RoundsManager : Component
 
     protected override void OnFrame()
     {
-        if (timeLeft <= 0)
+        // While a screen holds the game (engine paused) nothing is granted: the catch-up of the release grants
+        // the period that ended behind it, once.
+        if (timeLeft <= 0 && !Live.IsPaused)
         {
-            IncreaseRoundsLeft(1, SOURCE_TIMER_FOREGROUND);
+            // The new period starts before the grant, so the time left stored with the granted round is its own.
             timeLeft = secondsPerIncrement;
+            IncreaseRoundsLeft(1, SOURCE_TIMER_FOREGROUND);
             UpdateRoundsDisplay();
         }
         if (isCountingDown) UpdateCountdown();
@@ -243,7 +250,4 @@ public sealed partial class RoundsManager : Component
     }
 
     protected override void OnApplicationQuit() => SaveRoundData();
-
-    /// <summary>Forgets the run's manager (class-level state) between tests.</summary>
-    internal static void ResetForTests() => instance = null;
 }

@@ -12,7 +12,11 @@ namespace VornikIntegration;
 public sealed class VornikWrapper : Component
 {
     /// <summary>The live bridge; set when the component is created (before any component of its scene starts).</summary>
-    public static VornikWrapper? instance;
+    public static VornikWrapper? instance
+    {
+        get => ServiceRegistry.Find<VornikWrapper>();
+        set => ServiceRegistry.Put(value);
+    }
 
     private IOfferwallService? service;
     private Logger? log;
@@ -34,6 +38,9 @@ public sealed class VornikWrapper : Component
 
     public bool IsInitialized() => Service.IsInitialized;
 
+    /// <summary>False when the service cannot work in this run: its offers show as unavailable and no consent is asked for.</summary>
+    public bool IsAvailable() => Service.IsAvailable;
+
     public void SetTosAccepted(Action successCallback, Action<Exception> errorCallback) =>
         Service.SetTermsAccepted(successCallback, errorCallback);
 
@@ -45,13 +52,13 @@ public sealed class VornikWrapper : Component
     public void DoPayout(Action<OfferwallPayout> successCallback, Action<OfferwallPayoutError> errorCallback) =>
         Service.DoPayout(successCallback, errorCallback);
 
+    /// <summary>Tells the service that the coins of payout <paramref name="payoutId"/> are stored, so it stops offering them.</summary>
+    public void ConfirmPayout(string payoutId) => Service.ConfirmPayout(payoutId);
+
     /// <summary>Any thread: logs the id, then sends the user event (1 terms shown, 2 terms accepted, 4 permission granted).</summary>
     public void SendUserEvent(int eventId)
     {
         WrapperLog.Info("Vornik: SendUserEvent with id: " + eventId.ToString(CultureInfo.InvariantCulture));
         Service.SendUserEvent(eventId);
     }
-
-    /// <summary>Forgets the registered bridge (class-level state) between tests.</summary>
-    internal static void ResetForTests() => instance = null;
 }

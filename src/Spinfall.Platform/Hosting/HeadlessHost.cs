@@ -8,7 +8,7 @@ namespace Spinfall.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const double DefaultFrameTime = 1.0 / 60.0;
+    public const double DefaultFrameTime = FrameRunner.DefaultFrameTime;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             Analytics = options.Analytics,
             Social = options.Social,
             Attribution = options.Attribution,
+            BackgroundWork = options.BackgroundWork,
             Log = options.Log,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -33,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
         });
+        Runner = new FrameRunner(Engine, Clock);
     }
 
     /// <summary>A host with one scene "Test" built by <paramref name="build"/> and already loaded.</summary>
@@ -48,6 +50,9 @@ public sealed class HeadlessHost : IDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>Runs the frames; add drivers to it to write the input of each frame.</summary>
+    public FrameRunner Runner { get; }
+
     public IUnixClock UnixClock { get; }
 
     public Scene? Scene => Engine.Scenes.ActiveScene;
@@ -55,11 +60,7 @@ public sealed class HeadlessHost : IDisposable
     public GameTime Time => Engine.Time;
 
     /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
-    public void Step(double seconds = DefaultFrameTime)
-    {
-        Clock.Advance(seconds);
-        Engine.RunFrame(seconds);
-    }
+    public void Step(double seconds = DefaultFrameTime) => Runner.RunFrame(seconds);
 
     public void RunFrames(int count, double frameTime = DefaultFrameTime)
     {
@@ -73,12 +74,12 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(frames, frameTime);
     }
 
-    public void PointerMove(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), Engine.Input.PointerHeld);
+    public void PointerMove(float x, float y) => Engine.Input.PointerMove(new Vector2(x, y));
 
     /// <summary>Presses the pointer at screen pixel (x, y), origin top-left; takes effect next frame.</summary>
-    public void PointerDown(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), true);
+    public void PointerDown(float x, float y) => Engine.Input.PointerDown(new Vector2(x, y));
 
-    public void PointerUp(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), false);
+    public void PointerUp(float x, float y) => Engine.Input.PointerUp(new Vector2(x, y));
 
     /// <summary>Presses, runs a frame, releases and runs a frame.</summary>
     public void Click(float x, float y)
@@ -89,9 +90,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void KeyDown(Key key) => Engine.Input.SetKey(key, true);
+    public void KeyDown(Key key) => Engine.Input.KeyDown(key);
 
-    public void KeyUp(Key key) => Engine.Input.SetKey(key, false);
+    public void KeyUp(Key key) => Engine.Input.KeyUp(key);
 
     public void Pause() => Engine.SetPaused(true);
 
@@ -118,6 +119,8 @@ public sealed class HeadlessOptions
     public IAnalyticsService? Analytics { get; init; }
     public ISocialService? Social { get; init; }
     public IAttributionService? Attribution { get; init; }
+    /// <summary>Where background work and the services' answers run: the thread pool when none; <see cref="SimulatedWork"/> for a run that must repeat exactly.</summary>
+    public IBackgroundWork? BackgroundWork { get; init; }
     public Logger? Log { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

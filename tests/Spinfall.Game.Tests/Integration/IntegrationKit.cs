@@ -74,7 +74,6 @@ internal sealed class IntegrationKit : IDisposable
 
     public IntegrationKit()
     {
-        ResetStatics();
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-rounds-").FullName;
     }
 
@@ -171,7 +170,6 @@ internal sealed class IntegrationKit : IDisposable
         if (quit) Host.Quit();
         Host.Dispose();
         host = null;
-        ResetStatics();
         lock (log) log.Clear();
         seed = null;
         Clock.Advance(secondsLater);
@@ -195,9 +193,13 @@ internal sealed class IntegrationKit : IDisposable
     /// <summary>Runs <paramref name="seconds"/> in frames of a quarter second (the longest game-time step).</summary>
     public void Seconds(double seconds) => Host.RunSeconds(seconds, 0.25);
 
-    /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>'s rectangle.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at the centre of <paramref name="target"/>'s rectangle, once its button
+    /// takes presses (its panel has arrived, a consent button has been up long enough), as a player would wait.
+    /// </summary>
     public void Click(SceneObject target)
     {
+        WaitUntilPressable(Host, target);
         var rect = target.RectTransform ?? throw new ArgumentException("Not a UI object.", nameof(target));
         var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
         var point = canvas.CanvasToScreen(rect.CanvasRect.Center);
@@ -207,6 +209,13 @@ internal sealed class IntegrationKit : IDisposable
 
     public void Click(Component target) => Click(target.SceneObject);
 
+    /// <summary>Runs frames (at most three seconds of them) until the button on or above <paramref name="target"/> takes a press.</summary>
+    public static void WaitUntilPressable(HeadlessHost host, SceneObject target)
+    {
+        var button = target.GetComponentInParent<BaseButton>();
+        for (int i = 0; i < 180 && button is { TakesPress: false } && target.ActiveInHierarchy; i++) host.Step();
+    }
+
     /// <summary>Shown: the object and all its parents are active.</summary>
     public static bool Shown(SceneObject o) => o.ActiveInHierarchy;
 
@@ -215,20 +224,9 @@ internal sealed class IntegrationKit : IDisposable
     /// <summary>The entries as they are in the file on disk (what a killed run leaves behind).</summary>
     public PreferencesStore OnDisk() => new(Path.Combine(DataDirectory, PreferencesStore.FileName), new Logger());
 
-    public static void ResetStatics()
-    {
-        Dispatcher.ResetForTests();
-        RoundsManager.ResetForTests();
-        VornikManager.ResetForTests();
-        VornikWrapper.ResetForTests();
-        VornikIntegration.Analytics.ResetForTests();
-        Multilanguage.ResetForTests();
-    }
-
     public void Dispose()
     {
         host?.Dispose();
-        ResetStatics();
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }

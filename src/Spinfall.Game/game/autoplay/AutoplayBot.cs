@@ -12,9 +12,10 @@ using Spinfall.Platform;
 /// there) while the ball's way down is clear, as <see cref="SmashPilot"/> decides, or, given a
 /// <see cref="HumanPilot"/>, as that pilot's imperfect person would.
 /// Everything is looked up in the live scenes each frame (or once per loaded scene), so scene loads need no
-/// care. Steady-state frames allocate nothing. Main thread only.
+/// care. Steady-state frames allocate nothing. Main thread only. As a <see cref="IFrameDriver"/> it is
+/// added to a host's frame runner, in a window as headless.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IFrameDriver
 {
     /// <summary>Where the touch zone is pressed: the middle of the screen's width, this fraction of its height from the top.</summary>
     public const float ZONE_HEIGHT = 0.8f;
@@ -56,6 +57,9 @@ public sealed class AutoplayBot
 
     /// <summary>Frames the bot has written the pointer for.</summary>
     public int Frames => frame;
+
+    // The input written is the engine's own.
+    void IFrameDriver.BeforeFrame(int frame, InputState input) => BeforeFrame();
 
     /// <summary>Writes the pointer of the coming frame; call it once before each frame.</summary>
     public void BeforeFrame()
