@@ -1,22 +1,10 @@
 using Spinfall.Curve;
-using Spinfall.Game.Tests.Scenes;
-using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Autoplay;
 
 /// <summary>The human-like pilot and the command that measures the difficulty curve with it, on the shipped levels.</summary>
-public sealed class HumanPilotTests : IDisposable
+public sealed class HumanPilotTests
 {
-    public HumanPilotTests() => ResetStatics();
-
-    public void Dispose() => ResetStatics();
-
-    private static void ResetStatics()
-    {
-        GameRun.ResetStatics();
-        RoundsManager.ResetForTests();
-    }
-
     [Fact]
     public void The_same_seed_plays_the_same_attempts_and_another_seed_others()
     {
