@@ -211,6 +211,34 @@ public sealed class OfferwallScreensTests : IDisposable
         Assert.Equal(OfferwallScreen.CoinsText(1), wall.CoinsLine.Content);
     }
 
+    [Theory]
+    [InlineData(Key.Escape)]
+    [InlineData(Key.GamepadB)]
+    public void TheBackKeyLeavesTheOpenScreenAsItsBackButtonDoesAndIsTakenByIt(Key back)
+    {
+        AcceptTerms(service);
+        service.ShowOfferwall();
+        LetTheScreenSettle();
+        host.KeyDown(back);
+        host.Step();
+        // The press is the screen's: nothing later in the frame sees it free.
+        Assert.False(host.Engine.Input.TakeKeyDown(back));
+        host.KeyUp(back);
+        host.Step();
+        Assert.False(service.IsOfferwallOpen);
+        Assert.False(host.Engine.IsPaused);
+        Assert.Equal(1f, host.Time.TimeScale);
+        Assert.Equal(new[] { true, false }, probe.pauses);
+
+        // With no screen open the key is left alone.
+        LetTheScreenSettle();
+        host.KeyDown(back);
+        host.Step();
+        Assert.True(host.Engine.Input.TakeKeyDown(back));
+        host.KeyUp(back);
+        host.Step();
+    }
+
     [Fact]
     public void OnlyOneScreenIsUpAtATimeAndShowingTwiceChangesNothing()
     {
