@@ -8,6 +8,8 @@ public static class Targets
     public static IReadOnlyList<ReaderTarget> All { get; } =
     [
         new PreferencesTarget(),
+        new OfferwallLedgerTarget(),
+        new AnalyticsLinesTarget(),
     ];
 
     public static ReaderTarget? Find(string name) => All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));
