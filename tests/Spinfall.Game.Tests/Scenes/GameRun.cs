@@ -129,6 +129,9 @@ internal sealed class GameRun : IDisposable
 
     public string DataDirectory { get; }
 
+    /// <summary>The content folder the host reads; none is the shipped one beside the tests.</summary>
+    public string? ContentDirectory { get; set; }
+
     public ManualUnixClock Clock { get; } = new(IntegrationKit.StartTime);
 
     public RecordingAnalytics Analytics { get; } = new();
@@ -228,6 +231,7 @@ internal sealed class GameRun : IDisposable
         host = new HeadlessHost(new HeadlessOptions
         {
             DataDirectory = DataDirectory,
+            ContentDirectory = ContentDirectory,
             UnixClock = Clock,
             Analytics = Observed,
             Social = Social,
