@@ -14,15 +14,6 @@ public sealed partial class DamagedStartTests : IDisposable
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("spinfall-damaged-").FullName;
     private readonly List<LogMessage> messages = new();
 
-    // Each run here is a new start of the game, as a new process would be: the class-level state an earlier
-    // run of this test process left (the settings table, the ads facade) is forgotten first.
-    public DamagedStartTests()
-    {
-        Quellon.GameSettingsPrefs.ResetForTests();
-        Quellon.AdsManager.ResetForTests();
-        Quellon.Multilanguage.ResetForTests();
-    }
-
     [GeneratedRegex(@"^level (\d+) rings (\d+) (won|lost) score (\d+) frames (\d+)$")]
     private static partial Regex LevelLine();
 
