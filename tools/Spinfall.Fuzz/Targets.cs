@@ -17,7 +17,7 @@ public static class Targets
         new DeploymentTarget(),
         new LanguageTarget(),
         new InputScriptTarget(),
-        new LedgerTarget(),
+        new OfferwallLedgerTarget(),
         new AnalyticsLinesTarget(),
     ];
 
