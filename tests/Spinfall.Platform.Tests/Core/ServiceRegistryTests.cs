@@ -59,7 +59,7 @@ public class ServiceRegistryTests
     }
 
     [Fact]
-    public void Without_an_engine_reads_are_empty_removing_is_nothing_and_holding_is_an_error()
+    public async Task Without_an_engine_reads_are_empty_removing_is_nothing_and_holding_is_an_error()
     {
         Task outside;
         // A thread where no engine flows in.
@@ -72,7 +72,7 @@ public class ServiceRegistryTests
             Assert.Equal(0, ServiceRegistry.State<Counter>().Value);
             Assert.Throws<InvalidOperationException>(() => ServiceRegistry.Put(new Resource()));
         });
-        outside.GetAwaiter().GetResult();
+        await outside;
     }
 
     [Fact]
