@@ -19,6 +19,9 @@ internal static class HostOptionsFromLaunch
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        // A player's run remembers its window; runs that save pictures or stop after N frames keep the asked size.
+        RememberWindow = !fixedStep && options.Frames == 0,
+        WindowSizeGiven = options.WindowGiven,
         Seed = options.Seed,
         DataDirectory = options.DataDirectory,
         Log = log,
