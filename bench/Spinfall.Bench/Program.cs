@@ -5,7 +5,15 @@ using Spinfall.Platform;
 
 // Release harness: dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
 //   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N] [--pattern]
+//   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process]
 bool play = args.Length > 0 && args[0] == "play";
+if (args.Length > 0 && args[0] == "headless")
+{
+    int levels = HeadlessBenchmark.DefaultLevels;
+    for (int i = 1; i < args.Length - 1; i++)
+        if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    return args.Contains("--in-process") ? HeadlessProfile.Run(levels, args) : HeadlessBenchmark.Run(levels);
+}
 int? framesArg = null;
 var bareFrames = 600;
 for (int i = 0; i < args.Length - 1; i++)

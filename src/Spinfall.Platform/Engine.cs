@@ -21,6 +21,12 @@ public sealed class EngineOptions
     public string? ContentDirectory { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>
+    /// False: the frame's meshes, particles and UI are not gathered for the renderer (a run nobody watches,
+    /// such as a headless soak); the debug panel and the renderer still run each frame.
+    /// </summary>
+    public bool CollectDrawing { get; init; } = true;
 }
 
 /// <summary>
@@ -44,6 +50,7 @@ public sealed class Engine : IDisposable
 {
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
     private readonly RenderFrame frame = new();
+    private readonly bool collectDrawing;
     private readonly bool ownsLog;
     private readonly bool ownsLogFile;
 
@@ -59,6 +66,7 @@ public sealed class Engine : IDisposable
         // a host that gave a logger with a file of its own keeps that one.
         ownsLogFile = options.DataDirectory is not null && Log.FilePath is null
             && Log.OpenFile(Path.Combine(options.DataDirectory, LogFileName));
+        collectDrawing = options.CollectDrawing;
         Time = new GameTime(options.Clock);
         UnixClock = options.UnixClock ?? new ManualUnixClock();
         Random = new RandomSource(options.Seed);
@@ -168,8 +176,11 @@ public sealed class Engine : IDisposable
     private void Draw()
     {
         frame.Reset(Screen.Width, Screen.Height);
-        Rendering.Collect(frame);
-        Ui.Collect(frame);
+        if (collectDrawing)
+        {
+            Rendering.Collect(frame);
+            Ui.Collect(frame);
+        }
         DebugGui.Begin(frame, Input);
         try { Lifecycle.RunDebugGui(DebugGui); }
         finally { DebugGui.End(); }

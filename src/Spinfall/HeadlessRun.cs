@@ -42,6 +42,8 @@ internal static class HeadlessRun
             Log = log,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,
+            // Nothing shows a headless run's frames: gathering them would be most of its time.
+            CollectDrawing = false,
         });
         services.Attach(host.Engine);
         StartLevel.Apply(host.Engine, options.StartLevel);

@@ -32,6 +32,7 @@ public sealed class HeadlessHost : IDisposable
             ContentDirectory = options.ContentDirectory,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            CollectDrawing = options.CollectDrawing,
         });
     }
 
@@ -118,6 +119,9 @@ public sealed class HeadlessOptions
     public IAnalyticsService? Analytics { get; init; }
     public ISocialService? Social { get; init; }
     public IAttributionService? Attribution { get; init; }
+
+    /// <summary>False: frames are not gathered for drawing (see <see cref="EngineOptions.CollectDrawing"/>).</summary>
+    public bool CollectDrawing { get; init; } = true;
     public Logger? Log { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
