@@ -15,13 +15,12 @@ if (args.Length > 0 && args[0] == "headless")
     return args.Contains("--in-process") ? HeadlessProfile.Run(levels, args) : HeadlessBenchmark.Run(levels);
 }
 int? framesArg = null;
-var bareFrames = 600;
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] == "--frames") framesArg = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-    if (args[i] == "--bare-frames") bareFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 }
-if (play) return PlayBenchmark.Run(framesArg ?? 3600, bareFrames, builtInPattern: args.Contains("--pattern"));
+if (play) return PlayBenchmark.Run(framesArg ?? 3600, builtInPattern: args.Contains("--pattern"), startup: !args.Contains("--no-startup"));
+if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run(args);
 var frames = framesArg ?? 3000;
 
 using var host = HeadlessHost.WithScene(EngineScene300.Build);

@@ -20,6 +20,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly LitShader shader;
+    private readonly LitShader instancedShader;
+    private readonly InstancedMeshPainter instanced;
     private readonly FontLibrary fonts;
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
@@ -36,11 +38,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         this.log = log;
         shader = new LitShader();
         if (!shader.IsValid) log.Error("The mesh shader did not compile; meshes are drawn unlit by the default shader.");
+        instancedShader = new LitShader(instanced: true);
+        if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
+        instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
         fonts = new FontLibrary(contentDirectory, log);
         ui = new UiPainter(textures, new TextPainter(fonts));
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
     }
+
+    /// <summary>
+    /// Copies of one mesh are drawn together, one call per mesh, texture and material (the default); false
+    /// draws each mesh with a call of its own.
+    /// </summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered => frameNumber;
@@ -55,9 +69,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         set => pacer.TargetFrameRate = value;
     }
 
+    /// <summary>Seconds the last <see cref="Render"/> took (the draw commands handed to the GL).</summary>
+    public double LastRenderSeconds { get; private set; }
+
+    /// <summary>Seconds the last <see cref="Present"/> took (the buffer swap, the wait for a target rate, the window's events).</summary>
+    public double LastPresentSeconds { get; private set; }
+
     public void Render(RenderFrame frame)
     {
         if (disposed) return;
+        var started = Raylib.GetTime();
         frameNumber++;
         Raylib.BeginDrawing();
         frameOpen = true;
@@ -82,6 +103,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             meshes.EvictUnused(frameNumber, EvictAfterFrames);
             textures.EvictUnused(frameNumber, EvictAfterFrames);
         }
+        LastRenderSeconds = Raylib.GetTime() - started;
     }
 
     /// <summary>
@@ -94,11 +116,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!frameOpen) return;
         frameOpen = false;
+        var started = Raylib.GetTime();
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
         var wait = pacer.Delay(Raylib.GetTime());
         if (wait > 0) Raylib.WaitTime(wait);
         Raylib.PollInputEvents();
+        LastPresentSeconds = Raylib.GetTime() - started;
     }
 
     /// <summary>
@@ -125,6 +149,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         fonts.Dispose();
         particles.Dispose();
+        instanced.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
         // The material's shader and texture belong to others; free only its map array.
         unsafe { Raylib.MemFree(material.Maps); }
@@ -134,27 +160,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var view = frame.Camera;
         if ((view.Target - view.Position).LengthSquared() < 1e-12f) return;
-        var camera = new Camera3D(
-            view.Position,
-            view.Target,
-            view.Up,
-            // The library's orthographic height is the whole visible height; ours is half of it.
-            view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
-            view.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(camera);
+        Raylib.BeginMode3D(ToCamera3D(view));
         Rlgl.EnableBackfaceCulling();
-        if (shader.IsValid) shader.SetFrame(frame, view.Position);
-
         var list = frame.Meshes;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Color.a >= 1f) DrawMesh(list[i]);
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Color.a < 1f && list[i].Color.a > 0f) DrawMesh(list[i]);
+        if (Instancing && shader.IsValid && instancedShader.IsValid)
+        {
+            instancedShader.SetFrame(frame, view.Position);
+            instancedShader.SetCamera(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+            instanced.Draw(list, frameNumber);
+            MeshDrawCalls = instanced.DrawCalls;
+        }
+        else
+        {
+            if (shader.IsValid) shader.SetFrame(frame, view.Position);
+            MeshDrawCalls = 0;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Color.a >= 1f) DrawMesh(list[i]);
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Color.a < 1f && list[i].Color.a > 0f) DrawMesh(list[i]);
+        }
 
         particles.Draw(frame.Particles, view);
         Raylib.EndMode3D();
     }
+
+    /// <summary>The library's camera for our view.</summary>
+    internal static Camera3D ToCamera3D(in CameraView view) => new(
+        view.Position,
+        view.Target,
+        view.Up,
+        // The library's orthographic height is the whole visible height; ours is half of it.
+        view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
+        view.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
 
     private unsafe void DrawMesh(in MeshDraw draw)
     {
@@ -167,6 +205,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Our matrices map row vectors (v × M); the library's map column vectors (M × v).
         var model = Matrix4x4.Transpose(draw.World);
         foreach (var part in parts) Raylib.DrawMesh(part, material, model);
+        MeshDrawCalls += parts.Length;
     }
 
     private bool Capture(string path)
