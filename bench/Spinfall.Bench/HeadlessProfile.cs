@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.Tracing;
 using System.Globalization;
-using Quellon;
 using Spinfall.Desktop;
 using Spinfall.Platform;
 using VornikIntegration;

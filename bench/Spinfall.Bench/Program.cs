@@ -49,8 +49,8 @@ else
 {
     const int W = 540, H = 960, DesktopFrames = 600;
     using var log = new Logger();
-    var engineFrame = Spinfall.Desktop.RendererBenchmark.EngineFrameSeconds(EngineScene300.Build, DesktopFrames, W, H, log);
-    var bareFrame = Spinfall.Desktop.RendererBenchmark.BareLoopFrameSeconds(host.Engine.LastFrame, DesktopFrames, W, H, log);
+    var engineFrame = RendererBenchmark.EngineFrameSeconds(EngineScene300.Build, DesktopFrames, W, H, log);
+    var bareFrame = RendererBenchmark.BareLoopFrameSeconds(host.Engine.LastFrame, DesktopFrames, W, H, log);
     if (engineFrame is { } e && bareFrame is { } b)
     {
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -68,6 +68,7 @@ internal static class CommandLine
         ("--help", "list every flag"),
     };
 
+    /// <param name="args">The arguments after the program's name.</param>
     /// <param name="environment">Reads an environment variable (for the default data folder).</param>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
@@ -134,7 +135,7 @@ internal static class CommandLine
                 case "--level":
                     var l = Value(args, ref i, "N", ref error);
                     if (error is null && int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) startLevel = index;
-                    else if (error is null) error = $"--level expects a level index, a whole number from 0, not '{l}'";
+                    else error ??= $"--level expects a level index, a whole number from 0, not '{l}'";
                     break;
                 case "--levels":
                     var k = Value(args, ref i, "K", ref error);

@@ -7,7 +7,7 @@ namespace Spinfall;
 /// A run without a window (<c>--headless</c>): the desktop's stand-in services over the data folder, the
 /// headless host stepping 1/60 s a frame, and a Unix clock that follows the simulated time. With
 /// <c>--autoplay</c> the bot writes the pointer before every frame; with <c>--levels K</c> the run ends after
-/// K finished attempts, printing one line for each to <paramref name="output"/>, and gives up (exit code 1)
+/// K finished attempts, printing one line for each to the output, and gives up (exit code 1)
 /// when no attempt ends within <see cref="STALL_SECONDS"/> of simulated time. Tests call it in-process, as
 /// the executable does.
 /// </summary>
@@ -19,6 +19,10 @@ internal static class HeadlessRun
     /// </summary>
     public const double STALL_SECONDS = 2 * 3600;
 
+    /// <param name="options">The parsed command line.</param>
+    /// <param name="scene">The scene catalogue's entry to start in.</param>
+    /// <param name="log">The run's log.</param>
+    /// <param name="output">Where the level lines go (stdout in the executable).</param>
     /// <param name="onLevel">Also told of each finished attempt, after its line is written.</param>
     /// <param name="stallSeconds">Simulated seconds without a finished attempt after which a <c>--levels</c> run gives up.</param>
     public static int Run(LaunchOptions options, string scene, Logger log, TextWriter output, Action<AutoplayLevelResult>? onLevel = null,
@@ -59,22 +63,23 @@ internal static class HeadlessRun
                 lastFinish = host.Clock.Now;
                 onLevel?.Invoke(result);
             };
+            host.Runner.AddDriver(bot);
         }
+        host.Runner.FrameRan += _ => unixClock.Follow(host.Clock.Now);
 
-        int exitCode = 0;
-        int frameLimit = options.Frames > 0 ? options.Frames : int.MaxValue;
-        for (int i = 0; i < frameLimit && !host.Engine.QuitRequested; i++)
+        bool stalled = false;
+        host.Runner.Run(options.Frames > 0 ? options.Frames : int.MaxValue, () =>
         {
-            bot?.BeforeFrame();
-            if (bot is not null && options.Levels > 0 && bot.LevelsFinished >= options.Levels) break;
-            host.Step(HeadlessHost.DefaultFrameTime);
-            unixClock.Follow(host.Clock.Now);
-            if (options.Levels > 0 && host.Clock.Now - lastFinish > stallSeconds)
-            {
-                log.Error($"Autoplay: no attempt ended in {stallSeconds / 60:0.#} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
-                exitCode = 1;
-                break;
-            }
+            if (options.Levels <= 0) return false;
+            if (bot is not null && bot.LevelsFinished >= options.Levels) return true;
+            stalled = host.Clock.Now - lastFinish > stallSeconds;
+            return stalled;
+        });
+        int exitCode = 0;
+        if (stalled)
+        {
+            log.Error($"Autoplay: no attempt ended in {stallSeconds / 60:0.#} simulated minutes; stopping after {bot?.LevelsFinished} of {options.Levels}.");
+            exitCode = 1;
         }
         output.Flush();
         host.Quit();

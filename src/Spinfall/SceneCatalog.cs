@@ -1,5 +1,5 @@
-using Quellon;
 using Spinfall.Platform;
+using Spinfall.Samples;
 
 namespace Spinfall;
 
@@ -7,7 +7,8 @@ namespace Spinfall;
 /// What the executable can start, by name. Each entry registers the scenes it needs in build order and
 /// starts in the first: the game (the default) and the framework demo are pairs of scenes "Init" and "Game"
 /// (the scene loader knows scenes by those names), so only one entry is registered per run; the engine and
-/// rounds demos are one scene each.
+/// rounds demos are one scene each. The demos come from the samples project, which nothing but the
+/// executable references.
 /// </summary>
 internal static class SceneCatalog
 {

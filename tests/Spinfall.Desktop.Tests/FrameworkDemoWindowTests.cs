@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
+using Spinfall.Samples;
 using Xunit.Abstractions;
 using static Spinfall.Desktop.Tests.PixelStats;
 

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Spinfall.Platform;
+using Spinfall.Samples;
 
 namespace Spinfall.Desktop.Tests;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Spinfall.Platform;
 
 namespace Spinfall.Desktop.Tests;

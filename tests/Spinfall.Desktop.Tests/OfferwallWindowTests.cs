@@ -1,4 +1,5 @@
 using Spinfall.Platform;
+using Spinfall.Samples;
 using Xunit.Abstractions;
 using static Spinfall.Desktop.Tests.PixelStats;
 using static Spinfall.Desktop.Tests.ScreenChecks;

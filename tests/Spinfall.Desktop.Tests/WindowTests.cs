@@ -1,4 +1,4 @@
-using Spinfall.Platform;
+using Spinfall.Samples;
 using Xunit.Abstractions;
 using static Spinfall.Desktop.Tests.PixelStats;
 

@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace Spinfall.Platform.Tests;
 
 /// <summary>A component that records its hooks into a shared journal, for order tests.</summary>

@@ -34,10 +34,10 @@ public sealed class AdsData
     public string androidRewardedVideoID = "pub-0000000000000000/0000000031";
     public string IOSRewardedVideoID = "pub-0000000000000000/0000000032";
 
-    public bool testMode = false;
+    public bool testMode;
 
     /// <summary>Show the consent panel before play.</summary>
-    public bool enableGDPR = false;
+    public bool enableGDPR;
 
     /// <summary>
     /// The privacy-policy address the consent panel's link opens (https only); empty uses

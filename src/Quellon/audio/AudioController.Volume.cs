@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace Quellon;
 
 // Volumes: the settings store ("music", "sound") holds them; playing channels follow every change.

@@ -4,7 +4,7 @@ namespace Quellon;
 public sealed class ShareSettings
 {
     /// <summary>Whether share buttons are shown; the HUD's share call works either way.</summary>
-    public bool isShareEnabled = false;
+    public bool isShareEnabled;
 
     /// <summary>The text shared on every platform.</summary>
     public string shareMessageAndroid = "Test share message: come and play Spinfall! https://store.example/android/spinfall";

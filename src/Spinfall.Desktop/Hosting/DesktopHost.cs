@@ -6,8 +6,9 @@ namespace Spinfall.Desktop;
 
 /// <summary>
 /// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio, device and outside services, and the
-/// loop that drives one <see cref="Platform.Engine"/>. Each iteration reads the clock, follows the window
-/// (minimised → paused, focus, size, F11 fullscreen), copies the input, runs the engine's frame and shows it.
+/// loop that drives one <see cref="Platform.Engine"/>. Each iteration follows the window (minimised → paused,
+/// focus, F11 fullscreen), has the <see cref="FrameRunner"/> run a frame (the window's input, size and the
+/// script are its first driver) and shows it.
 /// Closing the window (or the game asking to quit) quits the engine, then everything is torn down.
 /// Main thread only: the window and its GL context belong to the thread that opened them.
 /// </summary>
@@ -20,16 +21,14 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopHostOptions options;
     private readonly Logger log;
     private readonly bool ownsLog;
-    private readonly IFrameClock clock;
-    private readonly ManualClock? fixedClock;
     private readonly DesktopClock realClock = new();
+    private readonly FrameRunner runner;
     private readonly RaylibRenderer renderer;
     private readonly VsyncCheck vsync;
     private readonly DesktopServices services;
     private bool paused;
     private bool focused = true;
-    // Loop state kept between iterations (main thread): the clocks' readings at the last frame.
-    private double lastClock;
+    // Loop state kept between iterations (main thread): the wall clock's reading at the last frame shown.
     private double lastReal;
     private bool frameTimesSet;
     private (Vector2 Position, bool Held)? pointerOverride;
@@ -40,8 +39,8 @@ public sealed class DesktopHost : IDisposable
         this.options = options;
         this.log = log;
         this.ownsLog = ownsLog;
-        if (options.FixedFrameTime is not null) clock = fixedClock = new ManualClock();
-        else clock = realClock;
+        // A fixed frame time steps a clock of its own, so the same arguments draw the same pictures.
+        IFrameClock clock = options.FixedFrameTime is not null ? new ManualClock() : realClock;
 
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a key the game reads, not a way out
         Raylib.SetWindowMinSize(180, 320);
@@ -73,6 +72,8 @@ public sealed class DesktopHost : IDisposable
         });
         Engine.Screen.IsFullscreen = IsFullscreen;
         services.Attach(Engine);
+        runner = new FrameRunner(Engine, clock, options.FixedFrameTime ?? FrameRunner.DefaultFrameTime);
+        runner.AddDriver(new WindowInput(this));
     }
 
     public Engine Engine { get; }
@@ -82,8 +83,11 @@ public sealed class DesktopHost : IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>Runs the engine's frames; add drivers to it to write the input of each frame.</summary>
+    public FrameRunner Runner => runner;
+
     /// <summary>Frames the loop has run.</summary>
-    public int FrameCount { get; private set; }
+    public int FrameCount => runner.FrameCount;
 
     private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
@@ -169,7 +173,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ResetFrameTimes()
     {
-        lastClock = clock.Now;
+        runner.Restart();
         lastReal = realClock.Now;
         frameTimesSet = true;
     }
@@ -186,27 +190,8 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        double dt;
-        if (fixedClock is not null)
-        {
-            dt = options.FixedFrameTime!.Value;
-            fixedClock.Advance(dt);
-        }
-        else
-        {
-            var now = clock.Now;
-            dt = now - lastClock;
-            lastClock = now;
-        }
-
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-        var script = options.Script;
-        DesktopInput.Poll(Engine.Input, pointer: script is null && pointerOverride is null);
-        script?.BeforeFrame(FrameCount + 1, Engine.Input);
-        if (pointerOverride is { } pointer) Engine.Input.SetPointer(pointer.Position, pointer.Held);
-        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Engine.RunFrame(dt);
-        FrameCount++;
+        runner.RunFrame();
 
         beforePresent?.Invoke();
         renderer.Present();
@@ -256,6 +241,22 @@ public sealed class DesktopHost : IDisposable
     {
         Raylib.ToggleBorderlessWindowed();
         Engine.Screen.IsFullscreen = IsFullscreen;
+    }
+
+    /// <summary>
+    /// The window's part of a frame's input, run first: the keys and (unless a script or an override drives
+    /// it) the mouse, then the script's pointer, the override, and the window's size.
+    /// </summary>
+    private sealed class WindowInput(DesktopHost host) : IFrameDriver
+    {
+        public void BeforeFrame(int frame, InputState input)
+        {
+            var script = host.options.Script;
+            DesktopInput.Poll(input, pointer: script is null && host.pointerOverride is null);
+            script?.BeforeFrame(frame, input);
+            if (host.pointerOverride is { } pointer) input.SetPointer(pointer.Position, pointer.Held);
+            host.Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
     }
 
     private static SilentAudioDevice SilentAudio(Logger log)

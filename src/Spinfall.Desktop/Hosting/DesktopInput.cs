@@ -12,6 +12,7 @@ internal static class DesktopInput
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
 
+    /// <param name="input">The engine's input, written for the coming frame.</param>
     /// <param name="pointer">Read the mouse and touches; false leaves the pointer to a script.</param>
     public static void Poll(InputState input, bool pointer = true)
     {

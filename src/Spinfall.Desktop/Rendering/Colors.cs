@@ -1,5 +1,5 @@
-using RlColor = Raylib_cs.Color;
 using Color = Spinfall.Platform.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Spinfall.Desktop;
 

@@ -154,7 +154,7 @@ internal sealed class FontLibrary : IDisposable
         Range(0x400, 0x482); // Cyrillic letters and signs,
         Range(0x48A, 0x4FF); // without the combining marks, which no UI string sets alone
         // Typographic punctuation that translations use.
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122 });
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
         return list.ToArray();
     }
 }

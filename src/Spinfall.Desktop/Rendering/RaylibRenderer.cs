@@ -32,6 +32,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private string? queuedScreenshot;
     private bool disposed;
 
+    /// <param name="log">Where drawing problems (a font that does not load, a failed screenshot) are reported.</param>
     /// <param name="contentDirectory">The content folder; fonts are read from its Fonts folder.</param>
     public RaylibRenderer(Logger log, string contentDirectory)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Raylib_cs;
 using Spinfall.Platform;
 using RlColor = Raylib_cs.Color;

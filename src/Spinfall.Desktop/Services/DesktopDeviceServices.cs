@@ -15,6 +15,7 @@ public sealed class DesktopDeviceServices : IDeviceServices
     private readonly Logger log;
     private readonly Func<ProcessStartInfo, bool> start;
 
+    /// <param name="log">Where each address opened or refused is reported.</param>
     /// <param name="start">Starts a process; tests replace it. The default starts it and lets it run.</param>
     public DesktopDeviceServices(Logger log, Func<ProcessStartInfo, bool>? start = null)
     {

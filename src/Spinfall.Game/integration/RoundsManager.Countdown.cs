@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Spinfall.Platform;
 
 namespace VornikIntegration;
 

@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace VornikIntegration;
 
 /// <summary>Loading the allowance with the catch-up for the time away, and saving it at pause and quit (main thread).</summary>

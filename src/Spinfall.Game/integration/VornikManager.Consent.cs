@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace VornikIntegration;
 
 /// <summary>The terms and usage-permission panels and the consent flow.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using VornikIntegration;
 using static RoundsUiKit;
 
 /// <summary>Everything the game scene builder made, for scene code, the autoplay bot and tests.</summary>
@@ -140,13 +139,21 @@ public static class GameScene
         return new GameSceneParts(session, player, tower, hud, zone, follow, background, splashes, rounds, combo.Root);
     }
 
-    /// <summary>The localization service with the shipped languages, English by default; add it before any text.</summary>
+    /// <summary>The languages the game offers (those shipped), English first and by default.</summary>
+    public static readonly Multilanguage.ProjectLanguages[] Languages =
+    [
+        Multilanguage.ProjectLanguages.English, Multilanguage.ProjectLanguages.Spanish, Multilanguage.ProjectLanguages.German,
+        Multilanguage.ProjectLanguages.French, Multilanguage.ProjectLanguages.Portuguese, Multilanguage.ProjectLanguages.Russian,
+        Multilanguage.ProjectLanguages.Turkish,
+    ];
+
+    /// <summary>The localization service with the game's <see cref="Languages"/>, English by default; add it before any text.</summary>
     public static Multilanguage AddLocalization(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         return scene.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = new MultilanguageSettings
         {
-            activeLanguages = RoundsDemoScene.Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
+            activeLanguages = Languages.Select(l => new Multilanguage.LanguageCase(l)).ToArray(),
             defaultLanguage = Multilanguage.ProjectLanguages.English,
         });
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using VornikIntegration;
 using static RoundsUiKit;
 
 /// <summary>

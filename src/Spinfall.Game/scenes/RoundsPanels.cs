@@ -1,5 +1,5 @@
-using Quellon;
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using static RoundsUiKit;
 
@@ -30,7 +30,7 @@ public sealed class RoundsModalPanel
 }
 
 /// <summary>What one modal panel says and does.</summary>
-internal sealed record RoundsModalSpec(
+internal sealed record RoundsPanelContent(
     string Name,
     int SortingOrder,
     string Icon,
@@ -58,32 +58,32 @@ internal static class RoundsPanels
     /// <summary>A card without a quiet button is this much shorter, its main button standing where the quiet one would.</summary>
     public const float SINGLE_BUTTON_SHORTER_BY = 150f;
 
-    public static RoundsModalPanel Build(Scene scene, RoundsModalSpec spec, Action<SceneObject>? addContent = null,
+    public static RoundsModalPanel Build(Scene scene, RoundsPanelContent content, Action<SceneObject>? addContent = null,
         float messageTop = -250f, float messageHeight = 420f)
     {
-        var twoButtons = spec.SecondaryKey is not null && spec.OnSecondary is not null;
+        var twoButtons = content.SecondaryKey is not null && content.OnSecondary is not null;
         var cardSize = twoButtons ? CardSize : CardSize - new Vector2(0f, SINGLE_BUTTON_SHORTER_BY);
-        var root = NewCanvas(scene, spec.Name, spec.SortingOrder, hidden: true);
+        var root = NewCanvas(scene, content.Name, content.SortingOrder, hidden: true);
         var group = root.AddComponent<CanvasGroup>();
         AddBackdrop(scene, root);
 
         var card = AddBox(scene, root, "Card", Middle, new Vector2(0f, -20f), cardSize, RoundsUiKit.Card, 56f);
-        var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(190f, 190f), spec.IconColor, 95f);
+        var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(190f, 190f), content.IconColor, 95f);
         badge.RaycastTarget = false;
-        var glyph = AddLabel(scene, badge.SceneObject, "Glyph", spec.Icon, Middle, Vector2.Zero, new Vector2(190f, 190f), 92f, bold: true);
+        var glyph = AddLabel(scene, badge.SceneObject, "Glyph", content.Icon, Middle, Vector2.Zero, new Vector2(190f, 190f), 92f, bold: true);
         glyph.RaycastTarget = false;
 
-        var title = AddWord(scene, card.SceneObject, "Title", spec.TitleKey, Top, new Vector2(0f, -130f),
+        var title = AddWord(scene, card.SceneObject, "Title", content.TitleKey, Top, new Vector2(0f, -130f),
             new Vector2(840f, 100f), 62f, bold: true, pivot: Top);
-        var message = AddWord(scene, card.SceneObject, "Message", spec.MessageKey, Top, new Vector2(0f, messageTop),
+        var message = AddWord(scene, card.SceneObject, "Message", content.MessageKey, Top, new Vector2(0f, messageTop),
             new Vector2(800f, messageHeight), 42f, TextAnchor.UpperCenter, color: TextSoft, pivot: Top);
         message.LineSpacing = 1.15f;
         addContent?.Invoke(card.SceneObject);
 
-        var primary = AddButton(scene, card.SceneObject, "PrimaryButton", spec.PrimaryKey, Bottom,
-            new Vector2(0f, twoButtons ? PRIMARY_Y : SECONDARY_Y + 20f), PrimarySize, Go, spec.OnPrimary, 48f);
+        var primary = AddButton(scene, card.SceneObject, "PrimaryButton", content.PrimaryKey, Bottom,
+            new Vector2(0f, twoButtons ? PRIMARY_Y : SECONDARY_Y + 20f), PrimarySize, Go, content.OnPrimary, 48f);
         UXButton? secondary = null;
-        if (spec.SecondaryKey is { } secondaryKey && spec.OnSecondary is { } onSecondary)
+        if (content.SecondaryKey is { } secondaryKey && content.OnSecondary is { } onSecondary)
             secondary = AddButton(scene, card.SceneObject, "SecondaryButton", secondaryKey, Bottom, new Vector2(0f, SECONDARY_Y),
                 SecondarySize, Quiet, onSecondary, 42f);
 

@@ -1,5 +1,5 @@
-using Quellon;
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
 using static RoundsUiKit;
@@ -90,13 +90,13 @@ public static class RoundsUi
         offerwall.onPayout.AddListener(rounds.IncreaseRoundsFromPayout);
 
         var display = BuildDisplay(scene, rounds);
-        var usedUp = RoundsPanels.Build(scene, new RoundsModalSpec("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
+        var usedUp = RoundsPanels.Build(scene, new RoundsPanelContent("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
             RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal));
-        var afterFail = RoundsPanels.Build(scene, new RoundsModalSpec("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
+        var afterFail = RoundsPanels.Build(scene, new RoundsPanelContent("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
             RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal));
-        var afterSuccess = RoundsPanels.Build(scene, new RoundsModalSpec("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
+        var afterSuccess = RoundsPanels.Build(scene, new RoundsPanelContent("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
             RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
 
@@ -106,13 +106,13 @@ public static class RoundsUi
         rounds.AttachView(view);
 
         RoundsModalPanel? terms = null;
-        terms = RoundsPanels.Build(scene, new RoundsModalSpec("TermsPanel", CONSENT_SORTING_ORDER, "i", RoundsUiKit.Info,
+        terms = RoundsPanels.Build(scene, new RoundsPanelContent("TermsPanel", CONSENT_SORTING_ORDER, "i", RoundsUiKit.Info,
             RoundsUiWords.TERMS_TITLE, RoundsUiWords.TERMS_MESSAGE,
             RoundsUiWords.TERMS_ACCEPT, offerwall.AcceptToS, RoundsUiWords.LATER, () => terms!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, terms, terms.PrimaryButton);
 
         RoundsModalPanel? permission = null;
-        permission = RoundsPanels.Build(scene, new RoundsModalSpec("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", RoundsUiKit.Info,
+        permission = RoundsPanels.Build(scene, new RoundsPanelContent("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", RoundsUiKit.Info,
             RoundsUiWords.PERMISSION_TITLE, RoundsUiWords.PERMISSION_MESSAGE,
             RoundsUiWords.PERMISSION_ALLOW, offerwall.GrantPermission, RoundsUiWords.LATER, () => permission!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, permission, permission.PrimaryButton);
@@ -126,7 +126,7 @@ public static class RoundsUi
         if (options.WithPayoutPanel)
         {
             Text? coins = null;
-            payout = RoundsPanels.Build(scene, new RoundsModalSpec("PayoutPanel", PAYOUT_SORTING_ORDER, "+", Go,
+            payout = RoundsPanels.Build(scene, new RoundsPanelContent("PayoutPanel", PAYOUT_SORTING_ORDER, "+", Go,
                 RoundsUiWords.PAYOUT_TITLE, RoundsUiWords.PAYOUT_MESSAGE, RoundsUiWords.PAYOUT_CLAIM, offerwall.ClaimPayout),
                 addContent: card => coins = AddLabel(scene, card, "Coins", "0", Top, new Vector2(0f, -250f),
                     new Vector2(700f, 190f), 160f, bold: true, color: Gold, pivot: Top),

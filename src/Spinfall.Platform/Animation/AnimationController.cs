@@ -19,7 +19,7 @@ public sealed partial class AnimationController : Component
 {
     private const int LayerWarningKey = int.MinValue;
     private AnimationGraph graph = new();
-    private AnimationPlayback playback = new();
+    private readonly AnimationPlayback playback = new();
     private float speed = 1f;
 
     /// <summary>

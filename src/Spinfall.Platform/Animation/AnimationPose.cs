@@ -219,6 +219,9 @@ internal sealed class AnimationPose
     }
 
     /// <param name="Target">Index into the targets for a transform value; −1 for a setter.</param>
+    /// <param name="Property">The animated property the channel writes.</param>
+    /// <param name="Apply">The setter of a component property, with its target; none for a transform value.</param>
+    /// <param name="ApplyTarget">The object <paramref name="Apply"/> writes to.</param>
     private readonly record struct Channel(int Target, AnimatedProperty Property, Action<object?, float>? Apply, object? ApplyTarget);
 
     /// <summary>

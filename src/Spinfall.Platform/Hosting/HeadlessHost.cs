@@ -8,7 +8,7 @@ namespace Spinfall.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const double DefaultFrameTime = 1.0 / 60.0;
+    public const double DefaultFrameTime = FrameRunner.DefaultFrameTime;
 
     public HeadlessHost(HeadlessOptions? options = null)
     {
@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             ScreenHeight = options.ScreenHeight,
             CollectDrawing = options.CollectDrawing,
         });
+        Runner = new FrameRunner(Engine, Clock);
     }
 
     /// <summary>A host with one scene "Test" built by <paramref name="build"/> and already loaded.</summary>
@@ -49,6 +50,9 @@ public sealed class HeadlessHost : IDisposable
 
     public ManualClock Clock { get; }
 
+    /// <summary>Runs the frames; add drivers to it to write the input of each frame.</summary>
+    public FrameRunner Runner { get; }
+
     public IUnixClock UnixClock { get; }
 
     public Scene? Scene => Engine.Scenes.ActiveScene;
@@ -56,11 +60,7 @@ public sealed class HeadlessHost : IDisposable
     public GameTime Time => Engine.Time;
 
     /// <summary>Runs one frame of <paramref name="seconds"/>.</summary>
-    public void Step(double seconds = DefaultFrameTime)
-    {
-        Clock.Advance(seconds);
-        Engine.RunFrame(seconds);
-    }
+    public void Step(double seconds = DefaultFrameTime) => Runner.RunFrame(seconds);
 
     public void RunFrames(int count, double frameTime = DefaultFrameTime)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Spinfall.Platform;
 
 /// <summary>
-/// A box of <see cref="Size"/> around <see cref="Center"/>, aligned with the object's local axes. The test is
+/// A box of <see cref="Size"/> around <see cref="Collider.Center"/>, aligned with the object's local axes. The test is
 /// also exact under a non-uniform scale of the object's own axes (the box stays a box); only a skew from a
 /// rotated child of a non-uniformly scaled parent makes it approximate (see <see cref="Collider"/>).
 /// </summary>

@@ -6,7 +6,7 @@ namespace Spinfall.Platform;
 /// An annular sector prism, the shape of one part of a tower ring: radii <see cref="InnerRadius"/> to
 /// <see cref="OuterRadius"/> about the local y axis, angles <see cref="StartAngle"/> to <see cref="EndAngle"/>
 /// (degrees, direction(θ) = (cos θ, 0, −sin θ) as in <see cref="MeshBuilder.Direction"/>), y from
-/// −<see cref="Height"/>/2 to +<see cref="Height"/>/2, around <see cref="Center"/>. A collider given the
+/// −<see cref="Height"/>/2 to +<see cref="Height"/>/2, around <see cref="Collider.Center"/>. A collider given the
 /// numbers of <see cref="MeshBuilder.RingSegment"/> covers exactly the drawn part.
 ///
 /// The sector sweeps from the start angle towards larger angles until it reaches the end angle, so a range

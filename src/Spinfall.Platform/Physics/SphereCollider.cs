@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Spinfall.Platform;
 
 /// <summary>
-/// A ball of <see cref="Radius"/> around <see cref="Center"/>. It stays a true ball in the world: under
+/// A ball of <see cref="Radius"/> around <see cref="Collider.Center"/>. It stays a true ball in the world: under
 /// non-uniform scale its radius grows with the largest scale of the object's axes.
 /// </summary>
 public sealed class SphereCollider : Collider

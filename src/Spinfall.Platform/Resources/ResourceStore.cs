@@ -53,7 +53,7 @@ public sealed partial class ResourceStore
 
     /// <summary>
     /// A font file (.ttf, .otf); its bold face is the file "&lt;name&gt;-Bold" with either extension beside it, when there is one.
-    /// The files are checked to be font files; the backend reads them. <see cref="LoadFont"/> also follows redirects.
+    /// The files are checked to be font files; the backend reads them. <see cref="LoadFont(string)"/> also follows redirects.
     /// </summary>
     private FontAsset? LoadFontFile(string path) => Load(path, "font", FontExtensions, static (file, name) =>
     {

@@ -69,16 +69,8 @@ internal static class PreferencesJson
     /// <summary>Reads every entry of <paramref name="utf8"/> into <paramref name="into"/>; false with the reason when malformed.</summary>
     public static bool TryParse(ReadOnlySpan<byte> utf8, Dictionary<string, object> into, out string error)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(utf8.ToArray());
-        }
-        catch (JsonException e)
-        {
-            error = "not valid JSON: " + e.Message;
-            return false;
-        }
+        var doc = JsonReading.TryParse(utf8.ToArray(), default, out error);
+        if (doc is null) return false;
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)

@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Platform;
 
 namespace Quellon.Tests.Ads;

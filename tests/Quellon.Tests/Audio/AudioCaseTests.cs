@@ -1,5 +1,3 @@
-using Quellon;
-using Spinfall.Platform;
 using static Quellon.AudioController;
 
 namespace Quellon.Tests.Audio;

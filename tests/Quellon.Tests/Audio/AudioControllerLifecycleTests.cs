@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.AudioController;
 // The game's scene enumeration; "Scenes" alone names the scene loader's test namespace here.

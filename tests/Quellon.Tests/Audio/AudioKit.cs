@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Platform;
 // The game's scene enumeration; "Scenes" alone names the scene loader's test namespace here.
 using GameScene = Quellon.Scenes;

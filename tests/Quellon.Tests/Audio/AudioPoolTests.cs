@@ -1,4 +1,3 @@
-using Spinfall.Platform;
 using static Quellon.AudioController;
 
 namespace Quellon.Tests.Audio;

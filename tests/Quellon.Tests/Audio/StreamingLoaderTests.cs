@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.AudioController;
 

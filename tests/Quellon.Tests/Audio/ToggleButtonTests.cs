@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.AudioController;
 

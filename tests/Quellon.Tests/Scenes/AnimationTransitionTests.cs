@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.SceneLoader;
 
@@ -10,19 +9,21 @@ public sealed class AnimationTransitionTests
     /// <summary>Idle loops (1 s); "FadeIn" plays Cover (0.25 s = 15 frames); "FadeOut" plays Uncover, then Idle.</summary>
     private static LoaderWorld WorldWithCurtain()
     {
-        var w = new LoaderWorld(start: false);
-        w.BuildLoader = (scene, loader) =>
+        var w = new LoaderWorld(start: false)
         {
-            var curtain = scene.CreateObject("Curtain", loader.SceneObject.Transform);
-            loader.transitionAnimator = curtain.AddComponent<AnimationController>(a =>
+            BuildLoader = (scene, loader) =>
             {
-                a.AddState("Idle", new AnimationClip("Idle", 1f, loop: true), isDefault: true);
-                a.AddState("Cover", new AnimationClip("Cover", 0.25f));
-                a.AddState("Uncover", new AnimationClip("Uncover", 0.25f));
-                a.AddTransition("Idle", "Cover").WhenTrigger(ANIMATION_FADE_IN);
-                a.AddTransition("Cover", "Uncover").WhenTrigger(ANIMATION_FADE_OUT);
-                a.AddTransition("Uncover", "Idle").WithExitTime(1f);
-            });
+                var curtain = scene.CreateObject("Curtain", loader.SceneObject.Transform);
+                loader.transitionAnimator = curtain.AddComponent<AnimationController>(a =>
+                {
+                    a.AddState("Idle", new AnimationClip("Idle", 1f, loop: true), isDefault: true);
+                    a.AddState("Cover", new AnimationClip("Cover", 0.25f));
+                    a.AddState("Uncover", new AnimationClip("Uncover", 0.25f));
+                    a.AddTransition("Idle", "Cover").WhenTrigger(ANIMATION_FADE_IN);
+                    a.AddTransition("Cover", "Uncover").WhenTrigger(ANIMATION_FADE_OUT);
+                    a.AddTransition("Uncover", "Idle").WithExitTime(1f);
+                });
+            }
         };
         w.Start();
         w.Frames(90); // the start-up fade is over and Idle has played past one pass

@@ -1,4 +1,3 @@
-using Quellon;
 using Quellon.Tests.Ads;
 using Spinfall.Platform;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 
 namespace Quellon.Tests.Ui;

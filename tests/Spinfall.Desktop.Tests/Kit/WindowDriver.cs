@@ -41,6 +41,8 @@ internal sealed class WindowDriver : IDisposable
 
     public string DataDirectory { get; private init; } = "";
 
+    /// <param name="display">The X display the window opens on.</param>
+    /// <param name="log">The window's log.</param>
     /// <param name="dataDirectory">The preferences and logs folder; none uses one in the driver's temp folder (deleted with it).</param>
     /// <param name="script">Writes the pointer before each frame in place of the mouse (for example the autoplay bot).</param>
     public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null)
@@ -120,8 +122,9 @@ internal sealed class WindowDriver : IDisposable
     {
         Environment.SetEnvironmentVariable("DISPLAY", value);
         if (OperatingSystem.IsWindows()) return;
-        if (value is null) unsetenv(Utf8Z("DISPLAY"));
-        else setenv(Utf8Z("DISPLAY"), Utf8Z(value), 1);
+        // A failure leaves the old display in the native environment; the window then fails to open and says so.
+        if (value is null) _ = unsetenv(Utf8Z("DISPLAY"));
+        else _ = setenv(Utf8Z("DISPLAY"), Utf8Z(value), 1);
     }
 
     // NUL-terminated UTF-8, passed as bytes so no string marshalling is involved.

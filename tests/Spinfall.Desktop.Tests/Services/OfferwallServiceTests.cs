@@ -253,7 +253,7 @@ public sealed class OfferwallServiceTests : IDisposable
     [Fact]
     public void TheLedgerIsReadableJsonAndTempFilesLeftByAKilledRunAreRemoved()
     {
-        var service = Ready(data.Path, log.Log, "recipe-video");
+        _ = Ready(data.Path, log.Log, "recipe-video");
         var leftover = LedgerPath + ".tmp-999-1";
         File.WriteAllText(leftover, "{ half a led");
 

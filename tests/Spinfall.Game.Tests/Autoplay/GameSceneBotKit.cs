@@ -11,6 +11,7 @@ namespace Spinfall.Game.Tests.Autoplay;
 /// </summary>
 internal sealed class GameSceneBotKit : IDisposable
 {
+    /// <param name="startLevel">The level index stored before the first scene loads; none keeps the first level.</param>
     /// <param name="askConsent">Whether the ads settings ask the consent question (the shipped ones do not).</param>
     public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
     {

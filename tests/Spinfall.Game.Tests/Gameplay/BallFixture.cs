@@ -3,9 +3,6 @@ using Spinfall.Platform;
 using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Gameplay;
-
-using Platform = global::Platform;
-
 /// <summary>The run's rounds manager with its three dialogs, started and at full allowance.</summary>
 internal sealed class Rounds
 {

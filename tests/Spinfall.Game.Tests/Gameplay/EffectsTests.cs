@@ -3,8 +3,6 @@ using Spinfall.Platform;
 
 namespace Spinfall.Game.Tests.Gameplay;
 
-using Platform = global::Platform;
-
 public class CameraFollowTests
 {
     private static (HeadlessHost Host, CameraFollow Camera, Transform Target) Scene(float cameraY, float targetY)

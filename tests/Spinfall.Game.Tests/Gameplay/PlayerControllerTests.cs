@@ -233,12 +233,15 @@ public class PlayerControllerTests
 
         Assert.Equal(22, f.Smashed);
         Assert.Equal(1.0000001f, nineteen + 0.05f);
-        // Reached in the physics step; the frame that follows drains one frame of 0.02 s over 2.5 s.
-        Assert.Equal(1.0000001f - 0.02f / 2.5f, f.Ball.comboTimer);
+        // Reached in the physics step, after that step's drain: the meter drains from the next step on.
+        Assert.Equal(1.0000001f, f.Ball.comboTimer);
         Assert.True(f.Ball.isComboReached);
         Assert.Equal(Color.Red, f.Bar.Color);
-        Assert.Equal(f.Ball.comboTimer, f.Bar.FillAmount);
+        Assert.Equal(1f, f.Bar.FillAmount);
         Assert.True(f.ComboFx.IsPlaying);
+        f.Steps(1);
+        Assert.Equal(1.0000001f - 0.02f / 2.5f, f.Ball.comboTimer);
+        Assert.Equal(f.Ball.comboTimer, f.Bar.FillAmount);
     }
 
     [Fact]

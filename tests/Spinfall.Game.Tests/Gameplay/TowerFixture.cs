@@ -2,9 +2,6 @@ using Quellon;
 using Spinfall.Platform;
 
 namespace Spinfall.Game.Tests.Gameplay;
-
-using Platform = global::Platform;
-
 /// <summary>A game scene with a session controller (materials), a spinning container, a pillar and a tower of N rings.</summary>
 internal sealed class TowerFixture : IDisposable
 {

@@ -1,7 +1,6 @@
 using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
-using Xunit;
 
 namespace Spinfall.Game.Tests.Hud;
 

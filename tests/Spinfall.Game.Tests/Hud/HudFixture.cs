@@ -1,4 +1,3 @@
-using System.Numerics;
 using Spinfall.Platform;
 using VornikIntegration;
 

@@ -1,5 +1,4 @@
 using Spinfall.Platform;
-using Xunit;
 
 namespace Spinfall.Game.Tests.Hud;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Spinfall.Game.Tests.Hud;
 
 public sealed class UIControllerTests

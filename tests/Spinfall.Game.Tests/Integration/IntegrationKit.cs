@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
+using Spinfall.Samples;
 using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Integration;

@@ -1,5 +1,6 @@
 using Quellon;
 using Spinfall.Platform;
+using Spinfall.Samples;
 using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Integration;
@@ -165,7 +166,7 @@ public class RoundsDemoSceneTests
     {
         using var host = new HeadlessHost();
         var english = Multilanguage.GetWords(Multilanguage.ProjectLanguages.English);
-        foreach (var language in RoundsDemoScene.Languages)
+        foreach (var language in GameScene.Languages)
         {
             var words = Multilanguage.GetWords(language);
             Assert.All(RoundsUiWords.All, key => Assert.False(string.IsNullOrWhiteSpace(words.GetValueOrDefault(key)), $"{language}: {key}"));

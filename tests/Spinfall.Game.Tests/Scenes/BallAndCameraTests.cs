@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace Spinfall.Game.Tests.Scenes;
 
 /// <summary>The ball's animation with its splashes, and the camera over a whole level.</summary>

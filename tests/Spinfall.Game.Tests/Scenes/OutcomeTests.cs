@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Game.Tests.Integration;
 using Spinfall.Platform;
 using VornikIntegration;

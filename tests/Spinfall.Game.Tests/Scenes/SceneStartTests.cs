@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Game.Tests.Integration;
 using Spinfall.Platform;
 
@@ -34,8 +33,8 @@ public sealed class SceneStartTests : IDisposable
         Assert.Equal(Enumerable.Range(0, spawned.Count).Select(i => rings - 1 - i), spawned.Select(r => r.platformIndex));
 
         var hud = parts.Hud;
-        Assert.Equal((played + 1).ToString(), hud.currentLevelText!.Content);
-        Assert.Equal((played + 2).ToString(), hud.nextLevelText!.Content);
+        Assert.Equal((played + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.currentLevelText!.Content);
+        Assert.Equal((played + 2).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.nextLevelText!.Content);
         Assert.Equal(rings, hud.totalPlatformsCount);
         Assert.Equal("7", hud.scoreText!.Content);
         Assert.Equal(7, GameController.Score);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Spinfall.Platform;
 
 namespace Spinfall.Platform.Tests;
 

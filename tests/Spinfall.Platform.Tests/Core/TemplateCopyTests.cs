@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace Spinfall.Platform.Tests;
 
 public class TemplateCopyTests

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Spinfall.Platform;
 
 namespace Spinfall.Platform.Tests;
 

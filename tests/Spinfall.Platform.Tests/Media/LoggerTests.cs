@@ -44,7 +44,7 @@ public partial class LoggerTests : IDisposable
             var m = WholeLine().Match(line);
             Assert.True(m.Success, "torn line: " + line);
             Assert.Equal(300, m.Groups[4].Length);
-            Assert.True(keys.Add((int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value))), "twice: " + line);
+            Assert.True(keys.Add((int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture), int.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture))), "twice: " + line);
         }
         Assert.Equal(Threads * Lines, keys.Count);
         Assert.Equal(Threads * Lines, seen.Distinct().Count());

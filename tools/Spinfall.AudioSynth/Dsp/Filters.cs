@@ -53,7 +53,7 @@ internal struct Svf
 /// <summary>One-pole low-pass (6 dB per octave); its complement is the matching high-pass.</summary>
 internal struct OnePole
 {
-    private double a;
+    private readonly double a;
     private double y;
 
     public OnePole(double cutoffHz, int rate)

@@ -88,6 +88,7 @@ internal sealed class PingPongDelay
     /// <param name="delaySamples">Time between repeats in samples.</param>
     /// <param name="feedback">Level of each repeat relative to the one before, 0–1.</param>
     /// <param name="toneHz">Low-pass cutoff in Hz applied on each repeat.</param>
+    /// <param name="rate">Sample rate in Hz.</param>
     public PingPongDelay(int delaySamples, double feedback, double toneHz, int rate)
     {
         bufL = new double[delaySamples];

@@ -31,6 +31,8 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
     private bool disposed;
 
     /// <param name="dataDirectory">Where the lines are appended; none keeps them in memory.</param>
+    /// <param name="clock">Unix time stamped on each event.</param>
+    /// <param name="log">Where a file that cannot be written is reported.</param>
     /// <param name="sessionId">The run's id; a fresh random one when none.</param>
     public JsonLinesAnalyticsService(string? dataDirectory, IUnixClock clock, Logger log, string? sessionId = null)
     {

@@ -42,6 +42,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     /// <param name="dataDirectory">Where the ledger file lives; none keeps the ledger in memory.</param>
     /// <param name="clock">Unix time for the ledger's records (the engine's clock).</param>
+    /// <param name="log">Where the ledger's and the screens' events are reported.</param>
     /// <param name="initializeDelay">How long <see cref="Initialize"/> takes; <see cref="DefaultInitializeDelay"/> when none.</param>
     public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null)
     {

@@ -9,11 +9,13 @@ using Spinfall.Platform;
 /// once it can be); a button is pressed only after its panel has been up for <see cref="PANEL_SETTLE_FRAMES"/>
 /// frames, when its pop-in has ended. With no round left it waits for the allowance. Otherwise it holds the
 /// pointer on the touch zone (the lower middle of the screen, when the touch zone is the topmost target
-/// there) while the ball's way down is clear, as <see cref="SmashPilot"/> decides.
+/// there) while the ball's way down is clear, as <see cref="SmashPilot"/> decides, or, given a
+/// <see cref="HumanPilot"/>, as that pilot's imperfect person would.
 /// Everything is looked up in the live scenes each frame (or once per loaded scene), so scene loads need no
-/// care. Steady-state frames allocate nothing. Main thread only.
+/// care. Steady-state frames allocate nothing. Main thread only. As a <see cref="IFrameDriver"/> it is
+/// added to a host's frame runner, in a window as headless.
 /// </summary>
-public sealed class AutoplayBot
+public sealed class AutoplayBot : IFrameDriver
 {
     /// <summary>Where the touch zone is pressed: the middle of the screen's width, this fraction of its height from the top.</summary>
     public const float ZONE_HEIGHT = 0.8f;
@@ -25,6 +27,7 @@ public sealed class AutoplayBot
     public const int BLOCKED_WARNING_FRAMES = 600;
 
     private readonly Engine engine;
+    private readonly HumanPilot? human;
     private readonly PanelButtons panels = new();
     private readonly PointerTap tap = new();
     private readonly AttemptTracker attempts = new();
@@ -35,10 +38,13 @@ public sealed class AutoplayBot
     private int blockedFrames;
     private Scene? warnedScene;
 
-    public AutoplayBot(Engine engine)
+    /// <param name="engine">The engine whose input the bot writes.</param>
+    /// <param name="human">Plays the ball as this pilot decides; none plays it perfectly.</param>
+    public AutoplayBot(Engine engine, HumanPilot? human = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         this.engine = engine;
+        this.human = human;
     }
 
     /// <summary>Raised before a frame for the attempt that ended in the frame before it.</summary>
@@ -51,6 +57,9 @@ public sealed class AutoplayBot
 
     /// <summary>Frames the bot has written the pointer for.</summary>
     public int Frames => frame;
+
+    // The input written is the engine's own.
+    void IFrameDriver.BeforeFrame(int frame, InputState input) => BeforeFrame();
 
     /// <summary>Writes the pointer of the coming frame; call it once before each frame.</summary>
     public void BeforeFrame()
@@ -99,7 +108,7 @@ public sealed class AutoplayBot
     {
         var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * ZONE_HEIGHT);
         bool hold = false;
-        if (ball is not null && SmashPilot.WantsHold(engine, ball, holding))
+        if (ball is not null && (human?.WantsHold(engine, ball, holding) ?? SmashPilot.WantsHold(engine, ball, holding)))
         {
             // Asked only when a press is wanted: the hit test is the dearer half of a decision.
             hold = TouchZoneAt(zone);

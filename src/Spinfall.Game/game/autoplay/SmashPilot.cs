@@ -25,6 +25,8 @@ internal static class SmashPilot
     /// </summary>
     public const int FRAME_STEPS_AT_LEAST = 3;
 
+    /// <param name="engine">The engine of the game, for its physics step and time.</param>
+    /// <param name="ball">The ball whose fall is forecast.</param>
     /// <param name="holding">Whether the bot held the pointer on the touch zone for the frame just run.</param>
     public static bool WantsHold(Engine engine, PlayerController ball, bool holding)
     {

@@ -5,7 +5,7 @@
 public sealed class ProjectData
 {
     /// <summary>Switch the main camera to orthographic projection when the game scene starts.</summary>
-    public bool isOrthographicCamera = false;
+    public bool isOrthographicCamera;
 
     /// <summary>Rings smashed within one hold before the combo meter starts to fill (it fills from the next ring on).</summary>
     public int comboStartColums = 2;

@@ -32,7 +32,12 @@ public sealed partial class PlayerController
         }
     }
 
-    protected override void OnFrame()
+    /// <summary>
+    /// The meter drains in the physics steps, the time the ball falls and probes by, so the combo ends at the
+    /// same step whatever the frame rate (a frame's drain would end it up to a frame late, after the frame's
+    /// steps had already probed with it).
+    /// </summary>
+    protected override void OnPhysicsStep()
     {
         if (!isEnabled || !isComboEnabled) return;
         if (!mouseDown)
@@ -45,8 +50,12 @@ public sealed partial class PlayerController
             if (comboTimer <= COMBO_WARNING_VALUE) comboWarningObject?.SetActive(true);
         }
         // Held and not yet reached: the meter holds its value.
-        if (comboFillbarImage is not null) comboFillbarImage.FillAmount = comboTimer;
         if (comboTimer <= 0f) EndCombo();
+    }
+
+    protected override void OnFrame()
+    {
+        if (isEnabled && isComboEnabled && comboFillbarImage is not null) comboFillbarImage.FillAmount = comboTimer;
     }
 
     /// <summary>The combo ends; the meter keeps what is left (zero or slightly below) for the next one.</summary>

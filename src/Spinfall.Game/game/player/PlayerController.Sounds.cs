@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 /// <summary>The ball's class-level sounds: the smash of a ring (pitched by its height) and the bounce.</summary>
 public sealed partial class PlayerController
 {

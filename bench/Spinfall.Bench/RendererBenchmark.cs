@@ -1,17 +1,18 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Spinfall.Desktop;
 using Spinfall.Platform;
 using RlColor = Raylib_cs.Color;
 
-namespace Spinfall.Desktop;
+namespace Spinfall.Bench;
 
 /// <summary>
 /// Measures the desktop renderer against the plainest loop the library allows drawing the same meshes, so
 /// the cost of our engine and renderer over the bare draw calls can be read as a ratio. Both run with vsync
 /// off in a window of the same size. Main thread only; needs a display.
 /// </summary>
-public static class RendererBenchmark
+internal static class RendererBenchmark
 {
     /// <summary>Seconds per frame of the full engine (logic, drawing, present) on <paramref name="build"/>'s scene.</summary>
     public static double? EngineFrameSeconds(Action<Scene> build, int frames, int width, int height, Logger log)

@@ -1,9 +1,9 @@
 using Spinfall.Platform;
 
-namespace Spinfall.Desktop.Tests;
+namespace Spinfall.Samples.Tests;
 
-/// <summary>The engine demo without a window: what it hands a renderer, and the executable's headless run.</summary>
-public class DemoSceneTests
+/// <summary>The engine demo without a window: what it hands a renderer.</summary>
+public class EngineDemoSceneTests
 {
     [Fact]
     public void TheDemoFrameHasACameraLitMeshesOfDistinctColoursParticlesAndItsOverlay()
@@ -38,39 +38,5 @@ public class DemoSceneTests
         Assert.InRange(Dial(), 0.7f, 0.8f);
         host.RunSeconds(EngineDemoScene.FillPeriod / 2);
         Assert.InRange(Dial(), 0.2f, 0.3f);
-    }
-
-    [Fact]
-    public void TheExecutableRunsHeadlessWithoutADisplay()
-    {
-        var dir = Directory.CreateTempSubdirectory("spinfall-headless-");
-        try
-        {
-            var run = Executable.Run(new[] { "--headless", "--frames", "20", "--data-dir", dir.FullName, "--seed", "7" });
-            Assert.True(run.ExitCode == 0, run.Error);
-            Assert.Contains("Ran 20 frames without a window", run.Output, StringComparison.Ordinal);
-        }
-        finally
-        {
-            dir.Delete(recursive: true);
-        }
-    }
-
-    [Theory]
-    [InlineData("--window", "big")]
-    [InlineData("--scene", "no-such-scene")]
-    public void TheExecutableRejectsBadArgumentsWithExitCodeTwo(params string[] args)
-    {
-        var run = Executable.Run(args);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("Spinfall:", run.Error, StringComparison.Ordinal);
-    }
-
-    [Fact]
-    public void HelpListsTheFlagsAndExitsZero()
-    {
-        var run = Executable.Run(new[] { "--help" });
-        Assert.Equal(0, run.ExitCode);
-        Assert.Contains("--screenshot FILE", run.Output, StringComparison.Ordinal);
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Spinfall.Platform;
 
-namespace Quellon;
+namespace Spinfall.Samples;
 
 /// <summary>
 /// Where the framework demo puts things and in which colours. Positions are centres in canvas units of the

@@ -1,8 +1,9 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
-using static Quellon.FrameworkDemoLayout;
+using static Spinfall.Samples.FrameworkDemoLayout;
 
-namespace Quellon;
+namespace Spinfall.Samples;
 
 /// <summary>
 /// The music, sound and vibration rows of the demo, one card each at <see cref="FrameworkDemoLayout.MusicCard"/>,

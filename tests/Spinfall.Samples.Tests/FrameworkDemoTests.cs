@@ -1,9 +1,9 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static Quellon.FrameworkDemoLayout;
+using static Spinfall.Samples.FrameworkDemoLayout;
 
-namespace Quellon.Tests.Ui;
+namespace Spinfall.Samples.Tests;
 
 /// <summary>The framework demo without a window: started like the executable starts it, then clicked through.</summary>
 public sealed class FrameworkDemoTests : IDisposable

@@ -4,6 +4,8 @@ using Spinfall.Platform;
 using VornikIntegration;
 using static RoundsUiKit;
 
+namespace Spinfall.Samples;
+
 /// <summary>
 /// "rounds-demo": the rounds and offerwall integration on its own, wired to whatever offerwall service the
 /// host gives. The rounds display sits at the top; "Lose a round" plays an attempt and loses it (the after-fail
@@ -18,14 +20,6 @@ public static class RoundsDemoScene
     public const int BACKGROUND_SORTING_ORDER = 0;
     public const int CONTROLS_SORTING_ORDER = 5;
 
-    /// <summary>The languages the demo offers (those shipped), English first and by default.</summary>
-    public static readonly Multilanguage.ProjectLanguages[] Languages =
-    [
-        Multilanguage.ProjectLanguages.English, Multilanguage.ProjectLanguages.Spanish, Multilanguage.ProjectLanguages.German,
-        Multilanguage.ProjectLanguages.French, Multilanguage.ProjectLanguages.Portuguese, Multilanguage.ProjectLanguages.Russian,
-        Multilanguage.ProjectLanguages.Turkish,
-    ];
-
     private static readonly Color BackgroundColor = new(0.06f, 0.07f, 0.13f);
     private static readonly Color GlowColor = new(0.12f, 0.14f, 0.26f);
 
@@ -36,7 +30,7 @@ public static class RoundsDemoScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         // The words must be loaded before any localized text of the scene starts.
-        GameScene.AddLocalization(scene);
+        GameScene.AddLocalization(scene); // the game's languages
 
         var background = NewCanvas(scene, "Background", BACKGROUND_SORTING_ORDER);
         background.GetComponent<Canvas>()!.IsBackground = true;

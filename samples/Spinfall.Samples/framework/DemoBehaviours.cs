@@ -1,7 +1,8 @@
 using System.Globalization;
+using Quellon;
 using Spinfall.Platform;
 
-namespace Quellon;
+namespace Spinfall.Samples;
 
 /// <summary>Moves the localization service on to the next offered language, wrapping round.</summary>
 internal sealed class DemoLanguageCycler : Component

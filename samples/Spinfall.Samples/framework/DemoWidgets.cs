@@ -1,8 +1,9 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
-using static Quellon.FrameworkDemoLayout;
+using static Spinfall.Samples.FrameworkDemoLayout;
 
-namespace Quellon;
+namespace Spinfall.Samples;
 
 /// <summary>Builders of the demo's pieces: cards, labels (localized or not), buttons and the sliding toggle.</summary>
 internal static class DemoWidgets

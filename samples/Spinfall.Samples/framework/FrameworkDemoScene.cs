@@ -1,10 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
-using static Quellon.FrameworkDemoLayout;
 using static Quellon.Multilanguage;
+using static Spinfall.Samples.FrameworkDemoLayout;
 
-namespace Quellon;
+namespace Spinfall.Samples;
 
 /// <summary>
 /// The framework at work on one portrait screen. It is two scenes, named like the game's: "Init" holds the

@@ -1,6 +1,8 @@
 using System.Numerics;
 
-namespace Spinfall.Platform;
+using Spinfall.Platform;
+
+namespace Spinfall.Samples;
 
 /// <summary>
 /// A scene built from engine types only, to show a backend at work: a camera looking at a slowly spinning
@@ -214,7 +216,7 @@ public static class EngineDemoScene
 
         public float DegreesPerSecond { get; set; } = 30f;
 
-        protected internal override void OnFrame() =>
+        protected override void OnFrame() =>
             Transform.Rotate(Axis, DegreesPerSecond * Time.DeltaTime, Space.World);
     }
 
@@ -227,9 +229,9 @@ public static class EngineDemoScene
 
         public float Period { get; set; } = 1.5f;
 
-        protected internal override void OnStart() => start = Transform.LocalPosition;
+        protected override void OnStart() => start = Transform.LocalPosition;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var phase = Time.Time / Period * MathF.PI * 2f;
             Transform.LocalPosition = start + new Vector3(0f, MathF.Sin(phase) * Height / 2f, 0f);
@@ -244,9 +246,9 @@ public static class EngineDemoScene
     {
         private const int Count = 14;
 
-        protected internal override void OnEnabled() => Live.Rendering.Add(this);
+        protected override void OnEnabled() => Live.Rendering.Add(this);
 
-        protected internal override void OnDisabled() => Engine?.Rendering.Remove(this);
+        protected override void OnDisabled() => Engine?.Rendering.Remove(this);
 
         public void Collect(RenderFrame frame)
         {
@@ -266,7 +268,7 @@ public static class EngineDemoScene
     {
         public Image? Marker { get; set; }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Marker is null || GetComponent<Canvas>() is not { } canvas) return;
             var input = Live.Input;
@@ -283,7 +285,7 @@ public static class EngineDemoScene
     {
         private double smoothedDelta = 1.0 / 60.0;
 
-        protected internal override void OnDebugGui(DebugGui gui)
+        protected override void OnDebugGui(DebugGui gui)
         {
             var time = Live.Time;
             if (time.UnscaledDeltaTime > 0f) smoothedDelta += (time.UnscaledDeltaTime - smoothedDelta) * 0.1;
@@ -303,7 +305,7 @@ public static class EngineDemoScene
 
         public float Period { get; set; } = FillPeriod;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             var amount = Period <= 0f ? 1f : (float)(Time.TimeAsDouble / Period % 1.0);
             foreach (var image in Targets) image.FillAmount = amount;

@@ -1,0 +1,2 @@
+// Sample scenes: each shows one layer (engine, framework, rounds economy) at work on its own.
+[assembly: System.CLSCompliant(false)]

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Quellon;
+using Spinfall.Platform;
+using VornikIntegration;
+
+namespace Spinfall.Curve;
+
+/// <summary>Who plays the attempts.</summary>
+internal enum CurvePlayer
+{
+    /// <summary>The human-like pilot: reaction time, timing noise, the occasional late release.</summary>
+    Human,
+    /// <summary>The perfect autoplay bot: it should win every level.</summary>
+    Perfect,
+    /// <summary>
+    /// The pointer held from a moment on to the end, each attempt from another moment of the tower's turn: a
+    /// level it wins asks for no skill.
+    /// </summary>
+    Hold,
+}
+
+/// <summary>What the attempts at one level came to.</summary>
+/// <param name="LevelIndex">The level's index, from 0.</param>
+/// <param name="Rings">Rings of the level.</param>
+/// <param name="Attempts">Attempts played.</param>
+/// <param name="Wins">Attempts won.</param>
+/// <param name="Unfinished">Attempts that had not ended after <see cref="CurveRunner.ATTEMPT_SECONDS"/>; counted as not won.</param>
+internal readonly record struct LevelCurve(int LevelIndex, int Rings, int Attempts, int Wins, int Unfinished)
+{
+    public double WinRate => Attempts == 0 ? 0 : Wins / (double)Attempts;
+
+    /// <summary>Attempts per won attempt; none when no attempt was won.</summary>
+    public double? AttemptsPerWin => Wins == 0 ? null : Attempts / (double)Wins;
+}
+
+/// <summary>
+/// Plays attempts at the shipped levels without a window, 1/60 s a frame: the game scene as the executable
+/// builds it (the offerwall's terms already answered, the rounds allowance topped up before each attempt so
+/// none is refused), loaded afresh for every attempt at the level measured. Each level gets a host of its own
+/// and every attempt a pilot seeded from the run's seed, the level and the attempt, so a level's figures do
+/// not depend on the other levels or on how many were measured before it.
+/// </summary>
+internal static class CurveRunner
+{
+    /// <summary>Simulated seconds after which an attempt that has not ended is given up.</summary>
+    public const double ATTEMPT_SECONDS = 180;
+
+    public const double FRAME_SECONDS = HeadlessHost.DefaultFrameTime;
+
+    /// <summary>Frames within which the hold player's attempts start holding (more than a turn of the tower), and the spread from one attempt to the next.</summary>
+    public const int HOLD_START_FRAMES = 331;
+    public const int HOLD_START_SPREAD_FRAMES = 37;
+
+    /// <summary>Where the hold player keeps the pointer: the touch zone, as the autoplay bot presses it.</summary>
+    public static Vector2 ZonePoint(Engine engine) =>
+        new(engine.Screen.Width * 0.5f, engine.Screen.Height * AutoplayBot.ZONE_HEIGHT);
+
+    /// <summary>The number of levels the shipped content holds.</summary>
+    public static int LevelCount()
+    {
+        using var host = new HeadlessHost();
+        return GameContent.For(host.Engine).Levels.levels.Length;
+    }
+
+    public static LevelCurve Measure(int levelIndex, int attempts, ulong seed, CurvePlayer player)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = Mix(seed, (ulong)levelIndex, 0) });
+        var engine = host.Engine;
+        engine.Preferences.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
+        engine.Preferences.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
+        engine.Scenes.Register(nameof(Scenes.Game), GameScene.Build);
+        Dispatcher.Initialize(engine);
+
+        int wins = 0, unfinished = 0, rings = 0;
+        for (int a = 0; a < attempts; a++)
+        {
+            engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, levelIndex);
+            engine.Preferences.SetInt(GameController.CURRENT_SCORE_PREFS_NAME, 0);
+            RoundsManager.instance?.IncreaseRoundsLeft(RoundsManager.MAX_ROUNDS, RoundsManager.SOURCE_TIMER_FOREGROUND);
+            engine.Scenes.LoadImmediately(nameof(Scenes.Game));
+            var bot = player switch
+            {
+                CurvePlayer.Human => new AutoplayBot(engine, new HumanPilot(Mix(seed, (ulong)levelIndex, (ulong)a + 1))),
+                CurvePlayer.Perfect => new AutoplayBot(engine),
+                _ => null,
+            };
+            switch (PlayOut(host, bot, holdFrom: a * HOLD_START_SPREAD_FRAMES % HOLD_START_FRAMES))
+            {
+                case true: wins++; break;
+                case null: unfinished++; break;
+            }
+            rings = GameScene.Current?.Tower.level?.levelPlatformsData.Length ?? rings;
+        }
+        return new LevelCurve(levelIndex, rings, attempts, wins, unfinished);
+    }
+
+    /// <summary>Runs the loaded attempt to its end: won, lost, or none when it did not end in time.</summary>
+    private static bool? PlayOut(HeadlessHost host, AutoplayBot? bot, int holdFrom)
+    {
+        var engine = host.Engine;
+        var parts = GameScene.Current!;
+        int frames = (int)(ATTEMPT_SECONDS / FRAME_SECONDS);
+        for (int i = 0; i < frames; i++)
+        {
+            if (bot is not null) bot.BeforeFrame();
+            else engine.Input.SetPointer(ZonePoint(engine), i >= holdFrom);
+            host.Step(FRAME_SECONDS);
+            var ball = parts.Ball;
+            if (ball.isGameStarted && !ball.isEnabled) return parts.Tower.PlatformsQueueCount == 0;
+        }
+        return null;
+    }
+
+    /// <summary>A seed for one part of the run (splitmix64 over the three numbers).</summary>
+    public static ulong Mix(ulong seed, ulong a, ulong b)
+    {
+        ulong x = seed;
+        x = Spread(x + 0x9E3779B97F4A7C15UL * (a + 1));
+        x = Spread(x + 0xD1B54A32D192ED03UL * (b + 1));
+        return x;
+    }
+
+    private static ulong Spread(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}

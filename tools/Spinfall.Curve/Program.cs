@@ -1,0 +1,81 @@
+using System.Globalization;
+using Spinfall.Curve;
+
+// Measures the difficulty curve:
+//   dotnet run -c Release --project tools/Spinfall.Curve [-- --attempts N] [--seed N] [--levels A-B] [--player human|perfect|hold]
+// plays N attempts (default 100) at each level (1-based numbers A to B, default all) headless and prints, per
+// level, the attempts won, the win rate and the mean attempts per win, as a Markdown table.
+return CurveProgram.Run(args, Console.Out, Console.Error);
+
+internal static class CurveProgram
+{
+    public const int DEFAULT_ATTEMPTS = 100;
+    public const ulong DEFAULT_SEED = 1;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        int attempts = DEFAULT_ATTEMPTS;
+        ulong seed = DEFAULT_SEED;
+        int? first = null, last = null;
+        var player = CurvePlayer.Human;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--attempts" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1:
+                    attempts = n; i++; break;
+                case "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s):
+                    seed = s; i++; break;
+                case "--levels" when ParseRange(value) is { } range:
+                    (first, last) = range; i++; break;
+                case "--player" when Enum.TryParse<CurvePlayer>(value, ignoreCase: true, out var p) && Enum.IsDefined(p):
+                    player = p; i++; break;
+                default:
+                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold.");
+                    return 2;
+            }
+        }
+        int count = CurveRunner.LevelCount();
+        int from = first ?? 1, to = Math.Min(last ?? count, count);
+        if (from > count)
+        {
+            errors.WriteLine($"There are {count} levels.");
+            return 2;
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"{player} player, {attempts} attempts a level, seed {seed}"));
+        output.WriteLine();
+        output.WriteLine("| level | rings | won | win rate | attempts per win |");
+        output.WriteLine("|---:|---:|---:|---:|---:|");
+        for (int level = from; level <= to; level++)
+        {
+            var curve = CurveRunner.Measure(level - 1, attempts, seed, player);
+            output.WriteLine(Row(level, curve));
+            output.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>"| 4 | 21 | 87/100 | 87% | 1.15 |"; a level never won shows "-" attempts per win, and unfinished attempts are named.</summary>
+    public static string Row(int level, LevelCurve curve)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string perWin = curve.AttemptsPerWin is { } a ? a.ToString("0.00", inv) : "-";
+        string unfinished = curve.Unfinished > 0 ? string.Create(inv, $" ({curve.Unfinished} unfinished)") : "";
+        return string.Create(inv, $"| {level} | {curve.Rings} | {curve.Wins}/{curve.Attempts}{unfinished} | {curve.WinRate * 100:0}% | {perWin} |");
+    }
+
+    /// <summary>"A-B" or "A", 1-based, A ≤ B.</summary>
+    public static (int, int)? ParseRange(string? text)
+    {
+        if (text is null) return null;
+        var parts = text.Split('-');
+        if (parts.Length is < 1 or > 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var a) || a < 1) return null;
+        int b = a;
+        if (parts.Length == 2 && (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out b) || b < a)) return null;
+        return (a, b);
+    }
+}

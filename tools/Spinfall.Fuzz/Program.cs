@@ -1,0 +1,50 @@
+using System.Globalization;
+using Spinfall.Fuzz;
+
+// Runs every reader (or those named) on generated damaged files and prints what became of them.
+//   dotnet run -c Release --project tools/Spinfall.Fuzz -- [--cases N] [--seed S] [READER ...]
+// Exit 0 when no property broke, 1 when one did (its case and seed are printed), 2 for a bad command line.
+int cases = 100_000;
+ulong seed = FuzzRunner.DefaultSeed;
+var names = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--cases" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0:
+            cases = n; i++; break;
+        case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var s):
+            seed = s; i++; break;
+        case "--help" or "-h":
+            Console.WriteLine("usage: Spinfall.Fuzz [--cases N] [--seed S] [READER ...]");
+            Console.WriteLine("readers: " + string.Join(", ", Targets.All.Select(t => t.Name)));
+            return 0;
+        default:
+            if (args[i].StartsWith('-') || Targets.Find(args[i]) is null)
+            {
+                Console.Error.WriteLine($"unknown reader or option '{args[i]}'; readers: {string.Join(", ", Targets.All.Select(t => t.Name))}");
+                return 2;
+            }
+            names.Add(args[i]);
+            break;
+    }
+}
+
+var chosen = names.Count == 0 ? Targets.All : names.Select(n => Targets.Find(n)!).ToList();
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cases} cases per reader, seed {seed}"));
+Console.WriteLine($"{"reader",-22} {"cases",8} {"seconds",8}  outcomes");
+bool broken = false;
+foreach (var target in chosen)
+{
+    var f = FuzzRunner.Run(target, cases, seed);
+    var outcomes = string.Join(", ", f.Outcomes.Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.Key} {o.Value}")));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f.Reader,-22} {f.Cases,8} {f.Elapsed.TotalSeconds,8:0.0}  {outcomes}"));
+    if (f.Failure is { } fail)
+    {
+        broken = true;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  BROKEN at case {fail.Case} (seed {fail.Seed}): {fail.Message}"));
+        Console.WriteLine("  input: " + fail.InputPreview);
+    }
+}
+Console.WriteLine(broken ? "a property broke" : "no property broke");
+return broken ? 1 : 0;

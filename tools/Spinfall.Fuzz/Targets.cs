@@ -1,0 +1,14 @@
+using Spinfall.Fuzz.Readers;
+
+namespace Spinfall.Fuzz;
+
+/// <summary>Every reader the command and the property tests run; a new reader adds one line here.</summary>
+public static class Targets
+{
+    public static IReadOnlyList<ReaderTarget> All { get; } =
+    [
+        new PreferencesTarget(),
+    ];
+
+    public static ReaderTarget? Find(string name) => All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));
+}
