@@ -30,7 +30,13 @@ public sealed partial class AudioController : Component
     /// <summary>Flags and clips; set by scene code before the controller is created.</summary>
     public AudioSettings? audioSettings;
 
-    /// <summary>The shared pool: 4 channels at start, one more whenever all are playing; never shrinks.</summary>
+    /// <summary>
+    /// Channels made when the controller is created (<see cref="AUDIO_SOURCES_AMOUNT"/> unless scene code sets
+    /// more before): a scene that plays many sounds at once makes them with the scene instead of during play.
+    /// </summary>
+    public int channelsAtStart = AUDIO_SOURCES_AMOUNT;
+
+    /// <summary>The shared pool: <see cref="channelsAtStart"/> channels at start, one more whenever all are playing; never shrinks.</summary>
     public readonly List<AudioChannel> audioSources = new();
 
     /// <summary>Channels started by a sound request and not yet stopped or released through this controller.</summary>
@@ -59,7 +65,7 @@ public sealed partial class AudioController : Component
             Log.Error("[AudioController]: Audio Settings is NULL!");
             return;
         }
-        for (int i = 0; i < AUDIO_SOURCES_AMOUNT; i++) audioSources.Add(CreateAudioSourceObject());
+        for (int i = 0; i < Math.Max(1, channelsAtStart); i++) audioSources.Add(CreateAudioSourceObject());
         // Without a registered loader the scene loader reports the failed subscription itself.
         SceneLoader.OnSceneChanged += ReleaseOwnStreams;
         sceneLoader = SceneLoader.instance;

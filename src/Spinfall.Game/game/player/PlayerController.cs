@@ -124,7 +124,7 @@ public sealed partial class PlayerController : Component
             isGameStarted = true;
         }
         playerAnimator?.SetBool(downParameterHash, true);
-        jumpRoutine = StartRoutine(JumpRoutine());
+        jumpRoutine = StartSmash();
         onPlayerDown?.Invoke(true);
     }
 
