@@ -12,6 +12,8 @@ public sealed class EngineOptions
     public IAnalyticsService? Analytics { get; init; }
     public ISocialService? Social { get; init; }
     public IAttributionService? Attribution { get; init; }
+    /// <summary>Where background work and the services' answers run; the thread pool when none.</summary>
+    public IBackgroundWork? BackgroundWork { get; init; }
     public Logger? Log { get; init; }
     /// <summary>Seed of the engine's random numbers.</summary>
     public ulong Seed { get; init; } = 1;
@@ -79,6 +81,7 @@ public sealed class Engine : IDisposable
         Analytics = options.Analytics ?? new NullAnalyticsService();
         Social = options.Social ?? new NullSocialService();
         Attribution = options.Attribution ?? new NullAttributionService();
+        BackgroundWork = options.BackgroundWork ?? ThreadPoolWork.Instance;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -114,6 +117,7 @@ public sealed class Engine : IDisposable
     public IAnalyticsService Analytics { get; }
     public ISocialService Social { get; }
     public IAttributionService Attribution { get; }
+    public IBackgroundWork BackgroundWork { get; }
     public SceneManager Scenes { get; }
     public RoutineScheduler Routines { get; }
     public TweenRunner Tweens { get; }
@@ -143,6 +147,8 @@ public sealed class Engine : IDisposable
     {
         MakeCurrent();
         int steps = Time.BeginFrame(unscaledDelta);
+        // Simulated background work that is due runs first, so it lands on a frame fixed by the clock.
+        BackgroundWork.RunDue(Options.Clock.Now, Log);
         Input.BeginFrame();
         Lifecycle.RunStarts();
 
@@ -200,15 +206,15 @@ public sealed class Engine : IDisposable
     /// <summary>A copy of a template that joins no scene (a new template).</summary>
     public static SceneObject CopyDetached(SceneObject template) => ObjectCopier.Copy(template);
 
-    /// <summary>Runs <paramref name="work"/> on a thread-pool thread; exceptions are logged.</summary>
+    /// <summary>Runs <paramref name="work"/> as background work (<see cref="BackgroundWork"/>: a thread-pool thread, or a later frame of a headless run); exceptions are logged.</summary>
     public void QueueBackgroundWork(Action work)
     {
         var log = Log;
-        ThreadPool.QueueUserWorkItem(_ =>
+        BackgroundWork.Queue(() =>
         {
             try { work(); }
             catch (Exception e) { log.Exception(e, "Background work failed"); }
-        });
+        }, TimeSpan.Zero);
     }
 
     /// <summary>The application was paused (minimised, sent to the background) or resumed.</summary>

@@ -32,8 +32,11 @@ internal static class HeadlessRun
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(output);
         var unixClock = new SimulatedUnixClock(new SystemUnixClock().UnixTimeSeconds);
+        // Every answer of a service and all background work run on frames fixed by the simulated clock, so the
+        // run is a function of its flags however loaded the machine is.
+        var work = new SimulatedWork();
         // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
-        using var services = new DesktopServices(options.DataDirectory, unixClock, log);
+        using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
         using var host = new HeadlessHost(new HeadlessOptions
         {
             Seed = options.Seed,
@@ -43,6 +46,7 @@ internal static class HeadlessRun
             Analytics = services.Analytics,
             Social = services.Social,
             Attribution = services.Attribution,
+            BackgroundWork = work,
             Log = log,
             ScreenWidth = options.WindowWidth,
             ScreenHeight = options.WindowHeight,

@@ -17,10 +17,14 @@ public partial class HeadlessAutoplayTests : IDisposable
     [GeneratedRegex(@"^level (\d+) rings (\d+) (won|lost) score (\d+) frames (\d+)$")]
     private static partial Regex LevelLine();
 
-    private (int Code, string[] Lines) Run(int levels, int? startLevel = null, string? scene = null, double stallSeconds = HeadlessRun.STALL_SECONDS)
+    private (int Code, string[] Lines) Run(int levels, int? startLevel = null, string? scene = null, double stallSeconds = HeadlessRun.STALL_SECONDS,
+        string? dataDir = null, ulong seed = 1)
     {
         var output = new StringWriter();
-        var options = new LaunchOptions { DataDirectory = dataDirectory, Headless = true, Autoplay = true, Levels = levels, StartLevel = startLevel };
+        var options = new LaunchOptions
+        {
+            DataDirectory = dataDir ?? dataDirectory, Headless = true, Autoplay = true, Levels = levels, StartLevel = startLevel, Seed = seed,
+        };
         int code = HeadlessRun.Run(options, scene ?? SceneCatalog.DefaultScene, log, output, stallSeconds: stallSeconds);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
@@ -83,6 +87,37 @@ public partial class HeadlessAutoplayTests : IDisposable
         var line = LevelLine().Match(Assert.Single(lines));
         Assert.Equal("won", line.Groups[3].Value);
         Assert.InRange(int.Parse(line.Groups[5].Value, System.Globalization.CultureInfo.InvariantCulture), minFrames, maxFrames);
+    }
+
+    [Fact]
+    public void With_the_offerwall_ledger_not_writable_the_game_plays_on()
+    {
+        Directory.CreateDirectory(Path.Combine(dataDirectory, DesktopOfferwallService.LedgerFileName)); // a folder in its place
+
+        var (code, lines) = Run(levels: 3);
+
+        Assert.Equal(0, code);
+        Assert.Equal(3, lines.Length);
+        lock (messages)
+            Assert.Single(messages, m => m.Level == LogLevel.Error && m.Text.Contains(DesktopOfferwallService.LedgerFileName, StringComparison.Ordinal));
+    }
+
+    // The offerwall's answers and all background work land on frames fixed by the simulated clock: a run is a
+    // function of its flags, however loaded the machine is (these runs share it with the other tests).
+    [Fact]
+    public void Two_runs_with_the_same_seed_print_the_same_lines()
+    {
+        var second = Directory.CreateTempSubdirectory("spinfall-headless-").FullName;
+        try
+        {
+            var (code, first) = Run(levels: 8, seed: 7);
+            var (again, repeat) = Run(levels: 8, seed: 7, dataDir: second);
+
+            Assert.Equal((0, 0), (code, again));
+            Assert.Equal(8, first.Length);
+            Assert.Equal(first, repeat);
+        }
+        finally { Directory.Delete(second, recursive: true); }
     }
 
     public void Dispose()

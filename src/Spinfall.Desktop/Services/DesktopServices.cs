@@ -12,10 +12,15 @@ public sealed class DesktopServices : IDisposable
 {
     private Engine? attached;
 
-    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log)
+    /// <param name="dataDirectory">Where the ledger and the analytics file live; none keeps them in memory.</param>
+    /// <param name="unixClock">The host's Unix clock, which the services stamp their records with.</param>
+    /// <param name="log">The host's log.</param>
+    /// <param name="work">Where the services answer: the thread pool when none; a headless run passes the
+    /// simulated work it gives its engine too.</param>
+    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log, IBackgroundWork? work = null)
     {
         UnixClock = unixClock;
-        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log);
+        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log, work: work);
         Analytics = new JsonLinesAnalyticsService(dataDirectory, unixClock, log);
         Social = new LoggingSocialService(log);
         Attribution = new LoggingAttributionService(log);

@@ -65,20 +65,28 @@ public sealed class Dispatcher : Component
         _instance = obj.AddComponent<Dispatcher>();
     }
 
-    /// <summary>Any thread: runs <paramref name="action"/> on a thread-pool thread; an exception is logged, never thrown.</summary>
+    /// <summary>
+    /// Any thread: runs <paramref name="action"/> as the running engine's background work (a thread-pool thread;
+    /// in a headless run, a frame fixed by its clock); an exception is logged, never thrown.
+    /// </summary>
     public static void RunAsync(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var log = Engine.Current?.Log;
-        ThreadPool.QueueUserWorkItem(_ => Guarded(() => action(), log));
+        Queue(() => action());
     }
 
-    /// <summary>Any thread: runs <paramref name="action"/> with <paramref name="state"/> on a thread-pool thread.</summary>
+    /// <summary>Any thread: runs <paramref name="action"/> with <paramref name="state"/> as background work.</summary>
     public static void RunAsync(Action<object?> action, object? state)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var log = Engine.Current?.Log;
-        ThreadPool.QueueUserWorkItem(s => Guarded(() => action(s), log), state);
+        Queue(() => action(state));
+    }
+
+    private static void Queue(Action work)
+    {
+        var engine = Engine.Current;
+        if (engine is not null) engine.BackgroundWork.Queue(() => Guarded(work, engine.Log), TimeSpan.Zero);
+        else ThreadPool.QueueUserWorkItem(_ => Guarded(work, null));
     }
 
     // An exception escaping a pool thread would end the process; it is logged instead.

@@ -23,7 +23,10 @@ public sealed partial class RoundsManager
         while (rounds < maxRounds)
         {
             yield return oneSecond;
-            timeLeft -= 1;
+            // Frames go on while a screen holds the game (the offerwall, the device settings, an ad, a minimised
+            // window: the engine is paused), but the clock of the allowance stops with the time stored at the
+            // pause; the catch-up at the release counts the held time once.
+            if (!Live.IsPaused) timeLeft -= 1;
         }
     }
 

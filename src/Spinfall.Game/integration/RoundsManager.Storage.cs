@@ -1,6 +1,6 @@
 namespace VornikIntegration;
 
-/// <summary>Loading the allowance with the catch-up for the time away, and saving it at pause and quit (main thread).</summary>
+/// <summary>Loading the allowance with the catch-up for the time away, and saving it at every change, pause and quit (main thread).</summary>
 public sealed partial class RoundsManager
 {
     private void Load()
@@ -40,11 +40,15 @@ public sealed partial class RoundsManager
         prefs.SetInt(TIME_LEFT_PREFS_KEY, timeLeft);
     }
 
-    private void StoreRounds()
+    /// <summary>
+    /// Every change of the allowance (a round lost or granted) stores it whole and writes it through: the rounds,
+    /// the time left and now as the moment they were taken, so the catch-up after a crash counts from here, not
+    /// from the last clean pause or quit.
+    /// </summary>
+    private void StoreAllowance()
     {
-        var prefs = Live.Preferences;
-        prefs.SetInt(ROUNDS_PREFS_KEY, rounds);
-        prefs.Save();
+        SaveRoundData();
+        Live.Preferences.Save();
     }
 
     private int NowTimestamp() => UnixSecondsToTimestamp(Live.UnixClock.UnixTimeSeconds);

@@ -152,7 +152,7 @@ public sealed partial class RoundsManager : Component
         Log.Info("ReduceRoundsLeft");
         rounds -= 1;
         UpdateRoundsDisplay();
-        StoreRounds();
+        StoreAllowance();
         Analytics.instance?.TrackDecreaseRounds(1);
         if (rounds < maxRounds) StartCountdown();
         if (rounds == 0) Analytics.instance?.TrackNoRoundsLeft();
@@ -173,7 +173,7 @@ public sealed partial class RoundsManager : Component
         rounds = (int)Math.Min(rounds + amount, maxRounds);
         Analytics.instance?.TrackIncreaseRounds((int)amount, source);
         UpdateRoundsDisplay();
-        StoreRounds();
+        StoreAllowance();
         if (rounds >= maxRounds) StopCountDown();
     }
 
@@ -225,10 +225,13 @@ public sealed partial class RoundsManager : Component
 
     protected override void OnFrame()
     {
-        if (timeLeft <= 0)
+        // While a screen holds the game (engine paused) nothing is granted: the catch-up of the release grants
+        // the period that ended behind it, once.
+        if (timeLeft <= 0 && !Live.IsPaused)
         {
-            IncreaseRoundsLeft(1, SOURCE_TIMER_FOREGROUND);
+            // The new period starts before the grant, so the time left stored with the granted round is its own.
             timeLeft = secondsPerIncrement;
+            IncreaseRoundsLeft(1, SOURCE_TIMER_FOREGROUND);
             UpdateRoundsDisplay();
         }
         if (isCountingDown) UpdateCountdown();

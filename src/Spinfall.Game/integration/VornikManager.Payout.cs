@@ -49,32 +49,60 @@ public sealed partial class VornikManager
         }
     }
 
-    /// <summary>Any thread: the coins travel with the posted action, which keeps them until they are claimed.</summary>
+    /// <summary>Any thread: the coins and the payout's id travel with the posted action, which stores them until they are claimed.</summary>
     private void VornikPayoutSuccessListener(OfferwallPayout response)
     {
         var coins = response.Coins;
+        var id = response.Id ?? "";
         ManagerLog.Info("--- VORNIK PAYOUT SUCCESS ---");
         ManagerLog.Info("Payout: " + coins.ToString(CultureInfo.InvariantCulture));
-        Dispatcher.RunOnMainThread(() => AddPayout(coins));
+        Dispatcher.RunOnMainThread(() => AddPayout(coins, id));
     }
 
     /// <summary>
-    /// Main thread: adds the paid-out coins to those not yet claimed and keeps the sum in the store, then offers
-    /// it. Coins that reach a manager whose scene has gone are offered by the live one (or at the next start).
+    /// Main thread: adds the paid-out coins to those not yet claimed, with the payout's id among those credited,
+    /// writes both through to the disk, and only then confirms the payout to the service (which offers an
+    /// unconfirmed payout again, so a run stopped before the write loses nothing, and one stopped after it
+    /// credits nothing twice). Then offers the coins waiting. Coins that reach a manager whose scene has gone are
+    /// offered by the live one (or at the next start).
     /// </summary>
-    private void AddPayout(int coins)
+    private void AddPayout(int coins, string id)
     {
-        if (coins <= 0) return;
         var prefs = Prefs;
+        if (id.Length > 0 && CreditedPayoutIds(prefs).Contains(id, StringComparer.Ordinal))
+        {
+            // Offered again because the confirmation did not reach the service: credited already.
+            ManagerLog.Info($"Payout {id} was credited before; confirming it again.");
+            Wrapper.ConfirmPayout(id);
+            return;
+        }
+        if (coins <= 0) return;
         var pending = Math.Max(0, prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
-        var total = (int)Math.Min((long)pending + coins, int.MaxValue);
+        var total = SaturatingAdd(pending, coins);
         prefs.SetInt(PENDING_PAYOUT_PREFS_KEY, total);
-        prefs.Save();
+        prefs.SetInt(COINS_CREDITED_PREFS_KEY, SaturatingAdd(Math.Max(0, prefs.GetInt(COINS_CREDITED_PREFS_KEY, 0)), coins));
+        if (id.Length > 0) RememberCredited(prefs, id);
+        // Confirmed only once on the disk: an unsaved credit is offered again and credited then.
+        if (prefs.Save() && id.Length > 0) Wrapper.ConfirmPayout(id);
         var target = destroyed ? instance : this;
         if (target is null || target.destroyed) return;
         target._roundsToPayout = total;
         target.Payout();
     }
+
+    /// <summary>The ids of the payouts credited lately, oldest first.</summary>
+    internal static string[] CreditedPayoutIds(PreferencesStore prefs) =>
+        prefs.GetString(CREDITED_PAYOUTS_PREFS_KEY, "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    private static void RememberCredited(PreferencesStore prefs, string id)
+    {
+        var ids = CreditedPayoutIds(prefs);
+        // The service offers only unconfirmed payouts again, so the latest few ids are all that is needed.
+        var kept = ids.Skip(Math.Max(0, ids.Length - (CREDITED_PAYOUTS_KEPT - 1))).Append(id);
+        prefs.SetString(CREDITED_PAYOUTS_PREFS_KEY, string.Join(' ', kept));
+    }
+
+    private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
     /// <summary>Shows the coins waiting to be claimed on the payout panel, or credits them at once without one.</summary>
     private void Payout()
@@ -89,13 +117,20 @@ public sealed partial class VornikManager
         if (payoutPanelView.payoutText is { } text) text.Content = _roundsToPayout.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Any thread: logged by reason; only failures with an exception, other than too few coins, reach analytics.</summary>
+    /// <summary>
+    /// Any thread: logged by reason; only failures with an exception, other than too few coins, reach analytics.
+    /// Too few coins, and terms not accepted without an exception, are normal answers and log no error. Terms
+    /// not accepted while the game has them stored as accepted asks the player for them again (main thread).
+    /// </summary>
     public void VornikPayoutErrorListener(OfferwallPayoutError error)
     {
         ArgumentNullException.ThrowIfNull(error);
-        // Not enough coins is the normal answer when nothing has been earned.
         var notEnoughCoins = error.Reason == OfferwallPayoutError.NotEnoughCoins;
-        var level = notEnoughCoins ? LogLevel.Info : LogLevel.Error;
+        var termsNotAccepted = error.Reason == OfferwallPayoutError.TermsNotAccepted;
+        // Not enough coins is the normal answer when nothing has been earned; terms not accepted, told as a
+        // plain reason, the normal answer before the player has accepted them.
+        var expected = notEnoughCoins || (termsNotAccepted && error.Exception is null);
+        var level = expected ? LogLevel.Info : LogLevel.Error;
         ManagerLog.Write(level, "--- VORNIK PAYOUT ERROR ---");
         switch (error.Reason)
         {
@@ -108,6 +143,27 @@ public sealed partial class VornikManager
             ManagerLog.Write(level, exception.Message);
             Analytics.instance?.TrackVornikError(ERROR_SOURCE_PAYOUT, exception);
         }
+        if (termsNotAccepted) Dispatcher.RunOnMainThread(TermsNotAcceptedByService);
+    }
+
+    /// <summary>
+    /// Main thread: the service has no record of the terms the game has stored as accepted (its own data was
+    /// lost), so its coins could never be collected. The stored consents go and both panels are asked for again.
+    /// </summary>
+    private void TermsNotAcceptedByService()
+    {
+        if (destroyed || !_tosAccepted) return;
+        ManagerLog.Warning("The offerwall has no record of the accepted terms; asking the player for the terms and the permission again.");
+        _tosAccepted = false;
+        _usagePermissionGranted = false;
+        var prefs = Prefs;
+        prefs.DeleteKey(TOS_PREFS_KEY);
+        prefs.DeleteKey(USAGE_PERMISSION_PREFS_KEY);
+        prefs.Save();
+        usagePermissionPanel?.SetActive(false);
+        if (acceptToSButton is not null) acceptToSButton.Interactable = true;
+        if (accessAdFreeButton is not null) accessAdFreeButton.Interactable = true;
+        ShowToS();
     }
 
     /// <summary>The claim button: hides the panel and raises <see cref="onPayout"/> with the coins; nothing when none wait.</summary>
@@ -119,8 +175,10 @@ public sealed partial class VornikManager
         _roundsToPayout = 0;
         // Cleared before the listeners run and written with them in one flush: a run killed in between
         // neither loses the coins nor credits them twice.
-        Prefs.SetInt(PENDING_PAYOUT_PREFS_KEY, 0);
+        var prefs = Prefs;
+        prefs.SetInt(PENDING_PAYOUT_PREFS_KEY, 0);
+        prefs.SetInt(COINS_CLAIMED_PREFS_KEY, SaturatingAdd(Math.Max(0, prefs.GetInt(COINS_CLAIMED_PREFS_KEY, 0)), coins));
         onPayout.Invoke(coins);
-        Prefs.Save();
+        prefs.Save();
     }
 }

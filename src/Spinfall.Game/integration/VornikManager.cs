@@ -17,13 +17,22 @@ namespace VornikIntegration;
 ///
 /// Coins paid out and not yet claimed are kept in the preferences store ("PendingPayout") until they are
 /// claimed, and added up when several payouts arrive before a claim; a run that ends before the claim shows the
-/// payout panel again at the next scene start.
+/// payout panel again at the next scene start. Each payout is confirmed to the service once its coins are on
+/// the disk, with its id among those credited ("CreditedPayouts"): the service offers an unconfirmed payout
+/// again, and an id credited before is only confirmed again.
 /// </summary>
 public sealed partial class VornikManager : Component
 {
     public const string TOS_PREFS_KEY = "ToSAccepted";
     public const string USAGE_PERMISSION_PREFS_KEY = "UsagePermissionGranted";
     public const string PENDING_PAYOUT_PREFS_KEY = "PendingPayout";
+    /// <summary>The ids of the latest payouts credited, separated by blanks (see <see cref="CREDITED_PAYOUTS_KEPT"/>).</summary>
+    public const string CREDITED_PAYOUTS_PREFS_KEY = "CreditedPayouts";
+    /// <summary>Every coin ever credited from payouts, and every coin ever claimed: the difference is "PendingPayout".</summary>
+    public const string COINS_CREDITED_PREFS_KEY = "PayoutCoinsCredited";
+    public const string COINS_CLAIMED_PREFS_KEY = "PayoutCoinsClaimed";
+    /// <summary>How many of the latest credited payout ids are remembered.</summary>
+    public const int CREDITED_PAYOUTS_KEPT = 32;
     public const string YES = "yes";
     public const string NO = "no";
 
@@ -102,9 +111,20 @@ public sealed partial class VornikManager : Component
         if (string.IsNullOrEmpty(_sdkHash)) _sdkHash = DeploymentSettings.Load(engine).OfferwallKey;
     }
 
+    /// <summary>False when the offerwall cannot work in this run: the game shows it as unavailable and asks for no consent.</summary>
+    public bool IsOfferwallAvailable => Wrapper.IsAvailable();
+
     protected override void OnStart()
     {
         _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
+        if (!IsOfferwallAvailable)
+        {
+            // The service said why, once; the game plays without it (coins already stored can still be claimed).
+            acceptToSButton?.SceneObject.SetActive(false);
+            accessAdFreeButton?.SceneObject.SetActive(false);
+            Payout();
+            return;
+        }
         if (!shouldResetPrefs)
         {
             _tosAccepted = Prefs.GetString(TOS_PREFS_KEY, NO) == YES;
@@ -134,7 +154,7 @@ public sealed partial class VornikManager : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) return;
+        if (paused || !IsOfferwallAvailable) return;
         try
         {
             InitSDK();

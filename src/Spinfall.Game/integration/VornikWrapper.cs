@@ -34,6 +34,9 @@ public sealed class VornikWrapper : Component
 
     public bool IsInitialized() => Service.IsInitialized;
 
+    /// <summary>False when the service cannot work in this run: its offers show as unavailable and no consent is asked for.</summary>
+    public bool IsAvailable() => Service.IsAvailable;
+
     public void SetTosAccepted(Action successCallback, Action<Exception> errorCallback) =>
         Service.SetTermsAccepted(successCallback, errorCallback);
 
@@ -44,6 +47,9 @@ public sealed class VornikWrapper : Component
 
     public void DoPayout(Action<OfferwallPayout> successCallback, Action<OfferwallPayoutError> errorCallback) =>
         Service.DoPayout(successCallback, errorCallback);
+
+    /// <summary>Tells the service that the coins of payout <paramref name="payoutId"/> are stored, so it stops offering them.</summary>
+    public void ConfirmPayout(string payoutId) => Service.ConfirmPayout(payoutId);
 
     /// <summary>Any thread: logs the id, then sends the user event (1 terms shown, 2 terms accepted, 4 permission granted).</summary>
     public void SendUserEvent(int eventId)

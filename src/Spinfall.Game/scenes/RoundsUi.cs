@@ -134,6 +134,10 @@ public static class RoundsUi
             offerwall.payoutPanelView = payout.Root.AddComponent<PayoutPanelView>(v => v.payoutText = coins);
         }
 
+        // Dimmed, taking no press, when the offerwall cannot work in this run.
+        display.Root.AddComponent<OfferwallAvailability>(a =>
+            a.openButtons.AddRange([display.MoreButton, usedUp.PrimaryButton, afterFail.PrimaryButton, afterSuccess.PrimaryButton]));
+
         return new RoundsUiParts(rounds, offerwall, wrapper, analytics, display, usedUp, afterFail, afterSuccess, terms,
             permission, payout);
     }

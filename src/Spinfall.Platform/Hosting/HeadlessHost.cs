@@ -26,6 +26,7 @@ public sealed class HeadlessHost : IDisposable
             Analytics = options.Analytics,
             Social = options.Social,
             Attribution = options.Attribution,
+            BackgroundWork = options.BackgroundWork,
             Log = options.Log,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -119,6 +120,8 @@ public sealed class HeadlessOptions
     public IAnalyticsService? Analytics { get; init; }
     public ISocialService? Social { get; init; }
     public IAttributionService? Attribution { get; init; }
+    /// <summary>Where background work and the services' answers run: the thread pool when none; <see cref="SimulatedWork"/> for a run that must repeat exactly.</summary>
+    public IBackgroundWork? BackgroundWork { get; init; }
 
     /// <summary>False: frames are not gathered for drawing (see <see cref="EngineOptions.CollectDrawing"/>).</summary>
     public bool CollectDrawing { get; init; } = true;

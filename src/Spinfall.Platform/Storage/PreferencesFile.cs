@@ -1,20 +1,17 @@
 namespace Spinfall.Platform;
 
 /// <summary>
-/// The preferences file on disk. A write never touches the file in place: the new content goes to a fresh
-/// temp file in the same folder ("&lt;name&gt;.tmp-&lt;process&gt;-&lt;n&gt;"), is flushed to the disk, and is then renamed
-/// over the old file. A rename within a folder is atomic, so whenever the process is killed the file is
-/// either the old whole file or the new whole file, and a write that returned is on the disk. Temp files left
-/// by a killed process are deleted when the file is next loaded. One process owns the file at a time.
+/// The preferences file on disk, written whole by <see cref="WholeFileWriter"/> (temp file, flush, rename,
+/// folder sync): whenever the process is killed the file is either the old whole file or the new whole file,
+/// and a write that returned is on the disk. Temp files left by a killed process are deleted when the file
+/// is next loaded. One process owns the file at a time.
 /// </summary>
 internal sealed class PreferencesFile
 {
-    private const string TempInfix = ".tmp-";
+    private const string TempInfix = WholeFileWriter.TempInfix;
     private const string CorruptInfix = ".corrupt-";
 
     private readonly Logger log;
-    private long tempCounter;
-
     public PreferencesFile(string path, Logger log)
     {
         Path = path;
@@ -51,26 +48,9 @@ internal sealed class PreferencesFile
     /// <summary>Replaces the file's content with <paramref name="entries"/>; false (logged) when that failed.</summary>
     public bool Write(IReadOnlyDictionary<string, object> entries)
     {
-        var bytes = PreferencesJson.Serialize(entries);
-        var temp = $"{Path}{TempInfix}{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}";
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                // Down to the disk before the rename, so the name never points at data still in a cache.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"[Preferences] Cannot save {Path}: {e.Message}");
-            TryDelete(temp);
-            return false;
-        }
+        if (WholeFileWriter.Write(Path, PreferencesJson.Serialize(entries)) is not { } e) return true;
+        log.Error($"[Preferences] Cannot save {Path}: {e.Message}");
+        return false;
     }
 
     private void MoveAside(string reason)

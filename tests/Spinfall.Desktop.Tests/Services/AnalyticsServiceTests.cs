@@ -99,7 +99,7 @@ public sealed class AnalyticsServiceTests : IDisposable
             services.Attach(host.Engine);
             firstSession = services.Analytics.SessionId;
             host.Engine.Analytics.DesignEvent("BeforePause");
-            Assert.Empty(Lines()); // buffered
+            Assert.Single(Lines()); // in the file at once: nothing waits in a buffer for a kill to lose
             host.Pause();
             Assert.Single(Lines());
 
@@ -146,5 +146,59 @@ public sealed class AnalyticsServiceTests : IDisposable
         analytics.Flush();
         Assert.Single(analytics.MemoryLines);
         Assert.True(log.Has("Cannot open", LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("{\"time\":1,\"session\":\"a\",\"kind\":\"design\",\"id\":\"Cut")] // killed mid-line
+    [InlineData("{\"time\":1,\"session\":\"a\",\"kind\":\"design\",\"id\":\"Whole\"}")] // whole, but its line break lost
+    public void ARunAfterACutOffLastLineStartsOnANewLineAndLeavesTheBrokenLineAsItIs(string last)
+    {
+        var earlier = "{\"time\":0,\"session\":\"a\",\"kind\":\"initialize\"}\n";
+        File.WriteAllText(FilePath, earlier + last);
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "next"))
+        {
+            analytics.DesignEvent("First");
+            analytics.DesignEvent("Second");
+        }
+
+        var text = File.ReadAllText(FilePath);
+        Assert.StartsWith(earlier + last + "\n{", text, StringComparison.Ordinal);
+        var read = AnalyticsLines.ReadFile(FilePath);
+        Assert.False(read.LastLineCutOff);
+        Assert.Equal(new[] { "First", "Second" }, read.Events.Where(e => e.Session == "next").Select(e => e.Fields["id"]));
+        Assert.Equal(last.EndsWith('}') ? 0 : 1, read.Errors.Count);
+        Assert.DoesNotContain(log.Messages, m => m.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void AFileThatEndsWithALineBreakGetsNoEmptyLine()
+    {
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log)) analytics.DesignEvent("A");
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log)) analytics.DesignEvent("B");
+        Assert.DoesNotContain("\n\n", File.ReadAllText(FilePath), StringComparison.Ordinal);
+        Assert.Equal(2, Lines().Count);
+    }
+
+    [Fact]
+    public void TheReaderReportsEachLineThatIsNotAnEventAndReadsTheRest()
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(string.Join('\n',
+            "{\"time\":1,\"session\":\"s\",\"kind\":\"design\",\"id\":\"A\",\"value\":2.5}",
+            "{\"time\":1,\"session\":\"s\",\"kind\":\"design\",\"id\":\"B\"}{\"time\":2,\"session\":\"s\",\"kind\":\"x\"}",
+            "",
+            "[1]",
+            "{\"session\":\"s\",\"kind\":\"design\"}",
+            "{\"time\":1.5,\"session\":\"s\",\"kind\":\"design\"}",
+            "{\"time\":1,\"session\":\"s\",\"kind\":\"design\",\"id\":\"\\ud800\"}",
+            "{\"time\":1,\"time\":2,\"session\":\"s\",\"kind\":\"design\"}",
+            "{\"time\":3,\"session\":\"s\",\"kind\":\"error\",\"message\":null}")).Concat(new byte[] { (byte)'\n', 0xFF, 0xFE }).ToArray();
+
+        var read = AnalyticsLines.Parse(bytes);
+
+        Assert.Equal(new[] { 1, 9 }, read.Events.Select(e => e.Number));
+        Assert.Equal(("A", "2.5"), (read.Events[0].Fields["id"], read.Events[0].Fields["value"]));
+        Assert.Null(read.Events[1].Fields["message"]);
+        Assert.Equal(new[] { 2, 4, 5, 6, 7, 8, 10 }, read.Errors.Select(e => e.Number));
+        Assert.True(read.LastLineCutOff);
     }
 }

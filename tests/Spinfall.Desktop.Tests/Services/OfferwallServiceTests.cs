@@ -136,25 +136,39 @@ public sealed class OfferwallServiceTests : IDisposable
         var (coins, error, onPool) = Payout(service);
         Assert.Null(coins);
         Assert.Equal(reason, error!.Reason);
-        Assert.NotNull(error.Exception);
+        // Terms not accepted is told as a plain reason (the normal answer before they are); too few coins with why.
+        Assert.Equal(reason == OfferwallPayoutError.NotEnoughCoins, error.Exception is not null);
         Assert.True(onPool);
         Assert.Equal(completed.Sum(id => Offer(id).Coins), service.Ledger.CoinsToPayOut); // nothing was taken
     }
 
     [Fact]
-    public void APayoutPaysEveryCoinEarnedSinceTheLastOneExactlyOnce()
+    public void APayoutPaysEveryCoinEarnedSinceTheLastOneAndOffersItAgainUntilItIsConfirmed()
     {
         var service = Ready(data.Path, log.Log, "music-app", "puzzle-level-5");
-        var (coins, _, onPool) = Payout(service);
+        var (coins, id) = Paid(service);
         Assert.Equal(5, coins);
-        Assert.True(onPool);
-        Assert.Equal(OfferwallPayoutError.NotEnoughCoins, Payout(service).Error!.Reason);
+        Assert.True(Payout(service).OnPoolThread);
 
+        // Not confirmed: the same payout again, coins earned meanwhile wait for the next one.
         Assert.True(service.CompleteOffer(Offer("short-survey")));
+        Assert.Equal((5, id), Paid(service));
+        Confirm(service, log, id);
         Assert.False(service.CompleteOffer(Offer("short-survey")), "an offer is done once");
-        Assert.Equal(1, Payout(service).Coins);
+        var (one, second) = Paid(service);
+        Assert.Equal(1, one);
+        Assert.NotEqual(id, second);
+        Confirm(service, log, second);
+        Assert.Equal(OfferwallPayoutError.NotEnoughCoins, Payout(service).Error!.Reason);
         Assert.Equal((6, 6), (service.Ledger.CoinsEarned, service.Ledger.CoinsPaidOut));
         Assert.Equal(new[] { 5, 1 }, service.Ledger.Payouts.Select(p => p.Coins));
+        Assert.Empty(service.Ledger.InFlightPayouts);
+
+        // A confirmation that comes twice, or of an id never paid, changes nothing.
+        var before = service.Ledger;
+        Confirm(service, log, id);
+        service.ConfirmPayout("");
+        Assert.Same(before, service.Ledger);
     }
 
     [Fact]
@@ -165,8 +179,12 @@ public sealed class OfferwallServiceTests : IDisposable
         Parallel.ForEach(answers, a => service.DoPayout(a.OnSuccess, a.OnError));
         var results = answers.Select(a => a.Wait()).ToList();
 
-        Assert.Equal(7, Assert.Single(results, r => r.Coins is not null).Coins);
-        Assert.All(results.Where(r => r.Coins is null), r => Assert.Equal(OfferwallPayoutError.NotEnoughCoins, r.Error!.Reason));
+        // One payout: the answers after the first offer the same one again (it is not confirmed yet).
+        Assert.All(results, r => Assert.Equal(7, r.Coins));
+        Assert.Single(answers.Select(a => a.Id).Distinct());
+        Assert.Equal(7, Assert.Single(service.Ledger.Payouts).Coins);
+        Confirm(service, log, answers[0].Id!);
+        Assert.Equal(OfferwallPayoutError.NotEnoughCoins, Payout(service).Error!.Reason);
     }
 
     [Fact]
@@ -187,16 +205,24 @@ public sealed class OfferwallServiceTests : IDisposable
     }
 
     [Fact]
-    public void ANewServiceOnTheSameLedgerNeverPaysTheSameCoinsAgainNorLosesUnpaidOnes()
+    public void ANewServiceOnTheSameLedgerOffersAnUnconfirmedPayoutAgainAndNeverPaysAConfirmedOneAgain()
     {
         var first = Ready(data.Path, log.Log, "music-app", "puzzle-level-5");
-        Assert.Equal(5, Payout(first).Coins);
+        var (coins, id) = Paid(first);
+        Assert.Equal(5, coins);
         first.CompleteOffer(Offer("word-game")); // earned, not yet paid out when the run ends
 
+        // The run ended before the game confirmed: the next one gets the same payout.
         var second = Ready(data.Path, log.Log);
         Assert.True(second.Ledger.HasCompleted("music-app"));
         Assert.False(second.CompleteOffer(Offer("music-app")));
-        Assert.Equal(4, Payout(second).Coins);
+        Assert.Equal((5, id), Paid(second));
+        Confirm(second, log, id);
+
+        var third = Ready(data.Path, log.Log);
+        var (four, next) = Paid(third);
+        Assert.Equal(4, four);
+        Confirm(third, log, next);
         Assert.Equal(OfferwallPayoutError.NotEnoughCoins, Payout(Ready(data.Path, log.Log)).Error!.Reason);
     }
 
@@ -229,6 +255,10 @@ public sealed class OfferwallServiceTests : IDisposable
         "{ \"version\": 9, \"termsAccepted\": true }",
         "{ \"version\": 1, \"completedOffers\": null }",
         "{ \"version\": 1, \"completedOffers\": [null] }",
+        "{ \"version\": 1, \"coinsEarned\": 3, \"coinsPaidOut\": 3, \"inFlightPayouts\": [{ \"coins\": 3, \"unixTime\": 1 }] }",
+        "{ \"version\": 1, \"coinsEarned\": 3, \"coinsPaidOut\": 2, \"inFlightPayouts\": [{ \"coins\": 3, \"unixTime\": 1, \"id\": \"a\" }] }",
+        "{ \"version\": 1, \"coinsEarned\": 4, \"coinsPaidOut\": 4, \"inFlightPayouts\": [{ \"coins\": 2, \"id\": \"a\" }, { \"coins\": 2, \"id\": \"a\" }] }",
+        "{ \"version\": 1, \"inFlightPayouts\": null }",
     };
 
     [Theory]

@@ -81,7 +81,14 @@ internal sealed class PayoutAnswer
     private readonly TaskCompletionSource<(int? Coins, OfferwallPayoutError? Error, bool OnPoolThread)> done =
         new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public Action<OfferwallPayout> OnSuccess => p => done.TrySetResult((p.Coins, null, Thread.CurrentThread.IsThreadPoolThread));
+    public Action<OfferwallPayout> OnSuccess => p =>
+    {
+        Id = p.Id;
+        done.TrySetResult((p.Coins, null, Thread.CurrentThread.IsThreadPoolThread));
+    };
+
+    /// <summary>The id of the payout paid (set before the answer completes).</summary>
+    public string? Id { get; private set; }
 
     public Action<OfferwallPayoutError> OnError => e => done.TrySetResult((null, e, Thread.CurrentThread.IsThreadPoolThread));
 
@@ -116,6 +123,26 @@ internal static class OfferwallKit
         var answer = new PayoutAnswer();
         service.DoPayout(answer.OnSuccess, answer.OnError);
         return answer.Wait();
+    }
+
+    /// <summary>A payout that succeeds, with its id.</summary>
+    public static (int Coins, string Id) Paid(DesktopOfferwallService service)
+    {
+        var answer = new PayoutAnswer();
+        service.DoPayout(answer.OnSuccess, answer.OnError);
+        var (coins, error, _) = answer.Wait();
+        Assert.True(coins is not null, "the payout failed: " + error);
+        Assert.False(string.IsNullOrEmpty(answer.Id));
+        return (coins!.Value, answer.Id!);
+    }
+
+    /// <summary>Confirms the payout and waits until the service has written that down.</summary>
+    public static void Confirm(DesktopOfferwallService service, LogProbe log, string id)
+    {
+        var written = log.WhenLogged($"Payout {id} confirmed");
+        service.ConfirmPayout(id);
+        Assert.True(written.Wait(Answer.Timeout), "the confirmation was not recorded");
+        Assert.DoesNotContain(service.Ledger.InFlightPayouts, p => p.Id == id);
     }
 
     public static OfferwallOffer Offer(string id) => OfferwallOffer.Catalog.Single(o => o.Id == id);

@@ -82,6 +82,8 @@ internal sealed class ScriptedOfferwall : IOfferwallService
         lock (gate) payouts.Enqueue((onSuccess, onError));
     }
 
+    public void ConfirmPayout(string payoutId) => Record("ConfirmPayout:" + payoutId);
+
     public void SendUserEvent(int eventId)
     {
         lock (gate) userEvents.Add(eventId);
@@ -137,7 +139,7 @@ internal sealed class ScriptedOfferwall : IOfferwallService
         else fail(new OfferwallPayoutError(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("not enough coins")));
     });
 
-    public void Pay(int coins) => OnAnswerThread(() => Take(payouts).Ok(new OfferwallPayout(coins)));
+    public void Pay(int coins, string id = "") => OnAnswerThread(() => Take(payouts).Ok(new OfferwallPayout(coins, id)));
 
     public void FailPayout(int reason, Exception? exception) =>
         OnAnswerThread(() => Take(payouts).Fail(new OfferwallPayoutError(reason, exception)));

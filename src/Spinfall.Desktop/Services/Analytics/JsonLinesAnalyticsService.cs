@@ -7,10 +7,13 @@ namespace Spinfall.Desktop;
 /// <summary>
 /// The game's analytics on the desktop: every event becomes one JSON line appended to
 /// <see cref="FileName"/> in the data directory, with the Unix time (seconds, from the engine's clock), this
-/// run's session id, the event's kind and its fields. Lines are buffered and reach the disk on
-/// <see cref="Flush"/> (the game's, and the host's at pause and quit) and on <see cref="Dispose"/>.
-/// Without a data directory, or when the file cannot be opened, the latest lines are kept in memory only.
-/// Any thread: one lock keeps every line whole.
+/// run's session id, the event's kind and its fields. Each line is handed to the system whole, in one write,
+/// when the event is tracked: nothing waits in a buffer of ours, so a killed process loses no event and leaves
+/// no half line of its own making. A file whose last line was cut off (by a power cut) gets a line break
+/// before this run's first line, so the broken line stays as it is and never swallows the next event.
+/// <see cref="Flush"/> (the game's, and the host's at pause and quit) syncs the file to the disk. Without a
+/// data directory, or when the file cannot be opened, the latest lines are kept in memory only.
+/// Any thread: one lock keeps every line whole and in order. <see cref="AnalyticsLines"/> reads the file.
 /// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
 {
@@ -19,15 +22,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
     /// <summary>Lines kept in memory when there is no file.</summary>
     public const int MemoryLimit = 1000;
 
-    private const int BufferBytes = 16 * 1024;
-
     private readonly object gate = new();
     private readonly IUnixClock clock;
     private readonly Logger log;
     private readonly Queue<string> memory = new();
     private FileStream? stream;
-    private StreamWriter? writer;
     private bool opened;
+    private bool startOnNewLine; // the file's last line was cut off: this run's first write begins with a line break
+    private bool failing; // the last write failed (logged once); cleared, with a line, by the next that succeeds
     private bool disposed;
 
     /// <param name="dataDirectory">Where the lines are appended; none keeps them in memory.</param>
@@ -83,15 +85,14 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         w.WriteString("message", message);
     });
 
-    /// <summary>Writes the buffered lines through to the disk.</summary>
+    /// <summary>Syncs the lines written so far to the disk.</summary>
     public void Flush()
     {
         lock (gate)
         {
-            if (writer is null || stream is null) return;
+            if (stream is null) return;
             try
             {
-                writer.Flush();
                 stream.Flush(flushToDisk: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -101,7 +102,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         }
     }
 
-    /// <summary>Flushes and closes the file; later events are dropped.</summary>
+    /// <summary>Syncs and closes the file; later events are dropped.</summary>
     public void Dispose()
     {
         lock (gate)
@@ -109,14 +110,12 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
             if (disposed) return;
             Flush();
             disposed = true;
-            writer?.Dispose();
             stream?.Dispose();
-            writer = null;
             stream = null;
         }
     }
 
-    /// <summary>Forms the line on the caller's thread, then appends it whole under the lock.</summary>
+    /// <summary>Forms the line on the caller's thread, then writes it whole, in one write, under the lock.</summary>
     private void Append(string kind, Action<Utf8JsonWriter> fields)
     {
         var line = FormLine(kind, fields);
@@ -124,20 +123,31 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         {
             if (disposed) return;
             Open();
-            if (writer is null)
+            if (stream is null)
             {
                 memory.Enqueue(line);
                 while (memory.Count > MemoryLimit) memory.Dequeue();
                 return;
             }
+            var lead = startOnNewLine ? 1 : 0;
+            var bytes = new byte[lead + Encoding.UTF8.GetByteCount(line) + 1];
+            if (lead == 1) bytes[0] = (byte)'\n';
+            Encoding.UTF8.GetBytes(line, bytes.AsSpan(lead));
+            bytes[^1] = (byte)'\n';
             try
             {
-                writer.Write(line);
-                writer.Write('\n');
+                // No buffer of the stream's own (its size is 0): this is one write to the system.
+                stream.Write(bytes);
+                startOnNewLine = false;
+                if (failing) log.Info($"[Analytics] Writing {FilePath} again.");
+                failing = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}");
+                // Once per stretch of failures (a full disk fails every event); a part written stays a cut-off line.
+                if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
+                failing = true;
+                startOnNewLine = true;
             }
         }
     }
@@ -165,16 +175,25 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, BufferBytes);
-            writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false), BufferBytes);
+            startOnNewLine = LastLineIsCutOff(FilePath);
+            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Error($"[Analytics] Cannot open {FilePath}: {e.Message}; events are kept in memory only.");
             stream?.Dispose();
             stream = null;
-            writer = null;
         }
+    }
+
+    /// <summary>True when the file exists, is not empty and does not end with a line break.</summary>
+    private static bool LastLineIsCutOff(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+        if (read.Length == 0) return false;
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte() != '\n';
     }
 
     /// <summary>JSON has no NaN or infinity: those are written as null.</summary>

@@ -9,8 +9,8 @@ namespace Spinfall.Desktop;
 /// service's own ledger (<see cref="LedgerFileName"/> in the data directory, or in memory without one),
 /// written atomically before any callback reports success, so a crash never pays a coin twice.
 ///
-/// Threads: the game calls on the main thread; every callback comes on a thread-pool thread, never the
-/// main thread. The ledger is guarded by one lock; the screens and the pause belong to the main thread.
+/// Threads: the game calls on the main thread; every callback comes later as background work: on a
+/// thread-pool thread, never the main thread (or, in a headless run, on the main thread at a later frame). The ledger is guarded by one lock; the screens and the pause belong to the main thread.
 /// The screens need the engine: the host calls <see cref="Attach"/> once it has built it.
 /// </summary>
 public sealed class DesktopOfferwallService : IOfferwallService
@@ -28,9 +28,11 @@ public sealed class DesktopOfferwallService : IOfferwallService
     private readonly IUnixClock clock;
     private readonly Logger log;
     private readonly TimeSpan initializeDelay;
+    private readonly IBackgroundWork work;
     private OfferwallLedger ledger; // under gate
     private int initializing; // 1 while an initialisation runs (Interlocked)
     private volatile bool initialized;
+    private readonly string? unavailable;
 
     // Main thread only.
     private Engine? engine;
@@ -44,14 +46,30 @@ public sealed class DesktopOfferwallService : IOfferwallService
     /// <param name="clock">Unix time for the ledger's records (the engine's clock).</param>
     /// <param name="log">Where the ledger's and the screens' events are reported.</param>
     /// <param name="initializeDelay">How long <see cref="Initialize"/> takes; <see cref="DefaultInitializeDelay"/> when none.</param>
-    public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null)
+    /// <param name="work">Where the answers run: the thread pool when none (as the phone's service answers on its
+    /// own threads); a headless run's simulated work puts them on frames fixed by its clock.</param>
+    public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null,
+        IBackgroundWork? work = null)
     {
         this.clock = clock;
         this.log = log;
         this.initializeDelay = initializeDelay ?? DefaultInitializeDelay;
+        this.work = work ?? ThreadPoolWork.Instance;
         file = new LedgerFile(dataDirectory is null ? null : Path.Combine(dataDirectory, LedgerFileName), log);
         ledger = file.Load();
+        if (file.CannotWrite() is { } reason)
+        {
+            // Without a ledger it could keep, the service would take consents and coins it could not keep:
+            // it stays out of the game for this run, and the game plays without it.
+            unavailable = $"its ledger {file.Path} {reason}";
+            log.Error($"[Offerwall] Unavailable for this run: {unavailable}.");
+        }
     }
+
+    /// <summary>Why the service is unavailable for this run (its ledger cannot be written); none when it is available.</summary>
+    public string? UnavailableReason => unavailable;
+
+    public bool IsAvailable => unavailable is null;
 
     /// <summary>The ledger file; none when the ledger lives in memory.</summary>
     public string? LedgerPath => file.Path;
@@ -87,6 +105,11 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     public void Initialize(string appKey, Action onSuccess, Action<Exception> onError)
     {
+        if (unavailable is not null)
+        {
+            Post(() => onError(new InvalidOperationException("The offerwall is unavailable: " + unavailable + ".")));
+            return;
+        }
         if (Interlocked.CompareExchange(ref initializing, 1, 0) != 0)
         {
             log.Info("[Offerwall] Initialisation asked while one is running.");
@@ -102,15 +125,14 @@ public sealed class DesktopOfferwallService : IOfferwallService
         }
         // The key is the deployment's secret: only its length is logged.
         log.Info($"[Offerwall] Initialising with an app key of {appKey.Length} character{(appKey.Length == 1 ? "" : "s")}.");
-        _ = Task.Run(async () =>
+        work.Queue(() =>
         {
-            await Task.Delay(initializeDelay).ConfigureAwait(false);
             initialized = true;
             // Cleared before the answer, so the answer's own code may initialise again.
             Volatile.Write(ref initializing, 0);
             log.Info("[Offerwall] Initialised.");
             Invoke(onSuccess);
-        });
+        }, initializeDelay);
     }
 
     public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => Post(() =>
@@ -191,31 +213,63 @@ public sealed class DesktopOfferwallService : IOfferwallService
     public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) => Post(() =>
     {
         OfferwallPayoutError? failure = null;
-        int coins = 0;
+        LedgerPayout? payout = null;
+        bool again = false;
         lock (gate)
         {
             if (!initialized) failure = new(OfferwallPayoutError.Unknown, NotInitialized());
-            else if (!ledger.TermsAccepted)
-                failure = new(OfferwallPayoutError.TermsNotAccepted, new InvalidOperationException("The offerwall's terms have not been accepted."));
+            // The normal answer before the player has accepted the terms: a reason, not a failure.
+            else if (!ledger.TermsAccepted) failure = new(OfferwallPayoutError.TermsNotAccepted, null);
+            else if (ledger.InFlightPayouts.Count > 0)
+            {
+                // Paid out before and never confirmed (the game stopped before it stored the coins): the same
+                // payout again; the game credits each id once.
+                payout = ledger.InFlightPayouts[0];
+                again = true;
+            }
             else if (ledger.CoinsToPayOut <= 0)
                 failure = new(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("There are no coins to pay out."));
             else
             {
-                coins = ledger.CoinsToPayOut;
-                // On the disk before the answer: a crash after this never pays these coins again.
-                if (CommitLocked(l => l.WithPayout(clock.UnixTimeSeconds)) is { } error)
+                var id = Guid.NewGuid().ToString("N");
+                // On the disk before the answer, and in flight until the game confirms it has stored the coins.
+                if (CommitLocked(l => l.WithPayout(id, clock.UnixTimeSeconds)) is { } error)
                     failure = new(OfferwallPayoutError.Unknown, error);
+                else payout = ledger.InFlightPayouts[^1];
             }
         }
-        if (failure is not null)
+        if (failure is not null || payout is null)
         {
-            log.Info($"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).");
+            log.Info(failure!.Reason == OfferwallPayoutError.TermsNotAccepted
+                ? "[Offerwall] Payout: nothing paid (reason 1: the terms have not been accepted)."
+                : $"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).");
             onError(failure);
             return;
         }
-        log.Info($"[Offerwall] Paid out {coins} coins.");
-        onSuccess(new OfferwallPayout(coins));
+        log.Info(again
+            ? $"[Offerwall] Paid out {payout.Coins} coins again (payout {payout.Id}, not confirmed yet)."
+            : $"[Offerwall] Paid out {payout.Coins} coins (payout {payout.Id}).");
+        onSuccess(new OfferwallPayout(payout.Coins, payout.Id));
     });
+
+    public void ConfirmPayout(string payoutId)
+    {
+        if (string.IsNullOrEmpty(payoutId)) return;
+        // Off the main thread: the write goes down to the disk. A write that fails leaves the payout in flight,
+        // to be offered again (and recognised by its id).
+        Post(() =>
+        {
+            bool known;
+            Exception? error = null;
+            lock (gate)
+            {
+                known = ledger.InFlightPayouts.Any(p => p.Id == payoutId);
+                if (known) error = CommitLocked(l => l.WithConfirmed(payoutId));
+            }
+            if (!known) log.Info($"[Offerwall] Payout {payoutId} confirmed again (nothing in flight with that id).");
+            else if (error is null) log.Info($"[Offerwall] Payout {payoutId} confirmed.");
+        });
+    }
 
     public void SendUserEvent(int eventId)
     {
@@ -309,8 +363,8 @@ public sealed class DesktopOfferwallService : IOfferwallService
 
     // ---- answers ----
 
-    /// <summary>Runs <paramref name="answer"/> on a thread-pool thread; a throwing answer is logged.</summary>
-    private void Post(Action answer) => ThreadPool.QueueUserWorkItem(_ => Invoke(answer));
+    /// <summary>Runs <paramref name="answer"/> as background work (a thread-pool thread, or a later frame of a headless run); a throwing answer is logged.</summary>
+    private void Post(Action answer) => work.Queue(() => Invoke(answer), TimeSpan.Zero);
 
     private void Invoke(Action answer)
     {

@@ -4,19 +4,17 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// Where the offerwall's ledger lives: a file written atomically (a fresh temp file in the same folder,
-/// flushed to the disk, then renamed over the old one), so a killed process leaves either the old whole
+/// Where the offerwall's ledger lives: a file written whole by <see cref="WholeFileWriter"/> (temp file,
+/// flush, rename, folder sync), so a killed process leaves either the old whole
 /// ledger or the new whole ledger, and a write that returned is on the disk. Without a path the ledger lives
 /// in memory only. Not thread-safe: the service calls it under its own lock.
 /// </summary>
 internal sealed class LedgerFile
 {
-    private const string TempInfix = ".tmp-";
+    private const string TempInfix = WholeFileWriter.TempInfix;
     private const string CorruptInfix = ".corrupt-";
 
     private readonly Logger log;
-    private long tempCounter;
-
     public LedgerFile(string? path, Logger log)
     {
         Path = path;
@@ -50,29 +48,36 @@ internal sealed class LedgerFile
         return OfferwallLedger.Empty;
     }
 
+    /// <summary>
+    /// Why the ledger could not be written where it lives (a folder in its place, a folder that cannot be made or
+    /// written); none when it can, or when it lives in memory. Tries by making and deleting a temp file beside it.
+    /// </summary>
+    public string? CannotWrite()
+    {
+        if (Path is null) return null;
+        if (Directory.Exists(Path)) return "is a folder";
+        var probe = $"{Path}{TempInfix}{Environment.ProcessId}-probe";
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None)) { }
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(probe);
+            return "cannot be written: " + e.Message;
+        }
+    }
+
     /// <summary>Replaces the stored ledger; the exception (also logged) when that failed.</summary>
     public Exception? Write(OfferwallLedger ledger)
     {
         if (Path is null) return null;
-        var temp = $"{Path}{TempInfix}{Environment.ProcessId}-{++tempCounter}";
-        try
-        {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(ledger.ToJson());
-                // Down to the disk before the rename, so the name never points at data still in a cache.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, Path, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"[Offerwall] Cannot save the ledger {Path}: {e.Message}");
-            TryDelete(temp);
-            return e;
-        }
+        if (WholeFileWriter.Write(Path, ledger.ToJson()) is not { } e) return null;
+        log.Error($"[Offerwall] Cannot save the ledger {Path}: {e.Message}");
+        return e;
     }
 
     private void MoveAside(string path, string reason)

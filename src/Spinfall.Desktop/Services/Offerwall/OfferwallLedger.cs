@@ -3,8 +3,8 @@ using System.Text.Json.Serialization;
 
 namespace Spinfall.Desktop;
 
-/// <summary>A payout the offerwall made: the coins and when (Unix seconds).</summary>
-public sealed record LedgerPayout(int Coins, long UnixTime);
+/// <summary>A payout the offerwall made: the coins, when (Unix seconds) and its id (empty in ledgers written before payouts had ids).</summary>
+public sealed record LedgerPayout(int Coins, long UnixTime, string Id = "");
 
 /// <summary>A user event the game sent: its id and when (Unix seconds).</summary>
 public sealed record LedgerUserEvent(int Id, long UnixTime);
@@ -12,8 +12,8 @@ public sealed record LedgerUserEvent(int Id, long UnixTime);
 /// <summary>
 /// Everything the desktop offerwall remembers, as one immutable value: the consents, the coins earned and
 /// paid out (running totals, so "to pay out" is their difference and a payout is one number moving), the
-/// offers done, and recent payouts and user events. Changes make a new value; the service writes it to disk
-/// before it takes it as the truth.
+/// offers done, the payouts the game has not confirmed yet, and recent payouts and user events. Changes make
+/// a new value; the service writes it to disk before it takes it as the truth.
 /// </summary>
 public sealed record OfferwallLedger
 {
@@ -40,6 +40,9 @@ public sealed record OfferwallLedger
 
     public IReadOnlyList<LedgerPayout> Payouts { get; init; } = [];
 
+    /// <summary>Payouts made and not yet confirmed by the game, oldest first: offered again until they are.</summary>
+    public IReadOnlyList<LedgerPayout> InFlightPayouts { get; init; } = [];
+
     public IReadOnlyList<LedgerUserEvent> UserEvents { get; init; } = [];
 
     /// <summary>Coins earned since the last payout.</summary>
@@ -55,12 +58,21 @@ public sealed record OfferwallLedger
         CompletedOffers = [.. CompletedOffers, offer.Id],
     };
 
-    /// <summary>Every coin to pay out moved to paid out, with the payout recorded.</summary>
-    public OfferwallLedger WithPayout(long unixTime) => this with
+    /// <summary>Every coin to pay out moved to paid out, with the payout recorded and in flight until it is confirmed.</summary>
+    public OfferwallLedger WithPayout(string id, long unixTime)
     {
-        CoinsPaidOut = CoinsEarned,
-        Payouts = Append(Payouts, new LedgerPayout(CoinsToPayOut, unixTime)),
-    };
+        var payout = new LedgerPayout(CoinsToPayOut, unixTime, id);
+        return this with
+        {
+            CoinsPaidOut = CoinsEarned,
+            Payouts = Append(Payouts, payout),
+            InFlightPayouts = [.. InFlightPayouts, payout],
+        };
+    }
+
+    /// <summary>The payout <paramref name="id"/> is no longer in flight (the same ledger when it was not).</summary>
+    public OfferwallLedger WithConfirmed(string id) =>
+        InFlightPayouts.Any(p => p.Id == id) ? this with { InFlightPayouts = [.. InFlightPayouts.Where(p => p.Id != id)] } : this;
 
     public OfferwallLedger WithUserEvent(int id, long unixTime) => this with
     {
@@ -89,7 +101,8 @@ public sealed record OfferwallLedger
         {
             read = JsonSerializer.Deserialize<OfferwallLedger>(json, JsonOptions);
         }
-        catch (JsonException e)
+        // Invalid UTF-8 and a lone surrogate escape throw more than JsonException.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
             error = "is not valid JSON: " + e.Message;
             return false;
@@ -104,9 +117,13 @@ public sealed record OfferwallLedger
             { Version: not CurrentVersion } => $"has unknown version {read.Version}",
             { CoinsEarned: < 0 } or { CoinsPaidOut: < 0 } => "holds negative coins",
             { CoinsToPayOut: < 0 } => "pays out more coins than were earned",
-            { CompletedOffers: null } or { Payouts: null } or { UserEvents: null } => "has a list set to null",
+            { CompletedOffers: null } or { Payouts: null } or { UserEvents: null } or { InFlightPayouts: null } => "has a list set to null",
             _ when read.CompletedOffers.Any(id => id is null) || read.Payouts.Any(p => p is null)
-                || read.UserEvents.Any(e => e is null) => "has an empty entry in a list",
+                || read.UserEvents.Any(e => e is null) || read.InFlightPayouts.Any(p => p is null) => "has an empty entry in a list",
+            _ when read.InFlightPayouts.Any(p => string.IsNullOrEmpty(p.Id) || p.Coins <= 0) => "has a payout in flight without an id or coins",
+            _ when read.InFlightPayouts.Select(p => p.Id).Distinct(StringComparer.Ordinal).Count() != read.InFlightPayouts.Count
+                => "has two payouts in flight with one id",
+            _ when read.InFlightPayouts.Sum(p => (long)p.Coins) > read.CoinsPaidOut => "has more coins in flight than were paid out",
             _ => "",
         };
         if (error.Length > 0) return false;

@@ -1,7 +1,11 @@
 namespace Spinfall.Platform;
 
-/// <summary>Coins paid out by the offerwall.</summary>
-public readonly record struct OfferwallPayout(int Coins);
+/// <summary>
+/// Coins paid out by the offerwall, with the payout's id. A service that waits for the app to confirm a payout
+/// (<see cref="IOfferwallService.ConfirmPayout"/>) gives every payout its own id and offers an unconfirmed one
+/// again, with the same id; an empty id means the service never offers it again.
+/// </summary>
+public readonly record struct OfferwallPayout(int Coins, string Id = "");
 
 /// <summary>Why a payout paid nothing: a reason code and, when there was one, the exception.</summary>
 public sealed record OfferwallPayoutError(int Reason, Exception? Exception)
@@ -27,6 +31,12 @@ public interface IOfferwallService
 
     bool IsInitialized { get; }
 
+    /// <summary>
+    /// False when the service knows it cannot work in this run (its own storage cannot be written, say): the app
+    /// then shows its offers as unavailable and asks for none of its consents. Never changes during a run.
+    /// </summary>
+    bool IsAvailable => true;
+
     void SetTermsAccepted(Action onSuccess, Action<Exception> onError);
 
     /// <summary>Success once the permission is granted; may take the user to the device settings first.</summary>
@@ -35,8 +45,18 @@ public interface IOfferwallService
     /// <summary>Opens the offerwall in front of the game; the game is paused while it is open. May throw.</summary>
     void ShowOfferwall();
 
-    /// <summary>Pays out every coin earned since the last payout, exactly once.</summary>
+    /// <summary>
+    /// Pays out every coin earned since the last payout. A payout the app has not confirmed yet is paid out
+    /// again instead (same coins, same id), so coins the app had not stored when it was stopped are not lost;
+    /// the app credits each id once.
+    /// </summary>
     void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError);
+
+    /// <summary>
+    /// The app has stored the coins of payout <paramref name="payoutId"/> (written through to its disk): the
+    /// service stops offering it. Fire and forget; an empty or unknown id is ignored.
+    /// </summary>
+    void ConfirmPayout(string payoutId);
 
     /// <summary>Fire and forget: 1 terms shown, 2 terms accepted, 4 usage permission granted.</summary>
     void SendUserEvent(int eventId);
@@ -59,6 +79,8 @@ public sealed class NullOfferwallService : IOfferwallService
 
     public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) =>
         onError(new OfferwallPayoutError(OfferwallPayoutError.Unknown, Missing));
+
+    public void ConfirmPayout(string payoutId) { }
 
     public void SendUserEvent(int eventId) { }
 }

@@ -1,0 +1,101 @@
+using System.Runtime.InteropServices;
+
+namespace Spinfall.Platform;
+
+/// <summary>
+/// The one way every store writes its file: the new content goes to a fresh temp file in the same folder
+/// ("&lt;name&gt;.tmp-&lt;process&gt;-&lt;n&gt;"), is flushed to the disk, and is renamed over the old file; then the folder
+/// itself is synced, so the rename is on the disk too. A rename within a folder is atomic: whenever the process
+/// is killed, the file is the old whole file or the new whole file; and once a write returned, a power cut
+/// cannot bring the old one back. Temp files a killed process leaves are the readers' to clean
+/// (<see cref="TempInfix"/>). Safe from any thread (each write has its own temp file); two writers of one file
+/// must order their writes themselves.
+/// </summary>
+internal static class WholeFileWriter
+{
+    /// <summary>What a temp file's name holds between the file's name and the writer's process and count.</summary>
+    public const string TempInfix = ".tmp-";
+
+    private static long tempCounter;
+
+    /// <summary>Replaces <paramref name="path"/>'s content with <paramref name="bytes"/>; the exception when that failed (nothing is logged here).</summary>
+    public static Exception? Write(string path, ReadOnlySpan<byte> bytes)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        var temp = $"{full}{TempInfix}{Environment.ProcessId}-{Interlocked.Increment(ref tempCounter)}";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                // Down to the disk before the rename, so the name never points at data still in a cache.
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            TryDelete(temp);
+            return e;
+        }
+        // The rename is done: the new content is the file's whichever way the folder's sync goes.
+        FolderSync.Sync(folder);
+        return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* stays; the reader cleans it at its next load */ }
+    }
+}
+
+/// <summary>
+/// Syncs a folder's entries (a rename in it) to the disk. On systems where a folder can be opened and synced
+/// (Linux, macOS) that is the C library's open and fsync; elsewhere the file system keeps its own metadata
+/// journal and there is nothing to do. Chosen at run time; a failure to sync is not reported (the data is
+/// written, only its durability against a power cut in the next moments is less sure).
+/// </summary>
+internal static partial class FolderSync
+{
+    private static readonly bool Supported = OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD();
+    private static int broken; // 1 once the C library could not be reached: not tried again
+
+    /// <summary>How many folder syncs succeeded in this process (tests read it).</summary>
+    internal static long Synced;
+
+    public static void Sync(string folder)
+    {
+        if (!Supported || Volatile.Read(ref broken) == 1) return;
+        try
+        {
+            int fd = NativeMethods.open(folder, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            try
+            {
+                if (NativeMethods.fsync(fd) == 0) Interlocked.Increment(ref Synced);
+            }
+            finally { _ = NativeMethods.close(fd); }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Volatile.Write(ref broken, 1);
+        }
+    }
+
+    private static class NativeMethods
+    {
+        [DllImport("libc", SetLastError = true, EntryPoint = "open")]
+#pragma warning disable CA2101 // the path is passed as UTF-8, as the C library takes file names
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+#pragma warning restore CA2101
+
+        [DllImport("libc", SetLastError = true, EntryPoint = "fsync")]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true, EntryPoint = "close")]
+        public static extern int close(int fd);
+    }
+}
