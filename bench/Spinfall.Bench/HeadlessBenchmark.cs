@@ -63,7 +63,7 @@ internal static class HeadlessBenchmark
             Console.WriteLine(string.Create(inv,
                 $"  {simulated / wall:0} x real time, {wall * 1e6 / Math.Max(1, frames):0.0} us a frame; max RSS {maxRssKb / 1024.0:0.0} MB"));
             var err = stderr.Result;
-            if (err.Length > 0) Console.WriteLine("  its stderr: " + err.Trim().Replace('\n', ' '));
+            if (err.Length > 0) Console.WriteLine("  its stderr (" + err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length + " lines), first: " + err.Split('\n')[0].Trim());
             return child.ExitCode;
         }
         finally

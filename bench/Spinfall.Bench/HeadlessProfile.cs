@@ -22,7 +22,8 @@ internal static class HeadlessProfile
             using var log = new Logger();
             log.OpenFile(Path.Combine(data.FullName, Engine.LogFileName));
             var unixClock = new FollowingUnixClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            using var services = new DesktopServices(data.FullName, unixClock, log);
+            var work = new SimulatedWork();
+            using var services = new DesktopServices(data.FullName, unixClock, log, work);
             using var host = new HeadlessHost(new HeadlessOptions
             {
                 DataDirectory = data.FullName,
@@ -31,6 +32,7 @@ internal static class HeadlessProfile
                 Analytics = services.Analytics,
                 Social = services.Social,
                 Attribution = services.Attribution,
+                BackgroundWork = work,
                 Log = log,
                 ScreenWidth = 540,
                 ScreenHeight = 960,
@@ -46,11 +48,22 @@ internal static class HeadlessProfile
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            int frames = 0;
+            int frames = 0, loads = 0;
+            double loadSeconds = 0, botSeconds = 0;
+            var scene = host.Engine.Scenes.ActiveScene;
             while (bot.LevelsFinished < levels && frames < 2_000_000)
             {
+                long b0 = Stopwatch.GetTimestamp();
                 bot.BeforeFrame();
+                long s0 = Stopwatch.GetTimestamp();
+                botSeconds += Stopwatch.GetElapsedTime(b0, s0).TotalSeconds;
                 host.Step(HeadlessHost.DefaultFrameTime);
+                if (!ReferenceEquals(scene, host.Engine.Scenes.ActiveScene))
+                {
+                    scene = host.Engine.Scenes.ActiveScene;
+                    loads++;
+                    loadSeconds += Stopwatch.GetElapsedTime(s0).TotalSeconds;
+                }
                 unixClock.Follow(host.Clock.Now);
                 frames++;
             }
@@ -59,6 +72,8 @@ internal static class HeadlessProfile
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv,
                 $"headless in-process: {bot.LevelsFinished} attempts, {frames} frames, {wall:0.000} s, {wall * 1e6 / frames:0.0} us a frame"));
+            Console.WriteLine(string.Create(inv,
+                $"  of which {loads} frames that loaded a scene: {loadSeconds:0.000} s ({loadSeconds * 1000 / Math.Max(1, loads):0.0} ms each); the bot: {botSeconds:0.000} s"));
             Console.WriteLine(string.Create(inv,
                 $"  main thread allocated {bytes / 1048576.0:0.0} MB ({(double)bytes / frames:0} B a frame); collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}"));
             Console.WriteLine("  allocated most (runtime samples, ~100 KB each):");

@@ -65,7 +65,14 @@ public sealed partial class AudioController : Component
             Log.Error("[AudioController]: Audio Settings is NULL!");
             return;
         }
-        for (int i = 0; i < Math.Max(1, channelsAtStart); i++) audioSources.Add(CreateAudioSourceObject());
+        activeSounds.EnsureCapacity(channelsAtStart);
+        for (int i = 0; i < Math.Max(1, channelsAtStart); i++)
+        {
+            var channel = CreateAudioSourceObject();
+            // Its voice made now too, so the first sound on it allocates nothing in play.
+            channel.Prepare();
+            audioSources.Add(channel);
+        }
         // Without a registered loader the scene loader reports the failed subscription itself.
         SceneLoader.OnSceneChanged += ReleaseOwnStreams;
         sceneLoader = SceneLoader.instance;

@@ -17,6 +17,7 @@ public sealed class UiSystem
 
     // The gesture in progress (pointer held since its press) and the handlers its press chose.
     private PointerEventData? gesture;
+    private readonly PointerEventData pressData = new();
     private IPointerUpHandler? upHandler;
     private IPointerClickHandler? clickHandler;
     private IDragHandler? dragHandler;
@@ -108,14 +109,15 @@ public sealed class UiSystem
     private void Press(Vector2 pos, InputState input)
     {
         var hit = Raycast(pos);
-        var data = new PointerEventData
-        {
-            Position = pos,
-            PressPosition = pos,
-            PointerPressRaycast = hit,
-            PointerCurrentRaycast = hit,
-            IsTouch = input.IsTouch,
-        };
+        // One event object serves gesture after gesture: a press allocates nothing.
+        var data = pressData;
+        data.Position = pos;
+        data.Delta = Vector2.Zero;
+        data.PressPosition = pos;
+        data.PointerPressRaycast = hit;
+        data.PointerCurrentRaycast = hit;
+        data.PressTarget = null;
+        data.IsTouch = input.IsTouch;
         gesture = data;
         PressStartedOverUi = hit is not null;
         upHandler = null;

@@ -102,6 +102,23 @@ public sealed partial class PlayerController
     // one whose routine has ended.
     private readonly List<SmashRun> smashRuns = new();
 
+    /// <summary>The smash routines (two: a press may come during the previous hold's fall) and the fall's tween, made with the scene.</summary>
+    private void PrepareSmash()
+    {
+        while (smashRuns.Count < 2) smashRuns.Add(new SmashRun(this));
+        PrepareFall();
+    }
+
+    private void PrepareFall()
+    {
+        if (playerTransform is null || Engine is not { } engine) return;
+        if (fallTween is not null && ReferenceEquals(fallTween.Target, playerTransform.SceneObject)) return;
+        fallTween = engine.Tweens.Prepare(projectData?.playerFallTime ?? 0f, fallApply ??= ApplyFall, playerTransform.SceneObject)
+            .SetUpdate(TweenUpdate.PhysicsStep)
+            .SetEase(Ease.Linear)
+            .OnComplete(fallComplete ??= OnCurrentFallComplete);
+    }
+
     private RoutineHandle StartSmash()
     {
         SmashRun? run = null;
@@ -141,18 +158,8 @@ public sealed partial class PlayerController
         fallTo = platform.Transform.Position.Y - FALL_DISTANCE + playerOffset;
         fallPlatform = platform;
         fallRun = run;
-        float duration = projectData?.playerFallTime ?? 0f;
-        if (fallTween is null || !ReferenceEquals(fallTween.Target, playerTransform.SceneObject))
-        {
-            fallTween = Live.Tweens.Create(duration, fallApply ??= ApplyFall, playerTransform.SceneObject)
-                .SetUpdate(TweenUpdate.PhysicsStep)
-                .SetEase(Ease.Linear)
-                .OnComplete(fallComplete ??= OnCurrentFallComplete);
-        }
-        else
-        {
-            fallTween.Restart(duration);
-        }
+        PrepareFall();
+        fallTween!.Restart(projectData?.playerFallTime ?? 0f);
         movementTween = fallTween;
     }
 

@@ -95,6 +95,7 @@ public sealed partial class PlayerController : Component
         }
         comboTimePerDestruct = 1f / comboRequireColums;
         fallWait = new WaitForPhysicsStep();
+        PrepareSmash();
     }
 
     /// <summary>Rests the ball <see cref="playerOffset"/> above the head ring.</summary>

@@ -59,10 +59,37 @@ public sealed class Platform : Component
     private bool flying;
     private bool turning;
 
+    // Set once the ring has been made ready for play (see Prepare).
+    private bool prepared;
+
     protected override void OnCreated()
     {
+        if (!prepared) Prepare();
+        PreparePulse();
+    }
+
+    /// <summary>
+    /// Makes everything the ring's uses need, with the scene: its part records, its pulse, and its parts'
+    /// property blocks with their colour entry, so the ring's first use in play (a pooled ring coming up the
+    /// tower) allocates nothing. The game calls it on every pooled copy when it builds the level; otherwise it
+    /// runs when the engine creates the component.
+    /// </summary>
+    public void Prepare()
+    {
+        prepared = true;
         InitializeComponent();
         PreparePulse();
+        // Splashes are parented to the ring the ball bounces on.
+        Transform.ReserveChildren(PlayerHitParticle.POOL_SIZE);
+        var block = materialPropertyBlock!;
+        block.SetColor(COLOR_PROPERTY, Color.White);
+        foreach (var renderer in platformRenderer)
+        {
+            if (renderer is null || renderer.HasPropertyBlock) continue;
+            renderer.SetPropertyBlock(block);
+            renderer.ClearPropertyBlock();
+        }
+        block.Clear();
     }
 
     /// <summary>Records each part's collider, renderer and template placement; runs once, at creation.</summary>
