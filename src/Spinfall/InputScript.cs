@@ -75,7 +75,16 @@ internal sealed class InputScript : IFrameScript
                 return null;
             case "shot":
                 if (words.Length != 3) return $"shot takes one file name, like '{frame} shot after.png'";
-                step = new Step(frame, Kind.Shot, default, Path.GetFullPath(words[2], folder));
+                string path;
+                try
+                {
+                    path = Path.GetFullPath(words[2], folder);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+                {
+                    return $"'{words[2]}' is not a file name ({e.Message})";
+                }
+                step = new Step(frame, Kind.Shot, default, path);
                 return null;
             default:
                 return $"unknown command '{words[1]}' (down, up, move, shot)";

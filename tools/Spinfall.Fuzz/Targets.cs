@@ -8,6 +8,15 @@ public static class Targets
     public static IReadOnlyList<ReaderTarget> All { get; } =
     [
         new PreferencesTarget(),
+        new SettingsTarget(),
+        new LevelFileTarget(),
+        new RingTypesTarget(),
+        new ColourPresetsTarget(),
+        new TuningTarget(),
+        new AdsSettingsTarget(),
+        new DeploymentTarget(),
+        new LanguageTarget(),
+        new InputScriptTarget(),
     ];
 
     public static ReaderTarget? Find(string name) => All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));

@@ -12,7 +12,20 @@ internal static class LanguageTextParser
     /// The words of <paramref name="text"/>, a new map. Throws <see cref="LanguageFormatException"/> for a
     /// non-empty entry without "=" or a repeated key, naming <paramref name="resourcePath"/> and the line.
     /// </summary>
-    public static Dictionary<string, string> Parse(string text, string resourcePath)
+    public static Dictionary<string, string> Parse(string text, string resourcePath) => Parse(text, resourcePath, faults: null);
+
+    /// <summary>
+    /// The words of <paramref name="text"/> with every faulty entry left out (a repeated key keeps its first
+    /// value); each fault, as <see cref="Parse(string, string)"/> would throw it, is added to
+    /// <paramref name="faults"/>. Nothing is thrown.
+    /// </summary>
+    public static Dictionary<string, string> ParseSkippingFaults(string text, string resourcePath, List<LanguageFormatException> faults)
+    {
+        ArgumentNullException.ThrowIfNull(faults);
+        return Parse(text, resourcePath, faults);
+    }
+
+    private static Dictionary<string, string> Parse(string text, string resourcePath, List<LanguageFormatException>? faults)
     {
         var words = new Dictionary<string, string>(StringComparer.Ordinal);
         int line = 1;
@@ -21,7 +34,11 @@ internal static class LanguageTextParser
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] is not ('\r' or '\n')) continue;
-            if (!header && i > start) AddWord(words, text.AsSpan(start, i - start), resourcePath, line);
+            if (!header && i > start && AddWord(words, text.AsSpan(start, i - start), resourcePath, line) is { } fault)
+            {
+                if (faults is null) throw fault;
+                faults.Add(fault);
+            }
             header = false;
             start = i + 1;
             // Line numbers only label faults: a CR followed by LF ends one line, not two.
@@ -30,21 +47,22 @@ internal static class LanguageTextParser
         return words;
     }
 
-    private static void AddWord(Dictionary<string, string> words, ReadOnlySpan<char> entry, string resourcePath, int line)
+    private static LanguageFormatException? AddWord(Dictionary<string, string> words, ReadOnlySpan<char> entry, string resourcePath, int line)
     {
         int cut = entry.IndexOf('=');
         if (cut < 0)
-            throw new LanguageFormatException($"[Multilanguage]: {resourcePath} line {line} has no '=': \"{entry}\"")
+            return new LanguageFormatException($"[Multilanguage]: {resourcePath} line {line} has no '=': \"{entry}\"")
             {
                 ResourcePath = resourcePath,
                 LineNumber = line,
             };
         var key = entry[..cut].ToString();
         if (!words.TryAdd(key, entry[(cut + 1)..].ToString()))
-            throw new LanguageFormatException($"[Multilanguage]: {resourcePath} line {line} repeats the key \"{key}\"")
+            return new LanguageFormatException($"[Multilanguage]: {resourcePath} line {line} repeats the key \"{key}\"")
             {
                 ResourcePath = resourcePath,
                 LineNumber = line,
             };
+        return null;
     }
 }

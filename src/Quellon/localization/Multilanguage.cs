@@ -10,7 +10,7 @@ namespace Quellon;
 /// throws <see cref="InvalidOperationException"/>. Main thread only.
 ///
 /// Resources, for a language named L (<see cref="LanguageNames.NameOf"/>): words in the text resource
-/// "Language/Text/" + L, audio clips in the folder "Language/Audio/" + L, font F at "Language/Fonts/" + L + "/" + F.
+/// "Language/Text/" + L, audio clips in the folder "Language/Audio/" + L (optional), font F at "Language/Fonts/" + L + "/" + F.
 /// </summary>
 public sealed partial class Multilanguage : Component
 {
@@ -42,6 +42,10 @@ public sealed partial class Multilanguage : Component
 
     private ProjectLanguages currentLanguage = ProjectLanguages.Unknown;
     private Dictionary<string, string> loadedWords = new(StringComparer.Ordinal);
+    // The English words, shown for a word the current language lacks; the same map when English is current.
+    private Dictionary<string, string> fallbackWords = new(StringComparer.Ordinal);
+    // English was read whole and has words: a key it lacks is then a fault of its own, worth a line.
+    private bool fallbackSound;
     private Dictionary<string, AudioClip> loadedAudio = new(StringComparer.Ordinal);
     private Dictionary<string, FontAsset?> loadedFonts = new(StringComparer.Ordinal);
 
@@ -56,35 +60,35 @@ public sealed partial class Multilanguage : Component
         instance ?? throw new InvalidOperationException("[Multilanguage]: No Multilanguage component has been created yet.");
 
     /// <summary>
-    /// The word of <paramref name="key"/> in the current language; the empty text for the empty key. Throws
-    /// <see cref="KeyNotFoundException"/> when the language has no such word: no other text is substituted.
+    /// The word of <paramref name="key"/> in the current language; the empty text for the empty key. A word the
+    /// language lacks is the English word, and a word English lacks too is the key itself, so a text always
+    /// shows something; a key in neither is logged as an error once per run (unless the English file itself
+    /// was reported damaged or missing).
     /// </summary>
     public static string GetWord(string key)
     {
         if (string.IsNullOrEmpty(key)) return string.Empty;
         var self = Instance;
-        return self.loadedWords.TryGetValue(key, out var word)
-            ? word
-            : throw new KeyNotFoundException($"[Multilanguage]: No word \"{key}\" in {LanguageNames.NameOf(self.currentLanguage)}!");
+        if (self.loadedWords.TryGetValue(key, out var word) || self.fallbackWords.TryGetValue(key, out word)) return word;
+        self.ReportMissing(key);
+        return key;
     }
 
     /// <summary>
     /// <see cref="GetWord"/> for callers that carry on without the word: false, with the reason logged as an
-    /// error, when there is no localization component or the language has no such word.
+    /// error, when there is no localization component, or neither the language nor English has the word (the
+    /// word is then the key).
     /// </summary>
     public static bool TryGetWord(string key, out string word)
     {
-        try
+        if (instance is not { } self)
         {
-            word = GetWord(key);
-            return true;
-        }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidOperationException)
-        {
-            Engine.Current?.Log.Error(e.Message);
+            Engine.Current?.Log.Error("[Multilanguage]: No Multilanguage component has been created yet.");
             word = string.Empty;
             return false;
         }
+        word = GetWord(key);
+        return string.IsNullOrEmpty(key) || self.loadedWords.ContainsKey(key) || self.fallbackWords.ContainsKey(key);
     }
 
     /// <summary>The current language's clip named <paramref name="key"/>; <see cref="KeyNotFoundException"/> when there is none.</summary>
@@ -125,8 +129,9 @@ public sealed partial class Multilanguage : Component
     /// <summary>
     /// Selects <paramref name="language"/> when it is offered (otherwise nothing happens): logs it, saves it
     /// under <see cref="PREFS_KEY_NAME"/>, loads its resources and then tells <see cref="onLanguageChanged"/>.
-    /// Selecting the current language again reloads and notifies again. A malformed text resource throws
-    /// <see cref="LanguageFormatException"/> after the choice was saved: the previous words stay and nobody is told.
+    /// Selecting the current language again reloads and notifies again. A damaged text resource never stops
+    /// the change: its faulty lines are left out, reported once per run (see <see cref="GetWord"/> for the
+    /// words that are then missing).
     /// </summary>
     public void SetLanguage(ProjectLanguages language)
     {
@@ -166,13 +171,25 @@ public sealed partial class Multilanguage : Component
         var resources = engine.Resources;
         var name = LanguageNames.NameOf(language);
 
-        loadedWords = ReadWords(resources, language);
+        loadedWords = ReadWordsReporting(engine, language, out bool sound);
+        if (language == ProjectLanguages.English)
+        {
+            fallbackWords = loadedWords;
+            fallbackSound = sound && loadedWords.Count > 0;
+        }
+        else
+        {
+            fallbackWords = ReadWordsReporting(engine, ProjectLanguages.English, out bool englishSound);
+            fallbackSound = englishSound && fallbackWords.Count > 0;
+            if (sound) ReportWordsMissingFromEnglish(engine, language);
+        }
         engine.Log.Info("[Multilanguage]: Loaded " + loadedWords.Count + " words!");
 
         loadedAudio = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var folder = AUDIO_PATH + name;
         var clips = new List<(string Name, AudioClip Clip)>();
-        foreach (var clipName in resources.List(folder))
+        // Spoken clips are optional: most languages have none, and then the folder is left out.
+        foreach (var clipName in resources.ListIfPresent(folder))
             if (resources.LoadAudioClip(folder + "/" + clipName) is { } clip) clips.Add((clipName, clip));
         engine.Log.Info("[Multilanguage]: Loaded " + clips.Count + " audio files!");
         foreach (var (clipName, clip) in clips) loadedAudio.Add(clipName, clip);
@@ -190,6 +207,73 @@ public sealed partial class Multilanguage : Component
         var path = TEXT_PATH + LanguageNames.NameOf(language);
         var text = resources.LoadText(path);
         return text is null ? new Dictionary<string, string>(StringComparer.Ordinal) : LanguageTextParser.Parse(text, path);
+    }
+
+    /// <summary>
+    /// The words of <paramref name="language"/> without its faulty lines; the faults, a missing English file
+    /// and an English file without words are each one error, once per run. <paramref name="sound"/> is true
+    /// when the resource was read whole.
+    /// </summary>
+    private static Dictionary<string, string> ReadWordsReporting(Engine engine, ProjectLanguages language, out bool sound)
+    {
+        var path = TEXT_PATH + LanguageNames.NameOf(language);
+        var words = new Dictionary<string, string>(StringComparer.Ordinal);
+        sound = false;
+        bool english = language == ProjectLanguages.English;
+        // Only English must be there (every word falls back to it); another language may be offered unshipped.
+        if (english && !engine.Resources.Exists(path))
+        {
+            ReportOnce(engine, path, $"[Multilanguage]: {path} is missing; texts show their keys.");
+            return words;
+        }
+        if (engine.Resources.LoadText(path) is not { } text) return words;
+        var faults = new List<LanguageFormatException>();
+        words = LanguageTextParser.ParseSkippingFaults(text, path, faults);
+        if (faults.Count > 0)
+        {
+            var more = faults.Count > 1 ? $" (and {faults.Count - 1} more faulty lines)" : "";
+            ReportOnce(engine, path, $"{faults[0].Message}{more}; those lines are left out.");
+            return words;
+        }
+        if (english && words.Count == 0)
+        {
+            ReportOnce(engine, path, $"[Multilanguage]: {path} has no words; texts show their keys.");
+            return words;
+        }
+        sound = true;
+        return words;
+    }
+
+    private void ReportWordsMissingFromEnglish(Engine engine, ProjectLanguages language)
+    {
+        var missing = fallbackWords.Keys.Where(k => !loadedWords.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
+        if (missing.Count == 0) return;
+        var name = LanguageNames.NameOf(language);
+        var listed = string.Join(", ", missing.Take(8)) + (missing.Count > 8 ? ", ..." : "");
+        ReportOnce(engine, "missing:" + name,
+            $"[Multilanguage]: {TEXT_PATH}{name} lacks {missing.Count} words that English has ({listed}); they show in English.");
+    }
+
+    private void ReportMissing(string key)
+    {
+        if (!fallbackSound) return; // the English file's own fault was reported; its keys are shown
+        if ((Engine ?? Engine.Current) is not { } engine) return;
+        var where = currentLanguage == ProjectLanguages.English ? "English" : LanguageNames.NameOf(currentLanguage) + " or English";
+        ReportOnce(engine, "word:" + key, $"[Multilanguage]: No word \"{key}\" in {where}; the key is shown.");
+    }
+
+    // What has been reported in each run (engine): a damaged file or a missing word is told once, not at
+    // every scene load or every text.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HashSet<string>> Reported = new();
+
+    private static void ReportOnce(Engine engine, string what, string line)
+    {
+        var seen = Reported.GetValue(engine, _ => new HashSet<string>(StringComparer.Ordinal));
+        lock (seen)
+        {
+            if (!seen.Add(what)) return;
+        }
+        engine.Log.Error(line);
     }
 
     /// <summary>Forgets the instance and the subscribers (class-level state) between tests.</summary>

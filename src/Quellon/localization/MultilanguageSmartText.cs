@@ -7,8 +7,7 @@ namespace Quellon;
 /// Shows the word of <see cref="key"/> in the <see cref="Text"/> of its scene object, with the current
 /// language's font and font size, and follows every language change: while enabled it is subscribed to
 /// <see cref="Multilanguage.onLanguageChanged"/>; when enabled again after a change it catches up. A key the
-/// language lacks leaves the text as it was (the lookup's <see cref="KeyNotFoundException"/> reaches the
-/// engine's log).
+/// language lacks shows its English word, or the key itself (see <see cref="Multilanguage.GetWord"/>).
 /// </summary>
 public sealed class MultilanguageSmartText : Component
 {

@@ -29,8 +29,8 @@ public sealed class MultilanguageTextProperties : Component
 
     /// <summary>
     /// Shows the word of <paramref name="key"/>. The first call remembers the element's font size as authored,
-    /// which later calls fall back to when the language has no size override. A key the language lacks throws
-    /// <see cref="KeyNotFoundException"/> and leaves the text as it was.
+    /// which later calls fall back to when the language has no size override. A key the language lacks shows
+    /// its English word, or the key itself (see <see cref="Multilanguage.GetWord"/>).
     /// </summary>
     public void InitWord(string key)
     {

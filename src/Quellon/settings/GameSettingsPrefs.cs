@@ -3,8 +3,10 @@ using Spinfall.Platform;
 namespace Quellon;
 
 /// <summary>
-/// The player's application settings ("music" and "sound" volume factors, "vibration", "no_ads"), kept in
-/// memory with their types and defaults. The table is built on the first use in the process, loading every
+/// The player's application settings ("music" and "sound" volume factors from 0 to 1, "vibration",
+/// "no_ads"), kept in memory with their types and defaults. A volume is always within its range: a saved or
+/// given value outside it is clamped to it, and one that is not a finite number (NaN, infinities) is the
+/// default; a saved value that needed either is logged as a warning. The table is built on the first use in the process, loading every
 /// saved value from the engine's preferences store once; after that reads never touch the store, and each
 /// <see cref="Set"/> writes one string entry "settings_" + key (persisted whenever the store next saves).
 /// Main thread only.
@@ -45,6 +47,8 @@ public static class GameSettingsPrefs
             Engine().Log.Error(UNKNOWN_KEY);
             return;
         }
+        if (value is float f && Ranges.TryGetValue(key, out var range))
+            value = float.IsFinite(f) ? Math.Clamp(f, range.Min, range.Max) : (float)Defaults()[key];
         table[key] = value;
         Engine().Preferences.SetString(PREFS_PREFIX + key, SettingText.Format(value));
     }
@@ -52,16 +56,25 @@ public static class GameSettingsPrefs
     /// <summary>Forgets the table, so the next use builds and loads it again, as a new process would.</summary>
     internal static void ResetForTests() => settings = null;
 
+    // The range of each number setting.
+    private static readonly Dictionary<string, (float Min, float Max)> Ranges = new(StringComparer.Ordinal)
+    {
+        ["music"] = (0f, 1f),
+        ["sound"] = (0f, 1f),
+    };
+
+    private static Dictionary<string, object> Defaults() => new(StringComparer.Ordinal)
+    {
+        ["music"] = 1f,
+        ["sound"] = 1f,
+        ["vibration"] = true,
+        ["no_ads"] = false,
+    };
+
     private static Dictionary<string, object> Table()
     {
         if (settings is not null) return settings;
-        var table = new Dictionary<string, object>(StringComparer.Ordinal)
-        {
-            ["music"] = 1f,
-            ["sound"] = 1f,
-            ["vibration"] = true,
-            ["no_ads"] = false,
-        };
+        var table = Defaults();
         settings = table;
         foreach (var key in table.Keys.ToList())
             table[key] = Get<object>(key, table[key])!;
@@ -83,7 +96,24 @@ public static class GameSettingsPrefs
         var engine = Engine();
         var text = engine.Preferences.GetString(PREFS_PREFIX + key, string.Empty);
         if (text.Length == 0) return (T)current;
-        if (SettingText.TryParse(text, sourceObject.GetType(), out var saved)) return (T)saved!;
+        if (SettingText.TryParse(text, sourceObject.GetType(), out var saved))
+        {
+            if (saved is float f && Ranges.TryGetValue(key, out var range))
+            {
+                if (!float.IsFinite(f))
+                {
+                    engine.Log.Warning($"[GameSettings]: Saved value \"{text}\" of setting \"{key}\" is not a finite number; using the default.");
+                    return (T)current;
+                }
+                if (f < range.Min || f > range.Max)
+                {
+                    var clamped = Math.Clamp(f, range.Min, range.Max);
+                    engine.Log.Warning($"[GameSettings]: Saved value \"{text}\" of setting \"{key}\" is outside {SettingText.Format(range.Min)} to {SettingText.Format(range.Max)}; using {SettingText.Format(clamped)}.");
+                    return (T)(object)clamped;
+                }
+            }
+            return (T)saved!;
+        }
         engine.Log.Warning($"[GameSettings]: Saved value \"{text}\" of setting \"{key}\" is unreadable; using the default.");
         return (T)current;
     }

@@ -16,10 +16,16 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     private RaylibAudioDevice() { }
 
-    /// <summary>Opens the default output device; none when there is no usable sound hardware.</summary>
-    public static RaylibAudioDevice? TryOpen()
+    /// <summary>
+    /// Opens the default output device; none when there is no usable sound hardware. What the native side says
+    /// while it looks for a device goes to <paramref name="log"/> at Info: a machine without a sound card is a
+    /// normal place to run (the caller says once that it plays silent).
+    /// </summary>
+    public static RaylibAudioDevice? TryOpen(Logger log)
     {
-        Raylib.InitAudioDevice();
+        SoundSystemLog.Attach(log);
+        using (RaylibLog.Quietly())
+            Raylib.InitAudioDevice();
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 

@@ -49,7 +49,7 @@ public sealed class DesktopHost : IDisposable
 
         var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         renderer = new RaylibRenderer(log, contentDirectory);
-        IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen() ?? SilentAudio(log);
+        IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
         services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
 
         Engine = new Engine(new EngineOptions
@@ -261,7 +261,8 @@ public sealed class DesktopHost : IDisposable
 
     private static SilentAudioDevice SilentAudio(Logger log)
     {
-        log.Warning("No audio device could be opened; the game runs silent.");
+        // A machine without a sound card (a server, a container, CI) is a normal place to run: one line, no warning.
+        log.Info("no audio device: playing silent");
         return new SilentAudioDevice();
     }
 }

@@ -14,6 +14,8 @@ internal static unsafe class RaylibLog
 {
     // One process has one native library, so one target; swapped atomically by hosts.
     private static Logger? target;
+    // Above 0 while a step whose warnings are expected runs (on the main thread; read from any).
+    private static int quiet;
 
     public static void Attach(Logger log)
     {
@@ -24,6 +26,18 @@ internal static unsafe class RaylibLog
 
     /// <summary>Stops forwarding (lines logged later are dropped) once the host that attached is gone.</summary>
     public static void Detach(Logger log) => Interlocked.CompareExchange(ref target, null, log);
+
+    /// <summary>Until disposed, the native side's warnings and errors are logged at Info (a step that may fail as a matter of course).</summary>
+    public static Scope Quietly()
+    {
+        Interlocked.Increment(ref quiet);
+        return new Scope();
+    }
+
+    public readonly struct Scope : IDisposable
+    {
+        public void Dispose() => Interlocked.Decrement(ref quiet);
+    }
 
     internal static LogLevel Map(TraceLogLevel level) => level switch
     {
@@ -43,7 +57,7 @@ internal static unsafe class RaylibLog
             string message;
             try { message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args); }
             catch (Exception) { message = Marshal.PtrToStringUTF8((IntPtr)text) ?? string.Empty; }
-            log.Write(Map((TraceLogLevel)level), "[native] " + message);
+            log.Write(Volatile.Read(ref quiet) > 0 ? LogLevel.Info : Map((TraceLogLevel)level), "[native] " + message);
         }
         catch (Exception)
         {

@@ -46,29 +46,28 @@ public sealed partial record DeploymentSettings(string OfferwallKey, string Attr
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(log);
-        try
-        {
-            using var document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                log.Error("[DeploymentSettings]: The deployment settings are not a JSON object.");
-                return Empty;
-            }
-            var key = ReadText(document.RootElement, OFFERWALL_KEY, log);
-            var token = ReadText(document.RootElement, ATTRIBUTION_APP_TOKEN_KEY, log);
-            if (token.Length > 0 && !AppTokenForm().IsMatch(token))
-            {
-                log.Error($"[DeploymentSettings]: \"{ATTRIBUTION_APP_TOKEN_KEY}\" is not 12 lower-case letters and digits.");
-                token = "";
-            }
-            return new DeploymentSettings(key, token);
-        }
-        catch (JsonException e)
+        using var document = JsonReading.TryParse(json, default, out _, out var line);
+        if (document is null)
         {
             // Only the position: the parser's own message may quote the secret text around the fault.
-            log.Error($"[DeploymentSettings]: The deployment settings are not valid JSON (line {e.LineNumber + 1}).");
+            log.Error(line is { } l
+                ? $"[DeploymentSettings]: The deployment settings are not valid JSON (line {l})."
+                : "[DeploymentSettings]: The deployment settings are not valid JSON (a text in them is not valid Unicode).");
             return Empty;
         }
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            log.Error("[DeploymentSettings]: The deployment settings are not a JSON object.");
+            return Empty;
+        }
+        var key = ReadText(document.RootElement, OFFERWALL_KEY, log);
+        var token = ReadText(document.RootElement, ATTRIBUTION_APP_TOKEN_KEY, log);
+        if (token.Length > 0 && !AppTokenForm().IsMatch(token))
+        {
+            log.Error($"[DeploymentSettings]: \"{ATTRIBUTION_APP_TOKEN_KEY}\" is not 12 lower-case letters and digits.");
+            token = "";
+        }
+        return new DeploymentSettings(key, token);
     }
 
     private static string ReadText(JsonElement root, string name, Logger log)

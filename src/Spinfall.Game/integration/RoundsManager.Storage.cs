@@ -6,8 +6,12 @@ public sealed partial class RoundsManager
     private void Load()
     {
         var prefs = Live.Preferences;
-        rounds = prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds;
-        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds ? prefs.GetInt(TIME_LEFT_PREFS_KEY) : secondsPerIncrement;
+        // A damaged file may hold any number: the allowance is -1 (a level lost at 0 after a revive) to its
+        // cap, the wait at most one period.
+        rounds = Math.Clamp(prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds, -1, maxRounds);
+        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds
+            ? Math.Clamp(prefs.GetInt(TIME_LEFT_PREFS_KEY), 0, secondsPerIncrement)
+            : secondsPerIncrement;
         // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
         secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
             ? unchecked(NowTimestamp() - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY))

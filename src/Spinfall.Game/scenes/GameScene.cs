@@ -70,6 +70,7 @@ public static class GameScene
 
         var container = scene.CreateObject("Platforms");
         var pillar = GameSceneVisuals.Pillar(scene);
+        GameSceneVisuals.FinishFloor(scene);
         var tower = scene.CreateObject("Tower").AddComponent<LevelController>(l =>
         {
             l.projectData = content.Tuning;
@@ -80,7 +81,7 @@ public static class GameScene
         var ballMaterial = new Material("Ball", GameSceneVisuals.BallColor) { Glossiness = 0.8f };
         PlayerHitParticle? splashes = null;
         var (ballRoot, animator) = GameSceneVisuals.Ball(scene, ballMaterial, () => splashes?.OnHit());
-        var broken = GameSceneVisuals.BrokenBall(scene, ballMaterial);
+        var broken = GameSceneVisuals.BrokenBall(scene, ballMaterial, tower);
         var trail = GameSceneVisuals.Trail(scene, ballRoot);
         var comboFlame = GameSceneVisuals.ComboFlame(scene, ballRoot);
         var confetti = GameSceneVisuals.WinConfetti(scene, ballRoot);
@@ -118,6 +119,7 @@ public static class GameScene
         var hud = HudBuilder.Build(scene, hudCanvas, player);
         var zone = hudCanvas.GetComponentInChildren<MouseDownZone>(includeInactive: true)!;
 
+        camera.SceneObject.AddComponent<CameraFraming>(f => { f.target = camera; f.ball = ballRoot; });
         var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
 
         var session = scene.CreateObject("GameController").AddComponent<GameController>(g =>

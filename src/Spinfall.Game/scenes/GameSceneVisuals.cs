@@ -31,9 +31,11 @@ internal static class GameSceneVisuals
     {
         var o = scene.CreateObject("Main Camera");
         o.Tag = "MainCamera";
-        o.Transform.Position = new Vector3(0f, 2f, 8.6f);
-        o.Transform.LocalEulerAngles = new Vector3(-18f, 0f, 0f);
-        return o.AddComponent<Camera>(c => { c.FieldOfView = 52f; c.FarClip = 120f; });
+        // Distance, pitch and field of view follow the window's shape (CameraFraming); these are the portrait ones.
+        var framing = CameraFraming.Portrait;
+        o.Transform.Position = new Vector3(0f, 2f, framing.Distance);
+        o.Transform.LocalEulerAngles = new Vector3(-framing.Pitch, 0f, 0f);
+        return o.AddComponent<Camera>(c => { c.FieldOfView = framing.FieldOfView; c.FarClip = 120f; });
     }
 
     public static void Light(Scene scene)
@@ -62,6 +64,37 @@ internal static class GameSceneVisuals
             r.Material = new Material("Pillar", PillarColor) { Glossiness = 0.55f };
         });
         return pillar.Transform;
+    }
+
+    /// <summary>Height of the finish floor's top face: where the top of a ring below ring 0 would be.</summary>
+    public const float FINISH_FLOOR_TOP = -PlayerController.FALL_DISTANCE + RING_TOP;
+
+    public static readonly Color FinishFloorColor = new(1f, 0.76f, 0.25f);
+    public static readonly Color FinishMarkColor = new(1f, 0.97f, 0.9f);
+
+    /// <summary>
+    /// The finish floor under the tower: a wide golden disc the ball falls onto through the last ring and keeps
+    /// bouncing on at a win, with a pale inner disc marking the spot. It stands where a ring below ring 0 would
+    /// stand, so the fall through ring 0 ends on it exactly like every other fall.
+    /// </summary>
+    public static SceneObject FinishFloor(Scene scene)
+    {
+        const float height = 0.34f;
+        var floor = scene.CreateObject("FinishFloor");
+        floor.Transform.Position = new Vector3(0f, FINISH_FLOOR_TOP - height / 2f, 0f);
+        floor.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Cylinder(2.3f, height, 64);
+            r.Material = new Material("FinishFloor", FinishFloorColor) { Glossiness = 0.6f };
+        });
+        var mark = scene.CreateObject("FinishMark", floor.Transform);
+        mark.Transform.LocalPosition = new Vector3(0f, height / 2f + 0.004f, 0f);
+        mark.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshBuilder.Cylinder(1.7f, 0.008f, 64);
+            r.Material = new Material("FinishMark", FinishMarkColor) { Glossiness = 0.3f };
+        });
+        return floor;
     }
 
     /// <summary>The ball's root (moved by the falls) with its model (moved by the bounce animation).</summary>
@@ -111,8 +144,11 @@ internal static class GameSceneVisuals
         .AddCurve("BallModel", AnimatedProperty.LocalScaleX, Keyframe.Linear(0f, 0.86f))
         .AddCurve("BallModel", AnimatedProperty.LocalScaleZ, Keyframe.Linear(0f, 0.86f));
 
-    /// <summary>The broken ball: hidden, its pieces (each with a rigid body) around its centre.</summary>
-    public static SceneObject BrokenBall(Scene scene, Material material)
+    /// <summary>
+    /// The broken ball: hidden, its pieces (each with a rigid body) around its centre. Each piece lands on the ring
+    /// the ball broke on (<see cref="BurstPiece"/>), so the burst splashes over the tower rather than through it.
+    /// </summary>
+    public static SceneObject BrokenBall(Scene scene, Material material, LevelController? tower = null)
     {
         var broken = scene.CreateObject("BrokenBall");
         broken.SetActive(false);
@@ -125,7 +161,8 @@ internal static class GameSceneVisuals
             piece.Transform.LocalPosition = MeshBuilder.Direction(angle) * (BALL_RADIUS * 0.55f)
                 + new Vector3(0f, CONTACT_Y + (i % 3 - 1) * 0.08f, 0f);
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
-            piece.AddComponent<RigidBody>(b => { b.Mass = 0.7f; b.Drag = 0.3f; });
+            var body = piece.AddComponent<RigidBody>(b => { b.Mass = 0.7f; b.Drag = 0.3f; });
+            piece.AddComponent<BurstPiece>(p => { p.body = body; p.tower = tower; p.radius = BALL_RADIUS * 0.42f; });
         }
         return broken;
     }

@@ -18,20 +18,48 @@ public readonly record struct LogMessage(LogLevel Level, string Text, double Rea
 /// threads and the main thread never interleave. Writes to the console (optional), to a log file in the
 /// data directory (optional), and to every subscriber of <see cref="MessageLogged"/>.
 /// Subscribers run on the thread that logged, inside the lock; they must be quick and must not log.
+///
+/// The log never takes the program down: a line that cannot be written to the file (a full disk, a file
+/// system gone read-only) turns file logging off with one line on stderr, and the file is tried again after
+/// <see cref="RetryLines"/> lines or <see cref="RetrySeconds"/> seconds; once a write succeeds, the file
+/// says how many lines it missed and logging to it goes on. The console and the subscribers never stop.
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    /// <summary>While the file cannot be written, it is tried again after this many lines…</summary>
+    public const int RetryLines = 200;
+
+    /// <summary>…or after this many seconds of the log's clock, whichever comes first.</summary>
+    public const double RetrySeconds = 10d;
+
+    private static readonly UTF8Encoding Utf8 = new(false);
+
     private readonly object gate = new();
     private readonly Func<double> realTime;
-    private TextWriter? file;
+    private readonly Func<string, Stream> openAppend;
+    private readonly Func<TextWriter> standardError;
+    private Stream? file;
     private string? filePath;
     private bool console;
     private bool inSubscriber;
+    // Set while the file cannot be written: the lines missed since, and when the next try is due.
+    private bool fileFailing;
+    private long missedLines;
+    private int linesUntilRetry;
+    private double retryAt;
 
     public Logger(Func<double>? realTime = null, bool writeToConsole = false)
+        : this(realTime, writeToConsole, OpenAppend, static () => Console.Error)
+    {
+    }
+
+    /// <summary>A log whose file is opened by <paramref name="openAppend"/> and whose stderr is <paramref name="standardError"/> (tests).</summary>
+    internal Logger(Func<double>? realTime, bool writeToConsole, Func<string, Stream> openAppend, Func<TextWriter> standardError)
     {
         this.realTime = realTime ?? (() => 0d);
         console = writeToConsole;
+        this.openAppend = openAppend;
+        this.standardError = standardError;
     }
 
     /// <summary>Raised for every message, on the logging thread.</summary>
@@ -52,6 +80,12 @@ public sealed class Logger : IDisposable
         get { lock (gate) return filePath; }
     }
 
+    /// <summary>True while lines go to the file; false when there is none or it cannot be written for now.</summary>
+    public bool FileWritable
+    {
+        get { lock (gate) return file is not null && !fileFailing; }
+    }
+
     /// <summary>
     /// Appends every later line to <paramref name="path"/> (the directory is created; a file of
     /// <see cref="RotateBytes"/> or more is first moved aside). A file that cannot be opened is reported as a
@@ -59,15 +93,14 @@ public sealed class Logger : IDisposable
     /// </summary>
     public bool OpenFile(string path)
     {
-        StreamWriter writer;
+        Stream stream;
         try
         {
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             RotateIfLarge(full);
-            var stream = new FileStream(full, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            stream = openAppend(full);
             path = full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -78,8 +111,10 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             file?.Dispose();
-            file = writer;
+            file = stream;
             filePath = path;
+            fileFailing = false;
+            missedLines = 0;
         }
         return true;
     }
@@ -89,11 +124,15 @@ public sealed class Logger : IDisposable
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            DisposeFile();
             filePath = null;
+            fileFailing = false;
         }
     }
+
+    private static Stream OpenAppend(string path) =>
+        // No buffer of its own: a line is written through when logged, so a failure shows at that line.
+        new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 
     private static void RotateIfLarge(string path)
     {
@@ -117,21 +156,125 @@ public sealed class Logger : IDisposable
         var message = new LogMessage(level, text ?? string.Empty, SafeTime(), Environment.CurrentManagedThreadId);
         lock (gate)
         {
-            if (console || file is not null)
+            if (console || filePath is not null)
             {
                 var line = Format(message);
-                if (console)
-                {
-                    var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-                    writer.WriteLine(line);
-                }
-                file?.WriteLine(line);
+                if (console) WriteConsole(level, line);
+                if (filePath is not null) WriteFile(line, message.RealTime);
             }
             if (inSubscriber) return; // a subscriber that logs would recurse for ever
             inSubscriber = true;
             try { MessageLogged?.Invoke(message); }
-            catch (Exception e) { file?.WriteLine("log subscriber failed: " + e); }
+#pragma warning disable CA1031 // A subscriber's fault must not reach whoever logged.
+            catch (Exception e) { if (filePath is not null) WriteFile("log subscriber failed: " + e, message.RealTime); }
+#pragma warning restore CA1031
             finally { inSubscriber = false; }
+        }
+    }
+
+    private void WriteConsole(LogLevel level, string line)
+    {
+        try
+        {
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+            writer.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // The console went away (a closed pipe): the file and the subscribers still get the line.
+            console = false;
+        }
+    }
+
+    /// <summary>Appends one line to the file, or counts it as missed while the file cannot be written. Inside the lock.</summary>
+    private void WriteFile(string line, double now)
+    {
+        if (fileFailing)
+        {
+            if (--linesUntilRetry > 0 && now < retryAt)
+            {
+                missedLines++;
+                return;
+            }
+            var note = string.Create(CultureInfo.InvariantCulture,
+                $"[{now,9:0.000}] WARN  [Log] The log file can be written again; {missedLines} lines before this one are missing.");
+            if (!TryReopen() || !TryAppend(note))
+            {
+                missedLines++;
+                DisposeFile();
+                ScheduleRetry(now);
+                return;
+            }
+            fileFailing = false;
+            missedLines = 0;
+        }
+        if (!TryAppend(line)) Fail(now);
+    }
+
+    private Exception? lastError;
+
+    private bool TryAppend(string line)
+    {
+        if (file is null) return false;
+        try
+        {
+            file.Write(Utf8.GetBytes(line + "\n"));
+            file.Flush();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            lastError = e;
+            return false;
+        }
+    }
+
+    private bool TryReopen()
+    {
+        DisposeFile();
+        try
+        {
+            file = openAppend(filePath!);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            lastError = e;
+            return false;
+        }
+    }
+
+    /// <summary>Turns file logging off with one line on stderr; the file is tried again later.</summary>
+    private void Fail(double now)
+    {
+        fileFailing = true;
+        missedLines = 1;
+        DisposeFile();
+        ScheduleRetry(now);
+        try
+        {
+            standardError().WriteLine($"Spinfall: cannot write the log file {filePath} ({lastError?.Message ?? "unknown error"}); logging to it is off until writing works again.");
+        }
+        catch (IOException)
+        {
+            // No stderr either: nothing more can be told.
+        }
+    }
+
+    private void ScheduleRetry(double now)
+    {
+        linesUntilRetry = RetryLines;
+        retryAt = now + RetrySeconds;
+    }
+
+    private void DisposeFile()
+    {
+        var old = file;
+        file = null;
+        try { old?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Disposing flushes nothing (the stream has no buffer), but a failing file system may still complain.
         }
     }
 

@@ -54,6 +54,96 @@ public sealed class MeshBuilder
         return b.Build($"RingSegment({inner},{outer},{startAngle},{endAngle})");
     }
 
+    /// <summary>
+    /// A ring segment that reads as a separate piece: like <see cref="RingSegment"/>, but its ends are pulled in
+    /// by <paramref name="endGap"/> world units at every radius (so neighbours show a seam even with no gap
+    /// between their angles), and its top meets the outer wall and both ends through 45° chamfers
+    /// <paramref name="bevel"/> wide, which catch the light differently from the faces they join. The top's
+    /// normals lean outwards by <paramref name="topTilt"/> degrees at the outer edge, so the flat top shades from
+    /// its inner edge to its outer one. The bottom and the inner wall are left plain: the camera never sees them.
+    /// </summary>
+    public static Mesh BeveledRingSegment(float inner, float outer, float startAngle, float endAngle, float height,
+        float bevel, float endGap = 0f, float topTilt = 0f)
+    {
+        if (outer <= inner || inner < 0) throw new ArgumentException("A ring segment needs 0 ≤ inner < outer.");
+        if (endAngle <= startAngle) throw new ArgumentException("A ring segment needs startAngle < endAngle.");
+        const float deg = 180f / MathF.PI;
+        float span = endAngle - startAngle;
+        // Pulled-in ends, and a bevel that leaves the top at least a third of the segment at its inner edge.
+        float gapAt(float r) => MathF.Min(endGap / MathF.Max(r, 1e-3f) * deg, span * 0.2f);
+        float maxBevel = MathF.Min(MathF.Min(height * 0.45f, (outer - inner) * 0.3f),
+            (span - 2f * gapAt(inner)) / deg * inner / 3f);
+        float b = Math.Clamp(bevel, 0f, MathF.Max(maxBevel, 0f));
+        float y0 = -height / 2f, y1 = height / 2f, yb = y1 - b;
+        float rb = outer - b;
+        // Angles of the piece's body (end caps) and of its top face, at a radius.
+        float bodyStart(float r) => startAngle + gapAt(r);
+        float bodyEnd(float r) => endAngle - gapAt(r);
+        float topStart(float r) => bodyStart(r) + b / r * deg;
+        float topEnd(float r) => bodyEnd(r) - b / r * deg;
+        int steps = Math.Max(2, (int)MathF.Ceiling(span / 6f));
+        var up = Vector3.UnitY;
+        var m = new MeshBuilder();
+        Vector3 P(float r, float angle, float y) => Direction(angle) * r + up * y;
+        float tilt = topTilt * MathF.PI / 180f;
+        Vector3 TopNormal(float angle, float r)
+        {
+            float k = (r - inner) / (rb - inner);
+            return Vector3.Normalize(up * MathF.Cos(tilt * k) + Direction(angle) * MathF.Sin(tilt * k));
+        }
+        float lerp(float a, float c, float t) => a + (c - a) * t;
+
+        for (int i = 0; i < steps; i++)
+        {
+            float t0 = (float)i / steps, t1 = (float)(i + 1) / steps;
+            // top: inner edge to the outer chamfer
+            float ti0 = lerp(topStart(inner), topEnd(inner), t0), ti1 = lerp(topStart(inner), topEnd(inner), t1);
+            float to0 = lerp(topStart(rb), topEnd(rb), t0), to1 = lerp(topStart(rb), topEnd(rb), t1);
+            m.SmoothQuad(P(inner, ti0, y1), P(rb, to0, y1), P(rb, to1, y1), P(inner, ti1, y1),
+                TopNormal(ti0, inner), TopNormal(to0, rb), TopNormal(to1, rb), TopNormal(ti1, inner), t0, t1);
+            // outer chamfer: from the top's outer edge down to the wall
+            float w0 = lerp(bodyStart(outer), bodyEnd(outer), t0), w1 = lerp(bodyStart(outer), bodyEnd(outer), t1);
+            Vector3 c0 = Vector3.Normalize(Direction(w0) + up), c1 = Vector3.Normalize(Direction(w1) + up);
+            m.SmoothQuad(P(rb, to0, y1), P(outer, w0, yb), P(outer, w1, yb), P(rb, to1, y1), c0, c0, c1, c1, t0, t1);
+            // outer wall, smooth around the ring
+            m.SmoothQuad(P(outer, w0, y0), P(outer, w1, y0), P(outer, w1, yb), P(outer, w0, yb),
+                Direction(w0), Direction(w1), Direction(w1), Direction(w0), t0, t1);
+            // inner wall: the body, then the strip up to the top between the end chamfers
+            float bi0 = lerp(bodyStart(inner), bodyEnd(inner), t0), bi1 = lerp(bodyStart(inner), bodyEnd(inner), t1);
+            m.SmoothQuad(P(inner, bi1, y0), P(inner, bi0, y0), P(inner, bi0, yb), P(inner, bi1, yb),
+                -Direction(bi1), -Direction(bi0), -Direction(bi0), -Direction(bi1), t0, t1);
+            m.SmoothQuad(P(inner, ti1, yb), P(inner, ti0, yb), P(inner, ti0, y1), P(inner, ti1, y1),
+                -Direction(ti1), -Direction(ti0), -Direction(ti0), -Direction(ti1), t0, t1);
+            // bottom
+            m.Quad(P(inner, bi0, y0), P(inner, bi1, y0), P(outer, w1, y0), P(outer, w0, y0), -up, t0, t1);
+        }
+        // The ends: cap, chamfer, and the little corner where the chamfer meets the inner wall's top strip.
+        AddEnd(m, inner, outer, rb, y0, yb, y1, bodyStart(inner), bodyStart(outer), topStart(inner), topStart(rb), start: true);
+        AddEnd(m, inner, outer, rb, y0, yb, y1, bodyEnd(inner), bodyEnd(outer), topEnd(inner), topEnd(rb), start: false);
+        return m.Build($"BeveledRingSegment({inner},{outer},{startAngle},{endAngle},{bevel})");
+    }
+
+    private static void AddEnd(MeshBuilder m, float inner, float outer, float rb, float y0, float yb, float y1,
+        float bodyInner, float bodyOuter, float topInner, float topOuter, bool start)
+    {
+        var up = Vector3.UnitY;
+        Vector3 P(float r, float angle, float y) => Direction(angle) * r + up * y;
+        var a = P(inner, bodyInner, y0);
+        var c = P(outer, bodyOuter, y0);
+        var d = P(outer, bodyOuter, yb);
+        var e = P(inner, bodyInner, yb);
+        // The cap faces away from the segment: along −tangent at the start, +tangent at the end.
+        var mid = Direction((bodyInner + bodyOuter) / 2f);
+        var tangent = Vector3.Normalize(Vector3.Cross(up, mid));
+        var outward = start ? -tangent : tangent;
+        m.Quad(a, c, d, e, outward, 0, 1);
+        var f = P(rb, topOuter, y1);
+        var g = P(inner, topInner, y1);
+        var chamfer = Vector3.Normalize(outward + up);
+        m.Quad(e, d, f, g, chamfer, 0, 1);
+        m.Triangle(e, g, P(inner, topInner, yb), -mid);
+    }
+
     /// <summary>An upright cylinder of <paramref name="radius"/>, y from −height/2 to +height/2, with caps.</summary>
     public static Mesh Cylinder(float radius, float height, int segments = 32)
     {

@@ -75,12 +75,17 @@ public sealed partial class ResourceStore
     /// The names, without extension, of the files directly in <paramref name="folder"/> ("" for the content
     /// folder itself), each once, sorted ordinally. A missing folder is a warning and an empty list.
     /// </summary>
-    public IReadOnlyList<string> List(string folder)
+    public IReadOnlyList<string> List(string folder) => List(folder, optional: false);
+
+    /// <summary>As <see cref="List(string)"/>, for a folder content may leave out: a missing one is an empty list, logged as nothing.</summary>
+    public IReadOnlyList<string> ListIfPresent(string folder) => List(folder, optional: true);
+
+    private string[] List(string folder, bool optional)
     {
         if (!Validate(folder, allowEmpty: true, out var dir)) return [];
         if (!Directory.Exists(dir))
         {
-            Log.Warning($"[Resources] Not found: {folder}");
+            if (!optional) Log.Warning($"[Resources] Not found: {folder}");
             return [];
         }
         try

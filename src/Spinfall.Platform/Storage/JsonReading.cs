@@ -18,7 +18,19 @@ public static class JsonReading
     /// </summary>
     public static JsonDocument? TryParse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, out string error)
     {
+        var doc = TryParse(utf8, options, out error, out var line);
+        if (doc is null && line is { } l) error = error.Replace("not valid JSON", "not valid JSON (line " + l.ToString(CultureInfo.InvariantCulture) + ")", StringComparison.Ordinal);
+        return doc;
+    }
+
+    /// <summary>
+    /// As <see cref="TryParse(ReadOnlyMemory{byte}, JsonDocumentOptions, out string)"/>, with the 1-based line of a
+    /// syntax fault apart from <paramref name="error"/> (which then names no line).
+    /// </summary>
+    public static JsonDocument? TryParse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, out string error, out int? line)
+    {
         if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
+        line = null;
         JsonDocument doc;
         try
         {
@@ -26,7 +38,8 @@ public static class JsonReading
         }
         catch (JsonException e)
         {
-            error = "not valid JSON" + LineOf(e) + ": " + e.Message;
+            line = LineOf(e);
+            error = "not valid JSON: " + e.Message;
             return null;
         }
         return Checked(doc, out error);
@@ -35,7 +48,16 @@ public static class JsonReading
     /// <summary>As <see cref="TryParse(ReadOnlyMemory{byte}, JsonDocumentOptions, out string)"/>, for a text already decoded.</summary>
     public static JsonDocument? TryParse(string text, JsonDocumentOptions options, out string error)
     {
+        var doc = TryParse(text, options, out error, out var line);
+        if (doc is null && line is { } l) error = error.Replace("not valid JSON", "not valid JSON (line " + l.ToString(CultureInfo.InvariantCulture) + ")", StringComparison.Ordinal);
+        return doc;
+    }
+
+    /// <summary>As <see cref="TryParse(string, JsonDocumentOptions, out string)"/>, with the line of a syntax fault apart.</summary>
+    public static JsonDocument? TryParse(string text, JsonDocumentOptions options, out string error, out int? line)
+    {
         ArgumentNullException.ThrowIfNull(text);
+        line = null;
         JsonDocument doc;
         try
         {
@@ -43,7 +65,8 @@ public static class JsonReading
         }
         catch (JsonException e)
         {
-            error = "not valid JSON" + LineOf(e) + ": " + e.Message;
+            line = LineOf(e);
+            error = "not valid JSON: " + e.Message;
             return null;
         }
         catch (ArgumentException)
@@ -115,6 +138,5 @@ public static class JsonReading
 
     private static string Where(string where) => where.Length == 0 ? "the top level" : "\"" + where.TrimStart('.') + "\"";
 
-    private static string LineOf(JsonException e) =>
-        e.LineNumber is { } l ? " (line " + (l + 1).ToString(CultureInfo.InvariantCulture) + ")" : "";
+    private static int? LineOf(JsonException e) => e.LineNumber is { } l ? (int)Math.Min(l + 1, int.MaxValue) : null;
 }

@@ -4,8 +4,11 @@ namespace Spinfall.Platform;
 
 /// <summary>
 /// A screen-space canvas: the root of a UI tree. Its rectangle covers the screen; its units are reference
-/// pixels of a portrait reference resolution (1080 × 1920 by default), scaled to the screen by a factor
-/// that blends between matching the width (0) and matching the height (1) in log space.
+/// pixels of a portrait reference resolution (1080 × 1920 by default), scaled to the screen so that the whole
+/// reference rectangle fits inside the window (<see cref="CanvasScaling.FitReference"/>, the default: a
+/// landscape window gets a wider canvas, a narrow one a taller canvas, and nothing laid out inside the
+/// reference is ever cut off), or by a factor that blends between matching the width (0) and matching the
+/// height (1) in log space (<see cref="CanvasScaling.MatchWidthOrHeight"/>).
 /// Canvases draw in ascending <see cref="SortingOrder"/> (equal orders: in the order they were added); the
 /// last drawn is the topmost for pointer input. A canvas on an object below another canvas is a canvas of its
 /// own: it is drawn and hit-tested by its own sorting order, not as part of the outer one.
@@ -14,7 +17,9 @@ public sealed class Canvas : Component
 {
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
-    /// <summary>0 matches the reference width, 1 the reference height.</summary>
+    public CanvasScaling Scaling { get; set; } = CanvasScaling.FitReference;
+
+    /// <summary>With <see cref="CanvasScaling.MatchWidthOrHeight"/>: 0 matches the reference width, 1 the reference height.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     public int SortingOrder { get; set; }
@@ -29,6 +34,8 @@ public sealed class Canvas : Component
         {
             var screen = ScreenSize;
             if (screen.X <= 0 || screen.Y <= 0) return 1f;
+            if (Scaling == CanvasScaling.FitReference)
+                return MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y);
             var lw = MathF.Log2(screen.X / ReferenceResolution.X);
             var lh = MathF.Log2(screen.Y / ReferenceResolution.Y);
             return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(MatchWidthOrHeight, 0f, 1f));
@@ -77,4 +84,14 @@ public sealed class Canvas : Component
         registeredWith?.RemoveCanvas(this);
         registeredWith = null;
     }
+}
+
+/// <summary>How a canvas maps its reference resolution to the screen.</summary>
+public enum CanvasScaling
+{
+    /// <summary>The largest scale at which the whole reference rectangle fits inside the screen.</summary>
+    FitReference,
+
+    /// <summary>Blends between matching the reference width and height (see <see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
 }

@@ -32,24 +32,52 @@ public sealed class Text : Graphic
     /// <summary>Line advance as a multiple of the font's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>
+    /// Width of an outline around the glyphs, in canvas units; 0 draws none. Text that sits over the 3D view
+    /// uses it to stay readable over any colour of the scene behind.
+    /// </summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>Colour of the outline; its alpha is multiplied by the text's own (so a fading text fades its outline).</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.55f);
+
+    /// <summary>Whether an outline is drawn around the glyphs.</summary>
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.a > 0f;
+
+    // Unit offsets of the outline's copies: the four sides and the four diagonals.
+    private static readonly (float X, float Y)[] OutlineOffsets =
+    {
+        (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f),
+        (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f),
+    };
+
     internal override void AddDraw(List<UiDrawCommand> into, in UiPixelRect rect, Color color, float scale)
     {
         if (string.IsNullOrEmpty(Content) || fontSize <= 0f) return;
-        into.Add(new UiDrawCommand
+        if (HasOutline)
         {
-            Kind = UiDrawKind.Text,
-            X = rect.X,
-            Y = rect.Y,
-            Width = rect.Width,
-            Height = rect.Height,
-            Color = color,
-            Text = Content,
-            Font = Font,
-            FontSize = fontSize * scale,
-            Alignment = Alignment,
-            Wrap = Wrap,
-            LineSpacing = LineSpacing,
-            Bold = Bold,
-        });
+            // The outline is the same text drawn beneath, shifted around the glyphs.
+            var outline = OutlineColor with { a = OutlineColor.a * color.a };
+            float d = OutlineWidth * scale;
+            foreach (var (x, y) in OutlineOffsets) into.Add(Command(rect, outline, scale, x * d, y * d));
+        }
+        into.Add(Command(rect, color, scale, 0f, 0f));
     }
+
+    private UiDrawCommand Command(in UiPixelRect rect, Color color, float scale, float dx, float dy) => new()
+    {
+        Kind = UiDrawKind.Text,
+        X = rect.X + dx,
+        Y = rect.Y + dy,
+        Width = rect.Width,
+        Height = rect.Height,
+        Color = color,
+        Text = Content,
+        Font = Font,
+        FontSize = fontSize * scale,
+        Alignment = Alignment,
+        Wrap = Wrap,
+        LineSpacing = LineSpacing,
+        Bold = Bold,
+    };
 }

@@ -27,30 +27,39 @@ public class LanguageResourcesTests
     }
 
     [Fact]
-    public void UnknownWordsAndClipsRaiseKeyNotFoundAndTheEmptyKeyIsEmpty()
+    public void AnUnknownWordShowsItsKeyWithOneErrorAndTheEmptyKeyIsEmpty()
     {
         using var kit = new LocalizationKit();
         kit.Offer(L.English, L.English).Words("English", "h\n=the empty key\nplay=PLAY\n").Start();
 
         Assert.Equal("", GetWord(""));
-        var e = Assert.Throws<KeyNotFoundException>(() => GetWord("PLAY"));
-        Assert.Contains("\"PLAY\" in English", e.Message, StringComparison.Ordinal);
+        Assert.Equal("Play", GetWord("Play"));
+        Assert.Equal("Play", GetWord("Play"));
+        Assert.False(TryGetWord("Play", out var word));
+        Assert.Equal("Play", word);
+        Assert.Equal(["[Multilanguage]: No word \"Play\" in English; the key is shown."], kit.Lines(LogLevel.Error));
         Assert.Throws<KeyNotFoundException>(() => GetAudio("win"));
     }
 
     [Fact]
-    public void MissingResourcesLoadNothingWithoutFailing()
+    public void AMissingOrEmptyEnglishFileIsOneErrorAndTextsShowTheirKeys()
     {
-        using var kit = new LocalizationKit();
-        kit.Offer(L.English, L.English).Start();
+        foreach (var english in new string?[] { null, "", "header only\n" })
+        {
+            using var kit = new LocalizationKit();
+            if (english is not null) kit.Words("English", english);
+            kit.Offer(L.English, L.English, L.French).Start();
+            kit.Engine.Scenes.Register("Again", s => s.CreateObject("Multilanguage").AddComponent<Multilanguage>(m => m.multilanguageSettings = kit.Settings));
+            kit.Engine.Scenes.LoadImmediately("Again");
+            ChangeLanguage(L.French);
 
-        Assert.Equal(L.English, CurrentLanguage);
-        Assert.True(kit.Logged(LogLevel.Info, "[Multilanguage]: Loaded 0 words!"));
-        Assert.True(kit.Logged(LogLevel.Info, "[Multilanguage]: Loaded 0 audio files!"));
-        Assert.Null(GetFont("default"));
-        Assert.Empty(GetWords(L.French));
-        Assert.DoesNotContain(kit.Log, m => m.Level == LogLevel.Error);
-        Assert.Throws<KeyNotFoundException>(() => GetWord("play"));
+            Assert.Equal(L.French, CurrentLanguage);
+            Assert.True(kit.Logged(LogLevel.Info, "[Multilanguage]: Loaded 0 words!"));
+            Assert.Equal(("play", "game.level"), (GetWord("play"), GetWord("game.level")));
+            var error = Assert.Single(kit.Lines(LogLevel.Error)); // once, whatever the scene loads and the texts
+            Assert.Contains("Language/Text/English", error, StringComparison.Ordinal);
+            Assert.Empty(GetWords(L.German));
+        }
     }
 
     [Fact]
@@ -68,24 +77,48 @@ public class LanguageResourcesTests
         Assert.Null(GetFont("bold", L.Russian));
     }
 
-    [Fact]
-    public void AMalformedResourceFailsTheChangeAndKeepsThePreviousWords()
+    [Theory]
+    [InlineData("h\nplay=JOUER\nplay=ENCORE\n", "line 3 repeats the key \"play\"", "JOUER")]
+    [InlineData("h\nbroken line\nplay=JOUER\n", "line 2 has no '='", "JOUER")]
+    [InlineData("h\r\nplay=JOUER\r\nno equals\r\nalso none\r\n", "line 3 has no '=': \"no equals\" (and 1 more faulty lines)", "JOUER")]
+    [InlineData("h\nbroken\n", "line 2 has no '='", "PLAY")]
+    public void ADamagedResourceLeavesOutItsFaultyLinesWithOneErrorAndTheRestFallsBackToEnglish(string french, string fault, string play)
     {
         using var kit = new LocalizationKit();
         kit.Offer(L.English, L.English, L.French)
-            .Words("English", ("play", "PLAY"))
-            .Words("French", "h\nplay=JOUER\nplay=ENCORE\n")
+            .Words("English", ("play", "PLAY"), ("quit", "QUIT"))
+            .Words("French", french)
             .Start();
         var told = 0;
         onLanguageChanged.Add(() => told++);
 
-        var e = Assert.Throws<LanguageFormatException>(() => ChangeLanguage(L.French));
+        ChangeLanguage(L.French);
+        ChangeLanguage(L.French);
 
-        Assert.Equal(3, e.LineNumber);
-        Assert.Equal("PLAY", GetWord("play"));
+        Assert.Equal((play, "QUIT"), (GetWord("play"), GetWord("quit")));
         Assert.Equal(L.French, CurrentLanguage);
         Assert.Equal((int)L.French, kit.SavedLanguage);
-        Assert.Equal(0, told);
+        Assert.Equal(2, told);
+        var error = Assert.Single(kit.Lines(LogLevel.Error));
+        Assert.Contains("Language/Text/French " + fault, error, StringComparison.Ordinal);
+        // The parser itself still refuses the file.
+        Assert.Throws<LanguageFormatException>(() => GetWords(L.French));
+    }
+
+    [Fact]
+    public void WordsALanguageLacksShowInEnglishWithOneErrorListingThem()
+    {
+        using var kit = new LocalizationKit();
+        kit.Offer(L.English, L.English, L.German)
+            .Words("English", ("play", "PLAY"), ("quit", "QUIT"), ("more", "MORE"))
+            .Words("German", ("play", "SPIELEN"))
+            .Start(savedLanguage: (int)L.German);
+
+        Assert.Equal(("SPIELEN", "QUIT", "MORE", "none"), (GetWord("play"), GetWord("quit"), GetWord("more"), GetWord("none")));
+        Assert.Equal([
+            "[Multilanguage]: Language/Text/German lacks 2 words that English has (more, quit); they show in English.",
+            "[Multilanguage]: No word \"none\" in German or English; the key is shown.",
+        ], kit.Lines(LogLevel.Error));
     }
 
     [Fact]

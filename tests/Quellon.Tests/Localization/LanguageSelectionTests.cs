@@ -137,13 +137,13 @@ public class LanguageSelectionTests
         kit.Offer(L.English, L.English).Start();
         var told = new List<int>();
         onLanguageChanged.Add(() => told.Add(1));
-        onLanguageChanged.Add(() => GetWord("missing"));
+        onLanguageChanged.Add(() => throw new InvalidOperationException("a subscriber's own fault"));
         onLanguageChanged.Add(() => told.Add(3));
 
         ChangeLanguage(L.English);
 
         Assert.Equal([1, 3], told);
-        Assert.Contains(kit.Lines(LogLevel.Error), l => l.Contains("No word \"missing\" in English", StringComparison.Ordinal));
+        Assert.Contains(kit.Lines(LogLevel.Error), l => l.Contains("a subscriber's own fault", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -87,7 +87,7 @@ public class LocalizedTextTests
     }
 
     [Fact]
-    public void AMissingKeyKeepsThePreviousTextAndTheTextStillFollowsChanges()
+    public void AWordTheLanguageLacksShowsInEnglishAndTheTextStillFollowsChanges()
     {
         using var kit = Kit();
         MultilanguageSmartText text = null!;
@@ -99,10 +99,10 @@ public class LocalizedTextTests
         var label = text.TextComponent!;
 
         ChangeLanguage(L.German);
-        Assert.Equal(("English only", 40f), (label.Content, label.FontSize));
-        Assert.Contains(kit.Lines(LogLevel.Error), l => l.Contains("No word \"only.en\" in German", StringComparison.Ordinal));
+        Assert.Equal(("English only", 30f), (label.Content, label.FontSize));
+        Assert.Contains(kit.Lines(LogLevel.Error), l => l.Contains("German lacks 1 words that English has (only.en)", StringComparison.Ordinal));
 
-        // Enabling it again retries (the language it shows is still English) and keeps it subscribed.
+        // Enabling it again keeps it subscribed.
         text.Enabled = false;
         text.Enabled = true;
         Assert.Equal(1, onLanguageChanged.Count);
@@ -151,7 +151,7 @@ public class LocalizedTextTests
         Assert.Equal(("Play", 50f), (label.Content, label.FontSize));
         Assert.Contains("English", label.Font!.FilePath, StringComparison.Ordinal);
 
-        Assert.Throws<KeyNotFoundException>(() => text.InitWord("unknown"));
-        Assert.Equal("Play", label.Content);
+        text.InitWord("unknown");
+        Assert.Equal("unknown", label.Content);
     }
 }

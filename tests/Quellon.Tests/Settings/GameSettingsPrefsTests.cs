@@ -110,6 +110,15 @@ public sealed class GameSettingsPrefsTests : IDisposable
         { "music", "loud", 1f, true },
         { "sound", "0,5", 1f, true },
         { "vibration", "yes", true, true },
+        // A volume is a factor from 0 to 1: outside it is clamped, a value that is no finite number is the default.
+        { "music", "NaN", 1f, true },
+        { "sound", "Infinity", 1f, true },
+        { "music", "-Infinity", 1f, true },
+        { "music", "-3", 0f, true },
+        { "sound", "1000", 1f, true },
+        { "music", "1.0000001", 1f, true },
+        { "sound", "-0", -0f, false },
+        { "music", "3.5E+38", 1f, true },
     };
 
     [Theory]
@@ -121,6 +130,21 @@ public sealed class GameSettingsPrefsTests : IDisposable
         Assert.Equal(expected, Read(key, expected));
         Assert.Equal(warned, log.Any(m => m.Level == LogLevel.Warning && m.Text.StartsWith("[GameSettings]", StringComparison.Ordinal)));
         Assert.DoesNotContain(log, m => m.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(7f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    public void A_volume_set_out_of_its_range_is_kept_and_written_within_it(float given, float kept)
+    {
+        GameSettingsPrefs.Set("sound", given);
+
+        Assert.Equal(kept, GameSettingsPrefs.Get<float>("sound"));
+        GameSettingsPrefs.ResetForTests();
+        Assert.Equal(kept, GameSettingsPrefs.Get<float>("sound"));
+        Assert.Empty(log);
     }
 
     [Fact]

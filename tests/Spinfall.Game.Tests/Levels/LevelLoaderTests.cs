@@ -45,32 +45,37 @@ public class LevelLoaderTests
         Assert.Null(db.GetLevel(3));
     }
 
-    /// <summary>One change to the valid folder (a file written, or deleted when the text is null) and what the error must say.</summary>
-    public static TheoryData<string, string?, string> Faults => new()
+    /// <summary>
+    /// One change to the valid folder (a file written, or deleted when the text is null), what the error must
+    /// say, and the levels that still load (by their ring counts; the valid folder's are 3, 2, 1), none when
+    /// nothing can be played.
+    /// </summary>
+    public static TheoryData<string, string?, string, int[]?> Faults => new()
     {
-        { "levels/level-002.txt", null, "levels/level-002.txt: level 2 (index 1) is missing" },
-        { "levels/level-2.txt", "type: 0\n........\n", "levels/level-2: not a level file name" },
-        { "levels/level-002.txt", "type: 1\n.#..\n####\n", "levels/level-002.txt: level 2 (index 1), ring 0 (line 3): every element is an obstacle" },
-        { "levels/level-003.txt", "type: 1\n........\n", "levels/level-003.txt: level 3 (index 2), ring 0 (line 2): 8 elements, but ring type 1 \"Ring4\" has 4" },
-        { "levels/level-003.txt", "type: 2\n........\n", "levels/level-003.txt: level 3 (index 2): ring type 2 does not exist; levels/types.json defines types 0 to 1" },
-        { "levels/types.json", null, "levels/types.json: the file is missing or cannot be read" },
-        { "levels/types.json", "[ { \"id\": 0, ", "levels/types.json (line 1): not valid JSON" },
-        { "levels/types.json", "{ \"id\": 0 }", "levels/types.json: expected an array of ring types" },
-        { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 2, \"segments\": 4", StringComparison.Ordinal), "levels/types.json, ring type 1: unknown field \"segments\"" },
-        { "levels/types.json", ContentFolder.TypesJson.Replace("\"id\": 1", "\"id\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1: its \"id\" is 2, but it is entry 1" },
-        { "levels/types.json", ContentFolder.TypesJson.Replace("\"elementsAmount\": 4", "\"elementsAmount\": \"4\"", StringComparison.Ordinal), "levels/types.json, ring type 1: \"elementsAmount\" must be a whole number, not \"4\"" },
-        { "levels/types.json", ContentFolder.TypesJson.Replace("\"outerRadius\": 2, \"height\": 0.3, \"gapDegrees\": 2", "\"outerRadius\": 0.4, \"height\": 0.3, \"gapDegrees\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": outerRadius 0.4 must be greater than innerRadius 0.5" },
-        { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 90", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": gapDegrees 90 must be at least 0 and less than one element's 90 degrees" },
-        { "levels/types.json", ContentFolder.TypesJson.Replace("\"name\": \"Ring8\", ", "", StringComparison.Ordinal), "levels/types.json, ring type 0: the field \"name\" is missing" },
-        { "levels/presets.json", null, "levels/presets.json: the file is missing or cannot be read" },
-        { "levels/presets.json", "[]", "levels/presets.json: there is no colour preset" },
-        { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"green\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"green\"" },
-        { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"008000\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour" },
+        { "levels/level-002.txt", null, "levels/level-002.txt: level 2 (index 1) is missing", [3, 1] },
+        { "levels/level-2.txt", "type: 0\n........\n", "levels/level-2: not a level file name", [3, 2, 1] },
+        { "levels/level-002.txt", "type: 1\n.#..\n####\n", "levels/level-002.txt: level 2 (index 1), ring 0 (line 3): every element is an obstacle", [3, 1] },
+        { "levels/level-003.txt", "type: 1\n........\n", "levels/level-003.txt: level 3 (index 2), ring 0 (line 2): 8 elements, but ring type 1 \"Ring4\" has 4", [3, 2] },
+        { "levels/level-003.txt", "type: 2\n........\n", "levels/level-003.txt: level 3 (index 2): ring type 2 does not exist; levels/types.json defines types 0 to 1", [3, 2] },
+        { "levels/level-001.txt", "type: zero\n........\n", "levels/level-001.txt: level 1 (index 0), line 1: the ring type \"zero\" is not a type id", [2, 1] },
+        { "levels/types.json", null, "levels/types.json: the file is missing or cannot be read", null },
+        { "levels/types.json", "[ { \"id\": 0, ", "levels/types.json (line 1): not valid JSON", null },
+        { "levels/types.json", "{ \"id\": 0 }", "levels/types.json: expected an array of ring types", null },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 2, \"segments\": 4", StringComparison.Ordinal), "levels/types.json, ring type 1: unknown field \"segments\"", [3, 1] },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"id\": 1", "\"id\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1: its \"id\" is 2, but it is entry 1", [3, 1] },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"elementsAmount\": 4", "\"elementsAmount\": \"4\"", StringComparison.Ordinal), "levels/types.json, ring type 1: \"elementsAmount\" must be a whole number, not \"4\"", [3, 1] },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"outerRadius\": 2, \"height\": 0.3, \"gapDegrees\": 2", "\"outerRadius\": 0.4, \"height\": 0.3, \"gapDegrees\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": outerRadius 0.4 must be greater than innerRadius 0.5", [3, 1] },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 90", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": gapDegrees 90 must be at least 0 and less than one element's 90 degrees", [3, 1] },
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"name\": \"Ring8\", ", "", StringComparison.Ordinal), "levels/types.json, ring type 0: the field \"name\" is missing", [2] },
+        { "levels/presets.json", null, "levels/presets.json: the file is missing or cannot be read", [3, 2, 1] },
+        { "levels/presets.json", "[]", "levels/presets.json: there is no colour preset", [3, 2, 1] },
+        { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"green\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"green\"", [3, 2, 1] },
+        { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"008000\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour", [3, 2, 1] },
     };
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Faulty_content_is_rejected_whole_with_an_error_naming_the_file_and_place(string path, string? text, string error)
+    public void A_fault_skips_only_what_it_breaks_with_an_error_naming_the_file_and_place(string path, string? text, string error, int[]? rings)
     {
         using var content = new ContentFolder();
         if (text is null) content.Delete(path);
@@ -79,8 +84,19 @@ public class LevelLoaderTests
 
         var db = LevelLoader.Load(host.Engine);
 
-        Assert.Null(db);
         Assert.Contains(host.Errors, e => e.StartsWith("[LevelLoader] " + error, StringComparison.Ordinal));
+        if (rings is null)
+        {
+            Assert.Null(db);
+            Assert.Contains(host.Errors, e => e.StartsWith("[LevelLoader] Level content rejected", StringComparison.Ordinal));
+            return;
+        }
+        Assert.NotNull(db);
+        Assert.Equal(rings, db.levels.Select(l => l.levelPlatformsData.Length));
+        Assert.NotEmpty(db.levelColorPresets);
+        Assert.All(db.levels, l => Assert.Equal(db.levelPlatformTypes[l.levelPlatformTypeID].elementsAmount, l.levelPlatformsData[0].data.Length));
+        db.Init();
+        Assert.All(Enumerable.Range(0, db.levels.Length), i => Assert.NotNull(db.GetLevel(i)!.levelPlatformType!.template));
     }
 
     [Fact]
@@ -95,7 +111,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Every_faulty_file_is_reported_in_one_load()
+    public void Every_fault_is_reported_in_one_load_with_one_line_telling_what_was_skipped()
     {
         using var content = new ContentFolder();
         content.Write("levels/presets.json", "[ {} ]");
@@ -103,10 +119,15 @@ public class LevelLoaderTests
         content.Delete("levels/level-002.txt");
         using var host = new ContentHost(content.Root);
 
-        Assert.Null(LevelLoader.Load(host.Engine));
+        var db = LevelLoader.Load(host.Engine);
+
         Assert.Contains(host.Errors, e => e.Contains("levels/presets.json, colour preset 0: the field \"startColor\" is missing", StringComparison.Ordinal));
         Assert.Contains(host.Errors, e => e.Contains("levels/level-001.txt: level 1 (index 0), ring 0 (line 2): 4 elements", StringComparison.Ordinal));
         Assert.Contains(host.Errors, e => e.Contains("levels/level-002.txt: level 2 (index 1) is missing", StringComparison.Ordinal));
+        Assert.Contains("[LevelLoader] Skipped 1 of 2 level files for the faults above (levels/level-001.txt)", host.Errors.Last(e => e.Contains("Skipped", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.Contains(host.Errors, e => e.Contains("the towers wear a built-in one", StringComparison.Ordinal));
+        Assert.Equal([1], db!.levels.Select(l => l.levelPlatformsData.Length));
+        Assert.Equal(ColorPresetsFile.Fallback().startColor, Assert.Single(db.levelColorPresets).startColor);
     }
 
     [Fact]

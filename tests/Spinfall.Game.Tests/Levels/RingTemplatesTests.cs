@@ -53,8 +53,10 @@ public class RingTemplatesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_parts_mesh_lies_exactly_within_its_angles_radii_and_height_in_the_rings_space(RingShape shape)
+    public void Each_parts_mesh_fills_its_radii_and_height_and_stops_just_short_of_its_angles_in_the_rings_space(RingShape shape)
     {
+        // The ends are pulled in by a hair, so neighbouring parts show a seam even with no gap between their angles.
+        float pull = RingTemplates.END_GAP / shape.OuterRadius * 180f / MathF.PI;
         var parts = RingTemplates.Parts(RingTemplates.Build(shape));
 
         for (int k = 0; k < parts.Length; k++)
@@ -65,8 +67,8 @@ public class RingTemplatesTests
             var angles = inRing.Select(v => Angle(v, shape.StartAngle(k))).ToArray();
             Assert.Equal(shape.InnerRadius, radii.Min(), 1e-3f);
             Assert.Equal(shape.OuterRadius, radii.Max(), 1e-3f);
-            Assert.Equal(shape.StartAngle(k), angles.Min(), 1e-2f);
-            Assert.Equal(shape.EndAngle(k), angles.Max(), 1e-2f);
+            Assert.Equal(shape.StartAngle(k) + pull, angles.Min(), 1e-2f);
+            Assert.Equal(shape.EndAngle(k) - pull, angles.Max(), 1e-2f);
             Assert.Equal(-shape.Height / 2f, inRing.Min(v => v.Y), 1e-4f);
             Assert.Equal(shape.Height / 2f, inRing.Max(v => v.Y), 1e-4f);
         }

@@ -125,4 +125,127 @@ public partial class LoggerTests : IDisposable
         Assert.Equal(Logger.RotateBytes, new FileInfo(path + ".old").Length);
         Assert.EndsWith("new", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
     }
+
+    /// <summary>A disk that fills and empties on command: writes then fail as a full disk fails them.</summary>
+    private sealed class FillableDisk
+    {
+        public bool Full { get; set; }
+
+        public int Opens { get; private set; }
+
+        public Stream Open(string path)
+        {
+            Opens++;
+            return new DiskStream(this, new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0));
+        }
+
+        private sealed class DiskStream(FillableDisk disk, FileStream inner) : Stream
+        {
+            public override bool CanRead => false;
+            public override bool CanSeek => false;
+            public override bool CanWrite => true;
+            public override long Length => inner.Length;
+            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+            public override void Flush() => inner.Flush();
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+
+            public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+            public override void Write(ReadOnlySpan<byte> buffer)
+            {
+                if (disk.Full) throw new IOException("No space left on device");
+                inner.Write(buffer);
+            }
+
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing) inner.Dispose();
+                base.Dispose(disposing);
+            }
+        }
+    }
+
+    [Fact]
+    public void AFullDiskTurnsFileLoggingOffWithOneLineOnStderrAndBackOnWhenWritesSucceed()
+    {
+        var disk = new FillableDisk();
+        var stderr = new StringWriter();
+        double now = 0;
+        var seen = new List<string>();
+        var path = dir["full.log"];
+        var log = new Logger(() => now, writeToConsole: false, disk.Open, () => stderr);
+        log.MessageLogged += m => seen.Add(m.Text);
+        Assert.True(log.OpenFile(path));
+        log.Info("before");
+
+        disk.Full = true;
+        for (int i = 0; i < 50; i++) log.Error("lost " + i); // no exception, at any line
+        Assert.False(log.FileWritable);
+        var told = stderr.ToString();
+        Assert.Single(told.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(path, told, StringComparison.Ordinal);
+        Assert.Contains("No space left on device", told, StringComparison.Ordinal);
+        Assert.Equal(51, seen.Count); // subscribers still get every line
+
+        now = Logger.RetrySeconds; // a try when the disk is still full: still off, nothing more on stderr
+        log.Info("lost too");
+        Assert.False(log.FileWritable);
+        Assert.Equal(told, stderr.ToString());
+
+        disk.Full = false;
+        now = 2 * Logger.RetrySeconds;
+        log.Info("after");
+        Assert.True(log.FileWritable);
+        log.Dispose();
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("INFO  before", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("[Log] The log file can be written again; 51 lines before this one are missing.", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("INFO  after", lines[2], StringComparison.Ordinal);
+        Assert.Equal(told, stderr.ToString());
+    }
+
+    [Fact]
+    public void WithoutAClockTheFullFileIsTriedAgainAfterSomeLines()
+    {
+        var disk = new FillableDisk { Full = true };
+        var log = new Logger(null, writeToConsole: false, disk.Open, () => TextWriter.Null);
+        log.OpenFile(dir["stuck.log"]);
+        log.Info("fails");
+        disk.Full = false;
+        for (int i = 1; i < Logger.RetryLines; i++) log.Info("missed");
+        Assert.False(log.FileWritable);
+        log.Info("tried again");
+        Assert.True(log.FileWritable);
+        Assert.Equal(2, disk.Opens);
+    }
+
+    [Fact]
+    public void AFullDiskNeverStopsAFrameOrTheStart()
+    {
+        var disk = new FillableDisk { Full = true };
+        var stderr = new StringWriter();
+        using var log = new Logger(null, writeToConsole: false, disk.Open, () => stderr);
+        log.OpenFile(dir["host.log"]);
+        using var host = HeadlessHost.WithScene(s => s.CreateObject("chatty").AddComponent<ChattyComponent>(),
+            new HeadlessOptions { DataDirectory = dir.Path, Log = log });
+
+        host.RunFrames(30);
+        disk.Full = false;
+        host.RunFrames(Logger.RetryLines);
+
+        Assert.True(log.FileWritable);
+        Assert.Equal(1, stderr.ToString().Count(c => c == '\n'));
+        Assert.Contains(File.ReadAllLines(dir["host.log"]), l => l.Contains("lines before this one are missing", StringComparison.Ordinal));
+    }
+
+    private sealed class ChattyComponent : Component
+    {
+        private int frame;
+
+        protected internal override void OnFrame() => Live.Log.Warning("frame " + frame++);
+    }
 }

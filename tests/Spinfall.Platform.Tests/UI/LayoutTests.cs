@@ -14,10 +14,25 @@ public class LayoutTests
     {
         Canvas? canvas = null;
         using var host = HeadlessHost.WithScene(s =>
-            canvas = s.CreateUiObject("C").AddComponent<Canvas>(c => c.MatchWidthOrHeight = match),
+            canvas = s.CreateUiObject("C").AddComponent<Canvas>(c => { c.Scaling = CanvasScaling.MatchWidthOrHeight; c.MatchWidthOrHeight = match; }),
             new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
         Assert.Equal(expected, canvas!.ScaleFactor, 4);
         Assert.Equal(width / expected, canvas.CanvasSize.X, 2);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.5f)]      // the reference aspect: both sides match
+    [InlineData(1280, 720, 0.375f)]   // landscape: the height limits, the canvas grows wide
+    [InlineData(3840, 2160, 1.125f)]
+    [InlineData(480, 640, 0.3333f)]   // squatter than the reference: the height limits
+    [InlineData(540, 1200, 0.5f)]     // narrower than the reference: the width limits, the canvas grows tall
+    public void TheDefaultScalingFitsTheWholeReferenceInsideTheScreen(int width, int height, float expected)
+    {
+        Canvas? canvas = null;
+        using var host = HeadlessHost.WithScene(s => canvas = s.CreateUiObject("C").AddComponent<Canvas>(),
+            new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        Assert.Equal(expected, canvas!.ScaleFactor, 3);
+        Assert.True(canvas.CanvasSize.X >= 1080f - 0.01f && canvas.CanvasSize.Y >= 1920f - 0.01f, $"canvas {canvas.CanvasSize}");
     }
 
     [Theory]

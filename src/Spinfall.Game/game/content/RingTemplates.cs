@@ -19,6 +19,15 @@ public static class RingTemplates
 {
     public const string PART_PREFIX = "Part";
 
+    /// <summary>Width of the chamfers on a part's top edges, world units.</summary>
+    public const float BEVEL = 0.07f;
+
+    /// <summary>How far each end of a part's mesh is pulled in from its angle, world units.</summary>
+    public const float END_GAP = 0.018f;
+
+    /// <summary>Degrees the top's normals lean outwards at the outer edge (a soft shade across the top).</summary>
+    public const float TOP_TILT = 14f;
+
     public static SceneObject Build(RingShape shape)
     {
         ArgumentNullException.ThrowIfNull(shape);
@@ -50,7 +59,11 @@ public static class RingTemplates
         var centre = PartCentre(shape, k);
         var part = new SceneObject(PART_PREFIX + k.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Transform);
         part.Transform.LocalPosition = centre;
-        var mesh = MeshBuilder.RingSegment(shape.InnerRadius, shape.OuterRadius, start, end, shape.Height);
+        // The mesh is a little smaller than the collider: pulled-in ends and chamfered edges make every part read
+        // as a piece of its own, also on ring types without a gap between the parts. The collider keeps the
+        // exact angles the level's bytes are played against.
+        var mesh = MeshBuilder.BeveledRingSegment(shape.InnerRadius, shape.OuterRadius, start, end, shape.Height,
+            bevel: MathF.Min(BEVEL, shape.Height * 0.3f), endGap: END_GAP, topTilt: TOP_TILT);
         part.AddComponent<MeshRenderer>(r => r.Mesh = Shifted(mesh, -centre));
         part.AddComponent<RingSegmentCollider>(c =>
         {

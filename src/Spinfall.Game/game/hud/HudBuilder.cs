@@ -19,6 +19,14 @@ public static class HudBuilder
     /// <summary>Heights from the top of the canvas: the level line under the top strip (rounds, settings), then the score.</summary>
     public const float LEVEL_LINE_Y = -290f;
     public const float SCORE_Y = -440f;
+    public static readonly Vector2 SCORE_SIZE = new(600f, 150f);
+
+    /// <summary>The tap-to-play hint's height from the canvas's middle (low over the tower, clear of the ball).</summary>
+    public const float TAP_TO_PLAY_Y = -540f;
+
+    /// <summary>Outline of the texts that sit over the 3D view: dark and half see-through, so they read over white and colour alike.</summary>
+    public static readonly Color TextOutline = new(0.06f, 0.05f, 0.14f, 0.6f);
+    private static readonly Color HintBacking = new(0.06f, 0.05f, 0.14f, 0.42f);
 
     /// <summary>Real seconds between the end of an attempt and its panel showing.</summary>
     public const float END_PANEL_DELAY = 0.7f;
@@ -56,12 +64,17 @@ public static class HudBuilder
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, SCORE_Y), new Vector2(600f, 160f), 120f, bold: true);
-        var tap = AddWord(scene, hud, "TapToPlay", HudWords.TAP_TO_PLAY, Middle, new Vector2(0f, -560f), new Vector2(900f, 120f),
-            64f, bold: true, color: TextSoft);
+        var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, SCORE_Y), SCORE_SIZE, 120f, bold: true);
+        Outline(score, 7f);
+
+        // The hint sits low over the tower, on a dim pill of its own so it reads over any ring colour.
+        var tap = AddBox(scene, hud, "TapToPlay", Middle, new Vector2(0f, TAP_TO_PLAY_Y), new Vector2(720f, 130f), HintBacking, 65f);
+        var tapWord = AddWord(scene, tap.SceneObject, "TapToPlayText", HudWords.TAP_TO_PLAY, Middle, Vector2.Zero,
+            new Vector2(720f, 130f), 66f, bold: true);
+        Outline(tapWord, 4f);
 
         // Nothing of the play HUD takes presses: they fall through to the touch zone.
-        foreach (var graphic in new Graphic[] { current, next, currentText, nextText, score, tap }) graphic.RaycastTarget = false;
+        foreach (var graphic in new Graphic[] { current, next, currentText, nextText, score, tap, tapWord }) graphic.RaycastTarget = false;
 
         // Start menu: hidden at the first press through onHideMenu.
         var menu = scene.CreateUiObject("StartMenu", canvasParent.Transform);
@@ -135,6 +148,15 @@ public static class HudBuilder
         ui.reviveTimer = timer;
         ui.skipReviveButton = skip;
         return ui;
+    }
+
+    /// <summary>Gives a text that sits over the 3D view its outline.</summary>
+    public static Text Outline(Text text, float width)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        text.OutlineWidth = width;
+        text.OutlineColor = TextOutline;
+        return text;
     }
 
     private static Text Number(Scene scene, SceneObject parent, string name, float fontSize, Color color)

@@ -1,3 +1,4 @@
+using Spinfall.Platform;
 using System.Globalization;
 using System.Text.Json;
 
@@ -10,7 +11,10 @@ public static class ColorPresetsFile
 {
     public const string PATH = "levels/presets.json";
 
-    /// <summary>The presets, or none when any is faulty or there is none. Every fault goes to <paramref name="problems"/>.</summary>
+    /// <summary>
+    /// The presets without the faulty ones (an empty list when every entry is faulty), or none when the file is
+    /// unusable as a whole. Every fault goes to <paramref name="problems"/>.
+    /// </summary>
     public static LevelColorPreset[]? Parse(string? text, ContentProblems problems, string file = PATH)
     {
         ArgumentNullException.ThrowIfNull(problems);
@@ -21,7 +25,6 @@ public static class ColorPresetsFile
             problems.Add($"{file}: expected an array of colour presets [ {{ ... }}, ... ].");
             return null;
         }
-        var before = problems.Count;
         var presets = new List<LevelColorPreset>();
         int id = 0;
         foreach (var entry in doc.RootElement.EnumerateArray())
@@ -30,8 +33,17 @@ public static class ColorPresetsFile
             id++;
         }
         if (id == 0) problems.Add($"{file}: there is no colour preset; a level needs at least one.");
-        return problems.Count > before ? null : presets.ToArray();
+        return presets.ToArray();
     }
+
+    /// <summary>The look of a tower when the file gives none: blue rings on a pale background.</summary>
+    public static LevelColorPreset Fallback() => new()
+    {
+        startColor = Color.FromBytes(0x00, 0x96, 0xC7),
+        endColor = Color.FromBytes(0x90, 0xE0, 0xEF),
+        cameraStartColor = Color.FromBytes(0xE0, 0xF7, 0xFA),
+        cameraEndColor = Color.FromBytes(0xB2, 0xEB, 0xF2),
+    };
 
     private static LevelColorPreset? ParseEntry(JsonElement entry, int id, string file, ContentProblems problems)
     {

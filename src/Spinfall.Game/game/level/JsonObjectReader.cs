@@ -65,16 +65,11 @@ internal sealed class JsonObjectReader
             problems.Add($"{file}: the file is missing or cannot be read.");
             return null;
         }
-        try
-        {
-            return JsonDocument.Parse(text, DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            var line = e.LineNumber is { } l ? (l + 1).ToString(CultureInfo.InvariantCulture) : "?";
-            problems.Add($"{file} (line {line}): not valid JSON: {e.Message}");
-            return null;
-        }
+        var doc = JsonReading.TryParse(text, DocumentOptions, out var error, out var line);
+        if (doc is not null) return doc;
+        var at = line is { } l ? l.ToString(CultureInfo.InvariantCulture) : "?";
+        problems.Add($"{file} (line {at}): {error}");
+        return null;
     }
 
     public int? Int(string name, bool required = true)

@@ -74,7 +74,8 @@ public static class LevelFile
     /// <summary>
     /// The level <paramref name="text"/> describes, or none when it breaks a rule; every fault goes to
     /// <paramref name="problems"/>, naming <paramref name="file"/>, the level and the ring. Ring lengths are
-    /// checked against <paramref name="types"/> (an entry of none is a faulty type, already reported).
+    /// checked against <paramref name="types"/>; a type id past its end, or an entry of none (a faulty type,
+    /// already reported), rejects the level.
     /// </summary>
     public static Level? Parse(string? text, string file, int levelNumber, IReadOnlyList<RingShape?> types, ContentProblems problems)
     {
@@ -95,8 +96,12 @@ public static class LevelFile
             if (!typeLine) problems.Add($"{where}: no ring type; add a line \"{TYPE_KEY}: <id>\" before the rings.");
         }
         else if ((uint)typeId.Value >= (uint)types.Count)
+            problems.Add(types.Count == 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{where}: ring type {typeId.Value} does not exist; {RingTypesFile.PATH} gives no ring type.")
+                : string.Create(CultureInfo.InvariantCulture, $"{where}: ring type {typeId.Value} does not exist; {RingTypesFile.PATH} defines types 0 to {types.Count - 1}."));
+        else if (types[typeId.Value] is null)
             problems.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{where}: ring type {typeId.Value} does not exist; {RingTypesFile.PATH} defines types 0 to {types.Count - 1}."));
+                $"{where}: ring type {typeId.Value} is faulty (see the faults of {RingTypesFile.PATH}), so this level cannot be built."));
         else shape = types[typeId.Value];
         if (rings.Count == 0) problems.Add($"{where}: no rings; a level needs at least one.");
 

@@ -6,19 +6,20 @@ using Spinfall.Platform;
 /// <see cref="RingTypesFile"/>) with their templates built by <see cref="RingTemplates"/>, the colour presets
 /// (presets.json, <see cref="ColorPresetsFile"/>) and one file per level (level-001.txt, level-002.txt, …,
 /// <see cref="LevelFile"/>). Every file is checked whole and every fault is logged under "[LevelLoader]",
-/// naming the file, the level and the ring.
+/// naming the file, the level and the ring or field.
 ///
-/// Content with any fault is rejected as a whole: the load gives none. A faulty level is not skipped,
-/// because the level index is its identity (the saved progress and the analytics ids are indices) and
-/// leaving one out would silently renumber every later level; shipped content is checked by the tests, so a
-/// rejected load only ever meets an author who is editing content. The database is not initialized: the
-/// start-up initializer calls <see cref="LevelDatabase.Init"/>.
+/// One damaged file never empties the game: a faulty level is skipped (and so is a level whose ring type
+/// is faulty or does not exist), a faulty colour preset is left out (with none left, the tower wears a
+/// built-in one), and every other level plays. A skipped level moves the later ones up by one place, so the
+/// saved progress (an index) then points one level further on: for a damaged install that is the lesser harm
+/// than no game at all. Only content with no playable level at all gives none. The database is not
+/// initialized: the start-up initializer calls <see cref="LevelDatabase.Init"/>.
 /// </summary>
 public static class LevelLoader
 {
     public const string LOG_SOURCE = "LevelLoader";
 
-    /// <summary>Loads from the content of the current engine; none when there is no engine or the content is faulty.</summary>
+    /// <summary>Loads from the content of the current engine; none when there is no engine or no level can be played.</summary>
     public static LevelDatabase? Load() => Engine.Current is { } engine ? Load(engine) : null;
 
     /// <summary>Loads from <paramref name="engine"/>'s content; the database draws presets with the engine's random numbers.</summary>
@@ -32,48 +33,56 @@ public static class LevelLoader
     {
         ArgumentNullException.ThrowIfNull(resources);
         ArgumentNullException.ThrowIfNull(problems);
-        var before = problems.Count;
-        var shapes = RingTypesFile.Parse(resources.LoadText(RingTypesFile.PATH), problems);
+        var shapes = RingTypesFile.Parse(resources.LoadText(RingTypesFile.PATH), problems) ?? [];
         var presets = ColorPresetsFile.Parse(resources.LoadText(ColorPresetsFile.PATH), problems);
-        var levels = LoadLevels(resources, shapes ?? [], problems);
-        if (problems.Count > before)
+        if (presets is null || presets.Length == 0)
+        {
+            problems.Log?.Error($"[{LOG_SOURCE}] No usable colour preset in {ColorPresetsFile.PATH}; the towers wear a built-in one.");
+            presets = [ColorPresetsFile.Fallback()];
+        }
+        var (levels, skipped, files) = LoadLevels(resources, shapes, problems);
+        if (skipped.Count > 0)
         {
             problems.Log?.Error(string.Create(CultureInfo.InvariantCulture,
-                $"[{LOG_SOURCE}] Level content rejected: {problems.Count - before} faults above; no level is loaded."));
+                $"[{LOG_SOURCE}] Skipped {skipped.Count} of {files} level files for the faults above ({string.Join(", ", skipped.Take(5))}{(skipped.Count > 5 ? ", ..." : "")}); the other levels play, each one after a skipped level a place earlier."));
+        }
+        if (levels.Length == 0)
+        {
+            problems.Log?.Error($"[{LOG_SOURCE}] Level content rejected: there is no level that can be played.");
             return null;
         }
 
         var db = new LevelDatabase(random)
         {
             levels = levels,
-            levelPlatformTypes = shapes!.Select(ToType).ToArray(),
-            levelColorPresets = presets!,
+            levelPlatformTypes = shapes.Select(ToType).ToArray(),
+            levelColorPresets = presets,
         };
         problems.Log?.Info(string.Create(CultureInfo.InvariantCulture,
             $"[{LOG_SOURCE}] Loaded {db.levels.Length} levels, {db.levelPlatformTypes.Length} ring types, {db.levelColorPresets.Length} colour presets."));
         return db;
     }
 
-    private static LevelPlatformType ToType(RingShape? shape) => new()
-    {
-        name = shape!.Name,
-        elementsAmount = shape.ElementsAmount,
-        template = RingTemplates.Build(shape),
-    };
+    // A faulty ring type keeps its place (the ids of the later ones stay) as an empty type no level names.
+    private static LevelPlatformType ToType(RingShape? shape) => shape is null
+        ? new LevelPlatformType()
+        : new LevelPlatformType { name = shape.Name, elementsAmount = shape.ElementsAmount, template = RingTemplates.Build(shape) };
 
-    private static Level[] LoadLevels(ResourceStore resources, IReadOnlyList<RingShape?> shapes, ContentProblems problems)
+    private static (Level[] Levels, List<string> Skipped, int Files) LoadLevels(ResourceStore resources, IReadOnlyList<RingShape?> shapes, ContentProblems problems)
     {
         var numbers = LevelNumbers(resources, problems);
         var levels = new List<Level>();
+        var skipped = new List<string>();
         foreach (var n in numbers)
         {
             var path = LevelFile.ContentPath(n);
             if (LevelFile.Parse(resources.LoadText(path), path, n, shapes, problems) is { } level) levels.Add(level);
+            else skipped.Add(path);
         }
-        return levels.ToArray();
+        return (levels.ToArray(), skipped, numbers.Count);
     }
 
-    /// <summary>The numbers of the level files, 1 to the highest; a gap, a stray name or no level at all is a fault.</summary>
+    /// <summary>The numbers of the level files there are, in order; a gap, a stray name or no level at all is a fault.</summary>
     private static List<int> LevelNumbers(ResourceStore resources, ContentProblems problems)
     {
         var numbers = new SortedSet<int>();

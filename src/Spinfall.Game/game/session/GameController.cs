@@ -31,6 +31,9 @@ public sealed partial class GameController : Component
     /// </summary>
     public static float lastAddsTime = float.MinValue;
 
+    // The engines whose attribution service this game has started.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, object> AttributionStarted = new();
+
     public PlayerController? playerController;
     public LevelController? levelController;
     public CameraFollow? cameraFollow;
@@ -82,8 +85,8 @@ public sealed partial class GameController : Component
     protected override void OnCreated()
     {
         instance = this;
-        score = Live.Preferences.GetInt(CURRENT_SCORE_PREFS_NAME, 0);
-        bestScore = Live.Preferences.GetInt(BEST_SCORE_PREFS_NAME, 0);
+        score = StoredScore(CURRENT_SCORE_PREFS_NAME);
+        bestScore = StoredScore(BEST_SCORE_PREFS_NAME);
         Live.Analytics.Initialize();
         ActivateSocial();
         StartAttribution();
@@ -163,8 +166,27 @@ public sealed partial class GameController : Component
         else social.Initialize(social.ActivateApp);
     }
 
+    /// <summary>The highest score a damaged preferences file is believed: far beyond play, far below an overflow.</summary>
+    public const int MAX_STORED_SCORE = 1_000_000_000;
+
+    /// <summary>A stored score, clamped to 0 to <see cref="MAX_STORED_SCORE"/> (with a warning when it was outside).</summary>
+    private int StoredScore(string key)
+    {
+        var stored = Live.Preferences.GetInt(key, 0);
+        var score = Math.Clamp(stored, 0, MAX_STORED_SCORE);
+        if (score != stored)
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"[GameController] The stored \"{key}\" {stored} is outside 0 to {MAX_STORED_SCORE}; using {score}."));
+        return score;
+    }
+
+    /// <summary>
+    /// Starts the attribution service once per engine (a run): the service attributes an install, not a
+    /// scene, and the game scene is built anew for every attempt.
+    /// </summary>
     private void StartAttribution()
     {
+        if (AttributionStarted.TryGetValue(Live, out _)) return;
+        AttributionStarted.AddOrUpdate(Live, new object());
         var token = attributionAppToken ?? DeploymentSettings.Load(Live).AttributionAppToken;
         Live.Attribution.Start(new AttributionConfig(token, ATTRIBUTION_ENVIRONMENT, AllowSuppressLogLevel: true, ATTRIBUTION_LOG_LEVEL));
     }

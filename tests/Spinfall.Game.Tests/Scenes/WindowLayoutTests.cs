@@ -1,0 +1,136 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Scenes;
+
+/// <summary>The game scene laid out in windows of every shape: panels inside, the HUD clear of the ball, text readable over the tower.</summary>
+public sealed class WindowLayoutTests : IDisposable
+{
+    private readonly GameRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    public static TheoryData<int, int> Windows => new()
+    {
+        { 480, 640 }, { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 3840, 2160 }, { 540, 1200 },
+    };
+
+    private void StartIn(int width, int height)
+    {
+        run.Consented().StartInGame();
+        run.Host.Resize(width, height);
+        run.Frames(2);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Every_panel_card_and_its_round_badge_lie_inside_the_window(int width, int height)
+    {
+        StartIn(width, height);
+        var cards = AllObjects().Where(o => o.Name is "Card" or "Badge" && o.RectTransform is not null).ToList();
+        // The game-over and win cards, the settings card, the rounds panels with their badges, the house ad card.
+        Assert.True(cards.Count >= 8, $"only {cards.Count} cards found");
+
+        foreach (var card in cards)
+        {
+            var r = ScreenRect(card);
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
+                $"{Path(card)} at {r} leaves the {width}x{height} window");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_score_sits_above_the_whole_bounce_of_the_ball_and_the_hint_inside_the_window(int width, int height)
+    {
+        StartIn(width, height);
+        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
+        var root = run.Parts.Ball.playerTransform!.Position;
+        // The highest the ball's top gets on screen: the top of its bounce.
+        var top = camera.WorldToScreenPoint(root + new Vector3(0f, GameSceneVisuals.BOUNCE_TOP_Y + GameSceneVisuals.BALL_RADIUS, 0f));
+        var contact = camera.WorldToScreenPoint(root + new Vector3(0f, GameSceneVisuals.CONTACT_Y, 0f));
+        Assert.InRange(top.Y, 0f, height);
+        Assert.InRange(contact.Y, top.Y, height);
+
+        var score = ScreenRect(run.Parts.Hud.scoreText!.SceneObject);
+        Assert.True(score.YMax + 0.02f * height <= top.Y,
+            $"the score's bottom at {score.YMax:0} is not clear of the ball's highest point at {top.Y:0} in {width}x{height}");
+
+        var hint = ScreenRect(run.Parts.Hud.tapToPlayObject!);
+        Assert.True(hint.X >= 0f && hint.XMax <= width && hint.YMax <= height && hint.Y > contact.Y,
+            $"the tap-to-play hint at {hint} in {width}x{height}, the ball resting at {contact.Y:0}");
+
+        // The combo meter stays at the side, clear of the tower's middle where the ball falls.
+        var combo = ScreenRect(run.Parts.ComboMeter);
+        Assert.True(combo.XMax < width / 2f - 0.1f * Math.Min(width, height) && combo.X >= 0f && combo.YMax <= height,
+            $"the combo meter at {combo} in {width}x{height}");
+        Assert.True(combo.Height <= 0.45f * height, $"the combo meter is {combo.Height:0} of {height} high");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void Every_text_shown_over_the_tower_has_an_outline_or_a_backing(int width, int height)
+    {
+        StartIn(width, height);
+        // During play: after the first press the menu hides and the combo meter may show; show it to check it too.
+        run.Parts.ComboMeter.SetActive(true);
+        run.Frames(1);
+
+        var texts = AllObjects().SelectMany(o => o.GetComponents<Text>()).Where(t => t.IsActiveAndEnabled && t.Content.Length > 0).ToList();
+        Assert.Contains(texts, t => t == run.Parts.Hud.scoreText);
+        foreach (var text in texts)
+            Assert.True(text.HasOutline || HasBacking(text.SceneObject),
+                $"\"{text.Content}\" ({Path(text.SceneObject)}) has neither an outline nor a backing");
+    }
+
+    /// <summary>An image of some opacity behind the text that is not a full-screen layer.</summary>
+    private static bool HasBacking(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null) return false;
+            if (t.SceneObject.GetComponent<Image>() is { } image && image.IsActiveAndEnabled && image.Color.a >= 0.3f
+                && t is RectTransform rt && rt.AnchorMax - rt.AnchorMin != Vector2.One)
+                return true;
+        }
+        return false;
+    }
+
+    private IEnumerable<SceneObject> AllObjects()
+    {
+        var scenes = run.Engine.Scenes.LoadedScenes.Append(run.Engine.Scenes.PersistentScene).OfType<Scene>();
+        var stack = new Stack<SceneObject>(scenes.SelectMany(s => s.RootObjects));
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            yield return o;
+            foreach (var child in o.Transform.Children) stack.Push(child.SceneObject);
+        }
+    }
+
+    private static Canvas CanvasOf(SceneObject o)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<Canvas>() is { } canvas) return canvas;
+        throw new InvalidOperationException(Path(o) + " is not on a canvas.");
+    }
+
+    /// <summary>The object's rectangle in screen pixels, origin top-left, y down (X, Y the top-left corner).</summary>
+    private static UiRect ScreenRect(SceneObject o)
+    {
+        var canvas = CanvasOf(o);
+        var r = o.RectTransform!.CanvasRect;
+        var a = canvas.CanvasToScreen(new Vector2(r.X, r.YMax));
+        var b = canvas.CanvasToScreen(new Vector2(r.XMax, r.Y));
+        return new UiRect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    private static string Path(SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.Transform; t is not null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+}
