@@ -53,7 +53,7 @@ internal static class HeadlessBenchmark
             child.WaitForExit();
             var wall = Stopwatch.GetElapsedTime(t0).TotalSeconds;
 #pragma warning restore RS0030
-            long maxRssKb = ChildrenMaxRssKilobytes();
+            var (maxRssKb, cpuSeconds) = ChildrenUsage();
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(inv,
                 $"headless: Spinfall --headless --autoplay --levels {levels}, exit code {child.ExitCode}"));
@@ -62,6 +62,8 @@ internal static class HeadlessBenchmark
             double simulated = frames / 60.0;
             Console.WriteLine(string.Create(inv,
                 $"  {simulated / wall:0} x real time, {wall * 1e6 / Math.Max(1, frames):0.0} us a frame; max RSS {maxRssKb / 1024.0:0.0} MB"));
+            Console.WriteLine(string.Create(inv,
+                $"  CPU time (all its threads: JIT, GC, the loop) {cpuSeconds:0.000} s, {simulated / Math.Max(1e-9, cpuSeconds):0} x real time by CPU time; machine load average {LoadAverage()}"));
             var err = stderr.Result;
             if (err.Length > 0) Console.WriteLine("  its stderr (" + err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length + " lines), first: " + err.Split('\n')[0].Trim());
             return child.ExitCode;
@@ -73,12 +75,20 @@ internal static class HeadlessBenchmark
         }
     }
 
-    /// <summary>The largest peak resident set of the children waited for, in KiB (0 where unknown).</summary>
-    private static long ChildrenMaxRssKilobytes()
+    /// <summary>The largest peak resident set of the children waited for (KiB) and their CPU seconds; zeros where unknown.</summary>
+    private static (long MaxRssKb, double CpuSeconds) ChildrenUsage()
     {
-        if (!OperatingSystem.IsLinux()) return 0;
+        if (!OperatingSystem.IsLinux()) return (0, 0);
         const int RusageChildren = -1;
-        return GetRusage(RusageChildren, out var usage) == 0 ? usage.MaxRss : 0;
+        if (GetRusage(RusageChildren, out var u) != 0) return (0, 0);
+        return (u.MaxRss, u.UserSeconds + u.UserMicros / 1e6 + u.SystemSeconds + u.SystemMicros / 1e6);
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "n/a"; }
+        catch (UnauthorizedAccessException) { return "n/a"; }
     }
 
     [StructLayout(LayoutKind.Sequential)]
