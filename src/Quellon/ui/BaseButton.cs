@@ -10,6 +10,12 @@ namespace Quellon;
 /// the layout's) and the canvas group's alpha; it is applied when the button is created too, so a button
 /// configured as not interactable looks it from the first frame. Derived buttons decide what a click does
 /// by overriding <see cref="OnClick"/>. Main thread only.
+///
+/// A button takes a press only while it is usable (interactable, shown, and no enclosing canvas group forbids
+/// interaction, as while its panel is still arriving) and, with <see cref="armSeconds"/>, only once it has been
+/// usable that long: a press it does not take neither animates nor clicks, even when the button has become
+/// usable by its release. So a button clicks only for a press that started and ended on it while it could be
+/// seen and pressed.
 /// </summary>
 public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -38,6 +44,8 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     public AnimationController? animator;
     public string pointerDownTrigger = "PointerDown";
     public string pointerUpTrigger = "PointerUp";
+    /// <summary>Real seconds the button must have been usable before a press counts (0: at once).</summary>
+    public float armSeconds;
 
     /// <summary>The running scale animation, if any.</summary>
     protected Tween? tween;
@@ -48,6 +56,10 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     // The object hit by the last press. Kept as the object itself rather than a hash code, so two objects
     // whose hash codes happen to match can never turn a cancelled release into a click.
     private SceneObject? lastPointerDownObject;
+    // Real time since start-up from which the button has been usable without a break; NaN while it is not.
+    private double usableSince = double.NaN;
+    // The current (or last) press was taken.
+    private bool pressTaken;
 
     public bool Interactable
     {
@@ -71,6 +83,13 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
         }
     }
 
+    /// <summary>Interactable, enabled and shown, and every enclosing canvas group lets controls work.</summary>
+    public bool IsUsable => interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
+
+    /// <summary>Usable, and for at least <see cref="armSeconds"/> when that is set: a press now would be taken.</summary>
+    public bool TakesPress => IsUsable && (armSeconds <= 0f
+        || (!double.IsNaN(usableSince) && Time.RealtimeSinceStartupAsDouble - usableSince >= armSeconds));
+
     /// <summary>Applies <see cref="interactable"/> again after the field was changed directly.</summary>
     public void OnInteractableChange() => Interactable = interactable;
 
@@ -78,7 +97,10 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         var over = eventData.PointerCurrentRaycast;
-        isClickCanceled = over is null || !ReferenceEquals(over, lastPointerDownObject);
+        isClickCanceled = !pressTaken || over is null || !ReferenceEquals(over, lastPointerDownObject);
+        // A press the button did not take ends without a trace.
+        if (!pressTaken) return;
+        pressTaken = false;
         OnClick(null);
     }
 
@@ -86,7 +108,8 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     {
         lastPointerDownObject = eventData.PointerPressRaycast;
         CompleteTween();
-        if (!interactable) return;
+        pressTaken = TakesPress;
+        if (!pressTaken) return;
         if (animationType == AnimationType.Animator) animator?.SetTrigger(pointerDownTriggerParameter);
         else tween = ScaleTo(PRESSED_SCALE, Ease.OutQuad);
     }
@@ -100,6 +123,14 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
             pointerUpTriggerParameter = AnimationController.NameToId(pointerUpTrigger);
         }
         OnInteractableChange();
+    }
+
+    protected override void OnEnabled() => usableSince = double.NaN;
+
+    protected override void OnFrame()
+    {
+        if (!IsUsable) usableSince = double.NaN;
+        else if (double.IsNaN(usableSince)) usableSince = Time.RealtimeSinceStartupAsDouble;
     }
 
     /// <summary>

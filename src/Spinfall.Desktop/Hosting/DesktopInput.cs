@@ -4,19 +4,41 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// Copies the window's input into the engine's <see cref="InputState"/>: the left mouse button, or the
-/// first touch, as the one pointer (window pixels, origin top-left), and every key the engine knows.
-/// Main thread; call after the window's events were polled (the end of the previous frame).
+/// Writes the window's input into the engine's <see cref="InputState"/> as edges, once before each frame: the
+/// left mouse button, or the first touch, as the one pointer (window pixels, origin top-left), and every key the
+/// engine knows. Main thread; call after the window's events were polled (the end of the previous frame).
 /// </summary>
+/// <remarks>
+/// The window layer keeps one state per key and button for each poll, so a press and release within the same
+/// poll leave no state behind. For keys its queue of presses tells: a key in it that is no longer down went down
+/// and up again, and both edges are written. The mouse has no such queue; its button is written as it stands.
+/// </remarks>
 internal static class DesktopInput
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
+    // Keys reported pressed since the last poll; reused so a poll allocates nothing.
+    private static readonly HashSet<KeyboardKey> pressedSincePoll = new();
 
     /// <param name="input">The engine's input, written for the coming frame.</param>
     /// <param name="pointer">Read the mouse and touches; false leaves the pointer to a script.</param>
     public static void Poll(InputState input, bool pointer = true)
     {
-        foreach (var (native, key) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(native));
+        pressedSincePoll.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedSincePoll.Add((KeyboardKey)k);
+        foreach (var (native, key) in KeyMap)
+        {
+            bool isDown = Raylib.IsKeyDown(native);
+            if (!isDown && pressedSincePoll.Contains(native))
+            {
+                // Tapped quicker than a frame.
+                input.KeyDown(key);
+                input.KeyUp(key);
+            }
+            else
+            {
+                input.SetKey(key, isDown);
+            }
+        }
         if (!pointer) return;
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The window layer may report the mouse as touch point 0 as well; a touch counts as a touch only

@@ -138,6 +138,12 @@ public sealed partial class VornikManager
             case OfferwallPayoutError.TermsNotAccepted: ManagerLog.Write(level, "VornikPayoutError.TOS_NOT_ACCEPTED"); break;
             case OfferwallPayoutError.Unknown: ManagerLog.Write(level, "VornikPayoutError.UNKNOWN"); break;
         }
+        // Coins earned before the terms were accepted wait for them: the player is told, with the terms at hand.
+        if (error.Reason == OfferwallPayoutError.TermsNotAccepted && error.CoinsWaiting > 0)
+        {
+            var coins = error.CoinsWaiting;
+            Dispatcher.RunOnMainThread(() => { if (!destroyed) onCoinsWaitingOnTerms?.Invoke(coins); });
+        }
         if (error.Exception is { } exception && !notEnoughCoins)
         {
             ManagerLog.Write(level, exception.Message);

@@ -73,6 +73,9 @@ public sealed partial class VornikManager : Component
     /// <summary>Raised with the coins when a payout is claimed; the scene connects the rounds manager to it.</summary>
     public PayoutEvent onPayout = new();
 
+    /// <summary>Main thread: a payout found coins waiting until the terms are accepted (the argument: how many).</summary>
+    public event Action<int>? onCoinsWaitingOnTerms;
+
     // ---- run-time state (main thread unless noted) ----
     private int _roundsToPayout;
     private bool _tosAccepted;

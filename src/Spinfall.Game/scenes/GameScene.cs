@@ -27,7 +27,9 @@ public static class GameScene
 {
     public const int BACKGROUND_SORTING_ORDER = -100;
     public const int HUD_SORTING_ORDER = 20;
-    public const float ROUNDS_DISPLAY_SCALE = 0.6f;
+    /// <summary>The touch zone lies beneath every control, the rounds display's included, so a press on one never reaches it.</summary>
+    public const int TOUCH_ZONE_SORTING_ORDER = 0;
+    public const float ROUNDS_DISPLAY_SCALE = 0.55f;
 
     /// <summary>Sound channels the game scene makes at its start: the music and a burst of smash sounds.</summary>
     public const int AUDIO_CHANNELS = 10;
@@ -118,6 +120,9 @@ public static class GameScene
 
         var hud = HudBuilder.Build(scene, hudCanvas, player);
         var zone = hudCanvas.GetComponentInChildren<MouseDownZone>(includeInactive: true)!;
+        zone.Transform.SetParent(NewCanvas(scene, "TouchZoneCanvas", TOUCH_ZONE_SORTING_ORDER).Transform, worldPositionStays: false);
+        hud.afterFailPanel = rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>();
+        hud.afterSuccessPanel = rounds.MoreRoundsAfterSuccess.Root.GetComponent<PanelPopIn>();
 
         camera.SceneObject.AddComponent<CameraFraming>(f => { f.target = camera; f.ball = ballRoot; });
         var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
@@ -174,7 +179,7 @@ public static class GameScene
         if (levels.levels.Any(l => l.levelPlatformType is null)) levels.Init();
     }
 
-    /// <summary>The rounds display as a small card in the top-left corner, the countdown under it, clear of the level line.</summary>
+    /// <summary>The rounds display as a small card in the top-left corner, the countdown pill close under it, clear of the level line.</summary>
     private static void PlaceRoundsDisplay(RoundsDisplayParts display)
     {
         var topLeft = new Vector2(0f, 1f);
@@ -182,7 +187,7 @@ public static class GameScene
         card.Place(topLeft, new Vector2(32f, -30f), card.SizeDelta, topLeft);
         card.LocalScale = new Vector3(ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_SCALE, 1f);
         var countdown = display.CountdownParent.RectTransform!;
-        countdown.Place(topLeft, new Vector2(32f, -30f - card.SizeDelta.Y * ROUNDS_DISPLAY_SCALE - 12f), countdown.SizeDelta, topLeft);
+        countdown.Place(topLeft, new Vector2(32f, -30f - card.SizeDelta.Y * ROUNDS_DISPLAY_SCALE - 8f), countdown.SizeDelta, topLeft);
         countdown.LocalScale = new Vector3(ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_SCALE, 1f);
     }
 

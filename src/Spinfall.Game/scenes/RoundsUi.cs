@@ -65,6 +65,12 @@ public static class RoundsUi
     public const int CONSENT_SORTING_ORDER = 200;
     public const int PAYOUT_SORTING_ORDER = 300;
 
+    /// <summary>
+    /// Real seconds a consent button must have been up and pressable before a press counts: consent is never
+    /// given by a tap meant for something else that happened to land where the button appeared.
+    /// </summary>
+    public const float CONSENT_ARM_SECONDS = 0.4f;
+
     // The texts the buttons pass to GetMoreRounds; they become part of the "ShowOfferwall:" analytics ids.
     public const string SOURCE_ROUNDS_DISPLAY = "RoundsDisplay";
     public const string SOURCE_ROUNDS_USED_UP = "RoundsUsedUpPanel";
@@ -93,9 +99,28 @@ public static class RoundsUi
         var usedUp = RoundsPanels.Build(scene, new RoundsPanelContent("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
             RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal));
+        SceneObject? failCountdown = null;
+        Text? failCountdownText = null;
         var afterFail = RoundsPanels.Build(scene, new RoundsPanelContent("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
             RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
-            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal));
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal),
+            addContent: card =>
+            {
+                // The time to the next round, under the message, when the loss spent the last one.
+                var pill = AddBox(scene, card, "NextRoundCountdown", Top, new Vector2(0f, -440f), new Vector2(380f, 120f), Track, 60f, pivot: Top);
+                pill.RaycastTarget = false;
+                failCountdown = pill.SceneObject;
+                failCountdownText = AddLabel(scene, failCountdown, "Time", "30:00", Middle, Vector2.Zero, new Vector2(380f, 120f), 84f,
+                    bold: true, color: Gold);
+                failCountdown.SetActive(false);
+            });
+        afterFail.Root.AddComponent<AfterFailNotice>(n =>
+        {
+            n.title = afterFail.Title.GetComponent<MultilanguageSmartText>();
+            n.message = afterFail.Message.GetComponent<MultilanguageSmartText>();
+            n.countdown = failCountdown;
+            n.countdownText = failCountdownText;
+        });
         var afterSuccess = RoundsPanels.Build(scene, new RoundsPanelContent("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
             RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
@@ -110,6 +135,12 @@ public static class RoundsUi
             RoundsUiWords.TERMS_TITLE, RoundsUiWords.TERMS_MESSAGE,
             RoundsUiWords.TERMS_ACCEPT, offerwall.AcceptToS, RoundsUiWords.LATER, () => terms!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, terms, terms.PrimaryButton);
+        var termsNotice = terms.Root.AddComponent<TermsNotice>(n => n.message = terms.Message.GetComponent<MultilanguageSmartText>());
+        offerwall.onCoinsWaitingOnTerms += coins =>
+        {
+            termsNotice.SetWaiting(coins);
+            offerwall.ShowToS();
+        };
 
         RoundsModalPanel? permission = null;
         permission = RoundsPanels.Build(scene, new RoundsPanelContent("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", RoundsUiKit.Info,
@@ -117,6 +148,8 @@ public static class RoundsUi
             RoundsUiWords.PERMISSION_ALLOW, offerwall.GrantPermission, RoundsUiWords.LATER, () => permission!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, permission, permission.PrimaryButton);
 
+        terms.PrimaryButton.armSeconds = CONSENT_ARM_SECONDS;
+        permission.PrimaryButton.armSeconds = CONSENT_ARM_SECONDS;
         offerwall.tosPanel = terms.Root;
         offerwall.acceptToSButton = terms.PrimaryButton;
         offerwall.usagePermissionPanel = permission.Root;
@@ -132,6 +165,10 @@ public static class RoundsUi
                     new Vector2(700f, 190f), 160f, bold: true, color: Gold, pivot: Top),
                 messageTop: -460f, messageHeight: 220f);
             offerwall.payoutPanelView = payout.Root.AddComponent<PayoutPanelView>(v => v.payoutText = coins);
+            // The message says what this claim gives, in place of the general rule.
+            SceneObject.Destroy(payout.Message.GetComponent<MultilanguageSmartText>());
+            var message = payout.Message;
+            payout.Root.AddComponent<PayoutNotice>(n => n.message = message);
         }
 
         // Dimmed, taking no press, when the offerwall cannot work in this run.

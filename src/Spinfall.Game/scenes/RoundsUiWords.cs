@@ -11,6 +11,8 @@ public static class RoundsUiWords
     public const string FAIL_MESSAGE = "rounds.fail.message";
     public const string SUCCESS_TITLE = "rounds.success.title";
     public const string SUCCESS_MESSAGE = "rounds.success.message";
+    /// <summary>The after-fail panel when the loss spent the last round (its title is the used-up title).</summary>
+    public const string FAIL_LAST_MESSAGE = "rounds.fail.last.message";
 
     public const string CONNECTING = "offerwall.connecting";
     public const string LATER = "offerwall.later";
@@ -23,6 +25,12 @@ public static class RoundsUiWords
     public const string PAYOUT_TITLE = "offerwall.payout.title";
     public const string PAYOUT_MESSAGE = "offerwall.payout.message";
     public const string PAYOUT_CLAIM = "offerwall.payout.claim";
+    /// <summary>What a claim gives: {0} coins, {1} rounds added, {2} rounds after it, {3} the cap.</summary>
+    public const string PAYOUT_GIVES = "offerwall.payout.gives";
+    public const string PAYOUT_CAPPED = "offerwall.payout.capped";
+    public const string PAYOUT_FULL = "offerwall.payout.full";
+    /// <summary>The terms panel when coins wait on them: {0} coins.</summary>
+    public const string TERMS_WAITING = "offerwall.terms.waiting";
 
     public const string DEMO_TITLE = "rounds.demo.title";
     public const string DEMO_HINT = "rounds.demo.hint";
@@ -33,8 +41,9 @@ public static class RoundsUiWords
     public static readonly IReadOnlyList<string> All =
     [
         ROUNDS_TITLE, NEXT_ROUND, MORE_ROUNDS, CLOSE, USED_UP_TITLE, USED_UP_MESSAGE, FAIL_TITLE, FAIL_MESSAGE,
-        SUCCESS_TITLE, SUCCESS_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
-        PERMISSION_MESSAGE, PERMISSION_ALLOW, PAYOUT_TITLE, PAYOUT_MESSAGE, PAYOUT_CLAIM, DEMO_TITLE, DEMO_HINT,
+        SUCCESS_TITLE, SUCCESS_MESSAGE, FAIL_LAST_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
+        PERMISSION_MESSAGE, PERMISSION_ALLOW, PAYOUT_TITLE, PAYOUT_MESSAGE, PAYOUT_CLAIM, PAYOUT_GIVES, PAYOUT_CAPPED,
+        PAYOUT_FULL, TERMS_WAITING, DEMO_TITLE, DEMO_HINT,
         DEMO_LOSE, DEMO_WIN,
     ];
 }

@@ -75,12 +75,12 @@ public sealed class HeadlessHost : IDisposable
         RunFrames(frames, frameTime);
     }
 
-    public void PointerMove(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), Engine.Input.PointerHeld);
+    public void PointerMove(float x, float y) => Engine.Input.PointerMove(new Vector2(x, y));
 
     /// <summary>Presses the pointer at screen pixel (x, y), origin top-left; takes effect next frame.</summary>
-    public void PointerDown(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), true);
+    public void PointerDown(float x, float y) => Engine.Input.PointerDown(new Vector2(x, y));
 
-    public void PointerUp(float x, float y) => Engine.Input.SetPointer(new Vector2(x, y), false);
+    public void PointerUp(float x, float y) => Engine.Input.PointerUp(new Vector2(x, y));
 
     /// <summary>Presses, runs a frame, releases and runs a frame.</summary>
     public void Click(float x, float y)
@@ -91,9 +91,9 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
-    public void KeyDown(Key key) => Engine.Input.SetKey(key, true);
+    public void KeyDown(Key key) => Engine.Input.KeyDown(key);
 
-    public void KeyUp(Key key) => Engine.Input.SetKey(key, false);
+    public void KeyUp(Key key) => Engine.Input.KeyUp(key);
 
     public void Pause() => Engine.SetPaused(true);
 

@@ -50,25 +50,22 @@ public sealed class DebugGui
         pointer = input.PointerPosition;
         held = input.PointerHeld;
         releasedThisFrame = false;
-        bool pressed = input.PointerPressed, released = input.PointerReleased;
-        if (pressed && released && !held)
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
         {
-            // Down and up within the frame, both at the one position known.
-            releasedThisFrame = true;
-            releasedPressPosition = pointer;
-            hasPress = false;
-            return;
-        }
-        if (released && hasPress)
-        {
-            releasedThisFrame = true;
-            releasedPressPosition = pressPosition;
-            hasPress = false;
-        }
-        if (pressed)
-        {
-            hasPress = true;
-            pressPosition = pointer;
+            var e = events[i];
+            if (e.Kind == PointerInputKind.Down)
+            {
+                hasPress = true;
+                pressPosition = e.Position;
+            }
+            else if (e.Kind == PointerInputKind.Up && hasPress)
+            {
+                // The last gesture ended in this frame is the one a button may take.
+                releasedThisFrame = true;
+                releasedPressPosition = pressPosition;
+                hasPress = false;
+            }
         }
     }
 

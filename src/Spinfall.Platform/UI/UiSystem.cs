@@ -89,27 +89,31 @@ public sealed class UiSystem
     // ---- pointer delivery ----
 
     /// <summary>
-    /// Delivers this frame's pointer changes. Only the latest position of a frame is known, so a press and a
-    /// release in the same frame both happen there: down then up (or up of the earlier press, then down).
+    /// Delivers this frame's pointer changes in the order they happened, each at its own position: every
+    /// press and release between two frames counts, however quick. A held pointer that did not move is not
+    /// reported again.
     /// </summary>
     internal void DispatchPointer(InputState input)
     {
-        var pos = input.PointerPosition;
-        if (input.PointerPressed && input.PointerReleased)
+        var events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
         {
-            if (!input.PointerHeld) { Press(pos, input); Release(pos); }
-            else if (gesture is null) { Press(pos, input); Release(pos); Press(pos, input); } // down, up, down
-            else { Release(pos); Press(pos, input); }
+            var e = events[i];
+            switch (e.Kind)
+            {
+                case PointerInputKind.Down: Press(e.Position, e.IsTouch); break;
+                case PointerInputKind.Up: Release(e.Position); break;
+                default: Drag(e.Position); break;
+            }
         }
-        else if (input.PointerPressed) Press(pos, input);
-        else if (input.PointerReleased) Release(pos);
-        else if (input.PointerHeld) Drag(pos);
     }
 
-    private void Press(Vector2 pos, InputState input)
+    private void Press(Vector2 pos, bool isTouch)
     {
+        // A gesture still open (the input never let it go) ends before the next one starts.
+        if (gesture is not null) Release(pos);
         var hit = Raycast(pos);
-        // One event object serves gesture after gesture: a press allocates nothing.
+        // One event object serves gesture after gesture (the one before has ended): a press allocates nothing.
         var data = pressData;
         data.Position = pos;
         data.Delta = Vector2.Zero;
@@ -117,7 +121,7 @@ public sealed class UiSystem
         data.PointerPressRaycast = hit;
         data.PointerCurrentRaycast = hit;
         data.PressTarget = null;
-        data.IsTouch = input.IsTouch;
+        data.IsTouch = isTouch;
         gesture = data;
         PressStartedOverUi = hit is not null;
         upHandler = null;

@@ -57,6 +57,59 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void APressTheButtonDidNotTakeNeverClicksEvenIfTheButtonIsUsableByItsRelease()
+    {
+        var (host, button, clicks) = Make<UXButton>();
+        using var _ = host;
+        var group = button.GetComponent<CanvasGroup>()!;
+
+        // Its panel is still arriving (the group forbids interaction): the press is taken by nobody.
+        group.Interactable = false;
+        host.Press(UiWorld.Centre);
+        Assert.Equal(1f, Scale(button), 1e-4f);
+        group.Interactable = true;
+        host.RunFrames(2, 0.01);
+        host.Release(UiWorld.Centre);
+        host.RunFrames(10, 0.01);
+        Assert.Empty(clicks);
+
+        host.Press(UiWorld.Centre);
+        host.Release(UiWorld.Centre);
+        host.RunFrames(10, 0.01);
+        Assert.Single(clicks);
+    }
+
+    [Fact]
+    public void AnArmedButtonTakesPressesOnlyOnceItHasBeenUsableThatLong()
+    {
+        var (host, button, clicks) = Make<UXButton>(b => b.armSeconds = 0.4f);
+        using var _ = host;
+        host.RunFrames(1, 0.01);
+
+        host.Press(UiWorld.Centre);
+        host.Release(UiWorld.Centre);
+        host.RunFrames(10, 0.01);
+        Assert.Empty(clicks);
+
+        // Hidden and shown again: the wait starts over.
+        host.RunFrames(40, 0.01);
+        Assert.True(button.TakesPress);
+        button.SceneObject.SetActive(false);
+        host.RunFrames(1, 0.01);
+        button.SceneObject.SetActive(true);
+        host.RunFrames(1, 0.01);
+        Assert.False(button.TakesPress);
+        host.RunFrames(35, 0.01);
+        Assert.False(button.TakesPress);
+        host.RunFrames(10, 0.01);
+        Assert.True(button.TakesPress);
+        host.Press(UiWorld.Centre);
+        host.Release(UiWorld.Centre);
+        host.RunFrames(10, 0.01);
+        Assert.Single(clicks);
+    }
+
+    [Fact]
     public void AReleaseAwayFromTheButtonAnimatesBackAndClicksNothing()
     {
         var (host, button, clicks) = Make<UXButton>();

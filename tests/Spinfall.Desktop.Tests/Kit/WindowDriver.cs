@@ -90,9 +90,14 @@ internal sealed class WindowDriver : IDisposable
         Host.ClearPointerOverride();
     }
 
-    /// <summary>Clicks a button and lets the animated ones play their 0.04 s release, after which they click.</summary>
+    /// <summary>
+    /// Clicks a button once it takes presses (its panel has arrived; a consent button has been up long enough),
+    /// and lets the animated ones play their 0.04 s release, after which they click.
+    /// </summary>
     public void Click(Component button)
     {
+        if (button.SceneObject.GetComponentInParent<Quellon.BaseButton>() is { } animated)
+            FramesUntil(() => animated.TakesPress || !animated.SceneObject.ActiveInHierarchy, "the button " + button.Name + " taking presses", 600);
         Click(ScreenCentre(button.RectTransform!));
         Frames(4);
     }

@@ -187,6 +187,9 @@ internal sealed class EconomyRun : IDisposable
     /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/> and lets a button's release animation play.</summary>
     public void Click(Component target)
     {
+        // As a player waits for a panel to arrive (and a consent button to have been up a moment) before pressing.
+        var button = target.SceneObject.GetComponentInParent<Quellon.BaseButton>();
+        for (int i = 0; i < 180 && button is { TakesPress: false } && target.SceneObject.ActiveInHierarchy; i++) Step();
         var rect = target.SceneObject.RectTransform!;
         var canvas = target.SceneObject.GetComponentInParent<Canvas>()!;
         var point = canvas.CanvasToScreen(rect.CanvasRect.Center);

@@ -195,9 +195,13 @@ internal sealed class IntegrationKit : IDisposable
     /// <summary>Runs <paramref name="seconds"/> in frames of a quarter second (the longest game-time step).</summary>
     public void Seconds(double seconds) => Host.RunSeconds(seconds, 0.25);
 
-    /// <summary>Presses and releases the pointer at the centre of <paramref name="target"/>'s rectangle.</summary>
+    /// <summary>
+    /// Presses and releases the pointer at the centre of <paramref name="target"/>'s rectangle, once its button
+    /// takes presses (its panel has arrived, a consent button has been up long enough), as a player would wait.
+    /// </summary>
     public void Click(SceneObject target)
     {
+        WaitUntilPressable(Host, target);
         var rect = target.RectTransform ?? throw new ArgumentException("Not a UI object.", nameof(target));
         var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
         var point = canvas.CanvasToScreen(rect.CanvasRect.Center);
@@ -206,6 +210,13 @@ internal sealed class IntegrationKit : IDisposable
     }
 
     public void Click(Component target) => Click(target.SceneObject);
+
+    /// <summary>Runs frames (at most three seconds of them) until the button on or above <paramref name="target"/> takes a press.</summary>
+    public static void WaitUntilPressable(HeadlessHost host, SceneObject target)
+    {
+        var button = target.GetComponentInParent<BaseButton>();
+        for (int i = 0; i < 180 && button is { TakesPress: false } && target.ActiveInHierarchy; i++) host.Step();
+    }
 
     /// <summary>Shown: the object and all its parents are active.</summary>
     public static bool Shown(SceneObject o) => o.ActiveInHierarchy;

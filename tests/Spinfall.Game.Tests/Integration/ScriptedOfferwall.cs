@@ -141,8 +141,8 @@ internal sealed class ScriptedOfferwall : IOfferwallService
 
     public void Pay(int coins, string id = "") => OnAnswerThread(() => Take(payouts).Ok(new OfferwallPayout(coins, id)));
 
-    public void FailPayout(int reason, Exception? exception) =>
-        OnAnswerThread(() => Take(payouts).Fail(new OfferwallPayoutError(reason, exception)));
+    public void FailPayout(int reason, Exception? exception, int coinsWaiting = 0) =>
+        OnAnswerThread(() => Take(payouts).Fail(new OfferwallPayoutError(reason, exception) { CoinsWaiting = coinsWaiting }));
 
     private void Record(string call)
     {

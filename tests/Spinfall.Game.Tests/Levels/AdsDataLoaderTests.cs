@@ -20,7 +20,8 @@ public class AdsDataLoaderTests
         Assert.Empty(host.Errors);
         Assert.NotNull(d);
         Assert.False(d.enableGDPR);
-        Assert.Equal((30, 10), (d.adsFrequensy.showInterstitialDelay, d.adsFrequensy.minReviveScore));
+        // At most one sponsored break in about two minutes of play.
+        Assert.Equal((120, 10), (d.adsFrequensy.showInterstitialDelay, d.adsFrequensy.minReviveScore));
     }
 
     [Fact]

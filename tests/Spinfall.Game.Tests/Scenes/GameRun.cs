@@ -142,6 +142,18 @@ internal sealed class GameRun : IDisposable
 
     public RecordingAdModule Ads { get; } = new();
 
+    /// <summary>The offerwall service the host is given with <see cref="WithOfferwall"/> (none otherwise).</summary>
+    public ScriptedOfferwall Offerwall { get; } = new() { AnswerInitAtOnce = true };
+
+    private bool withOfferwall;
+
+    /// <summary>The host gets <see cref="Offerwall"/>, which answers every initialization at once.</summary>
+    public GameRun WithOfferwall()
+    {
+        withOfferwall = true;
+        return this;
+    }
+
     public HeadlessHost Host => host ?? throw new InvalidOperationException("Start the run first.");
 
     public Engine Engine => Host.Engine;
@@ -220,6 +232,7 @@ internal sealed class GameRun : IDisposable
             Analytics = Observed,
             Social = Social,
             Attribution = Attribution,
+            Offerwall = withOfferwall ? Offerwall : null,
         });
         var engine = host.Engine;
         engine.Log.MessageLogged += m => { lock (log) log.Add(m.Text); };
@@ -322,6 +335,7 @@ internal sealed class GameRun : IDisposable
     {
         var name = target.Name;
         Assert.True(target.ActiveInHierarchy, name + " is not shown.");
+        IntegrationKit.WaitUntilPressable(Host, target);
         var canvas = target.GetComponentInParent<Canvas>() ?? throw new ArgumentException("Not on a canvas.", nameof(target));
         var point = canvas.CanvasToScreen(target.RectTransform!.CanvasRect.Center);
         Assert.Same(target, Hit(point, target));

@@ -72,15 +72,17 @@ public sealed class OutcomeTests : IDisposable
         var parts = run.Parts;
         Assert.Equal(17, GameController.Score);
         Assert.Equal((0, 4, 17), (run.Prefs.GetInt(Carried), run.Prefs.GetInt(LastLevel), run.Prefs.GetInt(Best)));
-        Assert.True(parts.Hud.gameOverPanel!.ActiveInHierarchy);
-        Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
-        Assert.False(parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
         Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
         Assert.Equal(new ProgressionEvent(ProgressionStatus.Fail, "Level_5"), run.Progression.First(e => e.Status == ProgressionStatus.Fail));
         Assert.Equal(rounds - 1, RoundsManager.instance.Rounds);
+        // No revive on offer: the after-fail panel first, the result after it.
         Assert.True(parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
+        Assert.False(parts.Hud.gameOverPanel!.ActiveInHierarchy);
 
         run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
+        Assert.True(parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
+        Assert.False(parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
         run.Press("ReplayButton");
         run.WaitForGame(after: parts);
 
@@ -104,7 +106,9 @@ public sealed class OutcomeTests : IDisposable
 
         Assert.Equal(carried + 1, GameController.Score);
         Assert.Equal(offered, run.Parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
-        Assert.Equal(!offered, run.Parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
+        // Without the offer the after-fail panel comes first and the result waits for it.
+        var afterFail = run.Parts.Rounds.MoreRoundsAfterFail.Root;
+        Assert.Equal(!offered, afterFail.ActiveInHierarchy && !afterFail.GetComponent<PanelPopIn>()!.IsHeld);
         Assert.Equal(asked, run.Ads.VideoQueries > queries);
     }
 
@@ -156,7 +160,7 @@ public sealed class OutcomeTests : IDisposable
 
         Assert.Equal(score, GameController.Score);
         Assert.Equal(wins, run.Parts.Hud.winPanel!.ActiveInHierarchy);
-        Assert.Equal(!wins, run.Parts.Hud.gameOverPanel!.ActiveInHierarchy);
+        Assert.Equal(!wins, run.Parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
         Assert.True(meterShown);
     }
 

@@ -42,7 +42,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     [InlineData(31, 1)]
     public void A_later_replay_shows_one_only_once_the_delay_has_passed_in_real_time(int secondsLater, int shownAgain)
     {
-        run.Consented().StartInGame();
+        run.Consented().WithAds(a => a.adsFrequensy.showInterstitialDelay = 30).StartInGame();
         Replay();
         float shownAt = GameController.lastAddsTime;
         Assert.Equal(1, run.Ads.Count("ShowInterstitial"));
@@ -82,8 +82,6 @@ public sealed class ReplayAndReviveTests : IDisposable
         run.Consented().AtLevel(4).Seed(GameController.CURRENT_SCORE_PREFS_NAME, 9).Deadly(4).StartInGame();
         run.HoldToEnd();
         Assert.True(run.Parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
-        // The rounds manager's after-fail panel lies over the game-over panel; the player closes it first.
-        run.Press(run.Parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
     }
 
     [Fact]
@@ -105,9 +103,15 @@ public sealed class ReplayAndReviveTests : IDisposable
         Assert.False(parts.Hud.gameOverPanel.ActiveInHierarchy);
         Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
 
+        // The after-fail panel held back for the offer went with it: the revived attempt plays on uncovered.
+        Assert.False(parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
+
         run.HoldToEnd();
 
         Assert.Equal(2, run.Count("--- GA TrackLevelFail ---"));
+        // No offer this time: the after-fail panel first, the result once it is closed.
+        Assert.True(parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
+        run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
         Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.False(parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
     }

@@ -32,7 +32,8 @@ public sealed class TowerLookTests : IDisposable
             highest = MathF.Max(highest, bottom);
         }
 
-        Assert.True(run.Parts.Hud.winPanel!.ActiveInHierarchy);
+        // The win's panels are up (the after-success panel takes the win panel's place a moment after it shows).
+        Assert.True(run.Parts.Hud.winPanel!.ActiveInHierarchy || run.Parts.Rounds.MoreRoundsAfterSuccess.Root.ActiveInHierarchy);
         // It touches the floor's top face (give or take the frame nearest the touch), never sinks into it, and
         // keeps bouncing off it.
         Assert.InRange(lowest, floorTop - 0.005f, floorTop + 0.06f);

@@ -112,6 +112,55 @@ public class PointerTests
     }
 
     [Fact]
+    public void EveryPressAndReleaseBetweenTwoFramesCountsInOrderAtItsOwnPosition()
+    {
+        var journal = new List<string>();
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            foreach (var (name, x) in new[] { ("A", -300f), ("B", 300f) })
+            {
+                var o = UiKit.Box(s, canvas, name, UiKit.Middle, new Vector2(x, 0), new Vector2(200, 200));
+                o.AddComponent<Image>();
+                o.AddComponent<Probe>(p => p.Journal = journal);
+            }
+        });
+        // Two quick taps, on A then on B, both before the next frame.
+        host.PointerDown(120, Cy);
+        host.PointerUp(120, Cy);
+        host.PointerDown(420, Cy);
+        host.PointerUp(420, Cy);
+        Assert.Empty(journal);
+        host.Step();
+        Assert.Equal(new[] { "A.down", "A.up", "A.click", "B.down", "B.up", "B.click" }, journal);
+        Assert.Equal(4, host.Engine.Input.PointerEvents.Count);
+        Assert.False(host.Engine.Input.PointerHeld);
+
+        // Nothing new: the next frame reports nothing again.
+        journal.Clear();
+        host.Step();
+        Assert.Empty(journal);
+        Assert.Empty(host.Engine.Input.PointerEvents);
+    }
+
+    [Fact]
+    public void AKeyTappedBetweenTwoFramesIsSeenGoingDownAndUp()
+    {
+        using var host = HeadlessHost.WithScene(_ => { });
+        var input = host.Engine.Input;
+        host.KeyDown(Key.Space);
+        host.KeyUp(Key.Space);
+        host.Step();
+        Assert.True(input.GetKeyDown(Key.Space));
+        Assert.True(input.GetKeyUp(Key.Space));
+        Assert.False(input.GetKey(Key.Space));
+        Assert.Equal(new[] { new KeyInput(Key.Space, true), new KeyInput(Key.Space, false) }, input.KeyEvents);
+        host.Step();
+        Assert.False(input.GetKeyDown(Key.Space));
+        Assert.Empty(input.KeyEvents);
+    }
+
+    [Fact]
     public void EventsWalkUpToTheNearestHandlerAndCarryTheGesture()
     {
         Probe? probe = null;

@@ -219,7 +219,9 @@ public sealed class DesktopOfferwallService : IOfferwallService
         {
             if (!initialized) failure = new(OfferwallPayoutError.Unknown, NotInitialized());
             // The normal answer before the player has accepted the terms: a reason, not a failure.
-            else if (!ledger.TermsAccepted) failure = new(OfferwallPayoutError.TermsNotAccepted, null);
+            // The game tells the player about the coins that wait on the terms.
+            else if (!ledger.TermsAccepted)
+                failure = new(OfferwallPayoutError.TermsNotAccepted, null) { CoinsWaiting = Math.Max(0, ledger.CoinsToPayOut) };
             else if (ledger.InFlightPayouts.Count > 0)
             {
                 // Paid out before and never confirmed (the game stopped before it stored the coins): the same

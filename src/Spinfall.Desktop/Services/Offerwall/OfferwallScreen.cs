@@ -95,13 +95,14 @@ public sealed class OfferwallScreen : OverlayScreen
         row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(880f, RowHeight), new Vector2(0.5f, 1f));
         row.AddComponent<Image>(i => { i.Color = OverlayLook.Row; i.CornerRadius = OverlayLook.ButtonRadius; });
 
+        // The title stands on the coins line: a long one wraps upwards, never onto the coins.
         var title = OverlayLook.Child("Title", row);
-        title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(36f, 26f), new Vector2(560f, 100f), new Vector2(0f, 0.5f));
+        title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(560f, 100f), new Vector2(0f, 0.5f));
         title.AddComponent<Text>(t =>
         {
             t.Content = offer.Title;
             t.FontSize = 40f;
-            t.Alignment = TextAnchor.MiddleLeft;
+            t.Alignment = TextAnchor.LowerLeft;
         });
         var coins = OverlayLook.Child("Coins", row);
         coins.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(36f, -46f), new Vector2(560f, 56f), new Vector2(0f, 0.5f));

@@ -63,6 +63,8 @@ internal sealed class PanelButtons
             AnyShown |= shown;
             if (found is not null || !shown || shownFrames[i] < Targets[i].AfterFrames) continue;
             if (buttons[i] is not { ActiveInHierarchy: true } button) continue;
+            // A panel still arriving, or a consent button not up long enough, would not take the press.
+            if (button.GetComponent<Quellon.BaseButton>() is { TakesPress: false }) continue;
             if (ScreenPoints.Centre(button) is not { } centre || !ScreenPoints.IsTopmost(engine, centre, button)) continue;
             point = centre;
             found = button;

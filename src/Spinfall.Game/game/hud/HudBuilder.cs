@@ -139,6 +139,8 @@ public static class HudBuilder
         AddButton(scene, winCard, "ShareButton", HudWords.SHARE, Bottom, new Vector2(0f, 140f), WideButton, Info, ui.ShareButton);
 
         ui.gameOverPanel = gameOver;
+        ui.gameOverArrival = gameOver.GetComponent<PanelPopIn>();
+        ui.winArrival = win.GetComponent<PanelPopIn>();
         ui.defaultGameOverPanel = result;
         ui.reviveGameOverPanel = revive;
         ui.resultScoreText = resultScore;

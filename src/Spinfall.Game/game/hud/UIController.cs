@@ -7,12 +7,19 @@ using Spinfall.Platform;
 /// The in-game interface: level numbers, level progress and score during play, the tap-to-play hint until the
 /// first press, and the two end panels — game over (a revive offer with a countdown, or the result counting up
 /// next to the best score) and win.
+///
+/// The end of an attempt shows one panel at a time, in a fixed order: at a game over the revive offer first, the
+/// rounds manager's after-fail panel once the offer is declined, runs out or is not made, then the result; at a
+/// win the win panel's result first, then the after-success panel, then the win panel again. Each panel's
+/// countdown and count-up start once it is fully shown, and its buttons take presses only from then on.
 /// </summary>
 public sealed class UIController : Component, IGamePanels
 {
     public const string LEVEL_WORD = "game.level";
     public const int REVIVE_SECONDS = 5;
     public const int SKIP_SHOWN_FROM = 3;
+    /// <summary>Real seconds the win panel's result is shown before the after-success panel takes its place.</summary>
+    public const float WIN_RESULT_SECONDS = 1.5f;
 
     public PlayerController? playerController;
     public Text? currentLevelText;
@@ -37,8 +44,24 @@ public sealed class UIController : Component, IGamePanels
     public UiEvent onRevive = new();
     public int totalPlatformsCount;
     public RoutineHandle? reviveRoutine;
+    /// <summary>The arrival of the game-over and win panels (their timers wait for it).</summary>
+    public PanelPopIn? gameOverArrival;
+    public PanelPopIn? winArrival;
+    /// <summary>The rounds manager's panels after a lost and a won level, shown in turn with the end panels.</summary>
+    public PanelPopIn? afterFailPanel;
+    public PanelPopIn? afterSuccessPanel;
+
+    private enum EndStep { None, Revive, AfterFail, Result, Win, AfterSuccess }
 
     private PlayerController? subscribed;
+    private EndStep step;
+    // The result waits for the after-fail panel to be closed.
+    private bool resultWaits;
+    // The replay or continue was pressed: the scene is on its way out.
+    private bool leaving;
+    // Real seconds between the end of an attempt and its first panel arriving (set on the panels when built).
+    private float gameOverDelay;
+    private RoutineHandle? countRoutine;
 
     protected override void OnEnabled()
     {
@@ -46,6 +69,27 @@ public sealed class UIController : Component, IGamePanels
         if (subscribed is null) return;
         subscribed.onPlayerDestructPlatform += OnPlayerDestructPlatform;
         subscribed.onGameStarted += OnGameStarted;
+    }
+
+    protected override void OnCreated()
+    {
+        gameOverDelay = gameOverArrival?.delay ?? 0f;
+        if (afterFailPanel is not null)
+        {
+            afterFailPanel.holdWhenShown = AfterFailShown;
+            afterFailPanel.Hidden += AfterFailHidden;
+        }
+        if (afterSuccessPanel is not null)
+        {
+            afterSuccessPanel.holdWhenShown = () => step == EndStep.Win;
+            afterSuccessPanel.Hidden += AfterSuccessHidden;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (afterFailPanel is not null) afterFailPanel.Hidden -= AfterFailHidden;
+        if (afterSuccessPanel is not null) afterSuccessPanel.Hidden -= AfterSuccessHidden;
     }
 
     protected override void OnDisabled()
@@ -76,31 +120,53 @@ public sealed class UIController : Component, IGamePanels
 
     public void ShowGameOverPanel(bool showRevive)
     {
+        if (!showRevive && afterFailPanel is { IsHeld: true } held)
+        {
+            // The offer is over: the after-fail panel has the screen first, the result follows it.
+            step = EndStep.AfterFail;
+            resultWaits = true;
+            gameOverPanel?.SetActive(false);
+            held.Release();
+            return;
+        }
         gameOverPanel?.SetActive(true);
         reviveGameOverPanel?.SetActive(false);
         defaultGameOverPanel?.SetActive(false);
         if (showRevive)
         {
+            step = EndStep.Revive;
             reviveGameOverPanel?.SetActive(true);
             reviveRoutine = StartRoutine(ShowRevivePanel());
             return;
         }
+        step = EndStep.Result;
         defaultGameOverPanel?.SetActive(true);
         if (resultScoreText is not null) resultScoreText.Content = "0";
         SetText(bestScoreText, GameController.BestScore);
-        StartRoutine(FillTextSmooth(GameController.Score, 1f));
+        if (countRoutine is { } counting) StopRoutine(counting);
+        countRoutine = StartRoutine(FillTextSmooth(GameController.Score, 1f));
     }
 
     public void ShowWinPanel()
     {
+        step = EndStep.Win;
         winPanel?.SetActive(true);
+        StartRoutine(HandOverAfterWin());
         if (levelText is null) return;
         // Without the word the level line keeps the text it had.
         if (!Multilanguage.TryGetWord(LEVEL_WORD, out var format)) return;
         levelText.Content = string.Format(CultureInfo.InvariantCulture, format, GameController.CurrentLevelIndex + 1);
     }
 
-    public void DisableGameOverPanel() => gameOverPanel?.SetActive(false);
+    public void DisableGameOverPanel()
+    {
+        gameOverPanel?.SetActive(false);
+        // Revived: the attempt goes on, and the after-fail panel held back for the offer is not shown.
+        if (afterFailPanel is { IsHeld: true } held) held.SceneObject.SetActive(false);
+        step = EndStep.None;
+        resultWaits = false;
+        if (gameOverArrival is not null) gameOverArrival.delay = gameOverDelay;
+    }
 
     /// <summary>Stops the revive countdown whose handle is kept, if it runs.</summary>
     public void DisableReviveRoutine()
@@ -118,13 +184,64 @@ public sealed class UIController : Component, IGamePanels
     public void ShareButton() => ShareController.ShareMessage();
 
     /// <summary>The replay and continue buttons.</summary>
-    public void ReplayButton() => onReplay.Invoke();
+    public void ReplayButton()
+    {
+        leaving = true;
+        onReplay.Invoke();
+    }
 
     /// <summary>The revive offer's button.</summary>
     public void ReviveButton() => onRevive.Invoke();
 
+    /// <summary>Whether the rounds manager's after-fail panel, shown just now, waits: it does while the revive is offered.</summary>
+    private bool AfterFailShown()
+    {
+        if (step == EndStep.Revive) return true;
+        if (gameOverPanel is { ActiveSelf: true })
+        {
+            // Shown with a game over that offers no revive: the result waits until the panel is closed.
+            step = EndStep.AfterFail;
+            resultWaits = true;
+            gameOverPanel.SetActive(false);
+        }
+        return false;
+    }
+
+    private void AfterFailHidden()
+    {
+        if (!resultWaits || leaving) return;
+        resultWaits = false;
+        if (gameOverArrival is not null) gameOverArrival.delay = 0f;
+        ShowGameOverPanel(false);
+    }
+
+    private void AfterSuccessHidden()
+    {
+        if (step != EndStep.AfterSuccess || leaving) return;
+        step = EndStep.None;
+        if (winArrival is not null) winArrival.delay = 0f;
+        winPanel?.SetActive(true);
+    }
+
+    /// <summary>The win panel's result for a moment once it is shown, then the after-success panel in its place.</summary>
+    private IEnumerator HandOverAfterWin()
+    {
+        while (winArrival is { IsShown: false }) yield return null;
+        yield return new WaitForSecondsRealtime(WIN_RESULT_SECONDS);
+        if (leaving || step != EndStep.Win || afterSuccessPanel is not { IsHeld: true } next) yield break;
+        step = EndStep.AfterSuccess;
+        winPanel?.SetActive(false);
+        next.Release();
+    }
+
+    /// <summary>Until the game-over panel has fully arrived (at once without an arrival).</summary>
+    private bool GameOverShown => gameOverArrival is not { } arrival || arrival.IsShown;
+
     private IEnumerator ShowRevivePanel()
     {
+        // The offer arrives showing its first digit, which lasts its whole second from then on.
+        SetText(reviveTimer, REVIVE_SECONDS);
+        while (!GameOverShown) yield return null;
         int i = REVIVE_SECONDS;
         while (true)
         {
@@ -143,6 +260,7 @@ public sealed class UIController : Component, IGamePanels
 
     private IEnumerator FillTextSmooth(int value, float time)
     {
+        while (!GameOverShown) yield return null;
         float s = 0f;
         while (s < 1f)
         {
