@@ -95,6 +95,7 @@ public sealed class Engine : IDisposable
         Preferences = new PreferencesStore(
             options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "preferences.json"), Log);
         Resources = new ResourceStore(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), Log);
+        Services = new ServiceRegistry();
         MakeCurrent();
     }
 
@@ -128,6 +129,9 @@ public sealed class Engine : IDisposable
     public AudioSystem Audio { get; }
     public PreferencesStore Preferences { get; }
     public ResourceStore Resources { get; }
+
+    /// <summary>The framework's and the game's services and state, emptied when the engine is disposed.</summary>
+    public ServiceRegistry Services { get; }
     public string? DataDirectory { get; }
     internal Lifecycle Lifecycle { get; }
 
@@ -250,6 +254,8 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        Services.Dispose();
+        if (ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = null;
         Audio.Device.Dispose();
         if (ownsLog) Log.Dispose();
         else if (ownsLogFile) Log.CloseFile();

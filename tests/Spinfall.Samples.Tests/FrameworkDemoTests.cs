@@ -12,10 +12,6 @@ public sealed class FrameworkDemoTests : IDisposable
 
     public FrameworkDemoTests()
     {
-        SceneLoader.ResetForTests();
-        Multilanguage.ResetForTests();
-        FrameworkDemoScene.ResetForTests();
-        GameSettingsPrefs.ResetForTests();
         host = new HeadlessHost();
         foreach (var (name, build) in FrameworkDemoScene.Scenes) host.Engine.Scenes.Register(name, build);
         host.Engine.Scenes.LoadImmediately(FrameworkDemoScene.Scenes[0].Name);
@@ -25,9 +21,6 @@ public sealed class FrameworkDemoTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        SceneLoader.ResetForTests();
-        Multilanguage.ResetForTests();
-        GameSettingsPrefs.ResetForTests();
     }
 
     private T Find<T>(string objectName) where T : class

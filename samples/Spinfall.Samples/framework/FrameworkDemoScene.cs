@@ -25,7 +25,17 @@ public static class FrameworkDemoScene
         ProjectLanguages.Portuguese, ProjectLanguages.Russian, ProjectLanguages.Turkish,
     ];
 
-    private static int gameLoads;
+    // Loads of "Game" in the current engine.
+    private sealed class LoadCount
+    {
+        public int Value;
+    }
+
+    private static int gameLoads
+    {
+        get => ServiceRegistry.State<LoadCount>().Value;
+        set => ServiceRegistry.State<LoadCount>().Value = value;
+    }
 
     /// <summary>The demo's scenes in build order; the first is the one to start in.</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> Scenes { get; } =
@@ -34,7 +44,7 @@ public static class FrameworkDemoScene
         (nameof(Quellon.Scenes.Game), BuildGame),
     ];
 
-    /// <summary>How many times "Game" has been built in this process (shown in the footer).</summary>
+    /// <summary>How many times "Game" has been built in the current engine (shown in the footer).</summary>
     public static int GameLoads => gameLoads;
 
     /// <summary>Start-up: a splash card, the loader and its panel; the loader fades into "Game" at once.</summary>
@@ -111,7 +121,4 @@ public static class FrameworkDemoScene
             i.RaycastTarget = false;
         });
     }
-
-    /// <summary>Forgets the load count (tests start from a fresh process).</summary>
-    internal static void ResetForTests() => gameLoads = 0;
 }

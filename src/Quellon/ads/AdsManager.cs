@@ -12,10 +12,20 @@ namespace Quellon;
 public sealed class AdsManager : Component
 {
     /// <summary>The live facade; the first one created keeps it until it is destroyed.</summary>
-    public static AdsManager? instance;
+    public static AdsManager? instance
+    {
+        get => ServiceRegistry.Find<AdsManager>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>The modules registered when the facade starts, by the network they serve.</summary>
-    public static Dictionary<AdvertisingModules, AdvertisingHandler> advertisingLink = new();
+    public static Dictionary<AdvertisingModules, AdvertisingHandler> advertisingLink => ServiceRegistry.State<ModuleLinks>().Modules;
+
+    // The current engine's registered modules.
+    private sealed class ModuleLinks
+    {
+        public readonly Dictionary<AdvertisingModules, AdvertisingHandler> Modules = new();
+    }
 
     /// <summary>The settings asset, set by scene code.</summary>
     public AdsData? settings;
@@ -45,7 +55,7 @@ public sealed class AdsManager : Component
 
     protected override void OnStart()
     {
-        advertisingLink = new Dictionary<AdvertisingModules, AdvertisingHandler>();
+        advertisingLink.Clear();
         foreach (var module in advertisingModules)
         {
             module.Init(settings!);
@@ -101,11 +111,4 @@ public sealed class AdsManager : Component
 
     private static AdvertisingHandler? Module(AdvertisingModules network) =>
         advertisingLink.TryGetValue(network, out var m) ? m : null;
-
-    /// <summary>Forgets the class-level state between tests.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        advertisingLink = new Dictionary<AdvertisingModules, AdvertisingHandler>();
-    }
 }

@@ -25,7 +25,11 @@ public sealed partial class AudioController : Component
     private const string SOUND_KEY = "sound";
 
     /// <summary>The live controller; set when it is created, cleared when it is destroyed.</summary>
-    public static AudioController? instance;
+    public static AudioController? instance
+    {
+        get => ServiceRegistry.Find<AudioController>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>Flags and clips; set by scene code before the controller is created.</summary>
     public AudioSettings? audioSettings;
@@ -110,9 +114,6 @@ public sealed partial class AudioController : Component
         source.Mute = false;
         source.PlayOnEnable = false;
     }
-
-    /// <summary>Resets the class-level state, as a new process would have it (tests).</summary>
-    internal static void ResetForTests() => instance = null;
 
     /// <summary>The live controller, or none with a warning naming the operation that found none.</summary>
     private static AudioController? Controller(string operation)

@@ -23,10 +23,14 @@ public sealed partial class Multilanguage : Component
     public static readonly IReadOnlyList<string> REQUIRED_FONTS = ["default"];
 
     /// <summary>The one live component; stays set across scene loads so lookups keep working.</summary>
-    public static Multilanguage? instance;
+    public static Multilanguage? instance
+    {
+        get => ServiceRegistry.Find<Multilanguage>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>Told after each language change; it outlives scene loads.</summary>
-    public static readonly LanguageChangedSubscribers onLanguageChanged = new();
+    public static LanguageChangedSubscribers onLanguageChanged => ServiceRegistry.State<LanguageChangedSubscribers>();
 
     /// <summary>Device languages served by another language (applied to a detected language only, never to a saved one).</summary>
     public readonly IReadOnlyDictionary<ProjectLanguages, ProjectLanguages> linkLanguages =
@@ -264,22 +268,18 @@ public sealed partial class Multilanguage : Component
 
     // What has been reported in each run (engine): a damaged file or a missing word is told once, not at
     // every scene load or every text.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, HashSet<string>> Reported = new();
+    private sealed class Reported
+    {
+        public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
+    }
 
     private static void ReportOnce(Engine engine, string what, string line)
     {
-        var seen = Reported.GetValue(engine, _ => new HashSet<string>(StringComparer.Ordinal));
+        var seen = engine.Services.GetOrAdd(static () => new Reported()).Seen;
         lock (seen)
         {
             if (!seen.Add(what)) return;
         }
         engine.Log.Error(line);
-    }
-
-    /// <summary>Forgets the instance and the subscribers (class-level state) between tests.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        onLanguageChanged.Clear();
     }
 }

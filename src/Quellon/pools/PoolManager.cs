@@ -15,7 +15,11 @@ public class PoolManager : Component
     private const string CONTAINER_NAME = "[PooledObjects]";
 
     /// <summary>The registered registry (process-wide).</summary>
-    public static PoolManager? instance;
+    public static PoolManager? instance
+    {
+        get => ServiceRegistry.Find<PoolManager>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>Default parent of all copies; made at initialization when not set.</summary>
     public SceneObject? objectsContainer;
@@ -89,9 +93,6 @@ public class PoolManager : Component
         lists[objectIndex].Add(copy);
         return copy;
     }
-
-    /// <summary>Forgets the registered registry (tests start without one).</summary>
-    internal static void ResetForTests() => instance = null;
 
     protected override void OnCreated()
     {

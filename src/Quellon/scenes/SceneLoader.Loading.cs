@@ -135,7 +135,7 @@ public sealed partial class SceneLoader
 
     private static void RaiseProgress(float progress, Logger log)
     {
-        try { onAsyncLoadProgressChanged?.Invoke(progress); }
+        try { State.Progress?.Invoke(progress); }
         catch (Exception e) { log.Exception(e, "[SceneLoader] A loading-progress listener threw"); }
     }
 }

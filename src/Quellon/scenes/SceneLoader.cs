@@ -50,13 +50,36 @@ public sealed partial class SceneLoader : Component
         public bool callOnce;
     }
 
-    private static Scenes currentScene = Scenes.Init;
+    // The current engine's loader state: the scene it shows, the progress listeners, the scene events.
+    private sealed class LoaderState
+    {
+        public Scenes CurrentScene = Scenes.Init;
+        public Action<float>? Progress;
+        public readonly SceneEventList OpenEvents = new();
+        public readonly SceneEventList LeaveEvents = new();
+    }
+
+    private static LoaderState State => ServiceRegistry.State<LoaderState>();
+
+    private static Scenes currentScene
+    {
+        get => State.CurrentScene;
+        set => State.CurrentScene = value;
+    }
 
     /// <summary>The registered loader (the first one created; see <see cref="OnCreated"/>).</summary>
-    public static SceneLoader? instance;
+    public static SceneLoader? instance
+    {
+        get => ServiceRegistry.Find<SceneLoader>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>Loading progress of the loading-scene path, 0 up to (never including) 1, at most once a frame.</summary>
-    public static event Action<float>? onAsyncLoadProgressChanged;
+    public static event Action<float>? onAsyncLoadProgressChanged
+    {
+        add => State.Progress += value;
+        remove => State.Progress -= value;
+    }
 
     /// <summary>Scene loaded at start-up; must not be <see cref="Scenes.Init"/>.</summary>
     public Scenes firstScene = Scenes.Game;
@@ -75,8 +98,8 @@ public sealed partial class SceneLoader : Component
 
     // The scene callbacks are kept at class level: they persist across loads until the process ends, and
     // code may register them before the loader of the first scene exists (to hear that scene being left).
-    private static readonly SceneEventList sceneOpenEvents = new();
-    private static readonly SceneEventList sceneLeaveEvents = new();
+    private static SceneEventList sceneOpenEvents => State.OpenEvents;
+    private static SceneEventList sceneLeaveEvents => State.LeaveEvents;
 
     private Scenes prevScene = Scenes.Init;
     private FadePanelTransition? fade;
@@ -234,15 +257,5 @@ public sealed partial class SceneLoader : Component
         if (instance is { } loader && loader.Engine is not null) return loader;
         (Engine.Current)?.Log.Error($"[SceneLoader] No scene loader is registered; cannot {action}.");
         return null;
-    }
-
-    /// <summary>Forgets the registered loader and the current scene (tests start each case from process start).</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        currentScene = Scenes.Init;
-        onAsyncLoadProgressChanged = null;
-        sceneOpenEvents.Clear();
-        sceneLeaveEvents.Clear();
     }
 }

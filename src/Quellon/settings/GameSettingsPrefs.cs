@@ -18,8 +18,18 @@ public static class GameSettingsPrefs
 
     private const string UNKNOWN_KEY = "[GameSettings]: Unknown setting key!";
 
-    // Current value of every known setting, boxed with the type of its default; none until first use.
-    private static Dictionary<string, object>? settings;
+    // Current value of every known setting, boxed with the type of its default; none until the current
+    // engine's first use.
+    internal sealed class SettingsTable
+    {
+        public Dictionary<string, object>? Values;
+    }
+
+    private static Dictionary<string, object>? settings
+    {
+        get => ServiceRegistry.State<SettingsTable>().Values;
+        set => ServiceRegistry.State<SettingsTable>().Values = value;
+    }
 
     /// <summary>The current value of <paramref name="key"/>; the zero value of T (logged) for an unknown key.</summary>
     /// <exception cref="InvalidCastException">T is not the key's type (a programming error).</exception>
@@ -52,9 +62,6 @@ public static class GameSettingsPrefs
         table[key] = value;
         Engine().Preferences.SetString(PREFS_PREFIX + key, SettingText.Format(value));
     }
-
-    /// <summary>Forgets the table, so the next use builds and loads it again, as a new process would.</summary>
-    internal static void ResetForTests() => settings = null;
 
     // The range of each number setting.
     private static readonly Dictionary<string, (float Min, float Max)> Ranges = new(StringComparer.Ordinal)

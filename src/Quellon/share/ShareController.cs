@@ -15,7 +15,11 @@ public sealed class ShareController : Component
     public const float SHARE_HOLD_SECONDS = 1f;
 
     /// <summary>The live controller; set when it is created, cleared when it is destroyed.</summary>
-    public static ShareController? instance;
+    public static ShareController? instance
+    {
+        get => ServiceRegistry.Find<ShareController>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>The settings asset, set by scene code.</summary>
     public ShareSettings? shareData;
@@ -104,9 +108,6 @@ public sealed class ShareController : Component
         }
         return false;
     }
-
-    /// <summary>Forgets the class-level instance between tests.</summary>
-    internal static void ResetForTests() => instance = null;
 
     private void ShowConfirmation()
     {

@@ -12,7 +12,11 @@ public sealed class ClickZone : Component, IPointerClickHandler
 {
     public delegate void ClickCallback(bool isOpened);
 
-    public static ClickZone? instance { get; private set; }
+    public static ClickZone? instance
+    {
+        get => ServiceRegistry.Find<ClickZone>();
+        private set => ServiceRegistry.Put(value);
+    }
 
     public ClickCallback? onZoneClick;
 
@@ -75,7 +79,4 @@ public sealed class ClickZone : Component, IPointerClickHandler
         Engine.Current?.Log.Warning("[ClickZone] No click zone is registered.");
         return null;
     }
-
-    /// <summary>Forgets the registered zone (tests start each case from process start).</summary>
-    internal static void ResetForTests() => instance = null;
 }

@@ -8,14 +8,21 @@ using Spinfall.Platform;
 public static class GameSound
 {
     /// <summary>Raised for every request (clip, volume factor 0..1, pitch), after it was passed on; for tests.</summary>
-    internal static event Action<AudioClip?, float, float>? Played;
+    internal static event Action<AudioClip?, float, float>? Played
+    {
+        add => ServiceRegistry.State<Listeners>().Played += value;
+        remove => ServiceRegistry.State<Listeners>().Played -= value;
+    }
+
+    private sealed class Listeners
+    {
+        public Action<AudioClip?, float, float>? Played;
+    }
 
     /// <summary>Plays <paramref name="clip"/> once at <paramref name="volume"/> (a factor of the sound volume) and <paramref name="pitch"/>.</summary>
     public static void Play(AudioClip? clip, float volume, float pitch = 1f)
     {
         AudioController.PlaySound(clip, AudioController.AudioType.Sound, volume, pitch);
-        Played?.Invoke(clip, volume, pitch);
+        ServiceRegistry.State<Listeners>().Played?.Invoke(clip, volume, pitch);
     }
-
-    internal static void ResetForTests() => Played = null;
 }

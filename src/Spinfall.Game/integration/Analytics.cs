@@ -22,13 +22,26 @@ public sealed class Analytics : Component
     public const string LAST_LEVEL_PREFS_KEY = "lastLevel";
 
     /// <summary>The live facade; set when the component is created.</summary>
-    public static Analytics? instance;
+    public static Analytics? instance
+    {
+        get => ServiceRegistry.Find<Analytics>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>
     /// Where the level index of the ids comes from: the session controller sets it to its current level index.
     /// Unset, the index is read from the "lastLevel" entry (what the session controller loads at scene start).
     /// </summary>
-    public static Func<int>? currentLevelSource;
+    public static Func<int>? currentLevelSource
+    {
+        get => ServiceRegistry.State<LevelSource>().Source;
+        set => ServiceRegistry.State<LevelSource>().Source = value;
+    }
+
+    private sealed class LevelSource
+    {
+        public Func<int>? Source;
+    }
 
     private IAnalyticsService? service;
     private Logger? log;
@@ -141,11 +154,4 @@ public sealed class Analytics : Component
     }
 
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>Forgets the facade and the level source (class-level state) between tests.</summary>
-    internal static void ResetForTests()
-    {
-        instance = null;
-        currentLevelSource = null;
-    }
 }

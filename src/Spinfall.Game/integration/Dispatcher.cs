@@ -5,7 +5,8 @@ namespace VornikIntegration;
 /// <summary>
 /// Moves work from other threads onto the main thread. Any thread posts an action with
 /// <see cref="RunOnMainThread"/>; once per frame the dispatcher's component takes every action posted so far
-/// and runs them on the main thread in posting order. All state is class-level (one backlog per process);
+/// and runs them on the main thread in posting order. The backlog belongs to the current engine (one per
+/// engine, in its service registry; a thread-pool thread sees the engine of the code that queued its work);
 /// the component lives on the object "Dispatcher", which <see cref="Initialize()"/> creates before the first
 /// scene and which survives scene loads.
 ///
@@ -19,19 +20,30 @@ public sealed class Dispatcher : Component
     /// <summary>Room for this many posts before a list grows (the lists are reused, never reallocated by a pass).</summary>
     private const int INITIAL_CAPACITY = 8;
 
-    private static readonly object _lock = new();
-    private static Dispatcher? _instance;
-    // Set under the lock when the backlog holds an action not taken yet; read without it as the fast check.
-    private static volatile bool _queued;
-    private static List<Action> _backlog = new(INITIAL_CAPACITY);
-    private static List<Action> _actions = new(INITIAL_CAPACITY);
-    // Passes that took the lock; lets a test see that idle frames take none. Main thread only.
-    private static long _lockedPasses;
+    /// <summary>One engine's backlog and its dispatcher component.</summary>
+    private sealed class Backlog
+    {
+        public readonly Lock Gate = new();
+        public Dispatcher? Instance;
+        // Set under the lock when the backlog holds an action not taken yet; read without it as the fast check.
+        public volatile bool Queued;
+        public List<Action> Waiting = new(INITIAL_CAPACITY);
+        public List<Action> Running = new(INITIAL_CAPACITY);
+        // Passes that took the lock; lets a test see that idle frames take none. Main thread only.
+        public long LockedPasses;
+    }
+
+    // The backlog this component runs, given when Initialize made it.
+    private Backlog? own;
+
+    private static Backlog Current => ServiceRegistry.State<Backlog>();
+
+    private static Backlog Of(Engine engine) => engine.Services.GetOrAdd(static () => new Backlog());
 
     /// <summary>The dispatcher component of the running engine, if <see cref="Initialize()"/> made one.</summary>
-    public static Dispatcher? Instance => _instance;
+    public static Dispatcher? Instance => Current.Instance;
 
-    internal static long LockedPasses => _lockedPasses;
+    internal static long LockedPasses => Current.LockedPasses;
 
     /// <summary>
     /// Any thread: queues <paramref name="action"/> to run once on the main thread, in the first pass that
@@ -40,10 +52,11 @@ public sealed class Dispatcher : Component
     public static void RunOnMainThread(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        lock (_lock)
+        var backlog = Current;
+        lock (backlog.Gate)
         {
-            _backlog.Add(action);
-            _queued = true;
+            backlog.Waiting.Add(action);
+            backlog.Queued = true;
         }
     }
 
@@ -59,10 +72,11 @@ public sealed class Dispatcher : Component
     public static void Initialize(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (_instance is { } existing && existing.Engine == engine && !existing.SceneObject.IsDestroyed) return;
+        var backlog = Of(engine);
+        if (backlog.Instance is { } existing && !existing.SceneObject.IsDestroyed) return;
         var obj = new SceneObject(OBJECT_NAME);
         engine.Scenes.DontDestroyOnLoad(obj);
-        _instance = obj.AddComponent<Dispatcher>();
+        backlog.Instance = obj.AddComponent<Dispatcher>(d => d.own = backlog);
     }
 
     /// <summary>
@@ -98,9 +112,9 @@ public sealed class Dispatcher : Component
 
     protected override void OnFrame()
     {
-        // A dispatcher of an engine that was replaced (tests run several hosts in one process) stays idle.
-        if (!ReferenceEquals(this, _instance)) return;
-        RunPending(Live.Log);
+        // Only the engine's own dispatcher runs its backlog (a component made by hand has none).
+        if (own is null || !ReferenceEquals(this, own.Instance)) return;
+        RunPending(own, Live.Log);
     }
 
     /// <summary>
@@ -108,16 +122,18 @@ public sealed class Dispatcher : Component
     /// actions in posting order outside the lock. Posts made meanwhile, by these actions too, wait for the next
     /// pass. An action that throws is logged with its stack trace and the rest of the pass still runs.
     /// </summary>
-    internal static void RunPending(Logger log)
+    internal static void RunPending(Logger log) => RunPending(Current, log);
+
+    private static void RunPending(Backlog backlog, Logger log)
     {
-        if (!_queued) return;
-        lock (_lock)
+        if (!backlog.Queued) return;
+        lock (backlog.Gate)
         {
-            (_backlog, _actions) = (_actions, _backlog);
-            _queued = false;
-            _lockedPasses++;
+            (backlog.Waiting, backlog.Running) = (backlog.Running, backlog.Waiting);
+            backlog.Queued = false;
+            backlog.LockedPasses++;
         }
-        var pass = _actions;
+        var pass = backlog.Running;
         try
         {
             for (int i = 0; i < pass.Count; i++)
@@ -129,19 +145,6 @@ public sealed class Dispatcher : Component
         finally
         {
             pass.Clear();
-        }
-    }
-
-    /// <summary>Forgets the component and every pending action (class-level state) between tests.</summary>
-    internal static void ResetForTests()
-    {
-        lock (_lock)
-        {
-            _instance = null;
-            _backlog.Clear();
-            _actions.Clear();
-            _queued = false;
-            _lockedPasses = 0;
         }
     }
 }

@@ -30,7 +30,11 @@ public sealed partial class RoundsManager : Component
     public const int SECONDS_PER_INCREMENT = 1800;
 
     /// <summary>The live rounds manager; set when the component is created.</summary>
-    public static RoundsManager? instance;
+    public static RoundsManager? instance
+    {
+        get => ServiceRegistry.Find<RoundsManager>();
+        set => ServiceRegistry.Put(value);
+    }
 
     // ---- the view, attached by the scene that shows it ----
     public SceneObject? roundsCountdownParent;
@@ -246,7 +250,4 @@ public sealed partial class RoundsManager : Component
     }
 
     protected override void OnApplicationQuit() => SaveRoundData();
-
-    /// <summary>Forgets the run's manager (class-level state) between tests.</summary>
-    internal static void ResetForTests() => instance = null;
 }

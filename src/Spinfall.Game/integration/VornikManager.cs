@@ -52,7 +52,11 @@ public sealed partial class VornikManager : Component
     public const float PAYOUT_DELAY_SECONDS = 3f;
 
     /// <summary>The live manager; set when the component is created.</summary>
-    public static VornikManager? instance;
+    public static VornikManager? instance
+    {
+        get => ServiceRegistry.Find<VornikManager>();
+        set => ServiceRegistry.Put(value);
+    }
 
     // ---- set with the scene ----
 
@@ -210,7 +214,4 @@ public sealed partial class VornikManager : Component
         acceptToSButton?.SceneObject.SetActive(true);
         accessAdFreeButton?.SceneObject.SetActive(true);
     }
-
-    /// <summary>Forgets the registered manager (class-level state) between tests.</summary>
-    internal static void ResetForTests() => instance = null;
 }

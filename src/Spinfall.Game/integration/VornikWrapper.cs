@@ -12,7 +12,11 @@ namespace VornikIntegration;
 public sealed class VornikWrapper : Component
 {
     /// <summary>The live bridge; set when the component is created (before any component of its scene starts).</summary>
-    public static VornikWrapper? instance;
+    public static VornikWrapper? instance
+    {
+        get => ServiceRegistry.Find<VornikWrapper>();
+        set => ServiceRegistry.Put(value);
+    }
 
     private IOfferwallService? service;
     private Logger? log;
@@ -57,7 +61,4 @@ public sealed class VornikWrapper : Component
         WrapperLog.Info("Vornik: SendUserEvent with id: " + eventId.ToString(CultureInfo.InvariantCulture));
         Service.SendUserEvent(eventId);
     }
-
-    /// <summary>Forgets the registered bridge (class-level state) between tests.</summary>
-    internal static void ResetForTests() => instance = null;
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Quellon;
 using Spinfall.Platform;
 
@@ -11,8 +10,6 @@ using Spinfall.Platform;
 public sealed class GameContent
 {
     public const string AUDIO_FOLDER = "Audio/";
-
-    private static readonly ConditionalWeakTable<Engine, GameContent> loaded = new();
 
     private GameContent(Engine engine)
     {
@@ -38,7 +35,7 @@ public sealed class GameContent
     public static GameContent For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return loaded.GetValue(engine, e => new GameContent(e));
+        return engine.Services.GetOrAdd(() => new GameContent(engine));
     }
 
     public LevelDatabase Levels { get; }

@@ -35,7 +35,11 @@ public static class GameScene
     public const int AUDIO_CHANNELS = 10;
 
     /// <summary>The parts of the game scene built last in this process; tests and the bot read it.</summary>
-    public static GameSceneParts? Current { get; private set; }
+    public static GameSceneParts? Current
+    {
+        get => ServiceRegistry.Find<GameSceneParts>();
+        private set => ServiceRegistry.Put(value);
+    }
 
     public static void Build(Scene scene) => Current = BuildParts(scene);
 

@@ -53,8 +53,11 @@ public sealed class Logger : IDisposable
     {
     }
 
-    /// <summary>A log whose file is opened by <paramref name="openAppend"/> and whose stderr is <paramref name="standardError"/> (tests).</summary>
-    internal Logger(Func<double>? realTime, bool writeToConsole, Func<string, Stream> openAppend, Func<TextWriter> standardError)
+    /// <summary>
+    /// A log whose file is opened for appending by <paramref name="openAppend"/> and whose own trouble is told
+    /// to <paramref name="standardError"/>: tests give a disk that fills.
+    /// </summary>
+    public Logger(Func<double>? realTime, bool writeToConsole, Func<string, Stream> openAppend, Func<TextWriter> standardError)
     {
         this.realTime = realTime ?? (() => 0d);
         console = writeToConsole;

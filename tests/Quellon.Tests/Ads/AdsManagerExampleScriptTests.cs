@@ -2,14 +2,10 @@ using Spinfall.Platform;
 
 namespace Quellon.Tests.Ads;
 
-public sealed class AdsManagerExampleScriptTests : IDisposable
+public sealed class AdsManagerExampleScriptTests
 {
     private readonly FakeAdModule primary = new(AdvertisingModules.PrimaryNetwork);
     private readonly FakeAdModule secondary = new(AdvertisingModules.SecondaryNetwork);
-
-    public AdsManagerExampleScriptTests() => AdsManager.ResetForTests();
-
-    public void Dispose() => AdsManager.ResetForTests();
 
     private HeadlessHost Panel(out Text text, out LogCapture log)
     {

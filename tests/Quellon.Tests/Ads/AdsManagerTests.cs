@@ -2,12 +2,8 @@ using Spinfall.Platform;
 
 namespace Quellon.Tests.Ads;
 
-public sealed class AdsManagerTests : IDisposable
+public sealed class AdsManagerTests
 {
-    public AdsManagerTests() => AdsManager.ResetForTests();
-
-    public void Dispose() => AdsManager.ResetForTests();
-
     private static HeadlessHost Facade(AdsData? settings, params AdvertisingHandler[] modules) =>
         HeadlessHost.WithScene(s => s.CreateObject("Ads").AddComponent<AdsManager>(a =>
         {

@@ -98,7 +98,6 @@ public sealed class AudioControllerLifecycleTests
     [Fact]
     public void Without_a_scene_loader_the_controller_still_plays_and_its_end_logs_nothing_more()
     {
-        AudioKit.ResetStatics();
         var logger = new Logger();
         var log = new LogCapture(logger);
         using var host = HeadlessHost.WithScene(s => s.CreateObject("Audio")
@@ -118,7 +117,6 @@ public sealed class AudioControllerLifecycleTests
     [Fact]
     public void Static_operations_without_a_live_controller_warn_and_return_nothing()
     {
-        AudioKit.ResetStatics();
         var logger = new Logger();
         var log = new LogCapture(logger);
         using var host = HeadlessHost.WithScene(_ => { }, new HeadlessOptions { Log = logger });

@@ -12,14 +12,6 @@ internal static class AudioKit
 
     public static AudioSettings Enabled(params AudioClip[] music) =>
         new() { isMusicEnabled = true, isAudioEnabled = true, musicAudioClips = music };
-
-    /// <summary>Forgets what earlier tests left in class-level state.</summary>
-    public static void ResetStatics()
-    {
-        AudioController.ResetForTests();
-        GameSettingsPrefs.ResetForTests();
-        SceneLoaderKit.Reset();
-    }
 }
 
 /// <summary>
@@ -36,7 +28,6 @@ internal sealed class AudioFixture : IDisposable
     public AudioFixture(AudioSettings? settings, float music = 1f, float sound = 1f,
         Action<Scene>? more = null, string? contentDirectory = null)
     {
-        AudioKit.ResetStatics();
         // Subscribed before any scene is built, so lines logged when the controller is created are kept.
         logger = new Logger();
         Log = new LogCapture(logger, skipPrefix: "[SceneLoader]");
@@ -72,7 +63,6 @@ internal sealed class AudioFixture : IDisposable
     {
         Host.Dispose();
         logger.Dispose();
-        AudioKit.ResetStatics();
     }
 }
 

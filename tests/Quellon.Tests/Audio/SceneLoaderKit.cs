@@ -13,8 +13,6 @@ internal static class SceneLoaderKit
     /// <summary>Real seconds from the start-up request until the fade over "Game" is clear again.</summary>
     public const double StartUpSeconds = 1.2;
 
-    public static void Reset() => SceneLoader.ResetForTests();
-
     /// <summary>Registers "Init" (the loader) and "Game" (<paramref name="buildGame"/>) and starts in "Init".</summary>
     public static void StartUp(HeadlessHost host, Action<Scene> buildGame)
     {

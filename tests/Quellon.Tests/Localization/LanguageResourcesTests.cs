@@ -151,8 +151,6 @@ public class LanguageResourcesTests
     [Fact]
     public void LookupsBeforeAnyComponentExistsFailClearly()
     {
-        Multilanguage.ResetForTests();
-
         Assert.Throws<InvalidOperationException>(() => GetWord("play"));
         Assert.Throws<InvalidOperationException>(() => CurrentLanguage);
     }

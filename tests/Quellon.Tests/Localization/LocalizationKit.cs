@@ -14,7 +14,6 @@ internal sealed class LocalizationKit : IDisposable
 
     public LocalizationKit()
     {
-        Multilanguage.ResetForTests();
         Content = Directory.CreateTempSubdirectory("quellon-lang-").FullName;
     }
 
@@ -95,7 +94,6 @@ internal sealed class LocalizationKit : IDisposable
     public void Dispose()
     {
         host?.Dispose();
-        Multilanguage.ResetForTests();
         try { Directory.Delete(Content, recursive: true); }
         catch (IOException) { /* a leftover temp folder harms nothing */ }
     }

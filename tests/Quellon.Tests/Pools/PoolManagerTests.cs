@@ -3,12 +3,8 @@ using Spinfall.Platform;
 
 namespace Quellon.Tests.Pools;
 
-public sealed class PoolManagerTests : IDisposable
+public sealed class PoolManagerTests
 {
-    public PoolManagerTests() => PoolManager.ResetForTests();
-
-    public void Dispose() => PoolManager.ResetForTests();
-
     private static HeadlessHost Registry(params Pool[] pools) => HeadlessHost.WithScene(s =>
         s.CreateObject("Pools").AddComponent<PoolManager>(m => m.pools.AddRange(pools)));
 

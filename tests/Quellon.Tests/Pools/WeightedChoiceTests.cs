@@ -2,12 +2,8 @@ using Spinfall.Platform;
 
 namespace Quellon.Tests.Pools;
 
-public sealed class WeightedChoiceTests : IDisposable
+public sealed class WeightedChoiceTests
 {
-    public WeightedChoiceTests() => PoolManager.ResetForTests();
-
-    public void Dispose() => PoolManager.ResetForTests();
-
     [Theory]
     [InlineData(new[] { 100, 0 }, 0, 0)]
     [InlineData(new[] { 100, 0 }, 100, 0)]

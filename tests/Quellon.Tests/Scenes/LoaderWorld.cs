@@ -13,7 +13,6 @@ internal sealed class LoaderWorld : IDisposable
 
     public LoaderWorld(Action<SceneLoader>? configure = null, bool start = true)
     {
-        SceneLoader.ResetForTests();
         Host = new HeadlessHost();
         Host.Engine.Log.MessageLogged += m => Lines.Add(m);
         Host.Engine.Scenes.Register(nameof(Quellon.Scenes.Init), s =>
@@ -69,6 +68,5 @@ internal sealed class LoaderWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        SceneLoader.ResetForTests();
     }
 }

@@ -116,7 +116,6 @@ public sealed class SceneLoaderPathTests
     [Fact]
     public void WithoutALoaderTheOperationsLogAnErrorAndDoNothing()
     {
-        SceneLoader.ResetForTests();
         using var host = HeadlessHost.WithScene(_ => { });
         var errors = new List<string>();
         host.Engine.Log.MessageLogged += m => { if (m.Level == LogLevel.Error) errors.Add(m.Text); };

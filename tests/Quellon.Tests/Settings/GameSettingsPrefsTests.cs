@@ -16,13 +16,11 @@ public sealed class GameSettingsPrefsTests : IDisposable
 
     public GameSettingsPrefsTests()
     {
-        GameSettingsPrefs.ResetForTests();
         host.Engine.Log.MessageLogged += log.Add;
     }
 
     public void Dispose()
     {
-        GameSettingsPrefs.ResetForTests();
         host.Dispose();
     }
 
@@ -63,7 +61,8 @@ public sealed class GameSettingsPrefsTests : IDisposable
             Assert.Equal(text, Prefs.GetString("settings_" + key));
             Assert.Equal(value, Read(key, value));
 
-            GameSettingsPrefs.ResetForTests();
+            // As after a restart: the engine's settings table is gone and is read again from the preferences.
+            host.Engine.Services.Set<GameSettingsPrefs.SettingsTable>(null);
             Assert.Equal(value, Read(key, value));
             Assert.Empty(log);
         }
@@ -85,7 +84,6 @@ public sealed class GameSettingsPrefsTests : IDisposable
                 first.Quit();
             }
 
-            GameSettingsPrefs.ResetForTests();
             using var second = new HeadlessHost(options);
             Assert.Equal(0.5f, GameSettingsPrefs.Get<float>("music"));
             Assert.False(GameSettingsPrefs.Get<bool>("vibration"));
@@ -142,7 +140,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
         GameSettingsPrefs.Set("sound", given);
 
         Assert.Equal(kept, GameSettingsPrefs.Get<float>("sound"));
-        GameSettingsPrefs.ResetForTests();
+        host.Engine.Services.Set<GameSettingsPrefs.SettingsTable>(null); // as after a restart
         Assert.Equal(kept, GameSettingsPrefs.Get<float>("sound"));
         Assert.Empty(log);
     }

@@ -3,14 +3,10 @@ using Spinfall.Platform;
 
 namespace Quellon.Tests.Share;
 
-public sealed class ShareControllerTests : IDisposable
+public sealed class ShareControllerTests
 {
     private readonly RecordingDevice device = new();
     private readonly ShareSettings settings = new() { isShareEnabled = true, shareMessageAndroid = "android text", shareMessageIOS = "ios text" };
-
-    public ShareControllerTests() => ShareController.ResetForTests();
-
-    public void Dispose() => ShareController.ResetForTests();
 
     private HeadlessHost Start(out ShareController controller, out LogCapture log, Action<Scene>? more = null)
     {
@@ -154,7 +150,7 @@ public sealed class ShareControllerTests : IDisposable
         Assert.True(log.Has(LogLevel.Error, "[ShareController]: Share settings don't exist!"));
         Assert.False(host.Engine.Scenes.FindObjectOfType<ShareButton>(includeInactive: true)!.SceneObject.ActiveSelf);
 
-        ShareController.ResetForTests();
+        ShareController.instance = null;
         ShareController.ShareMessage();
         Assert.True(log.Has(LogLevel.Warning, "[ShareController]: No share controller is live"));
         Assert.Empty(device.Copies);

@@ -17,7 +17,6 @@ internal static class UiWorld
 
     public static HeadlessHost Build(Action<Scene, Transform> addWidget)
     {
-        ClickZone.ResetForTests();
         return HeadlessHost.WithScene(s =>
         {
             var canvas = s.CreateUiObject("Canvas");

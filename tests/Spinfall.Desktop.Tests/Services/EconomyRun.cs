@@ -123,7 +123,6 @@ internal sealed class EconomyRun : IDisposable
 
     public EconomyRun Start()
     {
-        Dispatcher.ResetForTests();
         var work = new SimulatedWork();
         unix = new SimulatedUnixClock(unixAtStart);
         services = new DesktopServices(Data, unix, Log, work);
@@ -158,8 +157,7 @@ internal sealed class EconomyRun : IDisposable
         if (host is null) return;
         if (!kill) host.Quit();
         unixAtStart = UnixNow;
-        // A killed process runs none of what it had posted.
-        Dispatcher.ResetForTests();
+        // A killed process runs none of what it had posted: the engine's backlog goes with it.
         host.Dispose();
         services!.Dispose();
         host = null;
@@ -215,9 +213,6 @@ internal sealed class EconomyRun : IDisposable
     {
         End(kill: true);
         Log.Dispose();
-        RoundsManager.ResetForTests();
-        VornikManager.ResetForTests();
-        VornikWrapper.ResetForTests();
         try { Directory.Delete(Data, recursive: true); }
         catch (IOException) { }
     }

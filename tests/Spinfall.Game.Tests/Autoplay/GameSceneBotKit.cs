@@ -1,4 +1,3 @@
-using Quellon;
 using Spinfall.Game.Tests.Integration;
 using Spinfall.Platform;
 using VornikIntegration;
@@ -15,7 +14,6 @@ internal sealed class GameSceneBotKit : IDisposable
     /// <param name="askConsent">Whether the ads settings ask the consent question (the shipped ones do not).</param>
     public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
     {
-        ResetStatics();
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
         Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall() });
         Host.Engine.Log.MessageLogged += m =>
@@ -67,24 +65,7 @@ internal sealed class GameSceneBotKit : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
-    }
-
-    /// <summary>The class-level state the game's scenes set (the ads network among it, which would offer revives to later tests).</summary>
-    private static void ResetStatics()
-    {
-        IntegrationKit.ResetStatics();
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
-        GameSound.ResetForTests();
-        AdsManager.ResetForTests();
-        AudioController.ResetForTests();
-        ShareController.ResetForTests();
-        SceneLoader.ResetForTests();
-        GameSettingsPrefs.ResetForTests();
-        PoolManager.ResetForTests();
-        ClickZone.ResetForTests();
     }
 }

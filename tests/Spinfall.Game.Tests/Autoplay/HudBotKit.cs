@@ -13,7 +13,6 @@ internal sealed class HudBotKit : IDisposable
 {
     public HudBotKit(int rings, Func<int, string>? pattern = null)
     {
-        Multilanguage.ResetForTests();
         Ball = new BallFixture(rings, pattern, new ProjectData { platformsRotationSpeed = 60f });
         var scene = Ball.Host.Scene!;
         var language = new SceneObject("Multilanguage");
@@ -72,6 +71,5 @@ internal sealed class HudBotKit : IDisposable
     public void Dispose()
     {
         Ball.Dispose();
-        Multilanguage.ResetForTests();
     }
 }

@@ -8,7 +8,6 @@ internal sealed class Rounds
 {
     public Rounds(HeadlessHost host)
     {
-        RoundsManager.ResetForTests();
         Manager = RoundsManager.Ensure(host.Engine);
         host.Steps(1);
         Manager.roundsUsedUpPanel = Panel("UsedUp");
@@ -60,9 +59,8 @@ internal sealed class BallFixture : IDisposable
 
     public BallFixture(int rings, Func<int, string>? pattern = null, ProjectData? tuning = null)
     {
-        GameSound.ResetForTests();
-        Sounds = new SoundLog();
         Tower = new TowerFixture(rings, pattern, tuning ?? new ProjectData { platformsRotationSpeed = 0f });
+        Sounds = new SoundLog();
         Tower.Session.uiController = Panels;
         var scene = Tower.Host.Scene!;
 
@@ -147,8 +145,6 @@ internal sealed class BallFixture : IDisposable
     {
         Sounds.Dispose();
         Tower.Dispose();
-        RoundsManager.ResetForTests();
-        GameSound.ResetForTests();
     }
 
     /// <summary>All-ordinary rings with all-obstacle rings at the given indices.</summary>

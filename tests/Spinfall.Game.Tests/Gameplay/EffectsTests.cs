@@ -156,12 +156,8 @@ public class GradientBackgroundTests
     }
 }
 
-public class HitParticleTests : IDisposable
+public class HitParticleTests
 {
-    public HitParticleTests() => GameSound.ResetForTests();
-
-    public void Dispose() => GameSound.ResetForTests();
-
     private sealed class Scene : IDisposable
     {
         public Scene(int rings)

@@ -70,8 +70,6 @@ public class GameControllerTests
     [Fact]
     public void Without_a_controller_the_class_level_members_are_neutral()
     {
-        GameController.ResetForTests();
-
         GameController.Score = 4;
         GameController.GameOver();
         GameController.WinGame();

@@ -32,7 +32,7 @@ internal static class Rings
     public static bool Near(Vector3 a, Vector3 b, float tolerance = 1e-4f) => Vector3.Distance(a, b) <= tolerance;
 }
 
-/// <summary>Records the sounds the gameplay plays.</summary>
+/// <summary>Records the sounds the gameplay plays in the current engine (make it after the engine).</summary>
 internal sealed class SoundLog : IDisposable
 {
     public SoundLog() => GameSound.Played += OnPlayed;

@@ -5,14 +5,10 @@ namespace Spinfall.Game.Tests.Gameplay;
 
 using Platform = global::Platform;
 
-public class PlatformTests : IDisposable
+public class PlatformTests
 {
     private static readonly Color Tint = new(0.2f, 0.4f, 0.6f, 1f);
     private static readonly Color OtherTint = new(0.9f, 0.1f, 0.3f, 1f);
-
-    public PlatformTests() => PlayerController.ResetForTests();
-
-    public void Dispose() => PlayerController.ResetForTests();
 
     [Fact]
     public void The_template_lists_its_parts_and_a_copy_lists_its_own()

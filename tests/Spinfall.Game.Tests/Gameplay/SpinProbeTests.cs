@@ -27,20 +27,8 @@ public class SpinProbeTests
     }
 }
 
-public class GameSoundTests : IDisposable
+public class GameSoundTests
 {
-    public GameSoundTests()
-    {
-        GameSound.ResetForTests();
-        Quellon.AudioController.ResetForTests();
-    }
-
-    public void Dispose()
-    {
-        GameSound.ResetForTests();
-        Quellon.AudioController.ResetForTests();
-    }
-
     [Fact]
     public void A_sound_plays_through_the_audio_controller_at_its_pitch()
     {

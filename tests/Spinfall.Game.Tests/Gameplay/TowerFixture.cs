@@ -13,8 +13,6 @@ internal sealed class TowerFixture : IDisposable
 
     public TowerFixture(int rings, Func<int, string>? pattern = null, ProjectData? tuning = null)
     {
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
         Tuning = tuning ?? new ProjectData();
         Level = new Level
         {
@@ -67,7 +65,5 @@ internal sealed class TowerFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
     }
 }

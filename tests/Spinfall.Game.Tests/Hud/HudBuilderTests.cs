@@ -1,6 +1,5 @@
 using Quellon;
 using Spinfall.Platform;
-using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Hud;
 
@@ -13,7 +12,6 @@ public sealed class HudBuilderTests : IDisposable
 
     public HudBuilderTests()
     {
-        Reset();
         UIController built = null!;
         GameController controller = null!;
         SceneObject root = null!;
@@ -65,17 +63,8 @@ public sealed class HudBuilderTests : IDisposable
         host.Step();
     }
 
-    private static void Reset()
-    {
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
-        RoundsManager.ResetForTests();
-        Multilanguage.ResetForTests();
-    }
-
     public void Dispose()
     {
         host.Dispose();
-        Reset();
     }
 }

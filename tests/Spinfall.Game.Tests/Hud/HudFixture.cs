@@ -1,5 +1,4 @@
 using Spinfall.Platform;
-using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Hud;
 
@@ -10,9 +9,6 @@ internal sealed class HudFixture : IDisposable
 {
     public HudFixture()
     {
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
-        RoundsManager.ResetForTests();
         Host = HeadlessHost.WithScene(s =>
         {
             Session = s.CreateObject("Session").AddComponent<GameController>();
@@ -64,7 +60,5 @@ internal sealed class HudFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
     }
 }

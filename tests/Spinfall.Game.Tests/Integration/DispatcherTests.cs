@@ -12,7 +12,6 @@ public sealed class DispatcherTests : IDisposable
 
     public DispatcherTests()
     {
-        IntegrationKit.ResetStatics();
         host = new HeadlessHost();
         host.Engine.Log.MessageLogged += m => { if (m.Level == LogLevel.Error) lock (errors) errors.Add(m.Text); };
         Dispatcher.Initialize(host.Engine);
@@ -24,7 +23,6 @@ public sealed class DispatcherTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        IntegrationKit.ResetStatics();
     }
 
     private static void OnThread(Action work)

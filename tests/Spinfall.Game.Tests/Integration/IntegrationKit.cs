@@ -74,7 +74,6 @@ internal sealed class IntegrationKit : IDisposable
 
     public IntegrationKit()
     {
-        ResetStatics();
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-rounds-").FullName;
     }
 
@@ -171,7 +170,6 @@ internal sealed class IntegrationKit : IDisposable
         if (quit) Host.Quit();
         Host.Dispose();
         host = null;
-        ResetStatics();
         lock (log) log.Clear();
         seed = null;
         Clock.Advance(secondsLater);
@@ -226,20 +224,9 @@ internal sealed class IntegrationKit : IDisposable
     /// <summary>The entries as they are in the file on disk (what a killed run leaves behind).</summary>
     public PreferencesStore OnDisk() => new(Path.Combine(DataDirectory, PreferencesStore.FileName), new Logger());
 
-    public static void ResetStatics()
-    {
-        Dispatcher.ResetForTests();
-        RoundsManager.ResetForTests();
-        VornikManager.ResetForTests();
-        VornikWrapper.ResetForTests();
-        VornikIntegration.Analytics.ResetForTests();
-        Multilanguage.ResetForTests();
-    }
-
     public void Dispose()
     {
         host?.Dispose();
-        ResetStatics();
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }

@@ -4,12 +4,8 @@ namespace Spinfall.Game.Tests.Scenes;
 public sealed class BallAndCameraTests : IDisposable
 {
     private readonly GameRun run = new();
-    private int hits;
 
-    public BallAndCameraTests() => GameSound.Played += (clip, _, _) =>
-    {
-        if (clip is not null && clip == GameContent.For(run.Engine).Audio.playerHitAudioClip) hits++;
-    };
+    private int Hits => run.Sounds.Count(clip => clip is not null && clip == GameContent.For(run.Engine).Audio.playerHitAudioClip);
 
     public void Dispose() => run.Dispose();
 
@@ -19,28 +15,28 @@ public sealed class BallAndCameraTests : IDisposable
     public void The_idle_bounce_splashes_once_per_touch_and_the_held_ball_does_not()
     {
         run.Consented().StartInGame();
-        hits = 0;
+        run.Sounds.Clear();
 
         run.Seconds(6.2);
 
         // One touch every 0.62 s: ten in 6.2 s, give or take the touch at either end.
-        Assert.InRange(hits, 9, 11);
+        Assert.InRange(Hits, 9, 11);
         Assert.NotEqual(0, ActiveSplashes(run.Parts));
 
         var animator = run.Parts.Ball.playerAnimator!;
         run.Hold();
         run.Frames(6);
         Assert.Equal("Down", animator.CurrentStateName);
-        int held = hits;
+        int held = Hits;
         run.Frames(30);
         Assert.Equal("Down", animator.CurrentStateName);
-        Assert.Equal(held, hits);
+        Assert.Equal(held, Hits);
 
         run.Release();
         run.Frames(12);
         Assert.Equal("Bounce", animator.CurrentStateName);
         run.Seconds(1.3);
-        Assert.InRange(hits - held, 1, 3);
+        Assert.InRange(Hits - held, 1, 3);
     }
 
     [Fact]

@@ -70,48 +70,34 @@ public sealed class FrameRateTests
 
     private static Outcome Play(int rate, Action<GameContent>? content, int levelIndex, int[] toggles)
     {
-        ResetStatics();
-        try
-        {
-            using var host = new HeadlessHost();
-            var engine = host.Engine;
-            engine.Preferences.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
-            engine.Preferences.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
-            engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, levelIndex);
-            content?.Invoke(GameContent.For(engine));
-            engine.Scenes.Register(nameof(Quellon.Scenes.Game), GameScene.Build);
-            Dispatcher.Initialize(engine);
-            engine.Scenes.LoadImmediately(nameof(Quellon.Scenes.Game));
-            var parts = GameScene.Current!;
-            var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * AutoplayBot.ZONE_HEIGHT);
-            Assert.Same(parts.TouchZone.SceneObject, engine.Ui.Raycast(zone));
+        using var host = new HeadlessHost();
+        var engine = host.Engine;
+        engine.Preferences.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
+        engine.Preferences.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
+        engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, levelIndex);
+        content?.Invoke(GameContent.For(engine));
+        engine.Scenes.Register(nameof(Quellon.Scenes.Game), GameScene.Build);
+        Dispatcher.Initialize(engine);
+        engine.Scenes.LoadImmediately(nameof(Quellon.Scenes.Game));
+        var parts = GameScene.Current!;
+        var zone = new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * AutoplayBot.ZONE_HEIGHT);
+        Assert.Same(parts.TouchZone.SceneObject, engine.Ui.Raycast(zone));
 
-            int framesPerSixth = rate / 6;
-            int end = toggles[^1] * framesPerSixth;
-            double frame = 1.0 / rate;
-            for (int i = 0; i < end && (parts.Ball.isEnabled || !parts.Ball.isGameStarted); i++)
-            {
-                // The input is read once a frame and reaches the ball after the frame's physics steps: a press at
-                // a moment is the input of the frame that ends at it, at every rate seen after the same step.
-                int toggled = toggles.Count(t => t * framesPerSixth <= i + 1);
-                engine.Input.SetPointer(zone, toggled % 2 == 1);
-                host.Step(frame);
-            }
-            var ball = parts.Ball;
-            int rings = parts.Tower.level!.levelPlatformsData.Length;
-            bool won = parts.Tower.PlatformsQueueCount == 0;
-            int smashed = won ? rings : rings - parts.Tower.PlatformsQueueCount - (parts.Tower.lastSpawnedPlatformIndex + 1);
-            return new Outcome(smashed, won, !won && !ball.isEnabled, GameController.Score, ball.isComboReached, ball.comboTimer);
-        }
-        finally
+        int framesPerSixth = rate / 6;
+        int end = toggles[^1] * framesPerSixth;
+        double frame = 1.0 / rate;
+        for (int i = 0; i < end && (parts.Ball.isEnabled || !parts.Ball.isGameStarted); i++)
         {
-            ResetStatics();
+            // The input is read once a frame and reaches the ball after the frame's physics steps: a press at
+            // a moment is the input of the frame that ends at it, at every rate seen after the same step.
+            int toggled = toggles.Count(t => t * framesPerSixth <= i + 1);
+            engine.Input.SetPointer(zone, toggled % 2 == 1);
+            host.Step(frame);
         }
-    }
-
-    private static void ResetStatics()
-    {
-        GameRun.ResetStatics();
-        RoundsManager.ResetForTests();
+        var ball = parts.Ball;
+        int rings = parts.Tower.level!.levelPlatformsData.Length;
+        bool won = parts.Tower.PlatformsQueueCount == 0;
+        int smashed = won ? rings : rings - parts.Tower.PlatformsQueueCount - (parts.Tower.lastSpawnedPlatformIndex + 1);
+        return new Outcome(smashed, won, !won && !ball.isEnabled, GameController.Score, ball.isComboReached, ball.comboTimer);
     }
 }

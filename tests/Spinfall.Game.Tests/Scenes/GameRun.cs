@@ -123,11 +123,13 @@ internal sealed class GameRun : IDisposable
     public GameRun()
     {
         Observed = new ObservedAnalytics(Analytics);
-        ResetStatics();
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-scenes-").FullName;
     }
 
     public string DataDirectory { get; }
+
+    /// <summary>The content folder the host reads; none is the shipped one beside the tests.</summary>
+    public string? ContentDirectory { get; set; }
 
     public ManualUnixClock Clock { get; } = new(IntegrationKit.StartTime);
 
@@ -155,6 +157,9 @@ internal sealed class GameRun : IDisposable
     }
 
     public HeadlessHost Host => host ?? throw new InvalidOperationException("Start the run first.");
+
+    /// <summary>The gameplay's sounds, in the order they were played, since the run's engine started.</summary>
+    public List<AudioClip?> Sounds { get; } = new();
 
     public Engine Engine => Host.Engine;
 
@@ -228,6 +233,7 @@ internal sealed class GameRun : IDisposable
         host = new HeadlessHost(new HeadlessOptions
         {
             DataDirectory = DataDirectory,
+            ContentDirectory = ContentDirectory,
             UnixClock = Clock,
             Analytics = Observed,
             Social = Social,
@@ -236,6 +242,7 @@ internal sealed class GameRun : IDisposable
         });
         var engine = host.Engine;
         engine.Log.MessageLogged += m => { lock (log) log.Add(m.Text); };
+        GameSound.Played += (clip, _, _) => Sounds.Add(clip);
         seed?.Invoke(engine.Preferences);
         content?.Invoke(GameContent.For(engine));
         // The shipped game has no ad network module; the recording one joins each game scene's facade before it starts.
@@ -270,7 +277,6 @@ internal sealed class GameRun : IDisposable
         zonePoint = null;
         seed = null;
         content = null;
-        ResetStatics();
         lock (log) log.Clear();
         return StartInGame();
     }
@@ -383,25 +389,9 @@ internal sealed class GameRun : IDisposable
         throw new InvalidOperationException("No point of the screen reaches the touch zone.");
     }
 
-    public static void ResetStatics()
-    {
-        IntegrationKit.ResetStatics();
-        GameController.ResetForTests();
-        PlayerController.ResetForTests();
-        AdsManager.ResetForTests();
-        SceneLoader.ResetForTests();
-        AudioController.ResetForTests();
-        ShareController.ResetForTests();
-        GameSettingsPrefs.ResetForTests();
-        PoolManager.ResetForTests();
-        ClickZone.ResetForTests();
-        GameSound.ResetForTests();
-    }
-
     public void Dispose()
     {
         host?.Dispose();
-        ResetStatics();
         try { Directory.Delete(DataDirectory, recursive: true); }
         catch (IOException) { }
     }

@@ -12,9 +12,6 @@ public sealed class OutcomeTests : IDisposable
     private const string LastLevel = GameController.LAST_LEVEL_PREFS_NAME;
 
     private readonly GameRun run = new();
-    private readonly List<AudioClip?> sounds = new();
-
-    public OutcomeTests() => GameSound.Played += (clip, _, _) => sounds.Add(clip);
 
     public void Dispose() => run.Dispose();
 
@@ -40,7 +37,7 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal(1f, parts.Hud.levelProgressImage!.FillAmount, 3);
         Assert.Contains("5", parts.Hud.levelText!.Content, StringComparison.Ordinal);
         Assert.True(parts.Session.winParticle!.IsPlaying);
-        Assert.Contains(GameContent.For(run.Engine).Audio.gameWinAudioClip, sounds);
+        Assert.Contains(GameContent.For(run.Engine).Audio.gameWinAudioClip, run.Sounds);
         Assert.Equal(1, run.Count("--- GA TrackLevelComplete ---"));
         // The session numbers levels from 1, the rounds manager's facade by the index of the level just won.
         Assert.Equal(

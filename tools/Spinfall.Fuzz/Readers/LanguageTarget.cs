@@ -40,7 +40,6 @@ internal sealed class LanguageTarget : ReaderTarget
         File.WriteAllBytes(Path.Combine(content, "English.txt"), damagedEnglish ? bytes : English);
         File.WriteAllBytes(Path.Combine(content, "German.txt"), damagedEnglish ? German : bytes);
 
-        Multilanguage.ResetForTests();
         var (log, lines) = Samples.CapturingLog();
         using var host = new HeadlessHost(new HeadlessOptions { ContentDirectory = Path.Combine(scratch, "content"), Log = log });
         host.Engine.Scenes.Register("Words", s => s.CreateObject("Multilanguage").AddComponent<Multilanguage>(m =>
@@ -50,21 +49,14 @@ internal sealed class LanguageTarget : ReaderTarget
                 defaultLanguage = L.English,
             }));
         host.Engine.Preferences.SetInt(Multilanguage.PREFS_KEY_NAME, (int)L.German);
-        try
-        {
-            host.Engine.Scenes.LoadImmediately("Words");
-            host.Step();
-            LookUpAll();
-            Multilanguage.ChangeLanguage(L.English);
-            LookUpAll();
-            host.Engine.Scenes.LoadImmediately("Words"); // a scene load reads the files again
-            host.Step();
-            LookUpAll();
-        }
-        finally
-        {
-            Multilanguage.ResetForTests();
-        }
+        host.Engine.Scenes.LoadImmediately("Words");
+        host.Step();
+        LookUpAll();
+        Multilanguage.ChangeLanguage(L.English);
+        LookUpAll();
+        host.Engine.Scenes.LoadImmediately("Words"); // a scene load reads the files again
+        host.Step();
+        LookUpAll();
         foreach (var file in new[] { "Language/Text/English", "Language/Text/German" })
         {
             int told = lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains(file + " ", StringComparison.Ordinal));

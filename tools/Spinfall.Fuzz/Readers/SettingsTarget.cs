@@ -48,22 +48,14 @@ internal sealed class SettingsTarget : ReaderTarget
     {
         File.WriteAllBytes(Path.Combine(scratch, PreferencesStore.FileName), input);
         var (log, lines) = Samples.CapturingLog();
-        GameSettingsPrefs.ResetForTests();
-        try
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = scratch, Log = log });
+        foreach (var key in new[] { "music", "sound" })
         {
-            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = scratch, Log = log });
-            foreach (var key in new[] { "music", "sound" })
-            {
-                var v = GameSettingsPrefs.Get<float>(key);
-                if (!float.IsFinite(v) || v < 0f || v > 1f) throw new PropertyBrokenException($"the {key} volume reads as {v}");
-            }
-            _ = GameSettingsPrefs.Get<bool>("vibration");
-            _ = GameSettingsPrefs.Get<bool>("no_ads");
+            var v = GameSettingsPrefs.Get<float>(key);
+            if (!float.IsFinite(v) || v < 0f || v > 1f) throw new PropertyBrokenException($"the {key} volume reads as {v}");
         }
-        finally
-        {
-            GameSettingsPrefs.ResetForTests();
-        }
+        _ = GameSettingsPrefs.Get<bool>("vibration");
+        _ = GameSettingsPrefs.Get<bool>("no_ads");
         return lines.Any(l => l.Level == LogLevel.Warning) ? "read with warnings" : "read";
     }
 }

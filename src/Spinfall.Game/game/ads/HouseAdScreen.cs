@@ -28,7 +28,7 @@ public sealed class HouseAdScreen : Component
     public const string COLLECT_WORD = "ads.house.collect";
     public const string CLOSE_WORD = "ads.house.close";
 
-    private static HouseAdScreen? current;
+
 
     public Text? title;
     public Text? message;
@@ -53,14 +53,14 @@ public sealed class HouseAdScreen : Component
     public static HouseAdScreen Ensure(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (current is { } screen && screen.Engine == engine) return screen;
-        current = HouseAdScreenBuilder.Build(engine);
-        return current;
+        if (engine.Services.Get<HouseAdScreen>() is { } screen) return screen;
+        screen = HouseAdScreenBuilder.Build(engine);
+        engine.Services.Set(screen);
+        return screen;
     }
 
     /// <summary>The screen of <paramref name="engine"/>'s run, if one was built.</summary>
-    public static HouseAdScreen? Find(Engine engine) =>
-        current is { } screen && screen.Engine == engine ? screen : null;
+    public static HouseAdScreen? Find(Engine engine) => engine.Services.Get<HouseAdScreen>();
 
     public void ShowInterstitial() => Show(isVideo: false, INTERSTITIAL_SECONDS, null);
 
@@ -153,7 +153,7 @@ public sealed class HouseAdScreen : Component
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(current, this)) current = null;
+        if (Engine is { } engine && ReferenceEquals(engine.Services.Get<HouseAdScreen>(), this)) engine.Services.Set<HouseAdScreen>(null);
         pause?.Release();
     }
 }

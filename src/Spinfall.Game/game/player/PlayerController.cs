@@ -31,7 +31,11 @@ public sealed partial class PlayerController : Component
     public const float EXPLOSION_RADIUS = 10f;
 
     /// <summary>The ball of the loaded game scene.</summary>
-    public static PlayerController? instance;
+    public static PlayerController? instance
+    {
+        get => ServiceRegistry.Find<PlayerController>();
+        set => ServiceRegistry.Put(value);
+    }
 
     public Transform? playerTransform;
     public AnimationController? playerAnimator;
@@ -185,6 +189,4 @@ public sealed partial class PlayerController : Component
     }
 
     internal void RaisePlayerDestructPlatform(Platform platform) => onPlayerDestructPlatform?.Invoke(platform);
-
-    internal static void ResetForTests() => instance = null;
 }

@@ -23,13 +23,27 @@ public sealed partial class GameController : Component
     public const string ATTRIBUTION_LOG_LEVEL = "info";
 
     /// <summary>The controller of the loaded game scene.</summary>
-    public static GameController? instance;
+    public static GameController? instance
+    {
+        get => ServiceRegistry.Find<GameController>();
+        set => ServiceRegistry.Put(value);
+    }
 
     /// <summary>
     /// Real seconds since start-up at which the last replay interstitial was shown; the lowest float until the
     /// first, so the first replay of a run always may show one. Kept for the whole run.
     /// </summary>
-    public static float lastAddsTime = float.MinValue;
+    public static float lastAddsTime
+    {
+        get => ServiceRegistry.State<RunState>().LastAddsTime;
+        set => ServiceRegistry.State<RunState>().LastAddsTime = value;
+    }
+
+    // What the session keeps for the engine's whole run, across loads of the game scene.
+    private sealed class RunState
+    {
+        public float LastAddsTime = float.MinValue;
+    }
 
     // The engines whose attribution service this game has started.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, object> AttributionStarted = new();
@@ -197,11 +211,5 @@ public sealed partial class GameController : Component
     {
         Log.Info(logLine);
         Live.Analytics.ProgressionEvent(status, "Level_" + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture));
-    }
-
-    internal static void ResetForTests()
-    {
-        instance = null;
-        lastAddsTime = float.MinValue;
     }
 }
