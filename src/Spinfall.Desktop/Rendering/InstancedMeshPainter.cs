@@ -60,6 +60,10 @@ internal sealed class InstancedMeshPainter : IDisposable
     private int batchCount;
     private int[] drawBatch = new int[InitialInstances];
     private Instance[] instances = new Instance[InitialInstances];
+    // Each instance's distance along the view direction, for drawing the opaque ones nearest first.
+    private float[] depths = new float[InitialInstances];
+    private float[] batchDepths = new float[64];
+    private int[] batchOrder = new int[64];
     private uint buffer;
     private int bufferCapacity;
 
@@ -76,8 +80,12 @@ internal sealed class InstancedMeshPainter : IDisposable
     /// <summary>Batches of the last frame (a batch of a mesh split into pieces takes a call per piece).</summary>
     public int Batches => batchCount;
 
-    /// <summary>Draws <paramref name="draws"/> (opaque ones batched, then translucent ones in order) at the open 3D camera.</summary>
-    public void Draw(List<MeshDraw> draws, long frameNumber)
+    /// <summary>
+    /// Draws <paramref name="draws"/> at the open 3D camera <paramref name="view"/>: opaque ones batched, each
+    /// batch's copies and the batches themselves nearest first (so the depth test drops hidden pixels before
+    /// they are shaded), then translucent ones in their order.
+    /// </summary>
+    public void Draw(List<MeshDraw> draws, in CameraView view, long frameNumber)
     {
         DrawCalls = 0;
         batchCount = 0;
@@ -120,25 +128,52 @@ internal sealed class InstancedMeshPainter : IDisposable
             total += batches[b].Count;
             batches[b].Count = 0;
         }
-        if (instances.Length < total) instances = new Instance[Math.Max(total, instances.Length * 2)];
+        if (instances.Length < total)
+        {
+            instances = new Instance[Math.Max(total, instances.Length * 2)];
+            depths = new float[instances.Length];
+        }
+        var eye = view.Position;
+        var forward = view.Target - view.Position;
         for (int i = 0; i < draws.Count; i++)
         {
             int b = drawBatch[i];
             if (b < 0) continue;
             ref var batch = ref batches[b];
             var d = draws[i];
-            instances[batch.Start + batch.Count++] = new Instance { World = d.World, Tint = d.Color.ToVector4() };
+            int at = batch.Start + batch.Count++;
+            instances[at] = new Instance { World = d.World, Tint = d.Color.ToVector4() };
+            depths[at] = Vector3.Dot(d.World.Translation - eye, forward);
         }
+        SortOpaque(opaqueBatches);
         Upload(total);
 
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.EnableVertexBuffer(buffer);
         Rlgl.ActiveTextureSlot(0);
-        for (int b = 0; b < batchCount; b++) DrawBatch(in batches[b], frameNumber);
+        for (int k = 0; k < batchCount; k++) DrawBatch(in batches[k < opaqueBatches ? batchOrder[k] : k], frameNumber);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+    }
+
+    /// <summary>Each opaque batch's copies nearest first, and the opaque batches in the order of their nearest copy.</summary>
+    private void SortOpaque(int opaqueBatches)
+    {
+        if (batchOrder.Length < batchCount)
+        {
+            batchOrder = new int[batches.Length];
+            batchDepths = new float[batches.Length];
+        }
+        for (int b = 0; b < opaqueBatches; b++)
+        {
+            ref var batch = ref batches[b];
+            if (batch.Count > 1) Array.Sort(depths, instances, batch.Start, batch.Count);
+            batchOrder[b] = b;
+            batchDepths[b] = batch.Count > 0 ? depths[batch.Start] : float.MaxValue;
+        }
+        if (opaqueBatches > 1) Array.Sort(batchDepths, batchOrder, 0, opaqueBatches);
     }
 
     private int AddBatch(BatchKey key)

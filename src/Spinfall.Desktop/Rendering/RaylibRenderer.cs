@@ -169,7 +169,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             instancedShader.SetFrame(frame, view.Position);
             instancedShader.SetCamera(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
-            instanced.Draw(list, frameNumber);
+            instanced.Draw(list, view, frameNumber);
             MeshDrawCalls = instanced.DrawCalls;
         }
         else
