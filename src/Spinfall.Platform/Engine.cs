@@ -181,10 +181,52 @@ public sealed class Engine : IDisposable
 
         Routines.RunEndOfFramePhase();
         Scenes.ApplyPending();
+        PreloadIfSceneChanged();
+    }
+
+    // The scene whose meshes and textures were last handed to a preloading renderer, and the lists reused.
+    private Scene? preloadedScene;
+    private readonly List<Mesh> preloadMeshes = new();
+    private readonly List<Texture2D> preloadTextures = new();
+    private readonly HashSet<object> preloadSeen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>After a load (in the frame that loaded it), the new scene's meshes and textures go to a renderer that preloads.</summary>
+    private void PreloadIfSceneChanged()
+    {
+        var scene = Scenes.ActiveScene;
+        if (ReferenceEquals(scene, preloadedScene) || !collectDrawing || Renderer is not IPreloadingRenderer preloading) return;
+        preloadedScene = scene;
+        preloadMeshes.Clear();
+        preloadTextures.Clear();
+        preloadSeen.Clear();
+        for (int i = 0; i < Scenes.LoadedScenes.Count; i++) Gather(Scenes.LoadedScenes[i]);
+        if (Scenes.PersistentScene is { } persistent) Gather(persistent);
+        try { preloading.Preload(preloadMeshes, preloadTextures); }
+        catch (Exception e) { Log.Exception(e, "Preloading the scene's meshes failed"); }
+    }
+
+    private void Gather(Scene scene)
+    {
+        foreach (var root in scene.RootObjects) Gather(root);
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer r) continue;
+            if (r.Mesh is { } mesh && preloadSeen.Add(mesh)) preloadMeshes.Add(mesh);
+            if (r.Material?.Texture is { } texture && preloadSeen.Add(texture)) preloadTextures.Add(texture);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).SceneObject);
     }
 
     private void Draw()
     {
+        // A scene loaded before the first frame (rather than by one) is preloaded here.
+        PreloadIfSceneChanged();
         frame.Reset(Screen.Width, Screen.Height);
         if (collectDrawing)
         {

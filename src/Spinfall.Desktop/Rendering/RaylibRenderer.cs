@@ -11,9 +11,10 @@ namespace Spinfall.Desktop;
 /// <see cref="Render"/> leaves the frame in the back buffer; the host calls <see cref="Present"/> after the
 /// engine's frame, so a screenshot taken in between reads exactly what is shown. Main (GL) thread only.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
 {
-    // GPU copies of meshes and textures unused this many frames are unloaded.
+    // GPU copies of meshes and textures unused this many frames are unloaded when a scene loads (never during
+    // play: a mesh shown again later, a death burst, would be uploaded again in the middle of a level).
     private const long EvictAfterFrames = 600;
 
     private readonly Logger log;
@@ -76,6 +77,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Seconds the last <see cref="Present"/> took (the buffer swap, the wait for a target rate, the window's events).</summary>
     public double LastPresentSeconds { get; private set; }
 
+    /// <summary>Uploads a loaded scene's meshes and textures now, and unloads what neither it nor the last 600 frames used.</summary>
+    public void Preload(IReadOnlyList<Spinfall.Platform.Mesh> meshes, IReadOnlyList<Spinfall.Platform.Texture2D> textures)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        ArgumentNullException.ThrowIfNull(textures);
+        if (disposed) return;
+        for (int i = 0; i < meshes.Count; i++) this.meshes.Get(meshes[i], frameNumber);
+        for (int i = 0; i < textures.Count; i++) this.textures.Get(textures[i], frameNumber);
+        this.meshes.EvictUnused(frameNumber, EvictAfterFrames);
+        this.textures.EvictUnused(frameNumber, EvictAfterFrames);
+    }
+
     public void Render(RenderFrame frame)
     {
         if (disposed) return;
@@ -98,11 +111,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             queuedScreenshot = null;
             Capture(path);
-        }
-        if (frameNumber % EvictAfterFrames == 0)
-        {
-            meshes.EvictUnused(frameNumber, EvictAfterFrames);
-            textures.EvictUnused(frameNumber, EvictAfterFrames);
         }
         LastRenderSeconds = Raylib.GetTime() - started;
     }
