@@ -23,6 +23,8 @@ public sealed class DesktopHost : IDisposable
     private readonly bool ownsLog;
     private readonly DesktopClock realClock = new();
     private readonly FrameRunner runner;
+    // Every press and release of the mouse button where the display server tells them; none elsewhere.
+    private readonly X11ButtonEdges? buttonEdges;
     private readonly RaylibRenderer renderer;
     private readonly VsyncCheck vsync;
     private readonly DesktopServices services;
@@ -73,6 +75,7 @@ public sealed class DesktopHost : IDisposable
         Engine.Screen.IsFullscreen = IsFullscreen;
         services.Attach(Engine);
         runner = new FrameRunner(Engine, clock, options.FixedFrameTime ?? FrameRunner.DefaultFrameTime);
+        buttonEdges = X11ButtonEdges.TryOpen(log);
         runner.AddDriver(new WindowInput(this));
     }
 
@@ -211,6 +214,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         Engine.Quit();
+        buttonEdges?.Dispose();
         services.Dispose(); // flushes and closes the analytics file
         renderer.Dispose();
         Engine.Dispose(); // closes the audio device
@@ -252,7 +256,7 @@ public sealed class DesktopHost : IDisposable
         public void BeforeFrame(int frame, InputState input)
         {
             var script = host.options.Script;
-            DesktopInput.Poll(input, pointer: script is null && host.pointerOverride is null);
+            DesktopInput.Poll(input, pointer: script is null && host.pointerOverride is null, host.buttonEdges);
             script?.BeforeFrame(frame, input);
             if (host.pointerOverride is { } pointer) input.SetPointer(pointer.Position, pointer.Held);
             host.Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -11,17 +11,21 @@ namespace Spinfall.Desktop;
 /// <remarks>
 /// The window layer keeps one state per key and button for each poll, so a press and release within the same
 /// poll leave no state behind. For keys its queue of presses tells: a key in it that is no longer down went down
-/// and up again, and both edges are written. The mouse has no such queue; its button is written as it stands.
+/// and up again, and both edges are written. For the mouse button, the display server's report (where there is
+/// one, see <see cref="X11ButtonEdges"/>) gives every press and release in order; without it the button is
+/// written as it stands.
 /// </remarks>
 internal static class DesktopInput
 {
     private static readonly (KeyboardKey Native, Key Key)[] KeyMap = BuildKeyMap();
     // Keys reported pressed since the last poll; reused so a poll allocates nothing.
     private static readonly HashSet<KeyboardKey> pressedSincePoll = new();
+    private static readonly List<bool> buttonEdges = new();
 
     /// <param name="input">The engine's input, written for the coming frame.</param>
     /// <param name="pointer">Read the mouse and touches; false leaves the pointer to a script.</param>
-    public static void Poll(InputState input, bool pointer = true)
+    /// <param name="edges">The mouse button's every press and release, where the display server tells them.</param>
+    public static void Poll(InputState input, bool pointer = true, X11ButtonEdges? edges = null)
     {
         pressedSincePoll.Clear();
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) pressedSincePoll.Add((KeyboardKey)k);
@@ -39,15 +43,34 @@ internal static class DesktopInput
                 input.SetKey(key, isDown);
             }
         }
+        buttonEdges.Clear();
+        edges?.Drain(buttonEdges);
         if (!pointer) return;
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // The window layer may report the mouse as touch point 0 as well; a touch counts as a touch only
         // while the mouse button is not down.
         bool touching = Raylib.GetTouchPointCount() > 0;
         if (touching && !mouseDown)
+        {
             input.SetPointer(Raylib.GetTouchPosition(0), held: true, isTouch: true);
-        else
-            input.SetPointer(Raylib.GetMousePosition(), mouseDown, isTouch: false);
+            return;
+        }
+        var position = Raylib.GetMousePosition();
+        if (buttonEdges.Count == 0)
+        {
+            // Nothing reported since the last poll (or nobody to report it): the button as it stands, which
+            // also mends any edge the report did not take.
+            input.SetPointer(position, mouseDown, isTouch: false);
+            return;
+        }
+        // The server reports the buttons of the whole screen: a press counts only over the focused window.
+        bool ours = Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen();
+        for (int i = 0; i < buttonEdges.Count; i++)
+        {
+            if (!buttonEdges[i]) input.PointerUp(position);
+            else if (ours) input.PointerDown(position);
+        }
+        input.PointerMove(position);
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

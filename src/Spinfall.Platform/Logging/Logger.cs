@@ -201,7 +201,8 @@ public sealed class Logger : IDisposable
             }
             var note = string.Create(CultureInfo.InvariantCulture,
                 $"[{now,9:0.000}] WARN  [Log] The log file can be written again; {missedLines} lines before this one are missing.");
-            if (!TryReopen() || !TryAppend(note))
+            // A write the full disk cut short may have left half a line: the note starts on a line of its own.
+            if (!TryReopen() || !TryAppend(EndsMidLine(filePath!) ? "\n" + note : note))
             {
                 missedLines++;
                 DisposeFile();
@@ -215,6 +216,21 @@ public sealed class Logger : IDisposable
     }
 
     private Exception? lastError;
+
+    private static bool EndsMidLine(string path)
+    {
+        try
+        {
+            using var read = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (read.Length == 0) return false;
+            read.Seek(-1, SeekOrigin.End);
+            return read.ReadByte() != '\n';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private bool TryAppend(string line)
     {

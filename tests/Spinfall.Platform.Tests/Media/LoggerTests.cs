@@ -131,6 +131,9 @@ public partial class LoggerTests : IDisposable
     {
         public bool Full { get; set; }
 
+        /// <summary>The next write that fails first writes half its bytes, as a disk filling mid-line does.</summary>
+        public bool CutShort { get; set; }
+
         public int Opens { get; private set; }
 
         public Stream Open(string path)
@@ -155,7 +158,12 @@ public partial class LoggerTests : IDisposable
 
             public override void Write(ReadOnlySpan<byte> buffer)
             {
-                if (disk.Full) throw new IOException("No space left on device");
+                if (disk.Full)
+                {
+                    if (disk.CutShort) inner.Write(buffer[..(buffer.Length / 2)]);
+                    disk.CutShort = false;
+                    throw new IOException("No space left on device");
+                }
                 inner.Write(buffer);
             }
 
@@ -206,6 +214,27 @@ public partial class LoggerTests : IDisposable
         Assert.EndsWith("[Log] The log file can be written again; 51 lines before this one are missing.", lines[1], StringComparison.Ordinal);
         Assert.EndsWith("INFO  after", lines[2], StringComparison.Ordinal);
         Assert.Equal(told, stderr.ToString());
+    }
+
+    [Fact]
+    public void ALineCutShortByTheFullDiskLeavesTheNextLinesWhole()
+    {
+        var disk = new FillableDisk();
+        var path = dir["cut.log"];
+        var log = new Logger(null, writeToConsole: false, disk.Open, () => TextWriter.Null);
+        log.OpenFile(path);
+        log.Info("whole");
+        disk.Full = disk.CutShort = true;
+        log.Info("cut in half by the full disk");
+        disk.Full = false;
+        for (int i = 0; i < Logger.RetryLines; i++) log.Info("line " + i);
+        log.Dispose();
+
+        var lines = File.ReadAllLines(path);
+        Assert.EndsWith("INFO  whole", lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain("cut in half by the full disk", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith($"[Log] The log file can be written again; {Logger.RetryLines} lines before this one are missing.", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith($"INFO  line {Logger.RetryLines - 1}", lines[3], StringComparison.Ordinal);
     }
 
     [Fact]

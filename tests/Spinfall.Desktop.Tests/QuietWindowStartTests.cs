@@ -1,0 +1,35 @@
+using Spinfall.Platform;
+using Xunit.Abstractions;
+
+namespace Spinfall.Desktop.Tests;
+
+/// <summary>
+/// A start in a window says nothing on stderr: no warning of ours, and none of the native sound system's own
+/// lines when the machine has no sound card (they go to the log, and one line says the game plays silent).
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class QuietWindowStartTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
+{
+    [Fact]
+    public void A_window_start_writes_nothing_to_stderr()
+    {
+        if (!display.Require(output)) return;
+        var dir = Directory.CreateTempSubdirectory("spinfall-quiet-start-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            var run = Executable.Run(["--frames", "30", "--screenshot", Path.Combine(dir.FullName, "start.png"), "--data-dir", data], display.Display);
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+            Assert.Equal("", run.Error.Trim());
+            var log = File.ReadAllLines(Path.Combine(data, Engine.LogFileName));
+            Assert.DoesNotContain(log, l => l.Contains("] WARN ", StringComparison.Ordinal));
+            bool soundCard = Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcm*").Any();
+            if (!soundCard) Assert.Single(log, l => l.EndsWith("INFO  no audio device: playing silent", StringComparison.Ordinal));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
