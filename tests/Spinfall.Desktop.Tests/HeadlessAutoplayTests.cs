@@ -68,10 +68,12 @@ public partial class HeadlessAutoplayTests : IDisposable
     }
 
     // No round left when the run starts: the bot waits (rather than pressing into the rounds panel) until the
-    // countdown brings one back, or takes the round the time away has earned by the system's clock at once.
+    // countdown brings one back, or takes the round the time away has earned by the system's clock at once
+    // (within a minute: the first start's panels and a wait for the first level's opening, far from the
+    // twenty minutes of waiting for a round).
     [Theory]
     [InlineData(null, 20, 20 * 60, int.MaxValue)]
-    [InlineData(1800, 1800, 0, 20 * 60)]
+    [InlineData(1800, 1800, 0, 60 * 60)]
     public void With_no_round_left_it_waits_for_the_allowance_and_then_plays(int? quitSecondsAgo, int timeLeft, int minFrames, int maxFrames)
     {
         var prefs = new PreferencesStore(Path.Combine(dataDirectory, PreferencesStore.FileName), new Logger());

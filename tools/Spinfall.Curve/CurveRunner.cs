@@ -25,7 +25,8 @@ internal enum CurvePlayer
 /// <param name="Attempts">Attempts played.</param>
 /// <param name="Wins">Attempts won.</param>
 /// <param name="Unfinished">Attempts that had not ended after <see cref="CurveRunner.ATTEMPT_SECONDS"/>; counted as not won.</param>
-internal readonly record struct LevelCurve(int LevelIndex, int Rings, int Attempts, int Wins, int Unfinished)
+/// <param name="LostAt">The rings smashed before each lost attempt ended, in play order.</param>
+internal readonly record struct LevelCurve(int LevelIndex, int Rings, int Attempts, int Wins, int Unfinished, IReadOnlyList<int> LostAt)
 {
     public double WinRate => Attempts == 0 ? 0 : Wins / (double)Attempts;
 
@@ -56,15 +57,21 @@ internal static class CurveRunner
         new(engine.Screen.Width * 0.5f, engine.Screen.Height * AutoplayBot.ZONE_HEIGHT);
 
     /// <summary>The number of levels the shipped content holds.</summary>
-    public static int LevelCount()
+    public static int LevelCount(string? contentDirectory = null)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(new HeadlessOptions { ContentDirectory = contentDirectory });
         return GameContent.For(host.Engine).Levels.levels.Length;
     }
 
-    public static LevelCurve Measure(int levelIndex, int attempts, ulong seed, CurvePlayer player)
+    /// <summary>Plays <paramref name="attempts"/> attempts at one level and counts what they came to.</summary>
+    /// <param name="levelIndex">The level, from 0.</param>
+    /// <param name="attempts">Attempts to play.</param>
+    /// <param name="seed">The run's seed; the level's host and every attempt's pilot are seeded from it.</param>
+    /// <param name="player">Who plays.</param>
+    /// <param name="contentDirectory">The game's content folder; none takes the one beside the program.</param>
+    public static LevelCurve Measure(int levelIndex, int attempts, ulong seed, CurvePlayer player, string? contentDirectory = null)
     {
-        using var host = new HeadlessHost(new HeadlessOptions { Seed = Mix(seed, (ulong)levelIndex, 0) });
+        using var host = new HeadlessHost(new HeadlessOptions { Seed = Mix(seed, (ulong)levelIndex, 0), ContentDirectory = contentDirectory });
         var engine = host.Engine;
         engine.Preferences.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
         engine.Preferences.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
@@ -72,6 +79,7 @@ internal static class CurveRunner
         Dispatcher.Initialize(engine);
 
         int wins = 0, unfinished = 0, rings = 0;
+        var lostAt = new List<int>();
         for (int a = 0; a < attempts; a++)
         {
             engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, levelIndex);
@@ -88,10 +96,11 @@ internal static class CurveRunner
             {
                 case true: wins++; break;
                 case null: unfinished++; break;
+                case false: lostAt.Add(GameController.Score); break;
             }
             rings = GameScene.Current?.Tower.level?.levelPlatformsData.Length ?? rings;
         }
-        return new LevelCurve(levelIndex, rings, attempts, wins, unfinished);
+        return new LevelCurve(levelIndex, rings, attempts, wins, unfinished, lostAt);
     }
 
     /// <summary>Runs the loaded attempt to its end: won, lost, or none when it did not end in time.</summary>

@@ -2,9 +2,11 @@ using System.Globalization;
 using Spinfall.Curve;
 
 // Measures the difficulty curve:
-//   dotnet run -c Release --project tools/Spinfall.Curve [-- --attempts N] [--seed N] [--levels A-B] [--player human|perfect|hold]
+//   dotnet run -c Release --project tools/Spinfall.Curve [-- --attempts N] [--seed N] [--levels A-B] [--player human|perfect|hold] [--content DIR]
 // plays N attempts (default 100) at each level (1-based numbers A to B, default all) headless and prints, per
-// level, the attempts won, the win rate and the mean attempts per win, as a Markdown table.
+// level, the attempts won, the win rate and the mean attempts per win, as a Markdown table. --content plays the
+// content of DIR (a copy with levels written by the level generator's --out) instead of the shipped content;
+// --losses adds, under each level, how many rings the lost attempts had smashed (where the level kills).
 return CurveProgram.Run(args, Console.Out, Console.Error);
 
 internal static class CurveProgram
@@ -18,6 +20,8 @@ internal static class CurveProgram
         ulong seed = DEFAULT_SEED;
         int? first = null, last = null;
         var player = CurvePlayer.Human;
+        string? content = null;
+        bool losses = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -29,14 +33,18 @@ internal static class CurveProgram
                     seed = s; i++; break;
                 case "--levels" when ParseRange(value) is { } range:
                     (first, last) = range; i++; break;
+                case "--losses":
+                    losses = true; break;
+                case "--content" when value is not null:
+                    content = value; i++; break;
                 case "--player" when Enum.TryParse<CurvePlayer>(value, ignoreCase: true, out var p) && Enum.IsDefined(p):
                     player = p; i++; break;
                 default:
-                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold.");
+                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold, --content DIR, --losses.");
                     return 2;
             }
         }
-        int count = CurveRunner.LevelCount();
+        int count = CurveRunner.LevelCount(content);
         int from = first ?? 1, to = Math.Min(last ?? count, count);
         if (from > count)
         {
@@ -51,8 +59,10 @@ internal static class CurveProgram
         output.WriteLine("|---:|---:|---:|---:|---:|");
         for (int level = from; level <= to; level++)
         {
-            var curve = CurveRunner.Measure(level - 1, attempts, seed, player);
+            var curve = CurveRunner.Measure(level - 1, attempts, seed, player, content);
             output.WriteLine(Row(level, curve));
+            if (losses && curve.LostAt.Count > 0)
+                output.WriteLine("  lost after ring: " + string.Join(", ", curve.LostAt.GroupBy(r => r).OrderBy(g => g.Key).Select(g => string.Create(inv, $"{g.Key}×{g.Count()}"))));
             output.Flush();
         }
         return 0;

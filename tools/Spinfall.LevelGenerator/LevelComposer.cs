@@ -4,34 +4,96 @@ namespace Spinfall.LevelGenerator;
 
 /// <summary>
 /// Lays out one level from its plan: two clear rings on top (the ball starts there), then sections of one
-/// pattern each, separated by clear rings, down to the bottom; at the end every ring is made passable.
+/// pattern each, separated by clear rings, down to the bottom; at the end every ring is made passable. The
+/// sections spend the level's difficulty (the chance a casual player loses it, from the plan's attempts per
+/// win, judged ring by ring by <see cref="RingRisk"/>); once it is spent, the rest of the tower carries singles.
 /// </summary>
 internal static class LevelComposer
 {
     public const int CLEAR_TOP_RINGS = 2;
 
-    public static (RingGrid Grid, IReadOnlyList<(PatternKind Kind, int Rows)> Sections) Compose(LevelPlan plan, RandomSource random)
+    /// <summary>How far past its difficulty a level may go for a tap (as −ln of the chance to pass).</summary>
+    public const double TAP_SLACK = 0.1;
+
+    public static (RingGrid Grid, IReadOnlyList<(PatternKind Kind, int Rows)> Sections, LevelPlan Plan, double Estimate) Compose(LevelPlan plan, RandomSource random)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var grid = new RingGrid(plan.RingCount, plan.Elements);
+        ArgumentNullException.ThrowIfNull(random);
+        // The layout draws from a source of its own, so a trial layout and the final one draw alike.
+        ulong layoutSeed = ((ulong)random.NextUInt() << 32) | random.NextUInt();
+        if (plan.Number >= DifficultyCurve.TALLER_PEAKS_FROM)
+        {
+            // Laid out on a taller tower first: as many rings as spending the difficulty takes, within the growth.
+            var tall = plan with { RingCount = plan.RingCount + DifficultyCurve.GROWTH_TO_SPEND };
+            int used = Lay(tall, new RandomSource(layoutSeed), out _, out _, out _);
+            plan = plan with { RingCount = Math.Max(plan.RingCount, used) };
+        }
+        Lay(plan, new RandomSource(layoutSeed), out var grid, out var sections, out var spent);
+        Passability.Repair(grid, plan.MinClearRun);
+        return (grid, sections, plan, Math.Exp(spent));
+    }
+
+    /// <summary>
+    /// Writes the sections of <paramref name="plan"/>; returns the rings used until the difficulty was spent (all
+    /// of them if it never was), and in <paramref name="spent"/> the difficulty spent, as −ln(chance of a win).
+    /// </summary>
+    private static int Lay(LevelPlan plan, RandomSource random, out RingGrid grid, out List<(PatternKind, int)> sections, out double spent)
+    {
+        grid = new RingGrid(plan.RingCount, plan.Elements);
         var patterns = new RingPatterns(grid, plan, random);
-        var sections = new List<(PatternKind, int)> { (PatternKind.Rest, Math.Min(CLEAR_TOP_RINGS, plan.RingCount)) };
+        sections = new List<(PatternKind, int)> { (PatternKind.Rest, Math.Min(CLEAR_TOP_RINGS, plan.RingCount)) };
+        int spentBy = plan.RingCount;
         int row = CLEAR_TOP_RINGS;
         var last = PatternKind.Rest;
+        // The chance of losing the ball the level may spend, as −ln(chance of a win): a player who needs A
+        // attempts a win on average wins one attempt in A.
+        double budget = Math.Log(plan.AttemptsPerWin);
+        spent = 0;
         while (row < plan.RingCount)
         {
-            var kind = Pick(plan, random, last);
+            var kind = row == CLEAR_TOP_RINGS && plan.Number >= DifficultyCurve.GATES_FROM ? PatternKind.Gate
+                : spent >= budget ? PatternKind.Singles
+                : Pick(plan, random, last);
             int rows = Math.Min(patterns.SectionLength(kind), plan.RingCount - row);
             patterns.Write(kind, row, rows);
-            sections.Add((kind, rows));
-            row += rows;
+            // Repaired at once, so its difficulty is judged as it will ship.
+            Passability.Repair(grid, plan.MinClearRun, row, rows);
+            // A section that would overspend is cut short (to two rings at the least, so it reads as a
+            // pattern); the rings it leaves are cleared.
+            int kept = rows;
+            if (kind is not (PatternKind.Gate or PatternKind.Singles))
+            {
+                double sum = spent;
+                for (int i = 0; i < rows; i++)
+                {
+                    // A tap the difficulty cannot afford (or that comes too early in the curve) is opened into a
+                    // way through: a single tap weighs as much as dozens of ordinary rings.
+                    double ring = RingRisk.Spent(grid, row + i, row + i + 1);
+                    if (RingRisk.Of(grid, row + i) >= RingRisk.TAP
+                        && (plan.Difficulty < DifficultyCurve.TAPS_FROM_DIFFICULTY || sum + ring > budget + TAP_SLACK))
+                    {
+                        Passability.OpenFlow(grid, row + i, 1);
+                        ring = RingRisk.Spent(grid, row + i, row + i + 1);
+                    }
+                    sum += ring;
+                    if (sum < budget || i + 1 < 2) continue;
+                    kept = i + 1;
+                    break;
+                }
+                for (int i = kept; i < rows; i++)
+                    for (int k = 0; k < grid.Elements; k++) grid[row + i, k] = false;
+            }
+            bool wasShort = spent < budget;
+            spent += RingRisk.Spent(grid, row, row + kept);
+            if (wasShort && spent >= budget) spentBy = row + kept;
+            sections.Add((kind, kept));
+            row += kept;
             last = kind;
-            int rest = Math.Min(patterns.SectionLength(PatternKind.Rest), plan.RingCount - row);
+            int rest = Math.Min(patterns.SectionLength(PatternKind.Rest) + rows - kept, plan.RingCount - row);
             if (rest > 0) sections.Add((PatternKind.Rest, rest));
             row += rest;
         }
-        Passability.Repair(grid, plan.MinClearRun);
-        return (grid, sections);
+        return spentBy;
     }
 
     /// <summary>A weighted draw; the pattern of the section before is drawn again only when it is the only one.</summary>

@@ -27,18 +27,19 @@ internal static class LevelSetGenerator
     {
         var random = new RandomSource(unchecked(seed * 0x9E3779B97F4A7C15UL + (ulong)number));
         var plan = DifficultyCurve.Plan(number, elementsByType, random);
-        var (grid, sections) = LevelComposer.Compose(plan, random);
-        var text = LevelFile.Write(plan.TypeId, grid.TopDown(), Header(plan, count, seed, grid, sections));
+        (var grid, var sections, plan, var estimate) = LevelComposer.Compose(plan, random);
+        var text = LevelFile.Write(plan.TypeId, grid.TopDown(), Header(plan, count, seed, grid, sections, estimate));
         return new GeneratedLevel(number, LevelFile.FileName(number), text, plan, grid);
     }
 
     private static IEnumerable<string> Header(LevelPlan plan, int count, ulong seed, RingGrid grid,
-        IReadOnlyList<(PatternKind Kind, int Rows)> sections)
+        IReadOnlyList<(PatternKind Kind, int Rows)> sections, double estimate)
     {
         var inv = CultureInfo.InvariantCulture;
         double share = grid.TotalObstacles / (double)(grid.Rings * grid.Elements);
         yield return string.Create(inv, $"Level {plan.Number} of {count} (index {plan.Number - 1}), made by tools/Spinfall.LevelGenerator with seed {seed}: regenerate rather than edit.");
         yield return string.Create(inv, $"{plan.RingCount} rings of type {plan.TypeId} ({plan.Elements} elements), {share * 100:0}% obstacles; every ring keeps at least {plan.MinClearRun} neighbouring ordinary elements.");
+        yield return string.Create(inv, $"Aimed at {plan.AttemptsPerWin:0.00} attempts per win for a casual player; its patterns add up to about {estimate:0.00}.");
         yield return "Sections from the top: " + string.Join(", ", sections.Select(s => string.Create(inv, $"{Name(s.Kind)} {s.Rows}"))) + ".";
     }
 
@@ -50,6 +51,7 @@ internal static class LevelSetGenerator
         PatternKind.Alternating => "alternating",
         PatternKind.Spiral => "spiral",
         PatternKind.MovingGap => "moving gap",
+        PatternKind.Gate => "gate",
         _ => kind.ToString(),
     };
 }

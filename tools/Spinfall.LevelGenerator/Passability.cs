@@ -26,10 +26,14 @@ internal static class Passability
     /// Widens the widest clear run of each ring that is too narrow, clearing the obstacles at its ends (the
     /// one after it first), until it holds <paramref name="minRun"/> elements.
     /// </summary>
-    public static void Repair(RingGrid grid, int minRun)
+    public static void Repair(RingGrid grid, int minRun) => Repair(grid, minRun, 0, grid?.Rings ?? 0);
+
+    /// <summary>Repairs rows <paramref name="firstRow"/> to <paramref name="firstRow"/> + <paramref name="rows"/> (exclusive) only.</summary>
+    public static void Repair(RingGrid grid, int minRun, int firstRow, int rows)
     {
+        ArgumentNullException.ThrowIfNull(grid);
         minRun = Math.Min(minRun, grid.Elements);
-        for (int row = 0; row < grid.Rings; row++)
+        for (int row = firstRow; row < Math.Min(grid.Rings, firstRow + rows); row++)
         {
             while (LongestClearRun(grid, row) < minRun)
             {
@@ -38,6 +42,24 @@ internal static class Passability
                 else if (grid[row, start + length]) grid[row, start + length] = false;
                 else grid[row, start - 1] = false;
             }
+        }
+    }
+
+    /// <summary>
+    /// Keeps a way through a run of rows without stopping on each: every row from <paramref name="firstRow"/>
+    /// on (for <paramref name="rows"/> rows) shares at least one ordinary element with the row above it, so a
+    /// player can smash two rings in one press there instead of tapping ring by ring. Where a row shares none,
+    /// the element below the middle of the upper row's widest window is cleared.
+    /// </summary>
+    public static void OpenFlow(RingGrid grid, int firstRow, int rows)
+    {
+        for (int row = Math.Max(1, firstRow); row < Math.Min(grid.Rings, firstRow + rows); row++)
+        {
+            bool shared = false;
+            for (int k = 0; k < grid.Elements && !shared; k++) shared = !grid[row - 1, k] && !grid[row, k];
+            if (shared) continue;
+            var (start, length) = WidestRun(grid, row - 1);
+            if (length > 0) grid[row, start + length / 2] = false;
         }
     }
 

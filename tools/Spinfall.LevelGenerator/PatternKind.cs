@@ -15,4 +15,9 @@ internal enum PatternKind
     Spiral = 4,
     /// <summary>Rings of obstacles with one opening that moves round from ring to ring.</summary>
     MovingGap = 5,
+    /// <summary>
+    /// Two rings, each half obstacle, the halves facing away from each other with a clear ring between: a
+    /// ball held through them from any turn of the tower meets one, so the first levels already ask for a release.
+    /// </summary>
+    Gate = 6,
 }

@@ -40,8 +40,12 @@ internal sealed class RingPatterns
             case PatternKind.Alternating: Alternating(firstRow, rows); break;
             case PatternKind.Spiral: Spiral(firstRow, rows); break;
             case PatternKind.MovingGap: MovingGap(firstRow, rows); break;
+            case PatternKind.Gate: Gate(firstRow, rows); break;
             default: break;
         }
+        // Below the hardest levels every ring leaves a way from the ring above (no tap a ring long); the gate has
+        // a clear ring in it.
+        if (kind is not PatternKind.Gate && T < DifficultyCurve.TAPS_FROM_DIFFICULTY) Passability.OpenFlow(grid, firstRow, rows);
     }
 
     /// <summary>Rows a section of this pattern spans (singles spread out, so they take more rows).</summary>
@@ -49,7 +53,9 @@ internal sealed class RingPatterns
     {
         PatternKind.Rest => random.Range(RestMin, RestMax + 1),
         PatternKind.Singles => SinglesSpacing * random.Range(2, 4),
-        PatternKind.MovingGap => random.Range(3, 4 + (int)Math.Round(4 * T)),
+        PatternKind.MovingGap => random.Range(3, 4 + (int)Math.Round(3 * T)),
+        PatternKind.Alternating => random.Range(3, 4 + (int)Math.Round(4 * T)),
+        PatternKind.Gate => GATE_ROWS,
         _ => random.Range(3, 5 + (int)Math.Round(6 * T)),
     };
 
@@ -80,7 +86,7 @@ internal sealed class RingPatterns
 
     /// <summary>
     /// Obstacle sectors and clear sectors alternate round the ring (one obstacle element between wide clear
-    /// sectors at first, wider obstacles later); every hold rows the sectors move half a period round, so the
+    /// sectors at first, wider obstacles later); every two or three rows the sectors move half a period round, so the
     /// obstacles of one ring stand over the openings of the next.
     /// </summary>
     private void Alternating(int firstRow, int rows)
@@ -88,7 +94,8 @@ internal sealed class RingPatterns
         int obstacles = T < 0.35 ? 1 : random.Range(1, 3);
         int clear = Math.Max(plan.MinClearRun, random.Range(obstacles, obstacles + 2));
         int period = obstacles + clear;
-        int hold = random.Range(1, 3);
+        // Two rings or more between the swaps: every ring swapping asks for a tap a ring long, which few hands make.
+        int hold = random.Range(2, 4);
         int phase = random.Range(0, N);
         // Whole periods only, so the pattern closes round the ring; the remainder stays clear.
         int span = N / period * period;
@@ -120,11 +127,12 @@ internal sealed class RingPatterns
         }
     }
 
-    /// <summary>Each ring all obstacle but one opening, which moves a step every one or two rings, turning back now and then.</summary>
+    /// <summary>Each ring all obstacle but one opening, which moves a step every two or three rings, turning back now and then.</summary>
     private void MovingGap(int firstRow, int rows)
     {
         int gap = Math.Clamp((int)Math.Round(N * (0.55 - 0.35 * T)), plan.MinClearRun, N - 1);
-        int every = random.Range(1, 3);
+        // The opening stays two rings or more before it moves, for the same reason.
+        int every = random.Range(2, 4);
         int direction = random.Value < 0.5 ? 1 : -1;
         int at = random.Range(0, N);
         for (int i = 0; i < rows; i++)
@@ -137,6 +145,17 @@ internal sealed class RingPatterns
             for (int k = 0; k < N; k++) grid[firstRow + i, k] = true;
             for (int k = 0; k < gap; k++) grid[firstRow + i, at + k] = false;
         }
+    }
+
+    /// <summary>Rows of a gate: a half ring, a clear ring, the other half (with an element more).</summary>
+    public const int GATE_ROWS = 3;
+
+    private void Gate(int firstRow, int rows)
+    {
+        int start = random.Range(0, N);
+        Block(firstRow, start, N / 2);
+        // The second half overlaps the first by an element, for the tower's turn and twist between them.
+        if (rows >= GATE_ROWS) Block(firstRow + 2, start + N / 2 - 1, Math.Min(N - plan.MinClearRun, N / 2 + 1));
     }
 
     private void Block(int row, int start, int width)

@@ -84,17 +84,29 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_first_levels_teach_with_single_obstacles_far_apart_under_a_clear_start()
+    public void The_first_levels_teach_with_single_obstacles_far_apart_under_a_clear_start_and_the_third_opens_with_a_gate()
     {
         var db = LoadShipped(out _);
 
-        foreach (var level in db.levels.Take(3))
+        for (int number = 1; number <= 3; number++)
         {
-            var topDown = level.levelPlatformsData.Reverse().Select(r => r.data.Count(b => b == LevelBytes.OBSTACLE)).ToArray();
-            Assert.Equal([0, 0], topDown.Take(LevelComposer.CLEAR_TOP_RINGS));
-            Assert.All(topDown, n => Assert.InRange(n, 0, 1));
-            var withObstacle = topDown.Select((n, i) => (n, i)).Where(x => x.n > 0).Select(x => x.i).ToArray();
-            Assert.All(withObstacle.Zip(withObstacle.Skip(1)), p => Assert.True(p.Second - p.First >= 3, $"rings {p.First} and {p.Second}"));
+            var topDown = db.levels[number - 1].levelPlatformsData.Reverse().Select(r => r.data.Select(b => b == LevelBytes.OBSTACLE).ToArray()).ToArray();
+            var counts = topDown.Select(r => r.Count(o => o)).ToArray();
+            Assert.Equal([0, 0], counts.Take(LevelComposer.CLEAR_TOP_RINGS));
+            int singlesFrom = LevelComposer.CLEAR_TOP_RINGS;
+            if (number >= DifficultyCurve.GATES_FROM)
+            {
+                // Half a ring, a clear ring, the other half: together they cover the whole ring.
+                var (first, second) = (topDown[singlesFrom], topDown[singlesFrom + 2]);
+                Assert.Equal(first.Length / 2, counts[singlesFrom]);
+                Assert.Equal(0, counts[singlesFrom + 1]);
+                Assert.All(Enumerable.Range(0, first.Length), k => Assert.True(first[k] || second[k], $"level {number}, element {k}"));
+                singlesFrom += RingPatterns.GATE_ROWS;
+            }
+            var rest = counts.Skip(singlesFrom).ToArray();
+            Assert.All(rest, n => Assert.InRange(n, 0, 1));
+            var withObstacle = rest.Select((n, i) => (n, i)).Where(x => x.n > 0).Select(x => x.i).ToArray();
+            Assert.All(withObstacle.Zip(withObstacle.Skip(1)), p => Assert.True(p.Second - p.First >= 3, $"level {number}, rings {p.First} and {p.Second}"));
         }
     }
 

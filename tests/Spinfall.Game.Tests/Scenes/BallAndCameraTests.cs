@@ -14,7 +14,8 @@ public sealed class BallAndCameraTests : IDisposable
     [Fact]
     public void The_idle_bounce_splashes_once_per_touch_and_the_held_ball_does_not()
     {
-        run.Consented().StartInGame();
+        // The first level without obstacles, so the held ball smashes on whatever the level's layout.
+        run.Consented().Clear(0).StartInGame();
         run.Sounds.Clear();
 
         run.Seconds(6.2);
@@ -42,8 +43,8 @@ public sealed class BallAndCameraTests : IDisposable
     [Fact]
     public void The_camera_follows_the_ball_down_and_stops_at_height_5()
     {
-        // Level index 19: 30 rings, the top ring at 14.5, the ball ending at the foot of the tower.
-        run.Consented().AtLevel(19).Clear(19).StartInGame();
+        // Level index 20: 30 rings, the top ring at 14.5, the ball ending at the foot of the tower.
+        run.Consented().AtLevel(20).Clear(20).StartInGame();
         var parts = run.Parts;
         var camera = parts.CameraFollow.Transform;
         var ball = parts.Ball.playerTransform!;

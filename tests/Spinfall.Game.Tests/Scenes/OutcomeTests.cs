@@ -144,13 +144,13 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Theory]
-    // Level index 19 has 30 rings; the meter is full after 2 + 16 rings of one hold.
+    // Level index 20 has 30 rings; the meter is full after 2 + 16 rings of one hold.
     [InlineData(9, true, 30)]
     [InlineData(15, false, 15)]
     public void A_full_combo_meter_smashes_through_obstacles_and_a_short_run_does_not(int obstacleRings, bool wins, int score)
     {
         run.Ads.VideoLoaded = false;
-        run.Consented().AtLevel(19).ObstaclesAtTheFoot(19, obstacleRings).StartInGame();
+        run.Consented().AtLevel(20).ObstaclesAtTheFoot(20, obstacleRings).StartInGame();
         bool meterShown = false;
 
         run.HoldToEnd(eachFrame: () => meterShown |= run.Parts.ComboMeter.ActiveInHierarchy);

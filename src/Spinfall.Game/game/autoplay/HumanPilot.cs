@@ -11,6 +11,7 @@ using VornikIntegration;
 /// <param name="PressMarginSeconds">How long the opening under the ball should stay open before and after the press the player means.</param>
 /// <param name="ShortestTapSeconds">The shortest press a hand makes.</param>
 /// <param name="VisibleRings">How many rings below the ball the player looks at while smashing down.</param>
+/// <param name="RoomRings">How many rings below the head the player would like open before pressing.</param>
 public sealed record HumanStyle(
     float ReactionSeconds = 0.25f,
     float TimingNoiseSeconds = 0.035f,
@@ -20,7 +21,8 @@ public sealed record HumanStyle(
     float ReleaseLeadSeconds = 0.07f,
     float PressMarginSeconds = 0.08f,
     float ShortestTapSeconds = 0.07f,
-    int VisibleRings = 8)
+    int VisibleRings = 8,
+    int RoomRings = 2)
 {
     /// <summary>A player who has played a little: the style the difficulty curve is measured with.</summary>
     public static readonly HumanStyle Casual = new();
@@ -124,30 +126,32 @@ public sealed class HumanPilot
 
     /// <summary>
     /// Picks the press: the first moment, from the reaction time on, at which the ball is well inside an
-    /// opening of the head ring and the ring below is open under it too (a player waits for room); failing
-    /// that, well inside an opening of the head ring alone, then anywhere inside one. With an obstacle in sight
+    /// opening of the head ring and the rings just below are open under it too (a player waits for room);
+    /// failing that, with fewer rings open below, then well inside an opening of the head ring alone, then
+    /// anywhere inside one. With an obstacle in sight
     /// below, the release is planned with the press. False when no opening comes within the search.
     /// </summary>
     private bool PlanPress(Engine engine, PlayerController ball, LevelController tower, long now, float step)
     {
         var queue = tower.platformsQueue;
         var head = queue[0];
-        var below = queue.Count > 1 ? queue[1] : null;
         var position = ball.playerTransform!.Position;
         int reaction = Steps(Style.ReactionSeconds, step);
         int margin = Steps(Style.PressMarginSeconds, step);
         int stepsPerFall = StepsPerFall(ball, step);
         int aim = -1;
-        for (int pass = 0; pass < 3 && aim < 0; pass++)
+        // Passes from the most room to the least: the head and the rings below it open, then fewer rings below,
+        // then the head alone well inside an opening, then anywhere inside one.
+        for (int room = Style.RoomRings; room >= -1 && aim < 0; room--)
         {
-            int m = pass < 2 ? margin : 0;
-            for (int p = reaction; p <= reaction + SEARCH_STEPS; p++)
+            int m = room >= 0 ? margin : 0;
+            for (int p = reaction; p <= reaction + SEARCH_STEPS && aim < 0; p++)
             {
                 if (SpinForecast.ObstacleWithin(engine, tower, head, position, Math.Max(0, p - m), p + m)) continue;
-                if (pass == 0 && below is not null
-                    && SpinForecast.ObstacleWithin(engine, tower, below, position, p + stepsPerFall - 2, p + stepsPerFall + 2)) continue;
-                aim = p;
-                break;
+                bool open = true;
+                for (int j = 1; j <= room && j < queue.Count && open; j++)
+                    open = !SpinForecast.ObstacleWithin(engine, tower, queue[j], position, p + j * stepsPerFall - 2, p + j * stepsPerFall + 2);
+                if (open) aim = p;
             }
         }
         if (aim < 0) return false;

@@ -1,0 +1,80 @@
+using Spinfall.Curve;
+
+namespace Spinfall.Game.Tests.Autoplay;
+
+/// <summary>The human-like pilot and the command that measures the difficulty curve with it, on the shipped levels.</summary>
+public sealed class HumanPilotTests
+{
+    [Fact]
+    public void The_same_seed_plays_the_same_attempts_and_another_seed_others()
+    {
+        // A level a person loses now and then: where the attempts end shows how they were played.
+        var a = CurveRunner.Measure(levelIndex: 28, attempts: 12, seed: 5, CurvePlayer.Human);
+        var b = CurveRunner.Measure(levelIndex: 28, attempts: 12, seed: 5, CurvePlayer.Human);
+        var c = CurveRunner.Measure(levelIndex: 28, attempts: 12, seed: 6, CurvePlayer.Human);
+
+        Assert.Equal(a.Wins, b.Wins);
+        Assert.Equal(a.LostAt, b.LostAt);
+        Assert.NotEmpty(a.LostAt);
+        Assert.True(a.Wins > 0, "no attempt was won");
+        Assert.NotEqual(a.LostAt, c.LostAt);
+    }
+
+    // What each player makes of the first level (a few single obstacles) and of a later one: the perfect bot
+    // wins everything, the held pointer cannot get past the gate of the third level, and the human pilot
+    // wins most attempts at the start but not all attempts later on.
+    [Theory]
+    [InlineData("perfect", 0, 3, 3, 3)]
+    [InlineData("perfect", 40, 2, 2, 2)]
+    [InlineData("hold", 2, 6, 0, 0)]
+    [InlineData("human", 0, 20, 16, 20)]
+    [InlineData("human", 54, 20, 1, 16)]
+    public void Each_player_wins_what_its_skill_allows(string player, int levelIndex, int attempts, int minWins, int maxWins)
+    {
+        var curve = CurveRunner.Measure(levelIndex, attempts, seed: 1, Enum.Parse<CurvePlayer>(player, ignoreCase: true));
+
+        Assert.Equal(attempts, curve.Attempts);
+        Assert.Equal(0, curve.Unfinished);
+        Assert.InRange(curve.Wins, minWins, maxWins);
+        Assert.Equal(attempts - curve.Wins, curve.LostAt.Count);
+        Assert.All(curve.LostAt, r => Assert.InRange(r, 0, curve.Rings - 1));
+    }
+
+    [Fact]
+    public void The_command_prints_a_row_a_level_with_its_win_rate_and_attempts_per_win()
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        int code = CurveProgram.Run(["--attempts", "4", "--levels", "1-2", "--player", "perfect"], output, errors);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", errors.ToString());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("Perfect player, 4 attempts a level, seed 1", lines[0]);
+        Assert.Equal("| level | rings | won | win rate | attempts per win |", lines[1]);
+        Assert.Equal(["| 1 | 12 | 4/4 | 100% | 1.00 |", "| 2 | 17 | 4/4 | 100% | 1.00 |"], lines[3..]);
+    }
+
+    [Theory]
+    [InlineData("--attempts 0")]
+    [InlineData("--levels 3-2")]
+    [InlineData("--player robot")]
+    [InlineData("--seed")]
+    public void A_bad_argument_is_refused_with_exit_code_2(string line)
+    {
+        var args = line.Split(' ');
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        Assert.Equal(2, CurveProgram.Run(args, output, errors));
+        Assert.Contains("Unknown or incomplete argument", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_row_names_unfinished_attempts_and_a_level_never_won()
+    {
+        Assert.Equal("| 7 | 30 | 0/5 (2 unfinished) | 0% | - |", CurveProgram.Row(7, new LevelCurve(6, 30, 5, 0, 2, [3, 4, 5])));
+        Assert.Equal("| 1 | 12 | 2/3 | 67% | 1.50 |", CurveProgram.Row(1, new LevelCurve(0, 12, 3, 2, 0, [9])));
+    }
+}
