@@ -1,5 +1,10 @@
+using System.CommandLine;
+using System.CommandLine.Invocation;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using System.Text;
+using Parsed = System.CommandLine.ParseResult;
 
 namespace Spinfall;
 
@@ -9,6 +14,8 @@ internal sealed record LaunchOptions
     public required string DataDirectory { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The window size came from the command line (it then overrides the remembered one).</summary>
+    public bool WindowGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
     /// <summary>Frames to run before stopping; 0 runs until the window closes.</summary>
@@ -25,19 +32,27 @@ internal sealed record LaunchOptions
     public int? StartLevel { get; init; }
     /// <summary>Attempts a headless autoplay run plays before it exits; 0 when not limited by attempts.</summary>
     public int Levels { get; init; }
+
+    /// <summary>The run opens a window (everything but <c>--headless</c>).</summary>
+    public bool NeedsWindow => !Headless;
 }
 
-/// <summary>The outcome of parsing: options to run with, a request for help, or an error for the user.</summary>
-internal sealed record ParseResult(LaunchOptions? Options, bool ShowHelp, string? Error)
+/// <summary>The outcome of parsing: options to run with, a request for help or the version, or an error for the user.</summary>
+internal sealed record ParseResult(LaunchOptions? Options, bool ShowHelp, string? Error, bool ShowVersion = false)
 {
+    /// <summary>With <see cref="Error"/>: the parser's suggestions for a mistyped flag ("Did you mean ..."), or none.</summary>
+    public string? Suggestions { get; init; }
+
     public static ParseResult Run(LaunchOptions options) => new(options, false, null);
     public static ParseResult Help() => new(null, true, null);
-    public static ParseResult Fail(string error) => new(null, false, error);
+    public static ParseResult Version() => new(null, false, null, ShowVersion: true);
+    public static ParseResult Fail(string error, string? suggestions = null) => new(null, false, error) { Suggestions = suggestions };
 }
 
 /// <summary>
-/// Parses the executable's flags. Every flag may appear once; values follow their flag as the next
-/// argument. Nothing here touches the file system or a window, so it is tested with plain lists.
+/// Parses the executable's flags. Every flag may appear once; a value follows its flag as the next argument
+/// or after '=' (<c>--frames=30</c>); <c>@FILE</c> reads more arguments from FILE. Nothing here touches the
+/// file system (except a response file the line names) or a window, so it is tested with plain lists.
 /// </summary>
 internal static class CommandLine
 {
@@ -53,7 +68,7 @@ internal static class CommandLine
     public static readonly (string Flag, string Meaning)[] Flags =
     {
         ("--data-dir DIR", "keep preferences and logs in DIR (default $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall)"),
-        ("--window WxH", "window size in pixels (default 540x960)"),
+        ("--window WxH", "window size in pixels (default: the size the window had when the game last quit, else 540x960)"),
         ("--fullscreen", "start fullscreen (F11 toggles)"),
         ("--screenshot FILE", "with --frames N: render N frames, save the last as a PNG in FILE, exit"),
         ("--frames N", "run N frames, then exit (with --screenshot, --headless or --autoplay)"),
@@ -65,89 +80,86 @@ internal static class CommandLine
         ("--level N", "start at level index N (0 is the first level): stored as the saved level before the first scene loads"),
         ("--levels K", "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit; stdout then holds only the lines '"
             + LevelLineFormat + "' (frames: from the attempt's scene to its end)"),
+        ("--version", "print the version and exit"),
         ("--help", "list every flag"),
     };
+
+    /// <summary>The game's version, as the project file sets it.</summary>
+    public static string Version { get; } = ReadVersion();
+
+    private static string ReadVersion()
+    {
+        var informational = typeof(CommandLine).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (string.IsNullOrEmpty(informational)) return typeof(CommandLine).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+        var plus = informational.IndexOf('+', StringComparison.Ordinal);
+        return plus < 0 ? informational : informational[..plus];
+    }
+
+    /// <summary>The parser's tree of options, built once per parse (the library's symbols carry parse state).</summary>
+    private sealed class Grammar
+    {
+        public readonly RootCommand Root = new("Spinfall");
+        public readonly Option<string> DataDir = Text("--data-dir", "DIR", "--data-dir needs a folder");
+        public readonly Option<(int Width, int Height)> Window = new("--window") { HelpName = "WxH", CustomParser = ParseWindow };
+        public readonly Option<bool> Fullscreen = new("--fullscreen");
+        public readonly Option<string> Screenshot = Text("--screenshot", "FILE", "--screenshot needs a file name");
+        public readonly Option<int> Frames = Number("--frames", "N", 1, MaxFrames, $"--frames expects a whole number from 1 to {MaxFrames}");
+        public readonly Option<bool> Headless = new("--headless");
+        public readonly Option<ulong> Seed = new("--seed") { HelpName = "N", CustomParser = ParseSeed };
+        public readonly Option<string> Scene = Text("--scene", "NAME", "--scene needs a scene name");
+        public readonly Option<string> Script = Text("--script", "FILE", "--script needs a file name");
+        public readonly Option<bool> Autoplay = new("--autoplay");
+        public readonly Option<int> Level = Number("--level", "N", 0, int.MaxValue, "--level expects a level index, a whole number from 0");
+        public readonly Option<int> Levels = Number("--levels", "K", 1, MaxLevels, $"--levels expects a whole number from 1 to {MaxLevels}");
+        public readonly Option<bool> ShowVersion = new("--version");
+        public readonly Option<bool> ShowHelp = new("--help", "-h");
+
+        public Grammar()
+        {
+            // Help and version are ours: the usage text below, and the version from the project file.
+            Root.Options.Clear();
+            foreach (var option in All) Root.Add(option);
+        }
+
+        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Level, Levels, ShowVersion, ShowHelp];
+    }
 
     /// <param name="args">The arguments after the program's name.</param>
     /// <param name="environment">Reads an environment variable (for the default data folder).</param>
     public static ParseResult Parse(IReadOnlyList<string> args, Func<string, string?> environment)
     {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        string? dataDir = null, screenshot = null, scene = null, script = null;
-        int width = 540, height = 960, frames = 0, levels = 0;
-        int? startLevel = null;
-        bool fullscreen = false, headless = false, framesGiven = false, autoplay = false;
-        ulong seed = 1;
-
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(environment);
         // Asking for help anywhere shows it, whatever else is wrong with the line.
         if (args.Any(a => a is "--help" or "-h")) return ParseResult.Help();
-        for (int i = 0; i < args.Count; i++)
+        var g = new Grammar();
+        Parsed parsed;
+        try
         {
-            var arg = args[i];
-            if (!arg.StartsWith("--", StringComparison.Ordinal))
-                return ParseResult.Fail($"unexpected argument '{arg}'");
-            if (!seen.Add(arg) && IsKnown(arg)) return ParseResult.Fail($"{arg} is given more than once");
-
-            string? error = null;
-            switch (arg)
-            {
-                case "--data-dir":
-                    dataDir = Value(args, ref i, "DIR", ref error);
-                    if (error is null && dataDir!.Length == 0) error = "--data-dir needs a folder";
-                    break;
-                case "--window":
-                    var size = Value(args, ref i, "WxH", ref error);
-                    if (error is null && !TryParseSize(size!, out width, out height))
-                        error = $"--window expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, like 540x960, not '{size}'";
-                    break;
-                case "--fullscreen":
-                    fullscreen = true;
-                    break;
-                case "--screenshot":
-                    screenshot = Value(args, ref i, "FILE", ref error);
-                    if (error is null && screenshot!.Length == 0) error = "--screenshot needs a file name";
-                    break;
-                case "--frames":
-                    var n = Value(args, ref i, "N", ref error);
-                    framesGiven = true;
-                    if (error is null && (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out frames) || frames < 1 || frames > MaxFrames))
-                        error = $"--frames expects a whole number from 1 to {MaxFrames}, not '{n}'";
-                    break;
-                case "--headless":
-                    headless = true;
-                    break;
-                case "--seed":
-                    var s = Value(args, ref i, "N", ref error);
-                    if (error is null && !ulong.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out seed))
-                        error = $"--seed expects a whole number from 0 to {ulong.MaxValue}, not '{s}'";
-                    break;
-                case "--scene":
-                    scene = Value(args, ref i, "NAME", ref error);
-                    if (error is null && scene!.Length == 0) error = "--scene needs a scene name";
-                    break;
-                case "--script":
-                    script = Value(args, ref i, "FILE", ref error);
-                    if (error is null && script!.Length == 0) error = "--script needs a file name";
-                    break;
-                case "--autoplay":
-                    autoplay = true;
-                    break;
-                case "--level":
-                    var l = Value(args, ref i, "N", ref error);
-                    if (error is null && int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) startLevel = index;
-                    else error ??= $"--level expects a level index, a whole number from 0, not '{l}'";
-                    break;
-                case "--levels":
-                    var k = Value(args, ref i, "K", ref error);
-                    if (error is null && (!int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out levels) || levels < 1 || levels > MaxLevels))
-                        error = $"--levels expects a whole number from 1 to {MaxLevels}, not '{k}'";
-                    break;
-                default:
-                    error = $"unknown option '{arg}'";
-                    break;
-            }
-            if (error is not null) return ParseResult.Fail(error);
+            parsed = g.Root.Parse(args, new ParserConfiguration { EnablePosixBundling = false }); // no one-letter flags to bundle but -h
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return ParseResult.Fail($"the arguments cannot be read: {e.Message}");
+        }
+        // A response file may ask for help too.
+        if (parsed.Tokens.Any(t => t.Value is "--help" or "-h")) return ParseResult.Help();
+
+        foreach (var option in g.All)
+        {
+            if (parsed.GetResult(option) is { IdentifierTokenCount: > 1 })
+                return ParseResult.Fail($"{option.Name} is given more than once");
+        }
+        if (FirstError(parsed) is { } error) return ParseResult.Fail(error, Suggestions(parsed));
+        if (parsed.GetValue(g.ShowVersion)) return ParseResult.Version();
+
+        bool Given(Option option) => parsed.GetResult(option) is { Implicit: false };
+        bool headless = parsed.GetValue(g.Headless), fullscreen = parsed.GetValue(g.Fullscreen), autoplay = parsed.GetValue(g.Autoplay);
+        string? screenshot = Given(g.Screenshot) ? parsed.GetValue(g.Screenshot) : null;
+        string? script = Given(g.Script) ? parsed.GetValue(g.Script) : null;
+        bool framesGiven = Given(g.Frames);
+        int frames = framesGiven ? parsed.GetValue(g.Frames) : 0;
+        int levels = Given(g.Levels) ? parsed.GetValue(g.Levels) : 0;
 
         if (script is not null && headless) return ParseResult.Fail("--script needs a window; it cannot be used with --headless");
         if (script is not null && screenshot is not null) return ParseResult.Fail("--script saves its own shots; it cannot be used with --screenshot");
@@ -161,20 +173,23 @@ internal static class CommandLine
         if (framesGiven && !headless && screenshot is null && !autoplay)
             return ParseResult.Fail("--frames goes with --screenshot FILE, --headless or --autoplay");
 
+        var windowGiven = Given(g.Window);
+        var (width, height) = windowGiven ? parsed.GetValue(g.Window) : (540, 960);
         return ParseResult.Run(new LaunchOptions
         {
-            DataDirectory = dataDir ?? DefaultDataDirectory(environment),
+            DataDirectory = Given(g.DataDir) ? parsed.GetValue(g.DataDir)! : DefaultDataDirectory(environment),
             WindowWidth = width,
             WindowHeight = height,
+            WindowGiven = windowGiven,
             Fullscreen = fullscreen,
             ScreenshotPath = screenshot,
             Frames = frames,
             Headless = headless,
-            Seed = seed,
-            Scene = scene,
+            Seed = Given(g.Seed) ? parsed.GetValue(g.Seed) : 1,
+            Scene = Given(g.Scene) ? parsed.GetValue(g.Scene) : null,
             ScriptPath = script,
             Autoplay = autoplay,
-            StartLevel = startLevel,
+            StartLevel = Given(g.Level) ? parsed.GetValue(g.Level) : null,
             Levels = levels,
         });
     }
@@ -182,6 +197,7 @@ internal static class CommandLine
     /// <summary>$XDG_DATA_HOME/spinfall, else ~/.local/share/spinfall (an unset or relative XDG_DATA_HOME is ignored).</summary>
     public static string DefaultDataDirectory(Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(environment);
         var xdg = environment("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "spinfall");
         var home = environment("HOME");
@@ -196,6 +212,7 @@ internal static class CommandLine
         text.AppendLine("Usage: Spinfall [options]");
         var width = Flags.Max(f => f.Flag.Length) + 2;
         foreach (var (flag, meaning) in Flags) text.Append("  ").Append(flag.PadRight(width)).AppendLine(meaning);
+        text.AppendLine("A value may also follow its flag after '=' (--frames=30); @FILE reads more arguments from FILE, one or more a line.");
         return text.ToString();
     }
 
@@ -210,16 +227,117 @@ internal static class CommandLine
             && height is >= MinWindowSide and <= MaxWindowSide;
     }
 
-    private static bool IsKnown(string flag) => Flags.Any(f => f.Flag.Split(' ')[0] == flag);
-
-    private static string? Value(IReadOnlyList<string> args, ref int i, string what, ref string? error)
+    /// <summary>The first of the parser's errors in our words: the flag's own message, or what was not understood.</summary>
+    private static string? FirstError(Parsed parsed)
     {
-        var flag = args[i];
-        if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+        if (parsed.Errors.Count == 0) return null;
+        var first = parsed.Errors[0];
+        if (first.SymbolResult is OptionResult { Option: var option } && option.HelpName is { } what
+            && !first.Message.StartsWith(option.Name, StringComparison.Ordinal))
+            return $"{option.Name} needs a value ({what})"; // the parser's own "argument missing"
+        if (first.SymbolResult is ArgumentResult { Parent: OptionResult { Option: var valued } } && first.Message.Contains("argument missing", StringComparison.OrdinalIgnoreCase))
+            return $"{valued.Name} needs a value ({valued.HelpName})";
+        if (parsed.UnmatchedTokens.Count > 0 && first.SymbolResult is null or CommandResult)
         {
-            error = $"{flag} needs a value ({what})";
+            var token = parsed.UnmatchedTokens[0];
+            return token.StartsWith('-') && token.Length > 1 ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
+        }
+        return first.Message.TrimEnd('.');
+    }
+
+    /// <summary>What the parser suggests for a mistyped flag, as it would print it; none when it has nothing to say.</summary>
+    private static string? Suggestions(Parsed parsed)
+    {
+        if (parsed.UnmatchedTokens.Count == 0 || parsed.Action is not ParseErrorAction action) return null;
+        action.ShowHelp = false;
+        action.ShowTypoCorrections = true;
+        var output = new StringWriter(CultureInfo.InvariantCulture);
+        try
+        {
+            parsed.Invoke(new InvocationConfiguration { Output = output, Error = TextWriter.Null, EnableDefaultExceptionHandler = false });
+        }
+        catch (InvalidOperationException)
+        {
             return null;
         }
-        return args[++i];
+        // The parser suggests for every token it did not match; a stray value ("3") gets nothing useful, so
+        // only the blocks about mistyped flags are kept. A block starts with the quoted token.
+        var kept = new StringBuilder();
+        bool keep = false;
+        foreach (var line in output.ToString().Split('\n'))
+        {
+            var trimmed = line.TrimEnd('\r');
+            if (trimmed.StartsWith('\'')) keep = trimmed.StartsWith("'-", StringComparison.Ordinal) && !trimmed.StartsWith("'-'", StringComparison.Ordinal);
+            if (keep && trimmed.Length > 0) kept.AppendLine(trimmed);
+        }
+        var text = kept.ToString().TrimEnd();
+        return text.Length == 0 ? null : text;
+    }
+
+    private static Option<string> Text(string name, string what, string emptyError) => new(name)
+    {
+        HelpName = what,
+        CustomParser = r =>
+        {
+            var value = SingleValue(r, name, what);
+            if (value is { Length: 0 }) r.AddError(emptyError);
+            return value ?? "";
+        },
+    };
+
+    private static Option<int> Number(string name, string what, int min, int max, string error) => new(name)
+    {
+        HelpName = what,
+        CustomParser = r =>
+        {
+            var value = SingleValue(r, name, what);
+            if (value is null) return 0;
+            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            {
+                r.AddError($"{error}, not '{value}'");
+                return 0;
+            }
+            return n;
+        },
+    };
+
+    private static (int, int) ParseWindow(ArgumentResult r)
+    {
+        var value = SingleValue(r, "--window", "WxH");
+        if (value is null) return default;
+        if (!TryParseSize(value, out var width, out var height))
+        {
+            r.AddError($"--window expects WIDTHxHEIGHT between {MinWindowSide} and {MaxWindowSide} pixels, like 540x960, not '{value}'");
+            return default;
+        }
+        return (width, height);
+    }
+
+    private static ulong ParseSeed(ArgumentResult r)
+    {
+        var value = SingleValue(r, "--seed", "N");
+        if (value is null) return 0;
+        if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+        {
+            r.AddError($"--seed expects a whole number from 0 to {ulong.MaxValue}, not '{value}'");
+            return 0;
+        }
+        return seed;
+    }
+
+    /// <summary>The one value of a flag; none, with the error added, when it is missing or is another flag.</summary>
+    private static string? SingleValue(ArgumentResult r, string name, string what)
+    {
+        if (r.Tokens.Count == 0 || (r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal) && r.Tokens[0].Value.Length > 2))
+        {
+            r.AddError($"{name} needs a value ({what})");
+            return null;
+        }
+        if (r.Tokens.Count > 1)
+        {
+            r.AddError($"{name} is given more than once");
+            return null;
+        }
+        return r.Tokens[0].Value;
     }
 }

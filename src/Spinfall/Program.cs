@@ -3,16 +3,23 @@ using Spinfall.Desktop;
 using Spinfall.Platform;
 
 // The executable only reads its command line, builds a host and runs it. Exit codes: 0 done, 1 the run
-// failed (no window, the screenshot not saved), 2 bad arguments.
+// failed (no display, a data folder that cannot be written, the screenshot not saved), 2 bad arguments
+// (flags, or a script file that is missing or malformed).
 var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
 if (parsed.ShowHelp)
 {
     Console.Out.Write(CommandLine.Usage());
     return 0;
 }
+if (parsed.ShowVersion)
+{
+    Console.Out.WriteLine($"Spinfall {CommandLine.Version}");
+    return 0;
+}
 if (parsed.Error is { } error)
 {
-    Console.Error.WriteLine($"Spinfall: {error}.");
+    Console.Error.WriteLine($"Spinfall: {error.TrimEnd('.')}.");
+    if (parsed.Suggestions is { } suggestions) Console.Error.WriteLine(suggestions);
     Console.Error.WriteLine("Run Spinfall --help to see every flag.");
     return 2;
 }
@@ -24,13 +31,27 @@ if (!SceneCatalog.Contains(scene))
     return 2;
 }
 
-try
+// Everything the command line names is checked before anything starts: the script is read and parsed
+// before the data folder is made, and a run that needs a window finds out it has no display before the
+// window library is touched (it would take the process down).
+InputScript? script = null;
+if (options.ScriptPath is { } scriptPath)
 {
-    Directory.CreateDirectory(options.DataDirectory);
+    (script, var scriptError) = InputScript.Load(scriptPath);
+    if (script is null)
+    {
+        Console.Error.WriteLine($"Spinfall: {scriptError!.TrimEnd('.')}.");
+        return 2;
+    }
 }
-catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+if (options.NeedsWindow && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
 {
-    Console.Error.WriteLine($"Spinfall: the data folder '{options.DataDirectory}' cannot be created: {e.Message}");
+    Console.Error.WriteLine($"Spinfall: {noDisplay}; run without a window with --headless --frames N (or --headless --autoplay --levels K).");
+    return 1;
+}
+if (DataFolder.Prepare(options.DataDirectory) is { } dataError)
+{
+    Console.Error.WriteLine($"Spinfall: {dataError.TrimEnd('.')}.");
     return 1;
 }
 
@@ -48,27 +69,6 @@ if (levelLines)
 log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
 log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
 
-InputScript? script = null;
-if (options.ScriptPath is { } scriptPath)
-{
-    string text;
-    try
-    {
-        text = File.ReadAllText(scriptPath);
-    }
-    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-    {
-        Console.Error.WriteLine($"Spinfall: the script '{scriptPath}' cannot be read: {e.Message}");
-        return 2;
-    }
-    (script, var scriptError) = InputScript.Parse(text, Path.GetDirectoryName(Path.GetFullPath(scriptPath))!);
-    if (script is null)
-    {
-        Console.Error.WriteLine($"Spinfall: {scriptPath}, {scriptError}.");
-        return 2;
-    }
-}
-
 return options.Headless ? RunHeadless() : RunWindowed();
 
 int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out);
@@ -81,6 +81,9 @@ int RunWindowed()
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,
+        // A player's run remembers its window; runs that save pictures or stop after N frames keep the asked size.
+        RememberWindow = options.ScreenshotPath is null && script is null && options.Frames == 0,
+        WindowSizeGiven = options.WindowGiven,
         Seed = options.Seed,
         DataDirectory = options.DataDirectory,
         Log = log,

@@ -26,7 +26,7 @@ public class InputScriptTests
     [Theory]
     [InlineData("zero down 1 2", "line 1: 'zero' is not a frame number")]
     [InlineData("0 down 1 2", "line 1: '0' is not a frame number")]
-    [InlineData("5", "line 1: a command (down, up, move or shot) follows the frame")]
+    [InlineData("5", "line 1: a command (down, up, move, key or shot) follows the frame")]
     [InlineData("5 tap 1 2", "line 1: unknown command 'tap'")]
     [InlineData("5 down 1", "line 1: down takes the pixel X Y")]
     [InlineData("5 move one 2", "line 1: move takes the pixel X Y")]

@@ -25,7 +25,7 @@ public static class FuzzRunner
     public static FuzzFigures Run(ReaderTarget target, int cases, ulong seed = DefaultSeed, string? scratchRoot = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var root = Path.Combine(scratchRoot ?? Path.GetTempPath(),
+        var root = Path.Combine(scratchRoot ?? DefaultScratchRoot(),
             "spinfall-fuzz-" + target.Name + "-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Guid.NewGuid().ToString("N")[..8]);
         var outcomes = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var master = new PCG(1, seed);
@@ -69,6 +69,9 @@ public static class FuzzRunner
         }
         return new FuzzFigures(target.Name, done, outcomes, failure, clock.Elapsed);
     }
+
+    /// <summary>The memory file system where there is one (the cases write and delete many small files), else the temp folder.</summary>
+    private static string DefaultScratchRoot() => Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
 
     /// <summary>The first bytes of an input, printable ones as they are and the rest as \xNN.</summary>
     public static string Preview(byte[] input, int max = 160)

@@ -4,7 +4,7 @@ using Spinfall.Fuzz;
 // Runs every reader (or those named) on generated damaged files and prints what became of them.
 //   dotnet run -c Release --project tools/Spinfall.Fuzz -- [--cases N] [--seed S] [--threads T] [READER ...]
 // Readers run side by side on T threads (default 4), each reader's cases in order on one thread; the
-// cases, and so the figures, do not depend on T (the seconds do).
+// cases, and so the figures, do not depend on T (the seconds do). A reader's line is printed when it is done.
 // Exit 0 when no property broke, 1 when one did (its case and seed are printed), 2 for a bad command line.
 int cases = 100_000;
 int threads = 4;
@@ -40,20 +40,25 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"{DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC: {cases} cases per reader, seed {seed}, {threads} threads"));
 var figures = new FuzzFigures[chosen.Count];
 var total = System.Diagnostics.Stopwatch.StartNew();
-Parallel.For(0, chosen.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, k => figures[k] = FuzzRunner.Run(chosen[k], cases, seed));
-Console.WriteLine($"{"reader",-16} {"cases",8} {"seconds",8}  outcomes");
+var print = new object();
 bool broken = false;
-foreach (var f in figures)
+Console.WriteLine($"{"reader",-16} {"cases",8} {"seconds",8}  outcomes");
+// Each reader's line as soon as it is done, so a long run shows its figures as it goes.
+Parallel.For(0, chosen.Count, new ParallelOptions { MaxDegreeOfParallelism = threads }, k =>
 {
+    var f = figures[k] = FuzzRunner.Run(chosen[k], cases, seed);
     var outcomes = string.Join(", ", f.Outcomes.Select(o => string.Create(CultureInfo.InvariantCulture, $"{o.Key} {o.Value}")));
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f.Reader,-16} {f.Cases,8} {f.Elapsed.TotalSeconds,8:0.0}  {outcomes}"));
-    if (f.Failure is { } fail)
+    lock (print)
     {
-        broken = true;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  BROKEN at case {fail.Case} (seed {fail.Seed}): {fail.Message}"));
-        Console.WriteLine("  input: " + fail.InputPreview);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{f.Reader,-16} {f.Cases,8} {f.Elapsed.TotalSeconds,8:0.0}  {outcomes}"));
+        if (f.Failure is { } fail)
+        {
+            broken = true;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  BROKEN at case {fail.Case} (seed {fail.Seed}): {fail.Message}"));
+            Console.WriteLine("  input: " + fail.InputPreview);
+        }
     }
-}
+});
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{figures.Sum(f => f.Cases)} cases in {total.Elapsed.TotalSeconds:0} s"));
 Console.WriteLine(broken ? "a property broke" : "no property broke");
 return broken ? 1 : 0;

@@ -45,8 +45,8 @@ public sealed class DesktopHost : IDisposable
         IFrameClock clock = options.FixedFrameTime is not null ? new ManualClock() : realClock;
 
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a key the game reads, not a way out
-        Raylib.SetWindowMinSize(180, 320);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        WindowIcon.Apply(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
         vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
 
         var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -72,11 +72,52 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
+        PlaceWindow();
+        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Screen.IsFullscreen = IsFullscreen;
         services.Attach(Engine);
         runner = new FrameRunner(Engine, clock, options.FixedFrameTime ?? FrameRunner.DefaultFrameTime);
         buttonEdges = X11ButtonEdges.TryOpen(log);
         runner.AddDriver(new WindowInput(this));
+    }
+
+    /// <summary>
+    /// Before the first frame: the remembered placement (or the asked one) put on the window opened at the
+    /// asked size. The preferences are read with the engine, so the window opens first and moves after.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        if (!options.RememberWindow)
+        {
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+        int monitor = Raylib.GetCurrentMonitor();
+        var placement = WindowPlacement.Resolve(WindowPlacement.Load(Engine.Preferences), options.WindowWidth, options.WindowHeight,
+            options.WindowSizeGiven, options.Fullscreen, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.X is { } x && placement.Y is { } y) Raylib.SetWindowPosition(x, y);
+        windowed = placement with { Fullscreen = false };
+        if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        log.Info($"[Window] {placement.Width}x{placement.Height}{(placement.Fullscreen ? ", fullscreen" : "")}.");
+    }
+
+    /// <summary>At quit: the windowed size and position last seen, and whether the window is fullscreen now.</summary>
+    private void RememberPlacement()
+    {
+        if (!options.RememberWindow || windowed is not { } last) return;
+        new WindowPlacement(last.Width, last.Height, last.X, last.Y, IsFullscreen).Save(Engine.Preferences);
+    }
+
+    // The window's size and position while it was last windowed (fullscreen covers the monitor).
+    private WindowPlacement? windowed;
+
+    private void TrackWindowed()
+    {
+        if (!options.RememberWindow || IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var position = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
     }
 
     public Engine Engine { get; }
@@ -102,6 +143,12 @@ public sealed class DesktopHost : IDisposable
     {
         var ownsLog = options.Log is null;
         var log = options.Log ?? new Logger(writeToConsole: true);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            log.Error($"The window could not be opened: {noDisplay}.");
+            if (ownsLog) log.Dispose();
+            return null;
+        }
         RaylibLog.Attach(log);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -148,6 +195,7 @@ public sealed class DesktopHost : IDisposable
             log.Error("The window closed before the screenshot frame was drawn.");
             ok = false;
         }
+        RememberPlacement();
         Engine.Quit();
         return ok;
     }
@@ -194,6 +242,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        TrackWindowed();
         runner.RunFrame();
 
         beforePresent?.Invoke();
@@ -213,6 +262,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        if (!Engine.HasQuit) RememberPlacement();
         Engine.Quit();
         buttonEdges?.Dispose();
         services.Dispose(); // flushes and closes the analytics file
@@ -232,7 +282,8 @@ public sealed class DesktopHost : IDisposable
             paused = minimised;
             Engine.SetPaused(minimised);
         }
-        bool nowFocused = Raylib.IsWindowFocused();
+        // A minimised window has lost the player's eye whatever the window layer says of its focus.
+        bool nowFocused = Raylib.IsWindowFocused() && !minimised;
         if (nowFocused != focused)
         {
             focused = nowFocused;

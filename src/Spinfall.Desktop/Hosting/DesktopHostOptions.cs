@@ -15,6 +15,16 @@ public sealed class DesktopHostOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>
+    /// Restore the size, position and fullscreen the window had when the game last quit, and save them at
+    /// quit. <see cref="WindowWidth"/> and <see cref="WindowHeight"/> then count only when
+    /// <see cref="WindowSizeGiven"/>; <see cref="Fullscreen"/> always wins.
+    /// </summary>
+    public bool RememberWindow { get; init; }
+
+    /// <summary>The size was asked for (on the command line) and overrides the remembered one.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Wait for the display's refresh; benchmarks switch it off to measure the frame's own cost.</summary>
     public bool VSync { get; init; } = true;
 

@@ -43,6 +43,8 @@ internal static class DesktopInput
                 input.SetKey(key, isDown);
             }
         }
+        input.SetKey(Key.LeftShift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        PollGamepad(input);
         buttonEdges.Clear();
         edges?.Drain(buttonEdges);
         if (!pointer) return;
@@ -71,6 +73,43 @@ internal static class DesktopInput
             else if (ours) input.PointerDown(position);
         }
         input.PointerMove(position);
+    }
+
+    // The first gamepad's buttons as keys; a stick pushed past this far counts as its D-pad direction, and
+    // the right trigger (its axis runs from -1 released to 1 pulled) as held past half way.
+    private const float StickThreshold = 0.6f;
+    private const float TriggerThreshold = 0f;
+    private static readonly (GamepadButton Native, Key Key)[] PadMap =
+    {
+        (GamepadButton.RightFaceDown, Key.GamepadA), (GamepadButton.RightFaceRight, Key.GamepadB),
+        (GamepadButton.MiddleRight, Key.GamepadStart),
+        (GamepadButton.LeftFaceUp, Key.GamepadUp), (GamepadButton.LeftFaceDown, Key.GamepadDown),
+        (GamepadButton.LeftFaceLeft, Key.GamepadLeft), (GamepadButton.LeftFaceRight, Key.GamepadRight),
+    };
+
+    private static void PollGamepad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            foreach (var (_, key) in PadMap) input.SetKey(key, false);
+            input.SetKey(Key.GamepadRightTrigger, false);
+            return;
+        }
+        float x = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), y = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        foreach (var (native, key) in PadMap)
+        {
+            bool down = Raylib.IsGamepadButtonDown(0, native) || key switch
+            {
+                Key.GamepadUp => y < -StickThreshold,
+                Key.GamepadDown => y > StickThreshold,
+                Key.GamepadLeft => x < -StickThreshold,
+                Key.GamepadRight => x > StickThreshold,
+                _ => false,
+            };
+            input.SetKey(key, down);
+        }
+        input.SetKey(Key.GamepadRightTrigger, Raylib.IsGamepadButtonDown(0, GamepadButton.RightTrigger2)
+            || Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > TriggerThreshold);
     }
 
     private static (KeyboardKey, Key)[] BuildKeyMap()

@@ -14,7 +14,8 @@ public sealed record GameSceneParts(
     GradientBackground Background,
     PlayerHitParticle Splashes,
     RoundsUiParts Rounds,
-    SceneObject ComboMeter);
+    SceneObject ComboMeter,
+    PauseMenu Pause);
 
 /// <summary>
 /// Builds the game scene: the services of the scene (localization, audio, ads, sharing), the rounds and
@@ -149,13 +150,16 @@ public static class GameScene
         hud.onReplay.AddListener(session.ReplayLevelButton);
         hud.onRevive.AddListener(session.ReviveAdsButton);
 
+        var settings = hudCanvas.GetComponentInChildren<SettingsWindow>(includeInactive: true);
+        var pause = PauseMenuBuilder.Build(scene, hud, player, settings, rounds.ModalPanels);
+
         scene.CreateObject("SpaceBar").AddComponent<SpaceBarHold>(k =>
         {
             k.touchZone = zone;
-            k.blockingObjects = BlockingPanels(hud, rounds);
+            k.blockingObjects = [.. BlockingPanels(hud, rounds), pause.panel];
         });
 
-        return new GameSceneParts(session, player, tower, hud, zone, follow, background, splashes, rounds, combo.Root);
+        return new GameSceneParts(session, player, tower, hud, zone, follow, background, splashes, rounds, combo.Root, pause);
     }
 
     /// <summary>The languages the game offers (those shipped), English first and by default.</summary>

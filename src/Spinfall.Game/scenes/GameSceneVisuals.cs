@@ -161,8 +161,9 @@ internal static class GameSceneVisuals
             piece.Transform.LocalPosition = MeshBuilder.Direction(angle) * (BALL_RADIUS * 0.55f)
                 + new Vector3(0f, CONTACT_Y + (i % 3 - 1) * 0.08f, 0f);
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
-            var body = piece.AddComponent<RigidBody>(b => { b.Mass = 0.7f; b.Drag = 0.3f; });
-            piece.AddComponent<BurstPiece>(p => { p.body = body; p.tower = tower; p.radius = BALL_RADIUS * 0.42f; });
+            // Heavy enough that the blast spreads them over the ring's face rather than flinging them off it at once.
+            var body = piece.AddComponent<RigidBody>(b => { b.Mass = 1.3f; b.Drag = 0.3f; });
+            piece.AddComponent<BurstPiece>(p => { p.body = body; p.tower = tower; p.radius = BALL_RADIUS * 0.42f; p.sliding = 0.78f; });
         }
         return broken;
     }
@@ -233,27 +234,46 @@ internal static class GameSceneVisuals
         return splash;
     }
 
-    /// <summary>Confetti over the ball, played on a win.</summary>
+    /// <summary>Bright colours of the win's confetti, one burst each.</summary>
+    private static readonly Color[] ConfettiColors =
+    {
+        new(1f, 0.80f, 0.20f), new(1f, 0.30f, 0.55f), new(0.25f, 0.80f, 1f), new(0.45f, 0.95f, 0.45f),
+    };
+
+    /// <summary>
+    /// Confetti over the ball, played on a win: the returned burst is the first colour; the others are bursts on
+    /// child objects that start with it (<see cref="PlayWith"/>).
+    /// </summary>
     public static ParticleSystem WinConfetti(Scene scene, Transform ball)
     {
         var o = scene.CreateObject("WinConfetti", ball);
         o.Transform.LocalPosition = new Vector3(0f, 1.2f, -0.6f);
-        return o.AddComponent<ParticleSystem>(p =>
+        var first = o.AddComponent<ParticleSystem>(p => Confetti(p, ConfettiColors[0]));
+        for (int i = 1; i < ConfettiColors.Length; i++)
         {
-            p.PlayOnEnable = false;
-            p.Looping = false;
-            p.Duration = 0.2f;
-            p.EmissionRate = 0f;
-            p.AddBurst(0f, 90);
-            p.SimulationSpace = ParticleSimulationSpace.World;
-            p.Shape = ParticleShape.Sphere(0.4f);
-            p.StartSpeed = new FloatRange(2.5f, 5.5f);
-            p.StartLifetime = new FloatRange(1.2f, 2f);
-            p.StartSize = new FloatRange(0.09f, 0.16f);
-            p.StartColor = new Color(1f, 0.85f, 0.3f);
-            p.ColorOverLifetime = new ColorRamp(new Color(1f, 0.5f, 0.9f), new Color(0.3f, 0.8f, 1f, 0f));
-            p.GravityModifier = 0.7f;
-            p.MaxParticles = 96;
-        });
+            var color = ConfettiColors[i];
+            var child = scene.CreateObject("WinConfetti" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), o.Transform);
+            var burst = child.AddComponent<ParticleSystem>(p => Confetti(p, color));
+            child.AddComponent<PlayWith>(w => { w.leader = first; w.follower = burst; });
+        }
+        return first;
+    }
+
+    private static void Confetti(ParticleSystem p, Color color)
+    {
+        p.PlayOnEnable = false;
+        p.Looping = false;
+        p.Duration = 0.2f;
+        p.EmissionRate = 0f;
+        p.AddBurst(0f, 26);
+        p.SimulationSpace = ParticleSimulationSpace.World;
+        p.Shape = ParticleShape.Sphere(0.4f);
+        p.StartSpeed = new FloatRange(2.5f, 5.5f);
+        p.StartLifetime = new FloatRange(1.2f, 2f);
+        p.StartSize = new FloatRange(0.09f, 0.15f);
+        p.StartColor = color;
+        p.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 1f, 1f, 0f));
+        p.GravityModifier = 0.7f;
+        p.MaxParticles = 32;
     }
 }

@@ -24,6 +24,8 @@ public static class GameScenes
     public static IReadOnlyList<(string Name, Action<Scene> Build)> For(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // Keyboard and gamepad reach every panel's buttons, the services' screens among them.
+        UiFocus.Ensure(engine);
         var scenes = new List<(string, Action<Scene>)>();
         var ads = GameContent.For(engine).Ads;
         if (ads.enableGDPR && !engine.Preferences.HasKey(GDPRController.PREFS_NAME)) scenes.Add((CONSENT_SCENE, BuildConsent));

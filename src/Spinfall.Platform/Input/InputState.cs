@@ -21,6 +21,17 @@ public enum Key
     F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    LeftShift,
+    /// <summary>The first gamepad's buttons, as keys: A (bottom face button), B (right face button), Start,
+    /// the D-pad (or the left stick pushed that way), and the right trigger pulled past half way.</summary>
+    GamepadA,
+    GamepadB,
+    GamepadStart,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+    GamepadRightTrigger,
 }
 
 /// <summary>What happened to the pointer: it went down, went up, or moved.</summary>
@@ -97,6 +108,16 @@ public sealed class InputState
 
     /// <summary>The key went up during this frame.</summary>
     public bool GetKeyUp(Key key) => released.Contains(key);
+
+    // Key presses of this frame that a control has acted on.
+    private readonly HashSet<Key> taken = new();
+
+    /// <summary>
+    /// The key went down this frame and no one took the press yet; taking it means later readers in the
+    /// same frame see false (Escape closes one panel, not the one beneath as well). <see cref="GetKeyDown"/>
+    /// still sees every press.
+    /// </summary>
+    public bool TakeKeyDown(Key key) => pressed.Contains(key) && taken.Add(key);
 
     /// <summary>
     /// Host: the pointer's position and button/touch state now, as sampled. A change of position is a move, a
@@ -180,6 +201,7 @@ public sealed class InputState
 
         pressed.Clear();
         released.Clear();
+        taken.Clear();
         for (int i = 0; i < frameKeys.Count; i++)
         {
             var e = frameKeys[i];

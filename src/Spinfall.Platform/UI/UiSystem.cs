@@ -86,6 +86,19 @@ public sealed class UiSystem
         for (int i = 0; i < t.ChildCount; i++) RaycastTree(t.GetChild(i).SceneObject, point, false, ref hit);
     }
 
+    /// <summary>
+    /// A press and a release at one screen point, delivered as a pointer tap there would be: how the
+    /// keyboard and a gamepad press the focused control. Nothing happens (false) while the pointer is in
+    /// the middle of a gesture of its own.
+    /// </summary>
+    public bool Tap(Vector2 screen)
+    {
+        if (gesture is not null) return false;
+        Press(screen, isTouch: false);
+        Release(screen);
+        return true;
+    }
+
     // ---- pointer delivery ----
 
     /// <summary>

@@ -7,7 +7,8 @@ internal static class Executable
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
+    // environment: variables set for the child; a null value removes the variable.
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Spinfall.exe" : "Spinfall");
@@ -27,6 +28,11 @@ internal static class Executable
         info.RedirectStandardError = true;
         info.WorkingDirectory = dir;
         if (display is not null) info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
 
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();

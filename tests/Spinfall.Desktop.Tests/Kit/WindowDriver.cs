@@ -45,7 +45,8 @@ internal sealed class WindowDriver : IDisposable
     /// <param name="log">The window's log.</param>
     /// <param name="dataDirectory">The preferences and logs folder; none uses one in the driver's temp folder (deleted with it).</param>
     /// <param name="script">Writes the pointer before each frame in place of the mouse (for example the autoplay bot).</param>
-    public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null)
+    /// <param name="rememberWindow">Restore the window's stored placement and store it at quit, as a player's run does.</param>
+    public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null, bool rememberWindow = false)
     {
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display);
@@ -58,6 +59,7 @@ internal sealed class WindowDriver : IDisposable
             FixedFrameTime = HeadlessHost.DefaultFrameTime,
             VSync = false,
             Script = script,
+            RememberWindow = rememberWindow,
         });
         if (host is null)
         {

@@ -27,9 +27,12 @@ public sealed class WindowLayoutTests : IDisposable
     public void Every_panel_card_and_its_round_badge_lie_inside_the_window(int width, int height)
     {
         StartIn(width, height);
+        HouseAdScreen.Ensure(run.Engine); // the sponsored break's card, built on first use
+        run.Frames(1);
         var cards = AllObjects().Where(o => o.Name is "Card" or "Badge" && o.RectTransform is not null).ToList();
         // The game-over and win cards, the settings card, the rounds panels with their badges, the house ad card.
         Assert.True(cards.Count >= 8, $"only {cards.Count} cards found");
+        Assert.Contains(cards, c => Path(c).StartsWith("HouseAdScreen/", StringComparison.Ordinal));
 
         foreach (var card in cards)
         {
@@ -65,6 +68,30 @@ public sealed class WindowLayoutTests : IDisposable
         Assert.True(combo.XMax < width / 2f - 0.1f * Math.Min(width, height) && combo.X >= 0f && combo.YMax <= height,
             $"the combo meter at {combo} in {width}x{height}");
         Assert.True(combo.Height <= 0.45f * height, $"the combo meter is {combo.Height:0} of {height} high");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_top_of_the_hud_is_laid_out_without_overlaps(int width, int height)
+    {
+        StartIn(width, height);
+        var display = run.Parts.Rounds.Display;
+        var pieces = new List<SceneObject>
+        {
+            display.Card.SceneObject, display.CountdownParent, run.Find("SettingsButton"),
+            run.Find("CurrentLevel"), run.Find("ProgressTrack"), run.Find("NextLevel"), run.Parts.Hud.scoreText!.SceneObject,
+        };
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var a = ScreenRect(pieces[i]);
+            Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"{pieces[i].Name} at {a} leaves the window");
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var b = ScreenRect(pieces[j]);
+                bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                Assert.True(apart, $"{pieces[i].Name} at {a} overlaps {pieces[j].Name} at {b} in {width}x{height}");
+            }
+        }
     }
 
     [Theory]

@@ -90,17 +90,31 @@ public class PngDecoderTests
                 { "not a png", "GIF89a...."u8.ToArray(), "signature" },
                 { "bad checksum", badCrc, "checksum" },
                 { "no IEND", noIend, "truncated" },
-                { "interlaced", TestPng.Encode(1, 1, 2, 8, [[1, 2, 3]], interlace: 1), "interlaced" },
-                { "16-bit", TestPng.Encode(1, 1, 2, 16, [[1, 2, 3, 4, 5, 6]]), "not supported" },
                 { "palette without PLTE", TestPng.Encode(1, 1, 3, 8, [[0]]), "no PLTE" },
-                { "index past the palette", TestPng.Encode(1, 1, 3, 8, [[5]], palette: [1, 2, 3]), "palette index 5" },
-                { "unknown filter", badFilter, "filter type 7" },
-                { "data too short", shortData, "truncated" },
+                { "unknown filter", badFilter, "cannot be decoded" },
+                { "data too short", shortData, "cannot be decoded" },
                 { "not zlib", WithIdat([1, 2, 3, 4, 5]), "zlib" },
                 { "zero width", TestPng.Encode(0, 1, 2, 8, [[]]), "no pixels" },
                 { "huge", TestPng.Encode(100_000, 1, 0, 8, [[0]]), "too large" },
             };
         }
+    }
+
+    // Files a simpler decoder would refuse: 16 bits a channel (kept to their high byte), Adam7 interlacing,
+    // and a palette index past the palette (read as transparent black rather than past the table).
+    public static TheoryData<string, byte[], byte[]> Variants => new()
+    {
+        { "16-bit", TestPng.Encode(1, 1, 2, 16, [[1, 2, 3, 4, 5, 6]]), [1, 3, 5, 255] },
+        { "interlaced", TestPng.Encode(1, 1, 2, 8, [[1, 2, 3]], interlace: 1), [1, 2, 3, 255] },
+        { "index past the palette", TestPng.Encode(1, 1, 3, 8, [[5]], palette: [1, 2, 3]), [0, 0, 0, 0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void VariantsBeyondEightBitsAndPlainRowsDecodeToo(string label, byte[] png, byte[] expected)
+    {
+        Assert.True(PngDecoder.TryDecode(label, png, out var texture, out var error), error);
+        Assert.Equal(expected, texture.Pixels.ToArray());
     }
 
     [Theory]

@@ -17,8 +17,17 @@ internal sealed class SettingsTarget : ReaderTarget
 
     public override string Name => "settings";
 
-    public override Gen<byte[]> Inputs { get; } =
-        Gen.Select(Value(), Value(), Value(), Value(), (music, sound, vibration, noAds) =>
+    // A third of the files hold only values a player can set, so the reading of good values is tried too.
+    public override Gen<byte[]> Inputs { get; } = Gen.Frequency(
+        (1, FileOf(Volume(), Volume(), Flag(), Flag())),
+        (2, FileOf(Value(), Value(), Value(), Value())));
+
+    private static Gen<string> Volume() => Gen.Float[0f, 1f].Select(f => f.ToString(CultureInfo.InvariantCulture));
+
+    private static Gen<string> Flag() => Gen.Bool.Select(b => b ? "True" : "False");
+
+    private static Gen<byte[]> FileOf(Gen<string> musicValue, Gen<string> soundValue, Gen<string> vibrationValue, Gen<string> noAdsValue) =>
+        Gen.Select(musicValue, soundValue, vibrationValue, noAdsValue, (music, sound, vibration, noAds) =>
         {
             var b = new StringBuilder("{\n");
             void Entry(string key, string value, bool last) =>

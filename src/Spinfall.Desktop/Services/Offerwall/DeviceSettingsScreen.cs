@@ -29,6 +29,8 @@ public sealed class DeviceSettingsScreen : OverlayScreen
 
     public Button? BackButton { get; private set; }
 
+    protected override Button? Back => BackButton;
+
     public Text? Status { get; private set; }
 
     /// <summary>The switch shows the permission as granted.</summary>

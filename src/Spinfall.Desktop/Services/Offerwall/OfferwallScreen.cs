@@ -26,6 +26,8 @@ public sealed class OfferwallScreen : OverlayScreen
 
     public Button? BackButton { get; private set; }
 
+    protected override Button? Back => BackButton;
+
     /// <summary>The "Complete" button of an offer.</summary>
     public Button CompleteButtonOf(string offerId) => completeButtons[offerId];
 

@@ -25,6 +25,17 @@ public abstract class OverlayScreen : Component
     /// <summary>On screen and taking presses (not while fading out).</summary>
     public bool IsOpen { get; private set; }
 
+    /// <summary>The button that leaves the screen; Escape (or a gamepad's B or Start) presses it while the screen is open.</summary>
+    protected abstract Button? Back { get; }
+
+    protected internal override void OnFrame()
+    {
+        if (!IsOpen || Back is not { IsInteractable: true } back) return;
+        var input = Live.Input;
+        // Taken, so the game's own pause does not also act on the press that closed this screen.
+        if (input.TakeKeyDown(Key.Escape) | input.TakeKeyDown(Key.GamepadB) | input.TakeKeyDown(Key.GamepadStart)) back.OnClick.Invoke();
+    }
+
     /// <summary>Shows the screen; one fading out comes back.</summary>
     protected void Open()
     {

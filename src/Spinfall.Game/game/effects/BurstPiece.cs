@@ -23,6 +23,8 @@ public sealed class BurstPiece : Component
     private float floorY;
     private float floorRadius;
     private Transform? ring;
+    private Quaternion ringTurn;
+    private bool touching;
 
     /// <summary>Height of the face the piece lands on, when the ring is known.</summary>
     public float? FloorHeight => hasFloor ? floorY : null;
@@ -46,6 +48,8 @@ public sealed class BurstPiece : Component
         floorY = top;
         floorRadius = outer;
         ring = platform.Transform;
+        ringTurn = ring.Rotation;
+        touching = false;
     }
 
     protected override void OnPhysicsStep() => Land(bounce: true);
@@ -57,6 +61,21 @@ public sealed class BurstPiece : Component
         if (!hasFloor) return;
         var t = Transform;
         var p = t.Position;
+        if (bounce && ring is not null)
+        {
+            // A piece lying on the face turns with the ring about the tower's axis.
+            var turn = ring.Rotation;
+            if (touching)
+            {
+                var delta = turn * Quaternion.Inverse(ringTurn);
+                var around = Vector3.Transform(p with { Y = 0f }, delta);
+                p = new Vector3(around.X, p.Y, around.Z);
+                t.Position = p;
+                t.Rotation = delta * t.Rotation;
+            }
+            ringTurn = turn;
+            touching = false;
+        }
         // The ring's pulse widens it for a moment; a piece over the widened ring still lands on it.
         float reach = floorRadius * MathF.Max(ring?.LocalScale.X ?? 1f, 1f);
         if (new Vector2(p.X, p.Z).Length() > reach + radius * 0.5f) return;
@@ -64,6 +83,7 @@ public sealed class BurstPiece : Component
         if (p.Y >= lowest) return;
         t.Position = p with { Y = lowest };
         if (!bounce || body is null) return;
+        touching = true;
         var v = body.Velocity;
         float vy = v.Y < 0f ? -v.Y * restitution : v.Y;
         // Too slow to leave the face again: it rests and slides.

@@ -17,8 +17,8 @@ public static class HudBuilder
     private static readonly Vector2 WideButton = new(640f, 150f);
 
     /// <summary>Heights from the top of the canvas: the level line under the top strip (rounds, settings), then the score.</summary>
-    public const float LEVEL_LINE_Y = -290f;
-    public const float SCORE_Y = -440f;
+    public const float LEVEL_LINE_Y = -305f;
+    public const float SCORE_Y = -452f;
     public static readonly Vector2 SCORE_SIZE = new(600f, 150f);
 
     /// <summary>The tap-to-play hint's height from the canvas's middle (low over the tower, clear of the ball).</summary>

@@ -1,7 +1,8 @@
 using Spinfall.Platform;
 
 /// <summary>
-/// The space bar holds the ball like a finger on the touch zone: down presses, up releases. While any of
+/// The space bar, a gamepad's A and its right trigger hold the ball like a finger on the touch zone: down
+/// presses, up releases. While any of
 /// <see cref="blockingObjects"/> is shown (a panel covering the touch zone) the key does nothing, as a press
 /// on the covered zone would not reach the ball either.
 /// </summary>
@@ -17,12 +18,14 @@ public sealed class SpaceBarHold : Component
     protected override void OnFrame()
     {
         var input = Live.Input;
-        if (input.GetKeyDown(Key.Space) && !held && !Blocked())
+        bool pressed = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.GamepadA) || input.GetKeyDown(Key.GamepadRightTrigger);
+        bool down = input.GetKey(Key.Space) || input.GetKey(Key.GamepadA) || input.GetKey(Key.GamepadRightTrigger);
+        if (pressed && !held && !Blocked())
         {
             held = true;
             touchZone?.OnPointerDown(keyEvent);
         }
-        else if (held && !input.GetKey(Key.Space))
+        else if (held && !down)
         {
             held = false;
             touchZone?.OnPointerUp(keyEvent);

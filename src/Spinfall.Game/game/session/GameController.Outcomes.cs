@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
@@ -38,6 +39,8 @@ public sealed partial class GameController
     {
         if (hasReward)
         {
+            // The analytics report counts revives per level by this event.
+            Live.Analytics.DesignEvent("ReviveUsed:Level_" + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture));
             playerController?.Revive();
             uiController?.DisableReviveRoutine();
             return;

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Spinfall.Platform;
+using static RoundsUiKit;
+
+/// <summary>The language keys of the pause panel.</summary>
+public static class PauseWords
+{
+    public const string TITLE = "pause.title";
+    public const string RESUME = "pause.resume";
+    public const string RESTART = "pause.restart";
+    public const string QUIT = "pause.quit";
+}
+
+/// <summary>
+/// Lays the pause panel out on its own canvas above the HUD and the rounds panels (below the consent and
+/// payout panels, which the pause never covers): a dim backdrop that takes every press, and a card with
+/// the title and four buttons, resume first.
+/// </summary>
+public static class PauseMenuBuilder
+{
+    public const int SORTING_ORDER = 150;
+    private static readonly Vector2 CardSize = new(820f, 940f);
+    private static readonly Vector2 ButtonSize = new(620f, 140f);
+
+    public static PauseMenu Build(Scene scene, UIController hud, PlayerController player, SettingsWindow? settings,
+        IEnumerable<RoundsModalPanel> modalPanels)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(hud);
+        var canvas = NewCanvas(scene, "PauseCanvas", SORTING_ORDER);
+        var panel = scene.CreateUiObject("PausePanel", canvas.Transform);
+        panel.SetActive(false);
+        panel.RectTransform!.StretchFull();
+        AddBackdrop(scene, panel);
+        var card = AddBox(scene, panel, "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
+        AddWord(scene, card, "Title", PauseWords.TITLE, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 76f, bold: true);
+
+        var menu = canvas.AddComponent<PauseMenu>(m =>
+        {
+            m.panel = panel;
+            m.player = player;
+            m.hud = hud;
+            m.settingsWindow = settings;
+            m.modalPanels = modalPanels.ToArray();
+            m.endPanels = [hud.gameOverPanel, hud.winPanel];
+        });
+        AddButton(scene, card, "ResumeButton", PauseWords.RESUME, Top, new Vector2(0f, -250f), ButtonSize, Go, menu.Resume, 52f);
+        AddButton(scene, card, "PauseSettingsButton", HudWords.SETTINGS, Top, new Vector2(0f, -420f), ButtonSize, Info, menu.OpenSettings, 48f);
+        AddButton(scene, card, "RestartButton", PauseWords.RESTART, Top, new Vector2(0f, -590f), ButtonSize, Quiet, menu.Restart, 48f);
+        AddButton(scene, card, "QuitButton", PauseWords.QUIT, Top, new Vector2(0f, -760f), ButtonSize, Warn, menu.Quit, 48f);
+        return menu;
+    }
+}
