@@ -6,7 +6,8 @@ using Spinfall.Curve;
 // plays N attempts (default 100) at each level (1-based numbers A to B, default all) headless and prints, per
 // level, the attempts won, the win rate and the mean attempts per win, as a Markdown table. --content plays the
 // content of DIR (a copy with levels written by the level generator's --out) instead of the shipped content;
-// --losses adds, under each level, how many rings the lost attempts had smashed (where the level kills).
+// --losses adds, under each level, how many rings the lost attempts had smashed (where the level kills);
+// --svg FILE also draws the attempts per win as a bar chart.
 return CurveProgram.Run(args, Console.Out, Console.Error);
 
 internal static class CurveProgram
@@ -22,6 +23,7 @@ internal static class CurveProgram
         var player = CurvePlayer.Human;
         string? content = null;
         bool losses = false;
+        string? svg = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -33,6 +35,8 @@ internal static class CurveProgram
                     seed = s; i++; break;
                 case "--levels" when ParseRange(value) is { } range:
                     (first, last) = range; i++; break;
+                case "--svg" when value is not null:
+                    svg = value; i++; break;
                 case "--losses":
                     losses = true; break;
                 case "--content" when value is not null:
@@ -40,7 +44,7 @@ internal static class CurveProgram
                 case "--player" when Enum.TryParse<CurvePlayer>(value, ignoreCase: true, out var p) && Enum.IsDefined(p):
                     player = p; i++; break;
                 default:
-                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold, --content DIR, --losses.");
+                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold, --content DIR, --losses, --svg FILE.");
                     return 2;
             }
         }
@@ -57,13 +61,27 @@ internal static class CurveProgram
         output.WriteLine();
         output.WriteLine("| level | rings | won | win rate | attempts per win |");
         output.WriteLine("|---:|---:|---:|---:|---:|");
+        var curves = new List<LevelCurve>();
         for (int level = from; level <= to; level++)
         {
             var curve = CurveRunner.Measure(level - 1, attempts, seed, player, content);
+            curves.Add(curve);
             output.WriteLine(Row(level, curve));
             if (losses && curve.LostAt.Count > 0)
                 output.WriteLine("  lost after ring: " + string.Join(", ", curve.LostAt.GroupBy(r => r).OrderBy(g => g.Key).Select(g => string.Create(inv, $"{g.Key}×{g.Count()}"))));
             output.Flush();
+        }
+        if (svg is not null)
+        {
+            try
+            {
+                CurveChart.WriteWhole(svg, CurveChart.Svg(curves, string.Create(inv, $"Attempts per win, {player.ToString().ToLowerInvariant()} player, {attempts} attempts a level, seed {seed}")));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"The chart '{svg}' cannot be written: {e.Message}");
+                return 1;
+            }
         }
         return 0;
     }

@@ -17,6 +17,8 @@ public static class Targets
         new DeploymentTarget(),
         new LanguageTarget(),
         new InputScriptTarget(),
+        new OfferwallLedgerTarget(),
+        new AnalyticsLinesTarget(),
     ];
 
     public static ReaderTarget? Find(string name) => All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));

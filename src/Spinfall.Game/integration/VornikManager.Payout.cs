@@ -91,7 +91,7 @@ public sealed partial class VornikManager
     }
 
     /// <summary>The ids of the payouts credited lately, oldest first.</summary>
-    internal static string[] CreditedPayoutIds(PreferencesStore prefs) =>
+    public static string[] CreditedPayoutIds(PreferencesStore prefs) =>
         prefs.GetString(CREDITED_PAYOUTS_PREFS_KEY, "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
     private static void RememberCredited(PreferencesStore prefs, string id)

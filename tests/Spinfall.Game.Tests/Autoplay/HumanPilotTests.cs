@@ -77,4 +77,44 @@ public sealed class HumanPilotTests
         Assert.Equal("| 7 | 30 | 0/5 (2 unfinished) | 0% | - |", CurveProgram.Row(7, new LevelCurve(6, 30, 5, 0, 2, [3, 4, 5])));
         Assert.Equal("| 1 | 12 | 2/3 | 67% | 1.50 |", CurveProgram.Row(1, new LevelCurve(0, 12, 3, 2, 0, [9])));
     }
+
+    [Fact]
+    public void The_chart_has_a_bar_a_level_as_high_as_its_attempts_per_win_and_a_never_won_level_at_the_top_in_red()
+    {
+        LevelCurve[] levels = [new(0, 12, 10, 10, 0, []), new(1, 17, 10, 5, 0, []), new(2, 16, 10, 0, 0, [])];
+
+        var svg = System.Xml.Linq.XDocument.Parse(CurveChart.Svg(levels, "a <test> & title"));
+
+        var ns = svg.Root!.Name.Namespace;
+        var bars = svg.Descendants(ns + "rect").Where(r => r.Element(ns + "title") is not null).ToArray();
+        Assert.Equal(3, bars.Length);
+        double Height(int i) => double.Parse(bars[i].Attribute("height")!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        // 1 and 2 attempts per win on a scale to 2; the level never won stands at the top too, in red.
+        Assert.Equal(2 * Height(0), Height(1), 0);
+        Assert.Equal(Height(1), Height(2), 0);
+        Assert.Equal("#d04040", bars[2].Attribute("fill")!.Value);
+        Assert.StartsWith("level 2: 2.00 attempts per win, 50% won", bars[1].Element(ns + "title")!.Value, StringComparison.Ordinal);
+        Assert.Contains(svg.Descendants(ns + "text"), t => t.Value == "a <test> & title");
+    }
+
+    [Fact]
+    public void The_command_writes_the_chart_whole_when_asked()
+    {
+        var dir = Directory.CreateTempSubdirectory("spinfall-curve-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "curve.svg");
+            using var output = new StringWriter();
+            using var errors = new StringWriter();
+
+            Assert.Equal(0, CurveProgram.Run(["--attempts", "1", "--levels", "1-3", "--player", "perfect", "--svg", path], output, errors));
+
+            Assert.Equal(3, System.Xml.Linq.XDocument.Load(path).Descendants().Count(e => e.Name.LocalName == "title"));
+            Assert.Equal([path], Directory.GetFiles(dir));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
