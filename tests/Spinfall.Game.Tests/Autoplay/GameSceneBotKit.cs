@@ -12,10 +12,16 @@ internal sealed class GameSceneBotKit : IDisposable
 {
     /// <param name="startLevel">The level index stored before the first scene loads; none keeps the first level.</param>
     /// <param name="askConsent">Whether the ads settings ask the consent question (the shipped ones do not).</param>
-    public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
+    /// <param name="simulatedWork">Background work and its answers on frames fixed by the simulated clock (not the thread pool), so the run repeats exactly.</param>
+    public GameSceneBotKit(int? startLevel = null, bool askConsent = false, bool simulatedWork = false)
     {
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
-        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall() });
+        Host = new HeadlessHost(new HeadlessOptions
+        {
+            DataDirectory = DataDirectory,
+            Offerwall = new ScriptedOfferwall(),
+            BackgroundWork = simulatedWork ? new SimulatedWork() : null,
+        });
         Host.Engine.Log.MessageLogged += m =>
         {
             if (m.Level == LogLevel.Error) lock (Errors) Errors.Add(m.Text);

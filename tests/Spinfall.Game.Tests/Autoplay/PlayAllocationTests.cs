@@ -11,7 +11,8 @@ public class PlayAllocationTests
     [Fact]
     public void Frames_of_a_started_level_allocate_nothing()
     {
-        using var kit = new GameSceneBotKit();
+        // Background answers on fixed frames: on the thread pool one lands on a load-dependent frame.
+        using var kit = new GameSceneBotKit(simulatedWork: true);
         // Warm up: the first attempts make the pools, the caches and the JIT'd code.
         kit.Play(attempts: 2, seconds: 240);
         Assert.Equal(2, kit.Results.Count);
@@ -19,12 +20,16 @@ public class PlayAllocationTests
         long bytes = 0;
         int frames = 0, smashes = 0;
         var allocating = new List<string>();
+        // What the game logged in a frame says what it did there, for the message of a frame that allocates.
+        var logged = new List<string>();
+        kit.Host.Engine.Log.MessageLogged += m => logged.Add(m.Text);
         for (int i = 0; i < 240 * 60 && kit.Results.Count < 4; i++)
         {
             kit.Bot.BeforeFrame();
             var ball = PlayerController.instance;
             bool started = ball is { isGameStarted: true, isEnabled: true };
             int score = GameController.Score;
+            logged.Clear();
             long before = GC.GetAllocatedBytesForCurrentThread();
             kit.Host.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -33,7 +38,7 @@ public class PlayAllocationTests
             frames++;
             smashes += GameController.Score - score;
             bytes += allocated;
-            if (allocated > 0 && allocating.Count < 10) allocating.Add($"frame {kit.Host.Time.FrameCount}: {allocated} B");
+            if (allocated > 0 && allocating.Count < 10) allocating.Add($"frame {kit.Host.Time.FrameCount}: {allocated} B" + (logged.Count > 0 ? " (logged: " + string.Join(" | ", logged) + ")" : ""));
         }
 
         Assert.Equal(4, kit.Results.Count);
