@@ -22,8 +22,8 @@ public enum WritePoint
 /// The child: the game as a headless run plays it (the autoplay bot, the real desktop offerwall and analytics
 /// over the data folder, every answer on frames fixed by the simulated clock), earning coins in the offerwall
 /// after every finished attempt; each attempt's scene start pays them out and the bot claims them. It prints
-/// "ready" once playing, "earned N" once the ledger holds N coins earned, and "claimed C" after a claim was
-/// written. It ends by itself after <c>attempts</c> attempts or when its standard input closes; with a write
+/// "ready" once playing, "won" after a won attempt, "earned N" once the ledger holds N coins earned, and
+/// "claimed C" after a claim was written. It ends by itself after <c>attempts</c> attempts or when its standard input closes; with a write
 /// point it kills itself (SIGKILL) the n-th time it gets there.
 /// </summary>
 internal sealed class KillChild
@@ -112,9 +112,11 @@ internal sealed class KillChild
         var bot = new AutoplayBot(host.Engine);
         host.Runner.AddDriver(bot);
         int finished = 0;
-        bot.LevelFinished += _ =>
+        bot.LevelFinished += result =>
         {
             finished++;
+            // After the game has tracked the win (two progression events): the runner checks that they reached the file.
+            if (result.Won) Say("won");
             // An offer done after every attempt, its id new in the ledger: 1 to 3 coins.
             var ledger = services.Offerwall.Ledger;
             var offer = new OfferwallOffer("kill-" + ledger.CompletedOffers.Count.ToString(CultureInfo.InvariantCulture), "An offer", 1 + finished % 3);

@@ -35,6 +35,9 @@ public sealed record KillFigures
     /// <summary>Coins credited that are neither waiting nor claimed (lost at a claim), and claimed more than credited.</summary>
     public long ClaimsLost { get; init; }
     public long ClaimsDoubled { get; init; }
+    /// <summary>Wins the children reported whose progression events are not in the analytics file (the largest gap seen).</summary>
+    public int WinEventsLost { get; init; }
+    public int WinsReported { get; init; }
     /// <summary>A stored allowance above the cap.</summary>
     public int RoundsOutOfRange { get; init; }
     /// <summary>Files set aside or lines of the analytics file that do not read.</summary>
@@ -43,12 +46,13 @@ public sealed record KillFigures
     public IReadOnlyList<string> Problems { get; init; } = [];
 
     public bool Clean => CoinsLost == 0 && CoinsDoubled == 0 && EarnedLost == 0 && ClaimsLost == 0 && ClaimsDoubled == 0
-        && RoundsOutOfRange == 0 && UnreadableFiles == 0;
+        && RoundsOutOfRange == 0 && UnreadableFiles == 0 && WinEventsLost == 0;
 
     public string ToText() => string.Join(Environment.NewLine,
         $"kills {Kills} (at random moments {RandomKills}, after the ledger's write {KillsAfterLedgerWrite}, after the game's write {KillsAfterGameWrite}, mid-claim {KillsMidClaim}; missed {Missed}) in {Seconds:0} s",
         $"coins earned {CoinsEarned}, paid out {CoinsPaidOut}, credited {CoinsCredited}, claimed {CoinsClaimed} in {Claims} claims",
         $"coins lost {CoinsLost}, coins doubled {CoinsDoubled}, earned coins lost {EarnedLost}, claims lost {ClaimsLost}, claims doubled {ClaimsDoubled}, rounds out of range {RoundsOutOfRange}, unreadable files {UnreadableFiles}",
+        $"wins {WinsReported}, their analytics events lost {WinEventsLost}",
         $"warnings and errors of the children: {Problems.Count}" + string.Concat(Problems
             .Select(p => p.StartsWith('[') && p.IndexOf(']') is var end and > 0 ? p[(end + 1)..].Trim() : p)
             .GroupBy(p => p).OrderByDescending(g => g.Count()).Take(10).Select(g => $"{Environment.NewLine}  {g.Count()} × {g.Key}")));
@@ -76,7 +80,7 @@ public static class KillRunner
         var figures = new KillFigures();
         var problems = new List<string>();
         var timer = Stopwatch.StartNew();
-        int earnedReported = 0;
+        int earnedReported = 0, wins = 0;
         try
         {
             int made = 0, attemptsWithoutKill = 0;
@@ -85,6 +89,7 @@ public static class KillRunner
                 var point = made % 2 == 0 ? WritePoint.None : Points[1 + made / 2 % 3];
                 var result = RunChild(data, point, nth: 1 + random.Range(0, 3), killAfterMs: 30 + random.Range(0, 1500), problems);
                 earnedReported = Math.Max(earnedReported, result.Earned);
+                wins += result.Wins;
                 if (!result.Killed)
                 {
                     figures = figures with { Missed = figures.Missed + 1 };
@@ -93,7 +98,7 @@ public static class KillRunner
                 }
                 attemptsWithoutKill = 0;
                 made++;
-                figures = Check(data, figures, earnedReported, result.Claims) with
+                figures = Check(data, figures, earnedReported, wins, result.Claims) with
                 {
                     Kills = figures.Kills + 1,
                     RandomKills = figures.RandomKills + (point == WritePoint.None ? 1 : 0),
@@ -117,7 +122,7 @@ public static class KillRunner
         }
     }
 
-    private sealed record ChildResult(bool Killed, int Earned, int Claims);
+    private sealed record ChildResult(bool Killed, int Earned, int Claims, int Wins);
 
     private static ChildResult RunChild(string data, WritePoint point, int nth, int killAfterMs, List<string> problems)
     {
@@ -139,12 +144,13 @@ public static class KillRunner
             info.ArgumentList.Add(nth.ToString(CultureInfo.InvariantCulture));
         }
         using var child = Process.Start(info)!;
-        int earned = 0, claims = 0;
+        int earned = 0, claims = 0, wins = 0;
         var ready = new ManualResetEventSlim();
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not { } line) return;
             if (line == "ready") ready.Set();
+            else if (line == "won") Interlocked.Increment(ref wins);
             else if (line.StartsWith("earned ", StringComparison.Ordinal))
                 Volatile.Write(ref earned, int.Parse(line.AsSpan(7), CultureInfo.InvariantCulture));
             else if (line.StartsWith("claimed ", StringComparison.Ordinal)) Interlocked.Increment(ref claims);
@@ -171,16 +177,16 @@ public static class KillRunner
         {
             child.Kill();
             child.WaitForExit();
-            return new ChildResult(false, Volatile.Read(ref earned), claims);
+            return new ChildResult(false, Volatile.Read(ref earned), claims, wins);
         }
         child.WaitForExit(); // the output's last lines
         // SIGKILL: exit code 137 as the shell tells it, or the runtime's -1 / 137 for a killed child.
         bool killed = killedByUs || (point != WritePoint.None && child.ExitCode != 0 && child.ExitCode != 2);
-        return new ChildResult(killed, Volatile.Read(ref earned), claims);
+        return new ChildResult(killed, Volatile.Read(ref earned), claims, wins);
     }
 
     /// <summary>Reads every file with fresh readers and adds what does not add up to the figures.</summary>
-    private static KillFigures Check(string data, KillFigures figures, int earnedReported, int claims)
+    private static KillFigures Check(string data, KillFigures figures, int earnedReported, int wins, int claims)
     {
         var log = new Logger();
         int unreadable = 0;
@@ -203,6 +209,9 @@ public static class KillRunner
         long paidGap = ledger.CoinsPaidOut - (credited + inFlightNotCredited);
         long claimGap = credited - ((long)pending + claimed);
         int rounds = prefs.GetInt(RoundsManager.ROUNDS_PREFS_KEY, RoundsManager.MAX_ROUNDS);
+        // Each win is tracked twice (the session controller's level number and the integration's) before it is reported.
+        int completes = analytics.Events.Count(e => e.Kind == "progression" && e.Fields.GetValueOrDefault("status") == "complete");
+        int winEventsLost = Math.Max(0, wins - completes / 2);
 
         return figures with
         {
@@ -218,6 +227,8 @@ public static class KillRunner
             ClaimsDoubled = figures.ClaimsDoubled + Math.Max(0, -claimGap),
             RoundsOutOfRange = figures.RoundsOutOfRange + (rounds > RoundsManager.MAX_ROUNDS ? 1 : 0),
             UnreadableFiles = figures.UnreadableFiles + unreadable,
+            WinsReported = wins,
+            WinEventsLost = Math.Max(figures.WinEventsLost, winEventsLost),
         };
     }
 

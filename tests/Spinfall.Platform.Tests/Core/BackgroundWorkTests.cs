@@ -1,0 +1,48 @@
+namespace Spinfall.Platform.Tests.Core;
+
+/// <summary>Simulated background work: each piece lands on a frame fixed by the host's clock, in a fixed order.</summary>
+public class BackgroundWorkTests
+{
+    [Fact]
+    public void Work_runs_at_the_start_of_the_first_frame_its_delay_has_passed_in_the_order_of_its_time()
+    {
+        var work = new SimulatedWork();
+        using var host = new HeadlessHost(new HeadlessOptions { BackgroundWork = work });
+        var ran = new List<(string Name, int Frame)>();
+        int Frame() => host.Time.FrameCount;
+
+        // Queued from other threads before the first frame, at clock 0.
+        var threads = new[]
+        {
+            new Thread(() => work.Queue(() => ran.Add(("late", Frame())), TimeSpan.FromSeconds(0.09))),
+            new Thread(() => work.Queue(() => ran.Add(("soon", Frame())), TimeSpan.FromSeconds(0.04))),
+        };
+        foreach (var t in threads) { t.Start(); t.Join(); }
+        host.Engine.QueueBackgroundWork(() =>
+        {
+            ran.Add(("next", Frame()));
+            // Work queued by work waits for a later frame.
+            host.Engine.QueueBackgroundWork(() => ran.Add(("after next", Frame())));
+        });
+
+        host.RunFrames(10); // frames of 1/60 s: 0.04 s has passed at frame 3, 0.09 s at frame 6
+        Assert.Equal([("next", 1), ("after next", 2), ("soon", 3), ("late", 6)], ran);
+        Assert.Equal(0, work.Pending);
+    }
+
+    [Fact]
+    public void Work_that_throws_is_logged_and_the_rest_runs()
+    {
+        var work = new SimulatedWork();
+        using var host = new HeadlessHost(new HeadlessOptions { BackgroundWork = work });
+        var log = new LogCapture(host.Engine);
+        bool second = false;
+        work.Queue(() => throw new InvalidOperationException("boom"), TimeSpan.Zero);
+        work.Queue(() => second = true, TimeSpan.Zero);
+
+        host.Step();
+
+        Assert.True(second);
+        Assert.True(log.Has(LogLevel.Error, "Background work failed"));
+    }
+}
