@@ -12,16 +12,11 @@ internal sealed class GameSceneBotKit : IDisposable
 {
     /// <param name="startLevel">The level index stored before the first scene loads; none keeps the first level.</param>
     /// <param name="askConsent">Whether the ads settings ask the consent question (the shipped ones do not).</param>
-    /// <param name="simulatedWork">Background work and its answers on frames fixed by the simulated clock (not the thread pool), so the run repeats exactly.</param>
-    public GameSceneBotKit(int? startLevel = null, bool askConsent = false, bool simulatedWork = false)
+    public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
     {
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
-        Host = new HeadlessHost(new HeadlessOptions
-        {
-            DataDirectory = DataDirectory,
-            Offerwall = new ScriptedOfferwall(),
-            BackgroundWork = simulatedWork ? new SimulatedWork() : null,
-        });
+        // Background work (the music streaming in) runs on simulated time, so what the bot meets does not depend on the machine's load.
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall(), BackgroundWork = new SimulatedWork() });
         Host.Engine.Log.MessageLogged += m =>
         {
             if (m.Level == LogLevel.Error) lock (Errors) Errors.Add(m.Text);

@@ -11,8 +11,7 @@ public class PlayAllocationTests
     [Fact]
     public void Frames_of_a_started_level_allocate_nothing()
     {
-        // Background answers on fixed frames: on the thread pool one lands on a load-dependent frame.
-        using var kit = new GameSceneBotKit(simulatedWork: true);
+        using var kit = new GameSceneBotKit();
         // Warm up: the first attempts make the pools, the caches and the JIT'd code.
         kit.Play(attempts: 2, seconds: 240);
         Assert.Equal(2, kit.Results.Count);
