@@ -37,20 +37,7 @@ internal static class HeadlessRun
         var work = new SimulatedWork();
         // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
         using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            Seed = options.Seed,
-            DataDirectory = options.DataDirectory,
-            UnixClock = unixClock,
-            Offerwall = services.Offerwall,
-            Analytics = services.Analytics,
-            Social = services.Social,
-            Attribution = services.Attribution,
-            BackgroundWork = work,
-            Log = log,
-            ScreenWidth = options.WindowWidth,
-            ScreenHeight = options.WindowHeight,
-        });
+        using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work));
         services.Attach(host.Engine);
         StartLevel.Apply(host.Engine, options.StartLevel);
         host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));

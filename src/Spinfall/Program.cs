@@ -76,23 +76,9 @@ int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out);
 int RunWindowed()
 {
     var autoplay = options.Autoplay ? new AutoplayScript(options.Frames) : null;
-    using var host = DesktopHost.TryOpen(new DesktopHostOptions
-    {
-        WindowWidth = options.WindowWidth,
-        WindowHeight = options.WindowHeight,
-        Fullscreen = options.Fullscreen,
-        // A player's run remembers its window; runs that save pictures or stop after N frames keep the asked size.
-        RememberWindow = options.ScreenshotPath is null && script is null && options.Frames == 0,
-        WindowSizeGiven = options.WindowGiven,
-        Seed = options.Seed,
-        DataDirectory = options.DataDirectory,
-        Log = log,
-        FrameLimit = options.Frames,
-        ScreenshotPath = options.ScreenshotPath,
-        // Screenshot and script runs step a fixed 1/60 s a frame so the same arguments draw the same pictures.
-        FixedFrameTime = options.ScreenshotPath is null && script is null ? null : HeadlessHost.DefaultFrameTime,
-        Script = (IFrameScript?)script ?? autoplay,
-    });
+    // Screenshot and script runs step a fixed 1/60 s a frame so the same arguments draw the same pictures.
+    using var host = DesktopHost.TryOpen(HostOptionsFromLaunch.Window(options, log, (IFrameScript?)script ?? autoplay,
+        fixedStep: options.ScreenshotPath is not null || script is not null));
     if (host is null) return 1;
     autoplay?.Attach(new AutoplayBot(host.Engine));
     StartLevel.Apply(host.Engine, options.StartLevel);

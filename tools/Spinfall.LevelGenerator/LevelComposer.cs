@@ -15,6 +15,9 @@ internal static class LevelComposer
     /// <summary>How far past its difficulty a level may go for a tap (as −ln of the chance to pass).</summary>
     public const double TAP_SLACK = 0.1;
 
+    /// <summary>Most taps a level keeps.</summary>
+    public const int MAX_TAPS = 2;
+
     public static (RingGrid Grid, IReadOnlyList<(PatternKind Kind, int Rows)> Sections, LevelPlan Plan, double Estimate) Compose(LevelPlan plan, RandomSource random)
     {
         ArgumentNullException.ThrowIfNull(plan);
@@ -49,6 +52,7 @@ internal static class LevelComposer
         // attempts a win on average wins one attempt in A.
         double budget = Math.Log(plan.AttemptsPerWin);
         spent = 0;
+        int taps = 0, lastTap = -2;
         while (row < plan.RingCount)
         {
             var kind = row == CLEAR_TOP_RINGS && plan.Number >= DifficultyCurve.GATES_FROM ? PatternKind.Gate
@@ -69,11 +73,21 @@ internal static class LevelComposer
                     // A tap the difficulty cannot afford (or that comes too early in the curve) is opened into a
                     // way through: a single tap weighs as much as dozens of ordinary rings.
                     double ring = RingRisk.Spent(grid, row + i, row + i + 1);
-                    if (RingRisk.Of(grid, row + i) >= RingRisk.TAP
-                        && (plan.Difficulty < DifficultyCurve.TAPS_FROM_DIFFICULTY || sum + ring > budget + TAP_SLACK))
+                    if (RingRisk.Of(grid, row + i) >= RingRisk.TAP)
                     {
-                        Passability.OpenFlow(grid, row + i, 1);
-                        ring = RingRisk.Spent(grid, row + i, row + i + 1);
+                        // Two taps in a row, or more than a few in a level, are where a level turns unfair.
+                        bool afford = plan.Difficulty >= DifficultyCurve.TAPS_FROM_DIFFICULTY && sum + ring <= budget + TAP_SLACK
+                            && taps < MAX_TAPS && row + i - 1 != lastTap;
+                        if (afford)
+                        {
+                            taps++;
+                            lastTap = row + i;
+                        }
+                        else
+                        {
+                            Passability.OpenFlow(grid, row + i, 1);
+                            ring = RingRisk.Spent(grid, row + i, row + i + 1);
+                        }
                     }
                     sum += ring;
                     if (sum < budget || i + 1 < 2) continue;

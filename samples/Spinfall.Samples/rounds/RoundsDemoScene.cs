@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 namespace Spinfall.Samples;
 

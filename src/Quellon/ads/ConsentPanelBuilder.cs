@@ -46,21 +46,15 @@ public sealed class ConsentPanel
 }
 
 /// <summary>
-/// Builds the consent panel from engine UI: a full-screen canvas above everything else whose dimmer takes
-/// every press, a card with a title, a message, a privacy-policy link and the decline and accept buttons,
-/// wired to the controller. Call it from scene code, next to where the controller is added. Layout is in
-/// canvas units of the 1080 × 1920 portrait reference.
+/// Builds the consent panel from engine UI in the framework's look (<see cref="UiKit"/>): a full-screen canvas
+/// above everything else whose dimmer takes every press, a card with a title, a message, a privacy-policy link
+/// and the decline and accept buttons, wired to the controller. Call it from scene code, next to where the
+/// controller is added. Layout is in canvas units of the 1080 × 1920 portrait reference.
 /// </summary>
 public static class ConsentPanelBuilder
 {
     /// <summary>Above the game's own canvases, so nothing can be pressed around the question.</summary>
     public const int SORTING_ORDER = 1000;
-
-    private static readonly Color DimmerColor = new(0f, 0f, 0f, 0.7f);
-    private static readonly Color CardColor = new(0.13f, 0.14f, 0.18f, 1f);
-    private static readonly Color AcceptColor = new(0.2f, 0.62f, 0.36f, 1f);
-    private static readonly Color DeclineColor = new(0.32f, 0.33f, 0.38f, 1f);
-    private static readonly Color LinkColor = new(0.45f, 0.7f, 1f, 1f);
 
     /// <summary>
     /// Builds the panel in <paramref name="scene"/>, hidden, and makes it the controller's
@@ -69,27 +63,18 @@ public static class ConsentPanelBuilder
     public static ConsentPanel Build(Scene scene, GDPRController controller, ConsentPanelTexts? texts = null)
     {
         texts ??= new ConsentPanelTexts();
-        var root = scene.CreateUiObject("GDPRPanel");
-        // Hidden before its components go live, so a live scene never shows it for a frame.
-        root.SetActive(false);
-        root.AddComponent<Canvas>(c => c.SortingOrder = SORTING_ORDER);
+        var root = UiKit.NewCanvas(scene, "GDPRPanel", SORTING_ORDER, hidden: true);
+        UiKit.AddBackdrop(scene, root).SceneObject.Name = "Dimmer";
 
-        var dimmer = scene.CreateUiObject("Dimmer", root.Transform);
-        dimmer.RectTransform!.StretchFull();
-        dimmer.AddComponent<Image>(i => i.Color = DimmerColor);
-
-        var card = scene.CreateUiObject("Card", root.Transform);
-        card.RectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920f, 1100f));
-        card.AddComponent<Image>(i => { i.Color = CardColor; i.CornerRadius = 36f; });
-
-        var title = AddText(scene, card, "Title", texts.Title, new Vector2(0f, -90f), new Vector2(840f, 110f), 64f);
-        title.Bold = true;
-        var message = AddText(scene, card, "Message", texts.Message, new Vector2(0f, -420f), new Vector2(820f, 480f), 40f);
+        var card = UiKit.AddBox(scene, root, "Card", UiKit.Middle, Vector2.Zero, new Vector2(920f, 1100f), UiKit.Card, 36f).SceneObject;
+        var title = UiKit.AddLabel(scene, card, "Title", texts.Title, UiKit.Top, new Vector2(0f, -90f), new Vector2(840f, 110f), 64f, bold: true);
+        var message = UiKit.AddLabel(scene, card, "Message", texts.Message, UiKit.Top, new Vector2(0f, -420f), new Vector2(820f, 480f), 40f,
+            color: UiKit.TextSoft);
 
         var privacy = AddButton(scene, card, "PrivacyLink", texts.PrivacyPolicy, new Vector2(0f, 330f), new Vector2(560f, 90f), Color.Clear);
-        privacy.GetComponentInChildren<Text>()!.Color = LinkColor;
-        var decline = AddButton(scene, card, "Decline", texts.Decline, new Vector2(-215f, 140f), new Vector2(390f, 140f), DeclineColor);
-        var accept = AddButton(scene, card, "Accept", texts.Accept, new Vector2(215f, 140f), new Vector2(390f, 140f), AcceptColor);
+        privacy.GetComponentInChildren<Text>()!.Color = UiKit.Info;
+        var decline = AddButton(scene, card, "Decline", texts.Decline, new Vector2(-215f, 140f), new Vector2(390f, 140f), UiKit.Quiet);
+        var accept = AddButton(scene, card, "Accept", texts.Accept, new Vector2(215f, 140f), new Vector2(390f, 140f), UiKit.Go);
 
         privacy.OnClick.AddListener(controller.OpenPrivacyLink);
         decline.OnClick.AddListener(() => controller.SetGDPRState(false));
@@ -99,35 +84,13 @@ public static class ConsentPanelBuilder
         return new ConsentPanel(root, title, message, accept, decline, privacy);
     }
 
-    // Texts hang from the card's top edge; buttons stand on its bottom edge.
-    private static Text AddText(Scene scene, SceneObject card, string name, string content, Vector2 offsetFromTop, Vector2 size, float fontSize)
-    {
-        var o = scene.CreateUiObject(name, card.Transform);
-        o.RectTransform!.Place(new Vector2(0.5f, 1f), offsetFromTop, size);
-        return o.AddComponent<Text>(t =>
-        {
-            t.Content = content;
-            t.FontSize = fontSize;
-            t.Alignment = TextAnchor.MiddleCenter;
-        });
-    }
-
+    // Buttons stand on the card's bottom edge; a clear one (the link) still takes presses over its whole area.
     private static Button AddButton(Scene scene, SceneObject card, string name, string label, Vector2 offsetFromBottom, Vector2 size, Color color)
     {
-        var o = scene.CreateUiObject(name, card.Transform);
-        o.RectTransform!.Place(new Vector2(0.5f, 0f), offsetFromBottom, size);
-        // A clear image still takes presses, so a text-only link has a full-size hit area.
-        o.AddComponent<Image>(i => { i.Color = color; i.CornerRadius = 24f; });
-        var button = o.AddComponent<Button>();
-        var caption = scene.CreateUiObject("Label", o.Transform);
-        caption.RectTransform!.StretchFull();
-        caption.AddComponent<Text>(t =>
-        {
-            t.Content = label;
-            t.FontSize = 44f;
-            t.Alignment = TextAnchor.MiddleCenter;
-            t.Bold = true;
-        });
+        var image = UiKit.AddBox(scene, card, name, UiKit.Bottom, offsetFromBottom, size, color, 24f);
+        var button = image.SceneObject.AddComponent<Button>();
+        UiKit.AddLabel(scene, image.SceneObject, "Label", label, UiKit.Middle, Vector2.Zero, Vector2.Zero, 44f, bold: true)
+            .RectTransform!.StretchFull();
         return button;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>Everything the game scene builder made, for scene code, the autoplay bot and tests.</summary>
 public sealed record GameSceneParts(

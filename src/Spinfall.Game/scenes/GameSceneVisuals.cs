@@ -163,7 +163,7 @@ internal static class GameSceneVisuals
             piece.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
             // Heavy enough that the blast spreads them over the ring's face rather than flinging them off it at once.
             var body = piece.AddComponent<RigidBody>(b => { b.Mass = 1.3f; b.Drag = 0.3f; });
-            piece.AddComponent<BurstPiece>(p => { p.body = body; p.tower = tower; p.radius = BALL_RADIUS * 0.42f; p.sliding = 0.78f; });
+            piece.AddComponent<BurstPiece>(p => { p.body = body; p.tower = tower; p.radius = BALL_RADIUS * 0.42f; p.sliding = 0.62f; });
         }
         return broken;
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>
 /// The game's scenes in build order. "Init" loads the content, starts the scene loader and fades into "Game";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>A built modal panel: its own canvas (hidden until shown), the dim backdrop, the card and its controls.</summary>
 public sealed class RoundsModalPanel
@@ -67,7 +67,7 @@ internal static class RoundsPanels
         var group = root.AddComponent<CanvasGroup>();
         AddBackdrop(scene, root);
 
-        var card = AddBox(scene, root, "Card", Middle, new Vector2(0f, -20f), cardSize, RoundsUiKit.Card, 56f);
+        var card = AddBox(scene, root, "Card", Middle, new Vector2(0f, -20f), cardSize, UiKit.Card, 56f);
         var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(190f, 190f), content.IconColor, 95f);
         badge.RaycastTarget = false;
         var glyph = AddLabel(scene, badge.SceneObject, "Glyph", content.Icon, Middle, Vector2.Zero, new Vector2(190f, 190f), 92f, bold: true);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>How <see cref="RoundsUi.Build"/> sets the offerwall manager up.</summary>
 public sealed class RoundsUiOptions
@@ -131,7 +131,7 @@ public static class RoundsUi
         rounds.AttachView(view);
 
         RoundsModalPanel? terms = null;
-        terms = RoundsPanels.Build(scene, new RoundsPanelContent("TermsPanel", CONSENT_SORTING_ORDER, "i", RoundsUiKit.Info,
+        terms = RoundsPanels.Build(scene, new RoundsPanelContent("TermsPanel", CONSENT_SORTING_ORDER, "i", UiKit.Info,
             RoundsUiWords.TERMS_TITLE, RoundsUiWords.TERMS_MESSAGE,
             RoundsUiWords.TERMS_ACCEPT, offerwall.AcceptToS, RoundsUiWords.LATER, () => terms!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, terms, terms.PrimaryButton);
@@ -143,7 +143,7 @@ public static class RoundsUi
         };
 
         RoundsModalPanel? permission = null;
-        permission = RoundsPanels.Build(scene, new RoundsPanelContent("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", RoundsUiKit.Info,
+        permission = RoundsPanels.Build(scene, new RoundsPanelContent("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", UiKit.Info,
             RoundsUiWords.PERMISSION_TITLE, RoundsUiWords.PERMISSION_MESSAGE,
             RoundsUiWords.PERMISSION_ALLOW, offerwall.GrantPermission, RoundsUiWords.LATER, () => permission!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, permission, permission.PrimaryButton);

@@ -15,7 +15,8 @@ internal sealed class GameSceneBotKit : IDisposable
     public GameSceneBotKit(int? startLevel = null, bool askConsent = false)
     {
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
-        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall() });
+        // Background work (the music streaming in) runs on simulated time, so what the bot meets does not depend on the machine's load.
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall(), BackgroundWork = new SimulatedWork() });
         Host.Engine.Log.MessageLogged += m =>
         {
             if (m.Level == LogLevel.Error) lock (Errors) Errors.Add(m.Text);

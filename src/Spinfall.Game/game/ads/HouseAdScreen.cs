@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>
 /// The screen of a house ad, over everything (the scene fade included) and over the paused game, as a phone

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>The combo meter as built: its root (shown while the combo fills or runs), the fill bar and the warning.</summary>
 public sealed record ComboMeterParts(SceneObject Root, Image Fill, SceneObject Warning);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>
 /// Lays the game HUD out on the 1080 × 1920 reference canvas: the touch zone first (so every later sibling

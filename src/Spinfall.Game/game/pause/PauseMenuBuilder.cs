@@ -1,6 +1,6 @@
 using System.Numerics;
 using Spinfall.Platform;
-using static RoundsUiKit;
+using static Quellon.UiKit;
 
 /// <summary>The language keys of the pause panel.</summary>
 public static class PauseWords

@@ -1,13 +1,15 @@
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 
+namespace Quellon;
+
 /// <summary>
-/// The look of the rounds and offerwall UI and the small pieces it is built from: canvases, rounded boxes,
-/// labels (localized through the language files, or set by code), buttons and a display-only bar. Sizes and
-/// positions are canvas units of the 1080 × 1920 portrait reference canvas.
+/// The framework's widget kit: one look (colours, corner radii, the font) and the pieces panels are built
+/// from: canvases, a dim backdrop, rounded boxes, labels (localized through the language files, or set by
+/// code), buttons, sign buttons and a display-only bar. Sizes and positions are canvas units of the
+/// 1080 × 1920 portrait reference canvas. The rounds and payout panels, the house ads and the rounds demo use it.
 /// </summary>
-internal static class RoundsUiKit
+public static class UiKit
 {
     public static readonly Color BackdropColor = new(0.02f, 0.03f, 0.07f, 0.8f);
     public static readonly Color Card = new(0.13f, 0.15f, 0.24f);
