@@ -9,19 +9,22 @@ using VornikIntegration;
 namespace Spinfall.Bench;
 
 /// <summary>
-/// The real game (Init, then Game, with its house ads) in a real window, played by a built-in pointer pattern
-/// over several levels; at each level's end the panels' buttons are found by name and pressed. Each frame is one
-/// <see cref="DesktopHost.Step"/> (logic, drawing, present) timed with the wall clock, and the bytes it
-/// allocates on the main thread are read around it; the pattern and the button search run between frames,
-/// outside both. The frames of a scene load and the <see cref="SettleFrames"/> after it are left out, as is the
-/// first game scene (JIT, first-use caches): what is left is steady play, the end panels included. Afterwards
-/// a bare loop draws the meshes of the fullest steady frame at its camera, for the ratio.
+/// The real game (Init, then Game, with its house ads) in a real window, played by the game's autoplay bot (or
+/// a built-in pointer pattern) over many levels, side by side with a bare loop drawing what the game drew.
+/// Game frames and bare frames run in alternating blocks of <see cref="BlockFrames"/> in the same window, so
+/// the load of a shared machine falls on both alike: a block of game frames (each one
+/// <see cref="DesktopHost.Step"/>: logic, drawing, present, timed with the wall clock and split into update,
+/// draw and swap, the main thread's bytes and the collections read around it), then a block of the bare loop
+/// with our lit shader and the game's uniforms drawing the meshes of the block's last game frame, then a block
+/// of the bare loop with the library's default shader. The first game scene (JIT, first-use caches) is left
+/// out; the frame that loads a scene and the <see cref="SettleFrames"/> after it are reported on their own.
 /// </summary>
 internal static partial class PlayBenchmark
 {
     public const int Width = 540;
     public const int Height = 960;
     public const int SettleFrames = 30;
+    public const int BlockFrames = 60;
 
     /// <summary>Frames of the pattern: the pointer held this long on the lower middle of the screen, then up this long.</summary>
     public const int HoldFrames = 14;
@@ -41,13 +44,15 @@ internal static partial class PlayBenchmark
 
     private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
 
-    public static int Run(int measuredFrames, int bareFrames, bool builtInPattern = false)
+    public static int Run(int measuredFrames, bool builtInPattern = false, bool startup = true)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("play: needs a display (DISPLAY, e.g. under Xvfb).");
             return 1;
         }
+        // Start-up first, in processes of their own, before this one has a window.
+        var startupFigures = startup ? StartupBenchmark.Measure() : null;
         var data = Directory.CreateTempSubdirectory("spinfall-play-");
         try
         {
@@ -65,12 +70,10 @@ internal static partial class PlayBenchmark
                 Console.Error.WriteLine("play: the window could not be opened.");
                 return 1;
             }
-            var bare = bareFrames > 0
-                ? RendererBenchmark.BareLoopFrameTimes(result.Snapshot, result.SnapshotCamera, bareFrames, Width, Height, log)
-                : null;
-            Report(result, bare, builtInPattern
+            Report(result, builtInPattern
                 ? string.Create(CultureInfo.InvariantCulture, $"the built-in pattern (pointer held {HoldFrames} / released {ReleaseFrames} frames)")
                 : "the game's autoplay bot");
+            if (startupFigures is not null) StartupBenchmark.Report(startupFigures);
             return 0;
         }
         finally
@@ -82,16 +85,31 @@ internal static partial class PlayBenchmark
 
     private enum FrameKind { Play, LevelEnd, Panels }
 
+    /// <summary>One measured game frame.</summary>
+    private readonly record struct GameFrame(
+        double Seconds,
+        double UpdateSeconds,
+        double DrawSeconds,
+        double SwapSeconds,
+        long Bytes,
+        int Collections,
+        FrameKind Kind,
+        string Events,
+        int Level,
+        int DrawCalls,
+        int Meshes,
+        int SinceLoad);
+
     private sealed class PlayResult
     {
-        public readonly List<double> FrameSeconds = new();
-        public readonly List<long> FrameBytes = new();
-        /// <summary>What happened in the frame: rings smashed, the pointer put down or let go, a splash.</summary>
-        public readonly List<string> FrameEvents = new();
-        /// <summary>What the frame was: the ball in play, the frame that ended a level, or a level's end panels.</summary>
-        public readonly List<FrameKind> FrameKinds = new();
-        public MeshDraw[] Snapshot = [];
-        public CameraView SnapshotCamera;
+        /// <summary>Game frames after the first game scene: steady ones, and the frames of and just after a load.</summary>
+        public readonly List<GameFrame> Steady = new();
+        public readonly List<GameFrame> AfterLoad = new();
+        public readonly List<double> BareLit = new();
+        public readonly List<double> BareDefault = new();
+        public long BareLitDrawCalls;
+        public long BareDefaultDrawCalls;
+        public long BareMeshes;
         public int TotalFrames;
         public int Loads;
         public int Wins;
@@ -131,63 +149,93 @@ internal static partial class PlayBenchmark
 
         var result = new PlayResult();
         IPlayDriver driver = makeDriver(host, result);
+        using var bareLit = new BareLoop(BareLoop.Shading.Lit);
+        using var bareDefault = new BareLoop(BareLoop.Shading.LibraryDefault);
+        var snapshot = new RenderFrame();
         Scene? scene = engine.Scenes.ActiveScene;
         int gameLoads = 0;
-        int settle = SettleFrames;
+        int sinceLoad = 0;
         const int MaxFrames = 200_000;
-        for (int f = 0; f < MaxFrames && result.FrameSeconds.Count < measuredFrames; f++)
+        bool open = true;
+        while (open && result.TotalFrames < MaxFrames && result.Steady.Count < measuredFrames)
         {
-            driver.BeforeFrame();
-            int scoreBefore = GameController.Score;
-            int splashesBefore = ActiveSplashes();
+            for (int k = 0; k < BlockFrames && open; k++)
+            {
+                driver.BeforeFrame();
+                int scoreBefore = GameController.Score;
+                int splashesBefore = ActiveSplashes();
 #pragma warning disable RS0030 // a benchmark measures wall-clock time
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
-            if (!host.Step()) break;
-            var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds - driver.OwnSecondsInFrame;
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - driver.OwnBytesInFrame;
+                int collectionsBefore = GC.CollectionCount(0);
+                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                long start = Stopwatch.GetTimestamp();
+                open = host.Step();
+                var seconds = Stopwatch.GetElapsedTime(start).TotalSeconds - driver.OwnSecondsInFrame;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - driver.OwnBytesInFrame;
+                int collections = GC.CollectionCount(0) - collectionsBefore;
 #pragma warning restore RS0030
-            result.TotalFrames++;
+                if (!open) break;
+                result.TotalFrames++;
 
-            var now = engine.Scenes.ActiveScene;
-            if (!ReferenceEquals(now, scene))
-            {
-                // This frame loaded a scene: it and the next frames are not steady play.
-                scene = now;
-                result.Loads++;
-                if (now?.Name == nameof(Scenes.Game)) gameLoads++;
-                settle = SettleFrames;
-                driver.SceneLoaded();
-                continue;
-            }
-            if (settle > 0)
-            {
-                settle--;
-                continue;
-            }
-            // The first game scene warms the JIT and the first-use caches up.
-            if (gameLoads < 2) continue;
-            result.FrameSeconds.Add(seconds);
-            result.FrameBytes.Add(bytes);
-            bool wasInPlay = driver.InPlay;
-            bool inPlayAfter = GameScene.Current?.Ball is { isEnabled: true } ball && !ball.SceneObject.IsDestroyed;
-            result.FrameKinds.Add(!wasInPlay ? FrameKind.Panels : inPlayAfter ? FrameKind.Play : FrameKind.LevelEnd);
-            result.FrameEvents.Add(Events(driver, GameController.Score - scoreBefore, ActiveSplashes() > splashesBefore));
-            if (result.FrameKinds[^1] == FrameKind.Play)
-            {
-                // The bare loop draws the meshes of the steady frame that had the most (the tower at a level's start).
-                var frame = engine.LastFrame;
-                if (frame.HasCamera && frame.Meshes.Count > result.Snapshot.Length)
+                var now = engine.Scenes.ActiveScene;
+                if (!ReferenceEquals(now, scene))
                 {
-                    result.Snapshot = frame.Meshes.ToArray();
-                    result.SnapshotCamera = frame.Camera;
+                    // This frame loaded a scene.
+                    scene = now;
+                    result.Loads++;
+                    if (now?.Name == nameof(Scenes.Game)) gameLoads++;
+                    sinceLoad = 0;
+                    driver.SceneLoaded();
                 }
+                else
+                {
+                    sinceLoad++;
+                }
+                // The first game scene warms the JIT and the first-use caches up.
+                if (gameLoads < 2) continue;
+                var renderer = host.Renderer;
+                double draw = renderer.LastRenderSeconds, swap = renderer.LastPresentSeconds;
+                bool wasInPlay = driver.InPlay;
+                bool inPlayAfter = GameScene.Current?.Ball is { isEnabled: true } ball && !ball.SceneObject.IsDestroyed;
+                var kind = !wasInPlay ? FrameKind.Panels : inPlayAfter ? FrameKind.Play : FrameKind.LevelEnd;
+                var record = new GameFrame(seconds, Math.Max(0, seconds - draw - swap), draw, swap, bytes, collections, kind,
+                    Events(driver, GameController.Score - scoreBefore, ActiveSplashes() > splashesBefore),
+                    GameController.CurrentLevelIndex + 1, renderer.MeshDrawCalls, engine.LastFrame.Meshes.Count, sinceLoad);
+                (sinceLoad <= SettleFrames ? result.AfterLoad : result.Steady).Add(record);
             }
+            if (!open || gameLoads < 2 || !engine.LastFrame.HasCamera) continue;
+
+            // The bare loops draw what the block's last game frame drew, at its camera and light.
+            var last = engine.LastFrame;
+            snapshot.ClearColor = last.ClearColor;
+            snapshot.HasCamera = true;
+            snapshot.Camera = last.Camera;
+            snapshot.LightDirection = last.LightDirection;
+            snapshot.LightColor = last.LightColor;
+            snapshot.LightIntensity = last.LightIntensity;
+            snapshot.AmbientColor = last.AmbientColor;
+            snapshot.Meshes.Clear();
+            snapshot.Meshes.AddRange(last.Meshes);
+            BareBlock(bareLit, snapshot, result.BareLit, ref result.BareLitDrawCalls);
+            BareBlock(bareDefault, snapshot, result.BareDefault, ref result.BareDefaultDrawCalls);
+            result.BareMeshes += (long)snapshot.Meshes.Count * BlockFrames;
         }
         result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
         result.SoundChannels = AudioController.instance?.audioSources.Count ?? 0;
         result.RingCopies = GameController.instance?.platformPool?.pooledObjects?.Count ?? 0;
         return result;
+    }
+
+    private static void BareBlock(BareLoop loop, RenderFrame snapshot, List<double> into, ref long drawCalls)
+    {
+        for (int k = 0; k < BlockFrames; k++)
+        {
+#pragma warning disable RS0030 // a benchmark measures wall-clock time
+            long start = Stopwatch.GetTimestamp();
+            loop.DrawFrame(snapshot);
+            into.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+#pragma warning restore RS0030
+            drawCalls += loop.DrawCalls;
+        }
     }
 
     private static int ActiveSplashes() =>
@@ -397,51 +445,71 @@ internal static partial class PlayBenchmark
         return null;
     }
 
-    private static void Report(PlayResult r, double[]? bare, string player)
+    private static void Report(PlayResult r, string player)
     {
-        var ms = r.FrameSeconds.Select(s => s * 1000.0).ToArray();
-        var bytes = r.FrameBytes.ToArray();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"play: the game (Init -> Game) at {Width}x{Height}, vsync off, 1/60 s a frame, played by {player}"));
+            $"play: the game (Init -> Game) at {Width}x{Height}, 4x MSAA, vsync off, 1/60 s a frame, played by {player}"));
         var topUps = (r.Revives > 0 ? string.Create(inv, $", {r.Revives} revives") : "")
             + (r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "");
         Console.WriteLine(string.Create(inv,
-            $"  {r.TotalFrames} frames run, {r.Loads} scene loads, {r.Wins} levels won, {r.Losses} lost, up to level {r.HighestLevel}{topUps}"));
-        if (ms.Length == 0)
+            $"  {r.TotalFrames} game frames run, {r.Loads} scene loads, {r.Wins} levels won, {r.Losses} lost, up to level {r.HighestLevel}{topUps}"));
+        var steady = r.Steady;
+        if (steady.Count == 0 || r.BareLit.Count == 0)
         {
             Console.WriteLine("  no steady frames were measured");
             return;
         }
+        var ms = steady.Select(f => f.Seconds * 1000.0).ToArray();
+        var lit = r.BareLit.Select(s => s * 1000.0).ToArray();
+        var plain = r.BareDefault.Select(s => s * 1000.0).ToArray();
         Console.WriteLine(string.Create(inv,
-            $"  steady frames measured: {ms.Length} (each load and the {SettleFrames} frames after it, and the first game scene, left out)"));
+            $"  alternating blocks of {BlockFrames} frames: game, bare loop with our lit shader, bare loop with the library's default shader"));
         Console.WriteLine(string.Create(inv,
-            $"  frame time: median {Percentile(ms, 0.5):0.00} ms, p99 {Percentile(ms, 0.99):0.00} ms, mean {ms.Average():0.00} ms"));
+            $"  steady game frames: {ms.Length} (the first game scene, each load and the {SettleFrames} frames after it left out); bare frames: {lit.Length} + {plain.Length}"));
+        Console.WriteLine("                                   median      p99      max     mean   draw calls/frame");
+        Row("game", ms, steady.Average(f => (double)f.DrawCalls));
+        Row("bare, our lit shader", lit, (double)r.BareLitDrawCalls / lit.Length);
+        Row("bare, library default shader", plain, (double)r.BareDefaultDrawCalls / plain.Length);
+        Console.WriteLine(string.Create(inv,
+            $"  ratio game / bare (lit shader):     median {Percentile(ms, 0.5) / Percentile(lit, 0.5):0.00}, p99 {Percentile(ms, 0.99) / Percentile(lit, 0.99):0.00}, max {ms.Max() / lit.Max():0.00}"));
+        Console.WriteLine(string.Create(inv,
+            $"  ratio game / bare (default shader): median {Percentile(ms, 0.5) / Percentile(plain, 0.5):0.00}, p99 {Percentile(ms, 0.99) / Percentile(plain, 0.99):0.00}, max {ms.Max() / plain.Max():0.00}"));
+        Console.WriteLine(string.Create(inv,
+            $"  meshes per frame: game {steady.Average(f => (double)f.Meshes):0}, bare {(double)r.BareMeshes / lit.Length:0}"));
+        Console.WriteLine(string.Create(inv,
+            $"  game frame split, median: update {Percentile(steady.Select(f => f.UpdateSeconds * 1000).ToArray(), 0.5):0.00} ms, draw {Percentile(steady.Select(f => f.DrawSeconds * 1000).ToArray(), 0.5):0.00} ms, swap {Percentile(steady.Select(f => f.SwapSeconds * 1000).ToArray(), 0.5):0.00} ms"));
+        if (r.AfterLoad.Count > 0)
+        {
+            var loadMs = r.AfterLoad.Where(f => f.SinceLoad == 0).Select(f => f.Seconds * 1000).ToArray();
+            var settleMs = r.AfterLoad.Where(f => f.SinceLoad > 0).Select(f => f.Seconds * 1000).ToArray();
+            Console.WriteLine(string.Create(inv,
+                $"  frames that load a scene: {loadMs.Length}, median {Percentile(loadMs, 0.5):0.0} ms, max {loadMs.DefaultIfEmpty(0).Max():0.0} ms; the {SettleFrames} after a load: median {Percentile(settleMs, 0.5):0.00} ms, p99 {Percentile(settleMs, 0.99):0.00} ms, max {settleMs.DefaultIfEmpty(0).Max():0.00} ms"));
+        }
+
+        var bytes = steady.Select(f => f.Bytes).ToArray();
         long total = bytes.Sum();
-        double bytesMedian = Percentile(bytes.Select(b => (double)b).ToArray(), 0.5);
-        double bytesMean = (double)total / bytes.Length;
         int allocating = bytes.Count(b => b > 0);
         Console.WriteLine(string.Create(inv,
-            $"  bytes allocated per frame: median {bytesMedian:0}, mean {bytesMean:0.0}, max {bytes.Max()}; total {total} over the window; frames that allocate: {allocating}"));
+            $"  bytes allocated per steady frame: median {Percentile(bytes.Select(b => (double)b).ToArray(), 0.5):0}, mean {(double)total / bytes.Length:0.0}, max {bytes.Max()}; total {total}; frames that allocate: {allocating}"));
+        Console.WriteLine(string.Create(inv,
+            $"  collections (gen0) in steady frames: {steady.Sum(f => f.Collections)}, in the frames of and after a load: {r.AfterLoad.Sum(f => f.Collections)}"));
         foreach (var kind in new[] { FrameKind.Play, FrameKind.LevelEnd, FrameKind.Panels })
         {
-            var of = Enumerable.Range(0, bytes.Length).Where(i => r.FrameKinds[i] == kind).ToArray();
-            long sum = of.Sum(i => bytes[i]);
-            double mean = of.Length == 0 ? 0 : (double)sum / of.Length;
+            var of = steady.Where(f => f.Kind == kind).ToArray();
+            long sum = of.Sum(f => f.Bytes);
             string what = kind switch
             {
                 FrameKind.Play => "ball in play",
                 FrameKind.LevelEnd => "the frame a level is won or lost",
                 _ => "end panels and house ads up",
             };
-            var frameTimes = of.Select(i => ms[i]).ToArray();
-            var median = frameTimes.Length == 0 ? 0 : Percentile(frameTimes, 0.5);
+            var median = of.Length == 0 ? 0 : Percentile(of.Select(f => f.Seconds * 1000).ToArray(), 0.5);
             Console.WriteLine(string.Create(inv,
-                $"    {what}: {of.Length} frames, {sum} B (mean {mean:0.0} B/frame), median frame {median:0.00} ms"));
+                $"    {what}: {of.Length} frames, {sum} B (mean {(of.Length == 0 ? 0 : (double)sum / of.Length):0.0} B/frame), {of.Sum(f => f.Collections)} collections, median frame {median:0.00} ms"));
         }
-        var playGroups = Enumerable.Range(0, bytes.Length).Where(i => r.FrameKinds[i] == FrameKind.Play)
-            .GroupBy(i => r.FrameEvents[i]).Select(g => (What: g.Key, Frames: g.Count(), Bytes: g.Sum(i => bytes[i])))
-            .OrderByDescending(g => g.Bytes).ToArray();
+        var playGroups = steady.Where(f => f.Kind == FrameKind.Play).GroupBy(f => f.Events)
+            .Select(g => (What: g.Key, Frames: g.Count(), Bytes: g.Sum(f => f.Bytes))).OrderByDescending(g => g.Bytes).ToArray();
         Console.WriteLine("    frames in play by what happened in them:");
         foreach (var (what, frames, sum) in playGroups)
             Console.WriteLine(string.Create(inv, $"      {what}: {frames} frames, {sum} B (mean {(double)sum / frames:0.0})"));
@@ -453,25 +521,23 @@ internal static partial class PlayBenchmark
                 .Select(g => string.Create(inv, $"{g.Key} B x{g.Count()}")));
             Console.WriteLine("  most frequent amounts: " + common);
         }
-        if (bare is { Length: > 0 })
+
+        Console.WriteLine("  the 10 slowest steady game frames:");
+        foreach (var f in steady.OrderByDescending(f => f.Seconds).Take(10))
         {
-            var bareMs = bare.Select(s => s * 1000.0).ToArray();
-            double bareMedian = Percentile(bareMs, 0.5);
+            var kind = f.Kind switch { FrameKind.Play => "in play", FrameKind.LevelEnd => "LEVEL END", _ => "panels/ad" };
             Console.WriteLine(string.Create(inv,
-                $"  bare loop, the {r.Snapshot.Length} meshes of a steady frame at its camera, {bare.Length} frames: median {bareMedian:0.00} ms, p99 {Percentile(bareMs, 0.99):0.00} ms"));
-            var playMs = Enumerable.Range(0, ms.Length).Where(i => r.FrameKinds[i] == FrameKind.Play).Select(i => ms[i]).ToArray();
-            var playRatio = playMs.Length == 0 ? "n/a" : (Percentile(playMs, 0.5) / bareMedian).ToString("0.00", inv);
-            Console.WriteLine(string.Create(inv,
-                $"  ratio game/bare (medians): {playRatio} over the frames in play, {Percentile(ms, 0.5) / bareMedian:0.00} over every steady frame"));
-        }
-        else
-        {
-            Console.WriteLine("  bare loop: skipped (the window could not be opened)");
+                $"    {f.Seconds * 1000,7:0.00} ms = update {f.UpdateSeconds * 1000:0.00} + draw {f.DrawSeconds * 1000:0.00} + swap {f.SwapSeconds * 1000:0.00}; level {f.Level}, {kind}, {f.Events}; {f.Bytes} B, {f.Collections} GC, {f.SinceLoad} frames after a load"));
         }
     }
 
+    private static void Row(string name, double[] ms, double drawCalls) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"    {name,-30} {Percentile(ms, 0.5),7:0.00}  {Percentile(ms, 0.99),7:0.00}  {ms.Max(),7:0.00}  {ms.Average(),7:0.00}   {drawCalls,6:0.0}   (ms)"));
+
     private static double Percentile(double[] values, double p)
     {
+        if (values.Length == 0) return 0;
         var sorted = values.ToArray();
         Array.Sort(sorted);
         int i = (int)Math.Ceiling(p * sorted.Length) - 1;

@@ -5,15 +5,22 @@ using Spinfall.Platform;
 
 // Release harness: dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
 //   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N] [--pattern]
+//   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process]
 bool play = args.Length > 0 && args[0] == "play";
+if (args.Length > 0 && args[0] == "headless")
+{
+    int levels = HeadlessBenchmark.DefaultLevels;
+    for (int i = 1; i < args.Length - 1; i++)
+        if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+    return args.Contains("--in-process") ? HeadlessProfile.Run(levels, args) : HeadlessBenchmark.Run(levels);
+}
 int? framesArg = null;
-var bareFrames = 600;
 for (int i = 0; i < args.Length - 1; i++)
 {
     if (args[i] == "--frames") framesArg = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-    if (args[i] == "--bare-frames") bareFrames = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
 }
-if (play) return PlayBenchmark.Run(framesArg ?? 3600, bareFrames, builtInPattern: args.Contains("--pattern"));
+if (play) return PlayBenchmark.Run(framesArg ?? 3600, builtInPattern: args.Contains("--pattern"), startup: !args.Contains("--no-startup"));
+if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run(args);
 var frames = framesArg ?? 3000;
 
 using var host = HeadlessHost.WithScene(EngineScene300.Build);

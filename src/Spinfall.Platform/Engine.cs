@@ -23,6 +23,12 @@ public sealed class EngineOptions
     public string? ContentDirectory { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
+
+    /// <summary>
+    /// False: the frame's meshes, particles and UI are not gathered for the renderer (a run nobody watches,
+    /// such as a headless soak); the debug panel and the renderer still run each frame.
+    /// </summary>
+    public bool CollectDrawing { get; init; } = true;
 }
 
 /// <summary>
@@ -46,6 +52,7 @@ public sealed class Engine : IDisposable
 {
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
     private readonly RenderFrame frame = new();
+    private readonly bool collectDrawing;
     private readonly bool ownsLog;
     private readonly bool ownsLogFile;
 
@@ -61,6 +68,7 @@ public sealed class Engine : IDisposable
         // a host that gave a logger with a file of its own keeps that one.
         ownsLogFile = options.DataDirectory is not null && Log.FilePath is null
             && Log.OpenFile(Path.Combine(options.DataDirectory, LogFileName));
+        collectDrawing = options.CollectDrawing;
         Time = new GameTime(options.Clock);
         UnixClock = options.UnixClock ?? new ManualUnixClock();
         Random = new RandomSource(options.Seed);
@@ -173,13 +181,58 @@ public sealed class Engine : IDisposable
 
         Routines.RunEndOfFramePhase();
         Scenes.ApplyPending();
+        PreloadIfSceneChanged();
+    }
+
+    // The scene whose meshes and textures were last handed to a preloading renderer, and the lists reused.
+    private Scene? preloadedScene;
+    private readonly List<Mesh> preloadMeshes = new();
+    private readonly List<Texture2D> preloadTextures = new();
+    private readonly HashSet<object> preloadSeen = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>After a load (in the frame that loaded it), the new scene's meshes and textures go to a renderer that preloads.</summary>
+    private void PreloadIfSceneChanged()
+    {
+        var scene = Scenes.ActiveScene;
+        if (ReferenceEquals(scene, preloadedScene) || !collectDrawing || Renderer is not IPreloadingRenderer preloading) return;
+        preloadedScene = scene;
+        preloadMeshes.Clear();
+        preloadTextures.Clear();
+        preloadSeen.Clear();
+        for (int i = 0; i < Scenes.LoadedScenes.Count; i++) Gather(Scenes.LoadedScenes[i]);
+        if (Scenes.PersistentScene is { } persistent) Gather(persistent);
+        try { preloading.Preload(preloadMeshes, preloadTextures); }
+        catch (Exception e) { Log.Exception(e, "Preloading the scene's meshes failed"); }
+    }
+
+    private void Gather(Scene scene)
+    {
+        foreach (var root in scene.RootObjects) Gather(root);
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer r) continue;
+            if (r.Mesh is { } mesh && preloadSeen.Add(mesh)) preloadMeshes.Add(mesh);
+            if (r.Material?.Texture is { } texture && preloadSeen.Add(texture)) preloadTextures.Add(texture);
+        }
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).SceneObject);
     }
 
     private void Draw()
     {
+        // A scene loaded before the first frame (rather than by one) is preloaded here.
+        PreloadIfSceneChanged();
         frame.Reset(Screen.Width, Screen.Height);
-        Rendering.Collect(frame);
-        Ui.Collect(frame);
+        if (collectDrawing)
+        {
+            Rendering.Collect(frame);
+            Ui.Collect(frame);
+        }
         DebugGui.Begin(frame, Input);
         try { Lifecycle.RunDebugGui(DebugGui); }
         finally { DebugGui.End(); }

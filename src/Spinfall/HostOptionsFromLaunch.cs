@@ -50,5 +50,7 @@ internal static class HostOptionsFromLaunch
         Log = log,
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
+        // Nothing shows a headless run's frames: gathering them would be most of its time.
+        CollectDrawing = false,
     };
 }

@@ -38,7 +38,10 @@ public sealed partial class AudioController
             pendingRequests.Add(request);
             try
             {
-                while (!request.IsDone) yield return null;
+                // At least one frame later, however fast the loading thread was: the clip never arrives
+                // inside the call that asked for it.
+                do yield return null;
+                while (!request.IsDone);
                 if (request.Error is { } error) Log.Info(error);
                 else if (request.Clip is { } clip) onAudioLoaded?.Invoke(clip);
             }

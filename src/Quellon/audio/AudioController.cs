@@ -34,7 +34,13 @@ public sealed partial class AudioController : Component
     /// <summary>Flags and clips; set by scene code before the controller is created.</summary>
     public AudioSettings? audioSettings;
 
-    /// <summary>The shared pool: 4 channels at start, one more whenever all are playing; never shrinks.</summary>
+    /// <summary>
+    /// Channels made when the controller is created (<see cref="AUDIO_SOURCES_AMOUNT"/> unless scene code sets
+    /// more before): a scene that plays many sounds at once makes them with the scene instead of during play.
+    /// </summary>
+    public int channelsAtStart = AUDIO_SOURCES_AMOUNT;
+
+    /// <summary>The shared pool: <see cref="channelsAtStart"/> channels at start, one more whenever all are playing; never shrinks.</summary>
     public readonly List<AudioChannel> audioSources = new();
 
     /// <summary>Channels started by a sound request and not yet stopped or released through this controller.</summary>
@@ -63,7 +69,14 @@ public sealed partial class AudioController : Component
             Log.Error("[AudioController]: Audio Settings is NULL!");
             return;
         }
-        for (int i = 0; i < AUDIO_SOURCES_AMOUNT; i++) audioSources.Add(CreateAudioSourceObject());
+        activeSounds.EnsureCapacity(channelsAtStart);
+        for (int i = 0; i < Math.Max(1, channelsAtStart); i++)
+        {
+            var channel = CreateAudioSourceObject();
+            // Its voice made now too, so the first sound on it allocates nothing in play.
+            channel.Prepare();
+            audioSources.Add(channel);
+        }
         // Without a registered loader the scene loader reports the failed subscription itself.
         SceneLoader.OnSceneChanged += ReleaseOwnStreams;
         sceneLoader = SceneLoader.instance;

@@ -61,9 +61,13 @@ public sealed class MultilanguageSmartText : Component
         finally
         {
             // Subscribed even when this fill failed, so the next language change still reaches the text.
-            onLanguageChanged.Add(InitWord);
+            onLanguageChanged.Add(languageChanged ??= InitWord);
         }
     }
 
-    protected override void OnDisabled() => onLanguageChanged.Remove(InitWord);
+    protected override void OnDisabled() => onLanguageChanged.Remove(languageChanged ??= InitWord);
+
+    // The subscription, made once: a text switched on and off in play (the combo label, a panel's words)
+    // allocates no new callback each time.
+    private OnLanguageChangedCallback? languageChanged;
 }

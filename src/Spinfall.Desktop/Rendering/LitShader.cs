@@ -20,15 +20,43 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 baseColor;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragTint;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTint = baseColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The same lighting for many copies of one mesh in one draw call: each copy's world matrix and tint come
+    // from the instance buffer instead of uniforms.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceModel;
+        in vec4 instanceTint;
+        uniform mat4 viewProjection;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main()
+        {
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            fragTint = instanceTint;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -37,9 +65,9 @@ internal sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec4 baseColor;
         // The direction the light travels (world space, unit length).
         uniform vec3 lightDirection;
         // Light colour already multiplied by its intensity.
@@ -52,7 +80,7 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * baseColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
             if (unlit != 0) { finalColor = albedo; return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
@@ -74,16 +102,24 @@ internal sealed class LitShader : IDisposable
     private readonly int viewPositionLoc;
     private readonly int glossinessLoc;
     private readonly int unlitLoc;
+    private readonly int colDiffuseLoc;
+    private readonly int viewProjectionLoc;
 
     // Uniforms are set only when they change: each set is a GL call.
     private Vector4 lastBaseColor = new(float.NaN);
     private float lastGlossiness = float.NaN;
     private int lastUnlit = -1;
 
-    public LitShader()
+    /// <param name="instanced">The instanced form (see <see cref="InstancedMeshPainter"/>): world matrix and tint per copy.</param>
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         IsValid = Raylib.IsShaderValid(Shader);
+        colDiffuseLoc = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        viewProjectionLoc = Raylib.GetShaderLocation(Shader, "viewProjection");
+        InstanceModelLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
+        InstanceTintLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTint");
         baseColorLoc = Raylib.GetShaderLocation(Shader, "baseColor");
         lightDirectionLoc = Raylib.GetShaderLocation(Shader, "lightDirection");
         lightColorLoc = Raylib.GetShaderLocation(Shader, "lightColor");
@@ -94,6 +130,14 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool Instanced { get; }
+
+    /// <summary>The first of the four attribute locations of the copy's world matrix (instanced form; -1 otherwise).</summary>
+    public int InstanceModelLocation { get; }
+
+    /// <summary>The attribute location of the copy's tint (instanced form; -1 otherwise).</summary>
+    public int InstanceTintLocation { get; }
 
     /// <summary>False when the driver rejected the program (the library then uses its default shader).</summary>
     public bool IsValid { get; }
@@ -108,10 +152,20 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, viewPositionLoc, viewPosition, ShaderUniformDataType.Vec3);
     }
 
+    /// <summary>
+    /// The instanced form's camera (the library's view and projection of the open 3D mode) and its material
+    /// colour, which the library's own mesh drawing sets for the plain form.
+    /// </summary>
+    public void SetCamera(Matrix4x4 viewProjection)
+    {
+        Raylib.SetShaderValueMatrix(Shader, viewProjectionLoc, viewProjection);
+        Raylib.SetShaderValue(Shader, colDiffuseLoc, Vector4.One, ShaderUniformDataType.Vec4);
+    }
+
     public void SetDraw(Color color, float glossiness, bool unlit)
     {
         var c = color.ToVector4();
-        if (c != lastBaseColor)
+        if (c != lastBaseColor && !Instanced)
         {
             Raylib.SetShaderValue(Shader, baseColorLoc, c, ShaderUniformDataType.Vec4);
             lastBaseColor = c;

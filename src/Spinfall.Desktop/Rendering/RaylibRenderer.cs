@@ -11,15 +11,18 @@ namespace Spinfall.Desktop;
 /// <see cref="Render"/> leaves the frame in the back buffer; the host calls <see cref="Present"/> after the
 /// engine's frame, so a screenshot taken in between reads exactly what is shown. Main (GL) thread only.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
 {
-    // GPU copies of meshes and textures unused this many frames are unloaded.
+    // GPU copies of meshes and textures unused this many frames are unloaded when a scene loads (never during
+    // play: a mesh shown again later, a death burst, would be uploaded again in the middle of a level).
     private const long EvictAfterFrames = 600;
 
     private readonly Logger log;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly LitShader shader;
+    private readonly LitShader instancedShader;
+    private readonly InstancedMeshPainter instanced;
     private readonly FontLibrary fonts;
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
@@ -37,11 +40,23 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         this.log = log;
         shader = new LitShader();
         if (!shader.IsValid) log.Error("The mesh shader did not compile; meshes are drawn unlit by the default shader.");
+        instancedShader = new LitShader(instanced: true);
+        if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
+        instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
         fonts = new FontLibrary(contentDirectory, log);
         ui = new UiPainter(textures, new TextPainter(fonts));
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
     }
+
+    /// <summary>
+    /// Copies of one mesh are drawn together, one call per mesh, texture and material (the default); false
+    /// draws each mesh with a call of its own.
+    /// </summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>Mesh draw calls of the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesRendered => frameNumber;
@@ -56,9 +71,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         set => pacer.TargetFrameRate = value;
     }
 
+    /// <summary>Seconds the last <see cref="Render"/> took (the draw commands handed to the GL).</summary>
+    public double LastRenderSeconds { get; private set; }
+
+    /// <summary>Seconds the last <see cref="Present"/> took (the buffer swap, the wait for a target rate, the window's events).</summary>
+    public double LastPresentSeconds { get; private set; }
+
+    /// <summary>Uploads a loaded scene's meshes and textures now, and unloads what neither it nor the last 600 frames used.</summary>
+    public void Preload(IReadOnlyList<Spinfall.Platform.Mesh> meshes, IReadOnlyList<Spinfall.Platform.Texture2D> textures)
+    {
+        ArgumentNullException.ThrowIfNull(meshes);
+        ArgumentNullException.ThrowIfNull(textures);
+        if (disposed) return;
+        for (int i = 0; i < meshes.Count; i++) this.meshes.Get(meshes[i], frameNumber);
+        for (int i = 0; i < textures.Count; i++) this.textures.Get(textures[i], frameNumber);
+        this.meshes.EvictUnused(frameNumber, EvictAfterFrames);
+        this.textures.EvictUnused(frameNumber, EvictAfterFrames);
+    }
+
     public void Render(RenderFrame frame)
     {
         if (disposed) return;
+        var started = Raylib.GetTime();
         frameNumber++;
         Raylib.BeginDrawing();
         frameOpen = true;
@@ -78,11 +112,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             queuedScreenshot = null;
             Capture(path);
         }
-        if (frameNumber % EvictAfterFrames == 0)
-        {
-            meshes.EvictUnused(frameNumber, EvictAfterFrames);
-            textures.EvictUnused(frameNumber, EvictAfterFrames);
-        }
+        LastRenderSeconds = Raylib.GetTime() - started;
     }
 
     /// <summary>
@@ -95,11 +125,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (!frameOpen) return;
         frameOpen = false;
+        var started = Raylib.GetTime();
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
         var wait = pacer.Delay(Raylib.GetTime());
         if (wait > 0) Raylib.WaitTime(wait);
         Raylib.PollInputEvents();
+        LastPresentSeconds = Raylib.GetTime() - started;
     }
 
     /// <summary>
@@ -126,6 +158,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         fonts.Dispose();
         particles.Dispose();
+        instanced.Dispose();
+        instancedShader.Dispose();
         shader.Dispose();
         // The material's shader and texture belong to others; free only its map array.
         unsafe { Raylib.MemFree(material.Maps); }
@@ -135,27 +169,39 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var view = frame.Camera;
         if ((view.Target - view.Position).LengthSquared() < 1e-12f) return;
-        var camera = new Camera3D(
-            view.Position,
-            view.Target,
-            view.Up,
-            // The library's orthographic height is the whole visible height; ours is half of it.
-            view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
-            view.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
         Rlgl.SetClipPlanes(view.Near, view.Far);
-        Raylib.BeginMode3D(camera);
+        Raylib.BeginMode3D(ToCamera3D(view));
         Rlgl.EnableBackfaceCulling();
-        if (shader.IsValid) shader.SetFrame(frame, view.Position);
-
         var list = frame.Meshes;
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Color.a >= 1f) DrawMesh(list[i]);
-        for (int i = 0; i < list.Count; i++)
-            if (list[i].Color.a < 1f && list[i].Color.a > 0f) DrawMesh(list[i]);
+        if (Instancing && shader.IsValid && instancedShader.IsValid)
+        {
+            instancedShader.SetFrame(frame, view.Position);
+            instancedShader.SetCamera(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
+            instanced.Draw(list, view, frameNumber);
+            MeshDrawCalls = instanced.DrawCalls;
+        }
+        else
+        {
+            if (shader.IsValid) shader.SetFrame(frame, view.Position);
+            MeshDrawCalls = 0;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Color.a >= 1f) DrawMesh(list[i]);
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Color.a < 1f && list[i].Color.a > 0f) DrawMesh(list[i]);
+        }
 
         particles.Draw(frame.Particles, view);
         Raylib.EndMode3D();
     }
+
+    /// <summary>The library's camera for our view.</summary>
+    internal static Camera3D ToCamera3D(in CameraView view) => new(
+        view.Position,
+        view.Target,
+        view.Up,
+        // The library's orthographic height is the whole visible height; ours is half of it.
+        view.Orthographic ? view.OrthographicSize * 2f : view.FieldOfView,
+        view.Orthographic ? Raylib_cs.CameraProjection.Orthographic : Raylib_cs.CameraProjection.Perspective);
 
     private unsafe void DrawMesh(in MeshDraw draw)
     {
@@ -168,6 +214,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // Our matrices map row vectors (v × M); the library's map column vectors (M × v).
         var model = Matrix4x4.Transpose(draw.World);
         foreach (var part in parts) Raylib.DrawMesh(part, material, model);
+        MeshDrawCalls += parts.Length;
     }
 
     private bool Capture(string path)

@@ -32,6 +32,9 @@ public static class GameScene
     public const int TOUCH_ZONE_SORTING_ORDER = 0;
     public const float ROUNDS_DISPLAY_SCALE = 0.55f;
 
+    /// <summary>Sound channels the game scene makes at its start: the music and a burst of smash sounds.</summary>
+    public const int AUDIO_CHANNELS = 10;
+
     /// <summary>The parts of the game scene built last in this process; tests and the bot read it.</summary>
     public static GameSceneParts? Current
     {
@@ -50,7 +53,12 @@ public static class GameScene
 
         // Services first: the words must be there before any localized text is created.
         AddLocalization(scene);
-        scene.CreateObject("AudioController").AddComponent<AudioController>(a => a.audioSettings = content.Audio);
+        scene.CreateObject("AudioController").AddComponent<AudioController>(a =>
+        {
+            a.audioSettings = content.Audio;
+            // Quick smashes overlap their sounds: enough channels for them are made with the scene, not in play.
+            a.channelsAtStart = AUDIO_CHANNELS;
+        });
         scene.CreateObject("AdsManager").AddComponent<AdsManager>(a =>
         {
             a.settings = content.Ads;

@@ -111,6 +111,12 @@ public sealed class AudioChannel : Component
         playback.Rebase(0, Now());
     }
 
+    /// <summary>Makes the channel's voice now (it is otherwise made at the first play), so that play allocates nothing.</summary>
+    public void Prepare()
+    {
+        if (Engine is { } engine) playback.Voice ??= engine.Audio.Device.CreateVoice();
+    }
+
     public void Stop() => playback.Voice?.Stop();
 
     protected internal override void OnEnabled()

@@ -136,6 +136,18 @@ public abstract class Component
         return engine.Routines.Start(this, routine);
     }
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartRoutine"/> does, reusing <paramref name="finished"/>
+    /// (a handle of this component whose routine has ended) so that starting the same kind of routine again
+    /// and again allocates no handle; give it an enumerator that is reused too (reset by its owner).
+    /// </summary>
+    public RoutineHandle RestartRoutine(RoutineHandle? finished, IEnumerator routine)
+    {
+        var engine = Engine;
+        if (engine is null || !SceneObject.ActiveInHierarchy) return StartRoutine(routine);
+        return engine.Routines.Restart(this, finished, routine);
+    }
+
     public void StopRoutine(RoutineHandle handle) => Engine?.Routines.Stop(handle);
 
     public void StopAllRoutines() => Engine?.Routines.StopAllOf(this);

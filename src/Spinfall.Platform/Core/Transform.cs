@@ -37,6 +37,9 @@ public class Transform
 
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="extra"/> more children, so parenting that many later allocates nothing.</summary>
+    public void ReserveChildren(int extra) => children.EnsureCapacity(children.Count + Math.Max(0, extra));
+
     public Transform Root => parent is null ? this : parent.Root;
 
     /// <summary>Raised after any change that moves this transform in the world (own or a parent's).</summary>

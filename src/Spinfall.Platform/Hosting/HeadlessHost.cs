@@ -33,6 +33,7 @@ public sealed class HeadlessHost : IDisposable
             ContentDirectory = options.ContentDirectory,
             ScreenWidth = options.ScreenWidth,
             ScreenHeight = options.ScreenHeight,
+            CollectDrawing = options.CollectDrawing,
         });
         Runner = new FrameRunner(Engine, Clock);
     }
@@ -121,6 +122,9 @@ public sealed class HeadlessOptions
     public IAttributionService? Attribution { get; init; }
     /// <summary>Where background work and the services' answers run: the thread pool when none; <see cref="SimulatedWork"/> for a run that must repeat exactly.</summary>
     public IBackgroundWork? BackgroundWork { get; init; }
+
+    /// <summary>False: frames are not gathered for drawing (see <see cref="EngineOptions.CollectDrawing"/>).</summary>
+    public bool CollectDrawing { get; init; } = true;
     public Logger? Log { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;

@@ -16,7 +16,15 @@ public sealed class RoutineHandle
 
     public Component? Owner { get; }
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
+
+    internal void Reuse(IEnumerator body)
+    {
+        Body = body;
+        IsRunning = true;
+        Condition = null;
+        Child = null;
+    }
 
     public bool IsRunning { get; internal set; } = true;
 
@@ -62,6 +70,22 @@ public sealed class RoutineScheduler
         routines.Add(h);
         Advance(h);
         return h;
+    }
+
+    /// <summary>
+    /// Starts <paramref name="body"/> as <see cref="Start"/> does, in <paramref name="finished"/> when that is a
+    /// handle of <paramref name="owner"/> whose routine has ended and left the schedule, so a routine started
+    /// again and again (a press, a watch) needs no new handle; otherwise in a new one.
+    /// </summary>
+    public RoutineHandle Restart(Component? owner, RoutineHandle? finished, IEnumerator body)
+    {
+        if (finished is null || finished.IsRunning || !ReferenceEquals(finished.Owner, owner) || ReferenceEquals(finished, RoutineHandle.None)
+            || routines.Contains(finished))
+            return Start(owner, body);
+        finished.Reuse(body);
+        routines.Add(finished);
+        Advance(finished);
+        return finished;
     }
 
     public void Stop(RoutineHandle? handle)

@@ -27,8 +27,9 @@ public sealed class Tween
     private double elapsed;
     private int loopsDone;
 
-    internal Tween(TweenRunner runner, float duration, Action<float> apply, SceneObject? target)
+    internal Tween(TweenRunner runner, float duration, Action<float> apply, SceneObject? target, bool active = true)
     {
+        IsActive = active;
         Runner = runner;
         Duration = Math.Max(0f, duration);
         this.apply = apply;
@@ -37,7 +38,7 @@ public sealed class Tween
 
     internal TweenRunner Runner { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     public Ease Ease { get; private set; } = Ease.Linear;
 
@@ -54,7 +55,7 @@ public sealed class Tween
     public LoopType LoopType { get; private set; }
 
     /// <summary>Still running (not completed, not killed).</summary>
-    public bool IsActive { get; private set; } = true;
+    public bool IsActive { get; private set; }
 
     /// <summary>Reached its end (or was completed at once).</summary>
     public bool IsComplete { get; private set; }
@@ -82,6 +83,25 @@ public sealed class Tween
     }
 
     public Tween OnComplete(Action? callback) { onComplete = callback; return this; }
+
+    /// <summary>
+    /// Plays the tween again from its start over <paramref name="duration"/> seconds, with the same apply
+    /// step, easing, loops, update kind and completion callback, so a tween run again and again (a fall, a
+    /// pulse) is made once. A running tween starts over; it first advances in the next tween phase of its kind.
+    /// </summary>
+    public Tween Restart(float duration)
+    {
+        Duration = Math.Max(0f, duration);
+        elapsed = 0;
+        loopsDone = 0;
+        IsComplete = false;
+        if (!IsActive)
+        {
+            IsActive = true;
+            Runner.Readd(this);
+        }
+        return this;
+    }
 
     /// <summary>Jumps to the end value and completes now (the completion callback runs).</summary>
     public void Complete()

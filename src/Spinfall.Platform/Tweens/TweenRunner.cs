@@ -33,6 +33,13 @@ public sealed class TweenRunner
         return t;
     }
 
+    /// <summary>
+    /// A tween made stopped, to be played (and played again) with <see cref="Tween.Restart"/>: made with its
+    /// scene, playing it later allocates nothing.
+    /// </summary>
+    public Tween Prepare(float duration, Action<float> apply, SceneObject? target = null) =>
+        new(this, duration, apply, target, active: false);
+
     /// <summary>Calls <paramref name="callback"/> once, in the tween phase of the next frame.</summary>
     public void NextFrame(Action callback) => nextFrame.Add((engine.Time.FrameCount, callback));
 
@@ -56,6 +63,14 @@ public sealed class TweenRunner
         if (added.Contains(t)) return; // placed by its update kind when the current pass ends
         (from == TweenUpdate.Frame ? frameTweens : physicsTweens).Remove(t);
         (to == TweenUpdate.Frame ? frameTweens : physicsTweens).Add(t);
+    }
+
+    /// <summary>A finished tween made active again: listed by its update kind (once, wherever it still is).</summary>
+    internal void Readd(Tween t)
+    {
+        if (added.Contains(t) || frameTweens.Contains(t) || physicsTweens.Contains(t)) return;
+        if (stepping) added.Add(t);
+        else (t.Update == TweenUpdate.Frame ? frameTweens : physicsTweens).Add(t);
     }
 
     internal void Remove(Tween t)

@@ -17,6 +17,7 @@ public sealed class UiSystem
 
     // The gesture in progress (pointer held since its press) and the handlers its press chose.
     private PointerEventData? gesture;
+    private readonly PointerEventData pressData = new();
     private IPointerUpHandler? upHandler;
     private IPointerClickHandler? clickHandler;
     private IDragHandler? dragHandler;
@@ -125,14 +126,15 @@ public sealed class UiSystem
         // A gesture still open (the input never let it go) ends before the next one starts.
         if (gesture is not null) Release(pos);
         var hit = Raycast(pos);
-        var data = new PointerEventData
-        {
-            Position = pos,
-            PressPosition = pos,
-            PointerPressRaycast = hit,
-            PointerCurrentRaycast = hit,
-            IsTouch = isTouch,
-        };
+        // One event object serves gesture after gesture (the one before has ended): a press allocates nothing.
+        var data = pressData;
+        data.Position = pos;
+        data.Delta = Vector2.Zero;
+        data.PressPosition = pos;
+        data.PointerPressRaycast = hit;
+        data.PointerCurrentRaycast = hit;
+        data.PressTarget = null;
+        data.IsTouch = isTouch;
         gesture = data;
         PressStartedOverUi = hit is not null;
         upHandler = null;

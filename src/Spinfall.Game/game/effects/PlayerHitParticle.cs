@@ -31,6 +31,21 @@ public sealed class PlayerHitParticle : Component
     protected override void OnCreated() =>
         hitParticlePool = new PoolSimpleComponent<ParticleSystem>(POOL_NAME, hitParticleTemplate, POOL_SIZE, true, null);
 
+    /// <summary>
+    /// Each splash copy is switched on and off once before the first frame: its parts are created with the
+    /// scene, so a splash's first use in play allocates nothing.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (hitParticlePool?.pooledObjects is not { } copies) return;
+        foreach (var copy in copies)
+        {
+            if (copy.ActiveSelf) continue;
+            copy.SetActive(true);
+            copy.SetActive(false);
+        }
+    }
+
     protected override void OnEnabled()
     {
         if (playerController is not null) playerController.onPlayerDestructPlatform += OnPlayerDestructPlatform;

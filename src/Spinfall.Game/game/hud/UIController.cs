@@ -100,10 +100,18 @@ public sealed class UIController : Component, IGamePanels
         subscribed = null;
     }
 
+    // The texts of every score this level can reach (one more a ring), made with the scene so that a smash
+    // formats no number in play.
+    private string[] scoreTexts = [];
+    private int firstScore;
+
     /// <summary>Level <paramref name="levelID"/> (1-based) of <paramref name="totalPlatforms"/> rings, starting at <paramref name="score"/>.</summary>
     public void Init(int levelID, int totalPlatforms, int score)
     {
         totalPlatformsCount = totalPlatforms;
+        firstScore = score;
+        scoreTexts = new string[Math.Max(0, totalPlatforms) + 1];
+        for (int i = 0; i < scoreTexts.Length; i++) scoreTexts[i] = (score + i).ToString(CultureInfo.InvariantCulture);
         SetText(currentLevelText, levelID);
         SetText(nextLevelText, levelID + 1);
         SetText(scoreText, score);
@@ -273,7 +281,10 @@ public sealed class UIController : Component, IGamePanels
     {
         if (levelProgressImage is not null && totalPlatformsCount != 0)
             levelProgressImage.FillAmount = 1f - (float)platform.platformIndex / totalPlatformsCount;
-        SetText(scoreText, GameController.Score);
+        int score = GameController.Score;
+        int at = score - firstScore;
+        if (scoreText is not null && at >= 0 && at < scoreTexts.Length) scoreText.Content = scoreTexts[at];
+        else SetText(scoreText, score);
     }
 
     private static void SetText(Text? text, int value)

@@ -10,6 +10,24 @@ public sealed partial class PlayerController
     /// <summary>Meter value at or below which a reached combo shows its warning.</summary>
     public const float COMBO_WARNING_VALUE = 0.2f;
 
+    /// <summary>
+    /// The meter is shown once and hidden again before the first frame: its parts are created and its words
+    /// set with the scene, so its first showing in play allocates nothing.
+    /// </summary>
+    protected override void OnStart()
+    {
+        if (comboObject is { ActiveSelf: false } combo)
+        {
+            combo.SetActive(true);
+            combo.SetActive(false);
+        }
+        if (comboWarningObject is { ActiveSelf: false } warning)
+        {
+            warning.SetActive(true);
+            warning.SetActive(false);
+        }
+    }
+
     private void FillCombo()
     {
         if (!isComboEnabled)

@@ -4,63 +4,171 @@ using Spinfall.Platform;
 /// <summary>The smash routine of a press, the smash handler of a completed fall, and the death.</summary>
 public sealed partial class PlayerController
 {
-    /// <summary>Whether the routine that started a fall goes on; the win clears it.</summary>
-    private sealed class RoutineRun
+    /// <summary>
+    /// The smash routine of one press: probe the head ring, then fall through it or die, until released; the win
+    /// stops it (<see cref="Continue"/>). Written out as a state machine so the same object serves press after
+    /// press: <see cref="Begin"/> sets it up again, and its handle is reused, so a press allocates nothing.
+    /// </summary>
+    private sealed class SmashRun(PlayerController ball) : IEnumerator
     {
+        private const int Start = 0, Top = 1, Grace = 2;
+        private int state;
+        private float timer;
+        private Platform? gracePlatform;
+
+        /// <summary>Whether the routine goes on after its fall in flight; the win clears it.</summary>
         public bool Continue = true;
-    }
 
-    /// <summary>One per accepted press: probe the head ring, then fall through it or die, until released.</summary>
-    private IEnumerator JumpRoutine()
-    {
-        destructInARow = 0;
-        var run = new RoutineRun();
-        while (run.Continue)
+        public RoutineHandle? Handle;
+
+        public PlayerController Ball => ball;
+
+        public object? Current { get; private set; }
+
+        public SmashRun Begin()
         {
-            // At most one fall at a time, whichever routine started it.
-            while (movementTween is not null && !movementTween.IsComplete) yield return fallWait;
-            if (!mouseDown) yield break;
-            if (levelController?.NextPlatform is not { } platform) yield break;
-
-            if (CheckPlatformGround(platform) && !isComboReached)
-            {
-                if (destructInARow <= 0)
-                {
-                    Die(platform);
-                    yield break;
-                }
-                // Grace time: lifting the finger within it saves the ball. The probe is not repeated.
-                float timer = projectData?.playerSafeTime ?? 0f;
-                while (timer > 0f)
-                {
-                    timer -= Time.DeltaTime;
-                    if (!mouseDown) yield break;
-                    yield return fallWait;
-                }
-                Die(platform);
-                yield break;
-            }
-
-            StartFall(platform, run);
+            state = Start;
+            Continue = true;
+            Current = null;
+            gracePlatform = null;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case Start:
+                    ball.destructInARow = 0;
+                    state = Top;
+                    return Run();
+                case Top:
+                    return Run();
+                default:
+                    return RunGrace();
+            }
+        }
+
+        private bool Run()
+        {
+            while (Continue)
+            {
+                // At most one fall at a time, whichever routine started it.
+                if (ball.movementTween is not null && !ball.movementTween.IsComplete) return Wait();
+                if (!ball.mouseDown) return false;
+                if (ball.levelController?.NextPlatform is not { } platform) return false;
+
+                if (ball.CheckPlatformGround(platform) && !ball.isComboReached)
+                {
+                    if (ball.destructInARow <= 0)
+                    {
+                        ball.Die(platform);
+                        return false;
+                    }
+                    // Grace time: lifting the finger within it saves the ball. The probe is not repeated.
+                    timer = ball.projectData?.playerSafeTime ?? 0f;
+                    gracePlatform = platform;
+                    state = Grace;
+                    return RunGrace();
+                }
+
+                ball.StartFall(platform, this);
+            }
+            return false;
+        }
+
+        private bool RunGrace()
+        {
+            if (timer > 0f)
+            {
+                timer -= ball.Time.DeltaTime;
+                if (!ball.mouseDown) return false;
+                return Wait();
+            }
+            ball.Die(gracePlatform!);
+            return false;
+        }
+
+        private bool Wait()
+        {
+            Current = ball.fallWait;
+            return true;
+        }
+
+        public void Reset() => Begin();
     }
 
-    // The fall in flight: its ring and the routine run that started it, read by the completion callback (made
-    // once). A fall starts only once the previous one has completed, so one pair is enough.
-    private Platform? fallPlatform;
-    private RoutineRun? fallRun;
-    private Action? fallComplete;
+    // Two smash routines can run side by side (a press during the fall of the previous hold); each press takes
+    // one whose routine has ended.
+    private readonly List<SmashRun> smashRuns = new();
 
-    private void StartFall(Platform platform, RoutineRun run)
+    /// <summary>The smash routines (two: a press may come during the previous hold's fall) and the fall's tween, made with the scene.</summary>
+    private void PrepareSmash()
     {
-        if (playerTransform is null) { run.Continue = false; return; }
-        float targetY = platform.Transform.Position.Y - FALL_DISTANCE + playerOffset;
-        fallPlatform = platform;
-        fallRun = run;
-        movementTween = playerTransform.TweenMoveY(targetY, projectData?.playerFallTime ?? 0f)
+        while (smashRuns.Count < 2) smashRuns.Add(new SmashRun(this));
+        PrepareFall();
+    }
+
+    private void PrepareFall()
+    {
+        if (playerTransform is null || Engine is not { } engine) return;
+        if (fallTween is not null && ReferenceEquals(fallTween.Target, playerTransform.SceneObject)) return;
+        fallTween = engine.Tweens.Prepare(projectData?.playerFallTime ?? 0f, fallApply ??= ApplyFall, playerTransform.SceneObject)
             .SetUpdate(TweenUpdate.PhysicsStep)
             .SetEase(Ease.Linear)
             .OnComplete(fallComplete ??= OnCurrentFallComplete);
+    }
+
+    private RoutineHandle StartSmash()
+    {
+        SmashRun? run = null;
+        foreach (var r in smashRuns)
+        {
+            // (A copy of a ball would start with the runs of the ball it was copied from.)
+            if (r.Handle is not { IsRunning: true } && !ReferenceEquals(r, fallRun) && ReferenceEquals(r.Ball, this))
+            {
+                run = r;
+                break;
+            }
+        }
+        if (run is null)
+        {
+            run = new SmashRun(this);
+            smashRuns.Add(run);
+        }
+        run.Handle = RestartRoutine(run.Handle, run.Begin());
+        return run.Handle;
+    }
+
+    // The fall in flight: its ring and the routine run that started it, read by the completion callback (made
+    // once). A fall starts only once the previous one has completed, so one pair is enough; its tween is made
+    // at the scene's first fall and played again for every later one.
+    private Platform? fallPlatform;
+    private SmashRun? fallRun;
+    private Action? fallComplete;
+    private Action<float>? fallApply;
+    private Tween? fallTween;
+    private float fallFrom;
+    private float fallTo;
+
+    private void StartFall(Platform platform, SmashRun run)
+    {
+        if (playerTransform is null) { run.Continue = false; return; }
+        fallFrom = playerTransform.Position.Y;
+        fallTo = platform.Transform.Position.Y - FALL_DISTANCE + playerOffset;
+        fallPlatform = platform;
+        fallRun = run;
+        PrepareFall();
+        fallTween!.Restart(projectData?.playerFallTime ?? 0f);
+        movementTween = fallTween;
+    }
+
+    private void ApplyFall(float p)
+    {
+        if (playerTransform is null) return;
+        var position = playerTransform.Position;
+        position.Y = fallFrom + (fallTo - fallFrom) * p;
+        playerTransform.Position = position;
     }
 
     private void OnCurrentFallComplete()
@@ -73,7 +181,7 @@ public sealed partial class PlayerController
     }
 
     /// <summary>The smash handler: a fall through <paramref name="platform"/> has completed.</summary>
-    private void OnFallComplete(Platform platform, RoutineRun run)
+    private void OnFallComplete(Platform platform, SmashRun run)
     {
         GameController.Score += 1;
         destructInARow += 1;

@@ -99,6 +99,7 @@ public sealed partial class PlayerController : Component
         }
         comboTimePerDestruct = 1f / comboRequireColums;
         fallWait = new WaitForPhysicsStep();
+        PrepareSmash();
     }
 
     /// <summary>Rests the ball <see cref="playerOffset"/> above the head ring.</summary>
@@ -128,7 +129,7 @@ public sealed partial class PlayerController : Component
             isGameStarted = true;
         }
         playerAnimator?.SetBool(downParameterHash, true);
-        jumpRoutine = StartRoutine(JumpRoutine());
+        jumpRoutine = StartSmash();
         onPlayerDown?.Invoke(true);
     }
 

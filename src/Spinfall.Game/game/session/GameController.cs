@@ -133,6 +133,9 @@ public sealed partial class GameController : Component
         // worth of rings at most) are made now, with the scene. Handed out in the same order as grown ones.
         int extraRings = Math.Min(level.levelPlatformsData.Length, 2 * PLATFORMS_ON_START) - PLATFORMS_ON_START;
         for (int i = 0; i < extraRings; i++) platformPool.AddObjectToPool();
+        // Every copy made ready now, so that no ring's first use allocates during play.
+        if (platformPool.pooledObjects is { } copies)
+            foreach (var copy in copies) copy.GetComponent<Platform>()?.Prepare();
         if (levelController is not null)
         {
             levelController.Init(platformPool, level);

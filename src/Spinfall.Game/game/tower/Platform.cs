@@ -40,8 +40,12 @@ public sealed class Platform : Component
     public float pitchValue;
     public bool isInitted;
 
-    // The pulse's second half, made at its first use and reused by every later pulse.
-    private Action? pulseBack;
+    // The pulse's two halves, made at the ring's first pulse and played again by every later one (a pooled
+    // ring pulses level after level): each scales from where the ring is to its target.
+    private Tween? pulseOut;
+    private Tween? pulseIn;
+    private Vector3 pulseFrom;
+    private Vector3 pulseTo;
 
     // The break-apart in flight, stepped by the physics hook: per part the world x and y it flies from and to,
     // and the local rotation it turns from and to; the seconds since it began. Arrays reused from smash to smash.
@@ -55,7 +59,38 @@ public sealed class Platform : Component
     private bool flying;
     private bool turning;
 
-    protected override void OnCreated() => InitializeComponent();
+    // Set once the ring has been made ready for play (see Prepare).
+    private bool prepared;
+
+    protected override void OnCreated()
+    {
+        if (!prepared) Prepare();
+        PreparePulse();
+    }
+
+    /// <summary>
+    /// Makes everything the ring's uses need, with the scene: its part records, its pulse, and its parts'
+    /// property blocks with their colour entry, so the ring's first use in play (a pooled ring coming up the
+    /// tower) allocates nothing. The game calls it on every pooled copy when it builds the level; otherwise it
+    /// runs when the engine creates the component.
+    /// </summary>
+    public void Prepare()
+    {
+        prepared = true;
+        InitializeComponent();
+        PreparePulse();
+        // Splashes are parented to the ring the ball bounces on.
+        Transform.ReserveChildren(PlayerHitParticle.POOL_SIZE);
+        var block = materialPropertyBlock!;
+        block.SetColor(COLOR_PROPERTY, Color.White);
+        foreach (var renderer in platformRenderer)
+        {
+            if (renderer is null || renderer.HasPropertyBlock) continue;
+            renderer.SetPropertyBlock(block);
+            renderer.ClearPropertyBlock();
+        }
+        block.Clear();
+    }
 
     /// <summary>Records each part's collider, renderer and template placement; runs once, at creation.</summary>
     public void InitializeComponent()
@@ -146,13 +181,33 @@ public sealed class Platform : Component
     /// <summary>The pulse: out to <see cref="SCALE_POSITION"/> with back-in easing, then back to 1, 0.15 s each.</summary>
     public void ScalePlatform()
     {
-        Transform.TweenScale(SCALE_POSITION, SCALE_TIME)
-            .SetUpdate(TweenUpdate.PhysicsStep)
-            .SetEase(Ease.InBack)
-            .OnComplete(pulseBack ??= PulseBack);
+        PreparePulse();
+        if (pulseOut is null || pulseIn is null) return;
+        // A pulse over one still running starts again from where the ring is.
+        pulseIn.Kill();
+        StartPulse(pulseOut, SCALE_POSITION);
     }
 
-    private void PulseBack() => Transform.TweenScale(1f, SCALE_TIME).SetUpdate(TweenUpdate.PhysicsStep).SetEase(Ease.Linear);
+    private void PulseBack() => StartPulse(pulseIn!, Vector3.One);
+
+    private void StartPulse(Tween tween, Vector3 to)
+    {
+        pulseFrom = Transform.LocalScale;
+        pulseTo = to;
+        tween.Restart(SCALE_TIME);
+    }
+
+    /// <summary>Makes the pulse's tweens (stopped) if they are not made yet: at the ring's creation, with its scene.</summary>
+    private void PreparePulse()
+    {
+        // A copy of a ring made from another starts with the other's tweens: it makes its own.
+        if ((pulseOut is not null && ReferenceEquals(pulseOut.Target, SceneObject)) || Engine is not { } engine) return;
+        Action<float> apply = ApplyPulse;
+        pulseOut = engine.Tweens.Prepare(SCALE_TIME, apply, SceneObject).SetUpdate(TweenUpdate.PhysicsStep).SetEase(Ease.InBack).OnComplete(PulseBack);
+        pulseIn = engine.Tweens.Prepare(SCALE_TIME, apply, SceneObject).SetUpdate(TweenUpdate.PhysicsStep).SetEase(Ease.Linear);
+    }
+
+    private void ApplyPulse(float p) => Transform.LocalScale = Vector3.Lerp(pulseFrom, pulseTo, p);
 
     /// <summary>
     /// The break-apart: sound, colliders off, parts fly left or right and up; the ring switches off after 1 s.
