@@ -158,24 +158,19 @@ public abstract class Component
 /// <summary>Which hooks a component type overrides, so the engine only calls those.</summary>
 internal readonly record struct HookMask(bool Frame, bool Physics, bool DebugGui, bool App)
 {
-    private static readonly Dictionary<Type, HookMask> Cache = new();
+    // Read on every frame by every engine's components, so reads take no lock: engines stepping side by
+    // side on other threads never wait on each other here.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> Cache = new();
 
-    public static HookMask For(Type type)
-    {
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(type, out var m)) return m;
-            m = new HookMask(
-                Overrides(type, nameof(Component.OnFrame)),
-                Overrides(type, nameof(Component.OnPhysicsStep)),
-                Overrides(type, nameof(Component.OnDebugGui)),
-                Overrides(type, nameof(Component.OnApplicationPause))
-                    || Overrides(type, nameof(Component.OnApplicationFocus))
-                    || Overrides(type, nameof(Component.OnApplicationQuit)));
-            Cache[type] = m;
-            return m;
-        }
-    }
+    public static HookMask For(Type type) => Cache.TryGetValue(type, out var m) ? m : Cache.GetOrAdd(type, Compute);
+
+    private static HookMask Compute(Type type) => new(
+        Overrides(type, nameof(Component.OnFrame)),
+        Overrides(type, nameof(Component.OnPhysicsStep)),
+        Overrides(type, nameof(Component.OnDebugGui)),
+        Overrides(type, nameof(Component.OnApplicationPause))
+            || Overrides(type, nameof(Component.OnApplicationFocus))
+            || Overrides(type, nameof(Component.OnApplicationQuit)));
 
     private static bool Overrides(Type type, string name)
     {
