@@ -3,7 +3,6 @@ using System.Diagnostics.Tracing;
 using System.Globalization;
 using Spinfall.Desktop;
 using Spinfall.Platform;
-using VornikIntegration;
 
 namespace Spinfall.Bench;
 
@@ -40,10 +39,7 @@ internal static class HeadlessProfile
             });
             services.Attach(host.Engine);
             GameContent.For(host.Engine).UseHouseAds = true;
-            var scenes = GameScenes.For(host.Engine);
-            foreach (var (name, build) in scenes) host.Engine.Scenes.Register(name, build);
-            Dispatcher.Initialize(host.Engine);
-            host.Engine.Scenes.LoadImmediately(scenes[0].Name);
+            GameScenes.Start(host.Engine);
             var bot = new AutoplayBot(host.Engine);
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();

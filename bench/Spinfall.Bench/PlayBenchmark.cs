@@ -142,10 +142,7 @@ internal static partial class PlayBenchmark
         // As the executable registers the game: its scenes in build order, then the main-thread dispatcher.
         // The game plays with its house ads (the replay interstitial, the rewarded revive), as the executable runs it.
         GameContent.For(engine).UseHouseAds = true;
-        var scenes = GameScenes.For(engine);
-        foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
-        Dispatcher.Initialize(engine);
-        engine.Scenes.LoadImmediately(scenes[0].Name);
+        GameScenes.Start(engine);
 
         var result = new PlayResult();
         IPlayDriver driver = makeDriver(host, result);

@@ -4,7 +4,6 @@ using Raylib_cs;
 using Spinfall.Desktop;
 using Spinfall.Platform;
 using Quellon;
-using VornikIntegration;
 
 namespace Spinfall.Bench;
 
@@ -126,10 +125,7 @@ internal static class StartupBenchmark
             if (host is null) return 1;
             var engine = host.Engine;
             GameContent.For(engine).UseHouseAds = true;
-            var scenes = GameScenes.For(engine);
-            foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
-            Dispatcher.Initialize(engine);
-            engine.Scenes.LoadImmediately(scenes[0].Name);
+            GameScenes.Start(engine);
             bool first = true;
             for (int f = 0; f < 100_000 && host.Step(); f++)
             {

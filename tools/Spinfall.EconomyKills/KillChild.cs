@@ -104,10 +104,7 @@ internal sealed class KillChild
         });
         services.Attach(host.Engine);
         GameContent.For(host.Engine).UseHouseAds = true;
-        var scenes = GameScenes.For(host.Engine);
-        foreach (var (name, build) in scenes) host.Engine.Scenes.Register(name, build);
-        Dispatcher.Initialize(host.Engine);
-        host.Engine.Scenes.LoadImmediately(scenes[0].Name);
+        GameScenes.Start(host.Engine);
 
         var bot = new AutoplayBot(host.Engine);
         host.Runner.AddDriver(bot);

@@ -20,6 +20,18 @@ public static class GameScenes
 
     public static readonly Color FadeColor = new(0.05f, 0.06f, 0.11f);
 
+    /// <summary>
+    /// Registers the game's scenes with <paramref name="engine"/>, creates the main-thread dispatcher before the
+    /// first of them loads, and loads that first scene at once: a run of the game as the executable starts it.
+    /// </summary>
+    public static void Start(Engine engine)
+    {
+        var scenes = For(engine);
+        foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
+        VornikIntegration.Dispatcher.Initialize(engine);
+        engine.Scenes.LoadImmediately(scenes[0].Name);
+    }
+
     /// <summary>The scenes to register, in build order, for the run of <paramref name="engine"/> (its stored consent decides the first).</summary>
     public static IReadOnlyList<(string Name, Action<Scene> Build)> For(Engine engine)
     {

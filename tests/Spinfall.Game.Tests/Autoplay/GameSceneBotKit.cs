@@ -1,6 +1,5 @@
 using Spinfall.Game.Tests.Integration;
 using Spinfall.Platform;
-using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Autoplay;
 
@@ -24,10 +23,7 @@ internal sealed class GameSceneBotKit : IDisposable
         if (startLevel is { } level) Host.Engine.Preferences.SetInt(GameController.LAST_LEVEL_PREFS_NAME, level);
         GameContent.For(Host.Engine).UseHouseAds = true;
         if (askConsent) GameContent.For(Host.Engine).Ads.enableGDPR = true;
-        var scenes = GameScenes.For(Host.Engine);
-        foreach (var (name, build) in scenes) Host.Engine.Scenes.Register(name, build);
-        Dispatcher.Initialize(Host.Engine);
-        Host.Engine.Scenes.LoadImmediately(scenes[0].Name);
+        GameScenes.Start(Host.Engine);
         Bot = new AutoplayBot(Host.Engine);
         Bot.LevelFinished += Results.Add;
     }

@@ -252,10 +252,7 @@ internal sealed class GameRun : IDisposable
                 if (root.GetComponent<AdsManager>() is { } ads) ads.advertisingModules = [Ads];
         };
 
-        var scenes = GameScenes.For(engine);
-        foreach (var (name, build) in scenes) engine.Scenes.Register(name, build);
-        Dispatcher.Initialize(engine);
-        engine.Scenes.LoadImmediately(scenes[0].Name);
+        GameScenes.Start(engine);
         host.Step();
         return this;
     }
