@@ -60,6 +60,12 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     private double usableSince = double.NaN;
     // The current (or last) press was taken.
     private bool pressTaken;
+    // The scale animation, made once and played again for every press and release, and what it scales.
+    private Tween? scaleTween;
+    private Transform? scaleTarget;
+    private Action<float>? applyScale;
+    private System.Numerics.Vector3 scaleFrom;
+    private System.Numerics.Vector3 scaleTo;
 
     public bool Interactable
     {
@@ -153,8 +159,25 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
         tween = ScaleTo(1f, Ease.InQuad).OnComplete(call);
     }
 
-    private Tween ScaleTo(float scale, Ease ease) =>
-        (graphic?.Transform ?? Transform).TweenScale(scale, SCALE_DURATION).SetEase(ease).SetUnscaled();
+    /// <summary>
+    /// Plays the one scale tween of the button (made at the first press, bound to the scaled object) from the
+    /// graphic's scale now to <paramref name="scale"/>: a press or a release allocates nothing.
+    /// </summary>
+    private Tween ScaleTo(float scale, Ease ease)
+    {
+        var scaled = graphic?.Transform ?? Transform;
+        if (scaleTween is null || !ReferenceEquals(scaleTarget, scaled))
+        {
+            scaleTween?.Kill();
+            scaleTarget = scaled;
+            scaleTween = Live.Tweens.Prepare(SCALE_DURATION, applyScale ??= ApplyScale, scaled.SceneObject).SetUnscaled();
+        }
+        scaleFrom = scaled.LocalScale;
+        scaleTo = new System.Numerics.Vector3(scale);
+        return scaleTween.SetEase(ease).OnComplete(null).Restart(SCALE_DURATION);
+    }
+
+    private void ApplyScale(float p) => scaleTarget!.LocalScale = System.Numerics.Vector3.Lerp(scaleFrom, scaleTo, p);
 
     private void CompleteTween()
     {

@@ -9,7 +9,10 @@ public class UXButton : BaseButton
     public UiEvent onClick = new();
 
     /// <summary>Ignores <paramref name="callback"/>: a click always means the configured handlers.</summary>
-    public override void OnClick(Action? callback) => base.OnClick(InvokeClick);
+    public override void OnClick(Action? callback) => base.OnClick(invokeClick ??= InvokeClick);
+
+    // Made once: a click allocates nothing.
+    private Action? invokeClick;
 
     private void InvokeClick() => onClick.Invoke();
 }

@@ -10,7 +10,10 @@ public class UXButtonAnimator : BaseButton
 {
     public UiEvent onClick = new();
 
-    public override void OnClick(Action? callback) => base.OnClick(InvokeClick);
+    public override void OnClick(Action? callback) => base.OnClick(invokeClick ??= InvokeClick);
+
+    // Made once: a click allocates nothing.
+    private Action? invokeClick;
 
     private void InvokeClick() => onClick.Invoke();
 }
