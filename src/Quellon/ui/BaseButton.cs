@@ -129,6 +129,8 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
             pointerUpTriggerParameter = AnimationController.NameToId(pointerUpTrigger);
         }
         OnInteractableChange();
+        // The scale tween is made with the scene, so the first press allocates nothing either.
+        if (animationType == AnimationType.Tween) PrepareScaleTween();
     }
 
     protected override void OnEnabled() => usableSince = double.NaN;
@@ -160,21 +162,25 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     }
 
     /// <summary>
-    /// Plays the one scale tween of the button (made at the first press, bound to the scaled object) from the
+    /// Plays the one scale tween of the button (made with it, bound to the scaled object) from the
     /// graphic's scale now to <paramref name="scale"/>: a press or a release allocates nothing.
     /// </summary>
     private Tween ScaleTo(float scale, Ease ease)
     {
-        var scaled = graphic?.Transform ?? Transform;
-        if (scaleTween is null || !ReferenceEquals(scaleTarget, scaled))
-        {
-            scaleTween?.Kill();
-            scaleTarget = scaled;
-            scaleTween = Live.Tweens.Prepare(SCALE_DURATION, applyScale ??= ApplyScale, scaled.SceneObject).SetUnscaled();
-        }
-        scaleFrom = scaled.LocalScale;
+        var scaling = PrepareScaleTween();
+        scaleFrom = scaleTarget!.LocalScale;
         scaleTo = new System.Numerics.Vector3(scale);
-        return scaleTween.SetEase(ease).OnComplete(null).Restart(SCALE_DURATION);
+        return scaling.SetEase(ease).OnComplete(null).Restart(SCALE_DURATION);
+    }
+
+    /// <summary>The scale tween, made (stopped) when there is none yet or the graphic scaled has changed.</summary>
+    private Tween PrepareScaleTween()
+    {
+        var scaled = graphic?.Transform ?? Transform;
+        if (scaleTween is not null && ReferenceEquals(scaleTarget, scaled)) return scaleTween;
+        scaleTween?.Kill();
+        scaleTarget = scaled;
+        return scaleTween = Live.Tweens.Prepare(SCALE_DURATION, applyScale ??= ApplyScale, scaled.SceneObject).SetUnscaled();
     }
 
     private void ApplyScale(float p) => scaleTarget!.LocalScale = System.Numerics.Vector3.Lerp(scaleFrom, scaleTo, p);
