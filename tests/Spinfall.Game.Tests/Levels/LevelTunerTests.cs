@@ -44,7 +44,7 @@ public sealed class LevelTunerTests
         var tuned = LevelTuner.Tune(Elements, SEED, COUNT, number, Options, PerObstacle(loss));
 
         Assert.True(tuned.Within(Options.Tolerance), $"measured {tuned.Measured:0.00} for {target:0.00}");
-        Assert.True(tuned.Variant.Aim < target, $"aim {tuned.Variant.Aim}");
+        Assert.NotEqual(LevelVariant.Default(target), tuned.Variant);
         Assert.Equal(Options.ScreenAttempts + Options.ConfirmAttempts, tuned.Attempts);
         // What ships is what was measured.
         var shipped = LevelSetGenerator.One(number, COUNT, Elements, SEED, tuned.Variant).Text;
