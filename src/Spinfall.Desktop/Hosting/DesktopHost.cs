@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
+        // A level's end writes the preferences on a pool thread, so the frame does not wait for the disk; what
+        // shows the outcome waits for the write instead. Quitting (and a pause) still writes through.
+        Engine.Preferences.WritesInBackground = true;
         PlaceWindow();
         Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Screen.IsFullscreen = IsFullscreen;
@@ -80,6 +83,9 @@ public sealed class DesktopHost : IDisposable
         buttonEdges = X11ButtonEdges.TryOpen(log);
         runner.AddDriver(new WindowInput(this));
     }
+
+    /// <summary>The size in pixels of the monitor the remembered placement was fitted to (0x0 when not remembered).</summary>
+    public (int Width, int Height) MonitorSize { get; private set; }
 
     /// <summary>
     /// Before the first frame: the remembered placement (or the asked one) put on the window opened at the
@@ -93,8 +99,9 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         int monitor = Raylib.GetCurrentMonitor();
+        MonitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var placement = WindowPlacement.Resolve(WindowPlacement.Load(Engine.Preferences), options.WindowWidth, options.WindowHeight,
-            options.WindowSizeGiven, options.Fullscreen, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            options.WindowSizeGiven, options.Fullscreen, MonitorSize.Width, MonitorSize.Height);
         if (placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(placement.Width, placement.Height);
         if (placement.X is { } x && placement.Y is { } y) Raylib.SetWindowPosition(x, y);

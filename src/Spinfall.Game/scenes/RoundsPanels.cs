@@ -54,6 +54,8 @@ internal static class RoundsPanels
     public static readonly Vector2 SecondarySize = new(740f, 120f);
     public const float PRIMARY_Y = 280f;
     public const float SECONDARY_Y = 112f;
+    private const float CARD_Y = -20f;
+    private const float BADGE_SIZE = 190f;
 
     /// <summary>A card without a quiet button is this much shorter, its main button standing where the quiet one would.</summary>
     public const float SINGLE_BUTTON_SHORTER_BY = 150f;
@@ -67,8 +69,10 @@ internal static class RoundsPanels
         var group = root.AddComponent<CanvasGroup>();
         AddBackdrop(scene, root);
 
-        var card = AddBox(scene, root, "Card", Middle, new Vector2(0f, -20f), cardSize, UiKit.Card, 56f);
-        var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(190f, 190f), content.IconColor, 95f);
+        // The card and the badge over its top edge grow into a landscape window's height.
+        var fit = PanelFit.Add(scene, root, new UiRect(-cardSize.X / 2f, CARD_Y - cardSize.Y / 2f, cardSize.X, cardSize.Y + BADGE_SIZE / 2f));
+        var card = AddBox(scene, fit, "Card", Middle, new Vector2(0f, CARD_Y), cardSize, UiKit.Card, 56f);
+        var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(BADGE_SIZE, BADGE_SIZE), content.IconColor, BADGE_SIZE / 2f);
         badge.RaycastTarget = false;
         var glyph = AddLabel(scene, badge.SceneObject, "Glyph", content.Icon, Middle, Vector2.Zero, new Vector2(190f, 190f), 92f, bold: true);
         glyph.RaycastTarget = false;
