@@ -115,7 +115,7 @@ public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
     {
         var all = new List<string> { "--scene", FrameworkDemoScene.Name, "--data-dir", Path.Combine(dir.Path, "data") };
         all.AddRange(args);
-        var run = Executable.Run(all, display.Display);
+        var run = Executable.Run(all, display.Display, program: Executable.Samples);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}\n{run.Output}");
     }
 

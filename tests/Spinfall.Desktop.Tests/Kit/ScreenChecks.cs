@@ -53,7 +53,7 @@ internal static class ScreenChecks
     /// </summary>
     public static void AssertDimmedOutsideTheCard(PngImage game, PngImage shot, OverlayScreen screen)
     {
-        var card = screen.SceneObject.Transform.Find("Card")!.SceneObject.RectTransform!;
+        var card = screen.Card!.RectTransform!;
         var canvas = screen.GetComponent<Canvas>()!;
         var rect = card.CanvasRect;
         var topLeft = canvas.CanvasToScreen(new Vector2(rect.X, rect.YMax));
