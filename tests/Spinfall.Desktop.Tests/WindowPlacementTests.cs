@@ -86,12 +86,14 @@ public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisp
 
     public void Dispose() => dir.Delete(recursive: true);
 
-    private (int Width, int Height) Open(Action<WindowDriver>? then = null)
+    private (int Width, int Height) Open(Action<WindowDriver>? then = null) => OpenOnMonitor(then).Window;
+
+    private ((int Width, int Height) Window, (int Width, int Height) Monitor) OpenOnMonitor(Action<WindowDriver>? then = null)
     {
         using var log = new Logger();
         using var window = WindowDriver.Open(display.Display!, log, dir.FullName, rememberWindow: true);
         window.Frames(3);
-        var size = (window.Engine.Screen.Width, window.Engine.Screen.Height);
+        var size = ((window.Engine.Screen.Width, window.Engine.Screen.Height), window.Host.MonitorSize);
         then?.Invoke(window);
         return size;
     }
@@ -114,7 +116,9 @@ public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisp
         Assert.Equal((700, 800, false), (stored!.Value.Width, stored.Value.Height, stored.Value.Fullscreen));
 
         Store(5000, 4000);
-        var (width, height) = Open();
-        Assert.True(width <= 1280 && height <= 1024, $"{width}x{height} is larger than the 1280x1024 display");
+        // The display is the test's own Xvfb (1280x1024) or the one in DISPLAY, whatever its size.
+        var ((width, height), monitor) = OpenOnMonitor();
+        Assert.True(monitor.Width is > 0 and < 5000 && monitor.Height is > 0 and < 4000, $"monitor {monitor}");
+        Assert.True(width <= monitor.Width && height <= monitor.Height, $"{width}x{height} is larger than the {monitor.Width}x{monitor.Height} display");
     }
 }

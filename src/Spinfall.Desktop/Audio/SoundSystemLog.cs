@@ -6,14 +6,17 @@ namespace Spinfall.Desktop;
 
 /// <summary>
 /// The Linux sound system's own error lines ("cannot find card '0'", a dozen of them when a machine has no
-/// sound card) go to stderr unless the program hands it a handler. This one sends them to our log at Info,
-/// as their format text (the arguments of the C format are not read). On a machine without that library
-/// nothing is done. Installed once per process, before the audio device is opened.
+/// sound card) go to stderr unless the program hands it a handler. This one sends them to our log at Info.
+/// The handler is variadic and the arguments of its C format cannot be read from here, so each conversion
+/// shows as "…" (<see cref="Readable"/>), and a text already logged in this process is not logged again (the
+/// library repeats the same few lines for every device it tries). On a machine without that library nothing
+/// is done. Installed once per process, before the audio device is opened.
 /// </summary>
 internal static unsafe class SoundSystemLog
 {
     private static Logger? target;
     private static int installed;
+    private static readonly HashSet<string> Logged = new(StringComparer.Ordinal);
 
     public static void Attach(Logger log)
     {
@@ -34,12 +37,36 @@ internal static unsafe class SoundSystemLog
         {
             if (Volatile.Read(ref target) is not { } log) return;
             var where = Marshal.PtrToStringUTF8((IntPtr)function) ?? "?";
-            var text = (Marshal.PtrToStringUTF8((IntPtr)format) ?? string.Empty).Trim();
-            log.Info($"[native] sound system: {where}: {text}");
+            var entry = $"[native] sound system: {where}: {Readable(Marshal.PtrToStringUTF8((IntPtr)format) ?? string.Empty)}";
+            lock (Logged)
+            {
+                if (!Logged.Add(entry)) return;
+            }
+            log.Info(entry);
         }
         catch (Exception)
         {
             // Nothing may escape into native code from here.
         }
+    }
+
+    /// <summary>
+    /// A C format text with each conversion ("%s", "%d", "%-5.2f", ...) shown as "…" and "%%" as "%", trimmed.
+    /// </summary>
+    internal static string Readable(string format)
+    {
+        var text = new System.Text.StringBuilder(format.Length);
+        for (int i = 0; i < format.Length; i++)
+        {
+            char c = format[i];
+            if (c != '%') { text.Append(c); continue; }
+            if (i + 1 < format.Length && format[i + 1] == '%') { text.Append('%'); i++; continue; }
+            // Flags, width, precision and length, then the conversion letter.
+            int j = i + 1;
+            while (j < format.Length && "-+ #0123456789.*hlLqjzt".Contains(format[j], StringComparison.Ordinal)) j++;
+            if (j < format.Length && char.IsAsciiLetter(format[j])) { text.Append('…'); i = j; }
+            else text.Append(c);
+        }
+        return text.ToString().Trim();
     }
 }

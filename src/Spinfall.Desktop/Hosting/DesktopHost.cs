@@ -81,6 +81,9 @@ public sealed class DesktopHost : IDisposable
         runner.AddDriver(new WindowInput(this));
     }
 
+    /// <summary>The size in pixels of the monitor the remembered placement was fitted to (0x0 when not remembered).</summary>
+    public (int Width, int Height) MonitorSize { get; private set; }
+
     /// <summary>
     /// Before the first frame: the remembered placement (or the asked one) put on the window opened at the
     /// asked size. The preferences are read with the engine, so the window opens first and moves after.
@@ -93,8 +96,9 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         int monitor = Raylib.GetCurrentMonitor();
+        MonitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         var placement = WindowPlacement.Resolve(WindowPlacement.Load(Engine.Preferences), options.WindowWidth, options.WindowHeight,
-            options.WindowSizeGiven, options.Fullscreen, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            options.WindowSizeGiven, options.Fullscreen, MonitorSize.Width, MonitorSize.Height);
         if (placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(placement.Width, placement.Height);
         if (placement.X is { } x && placement.Y is { } y) Raylib.SetWindowPosition(x, y);
