@@ -71,16 +71,23 @@ public static partial class UiKit
     public const float MODAL_MESSAGE_HEIGHT = 420f;
 
     private const float BADGE_SIZE = 190f;
+    private const float MODAL_CARD_Y = -20f;
+    /// <summary>Canvas units a modal's card keeps clear of the window's edges beside (x) and above and below (y) it.</summary>
+    public static readonly Vector2 ModalMargin = new(80f, 100f);
 
     /// <summary>
     /// A modal panel, hidden: a full-screen dim backdrop that takes every press, and a rounded card with a
     /// round badge on its top edge, a title, a message and one or two buttons (the main one above, the quiet
     /// one below). <paramref name="addContent"/> adds what else the card shows; <paramref name="extraHeight"/>
-    /// makes the card taller (upwards) to hold it. The buttons are the kit's animated ones; set their
+    /// makes the card taller (upwards) to hold it. The card (with its badge) stands in the object
+    /// <paramref name="fit"/> makes under the panel's root for the card's rectangle (about the canvas's middle):
+    /// the app's rule for how a card uses a landscape window; by default it only shrinks to fit, never grows
+    /// (<see cref="ShrinkToFit"/>). The buttons are the kit's animated ones; set their
     /// <see cref="BaseButton.armSeconds"/> (<see cref="ARM_SECONDS"/>) where a stray tap must not answer.
     /// </summary>
     public static ModalPanel AddModal(Scene scene, ModalContent content, Action<SceneObject>? addContent = null,
-        float messageTop = MODAL_MESSAGE_TOP, float messageHeight = MODAL_MESSAGE_HEIGHT, float extraHeight = 0f)
+        float messageTop = MODAL_MESSAGE_TOP, float messageHeight = MODAL_MESSAGE_HEIGHT, float extraHeight = 0f,
+        Func<Scene, SceneObject, UiRect, SceneObject>? fit = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         var twoButtons = content.Secondary is not null && content.OnSecondary is not null;
@@ -89,7 +96,10 @@ public static partial class UiKit
         var group = root.AddComponent<CanvasGroup>();
         AddBackdrop(scene, root);
 
-        var card = AddBox(scene, root, "Card", Middle, new Vector2(0f, -20f), cardSize, Card, PANEL_RADIUS);
+        var bounds = new UiRect(-cardSize.X / 2f, MODAL_CARD_Y - cardSize.Y / 2f, cardSize.X,
+            cardSize.Y + (content.Badge is null ? 0f : BADGE_SIZE / 2f));
+        var holder = (fit ?? ShrinkToFit)(scene, root, bounds);
+        var card = AddBox(scene, holder, "Card", Middle, new Vector2(0f, MODAL_CARD_Y), cardSize, Card, PANEL_RADIUS);
         if (content.Badge is { } glyphText)
         {
             var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(BADGE_SIZE), content.BadgeColor, BADGE_SIZE / 2f);
@@ -118,6 +128,28 @@ public static partial class UiKit
                 : AddTextButton(scene, card.SceneObject, "SecondaryButton", secondaryText, Bottom, at, ModalSecondarySize, Quiet, onSecondary, BODY_FONT);
         }
         return new ModalPanel(root, group, card, title, message, primary, secondary);
+    }
+
+    /// <summary>
+    /// A full-screen child of <paramref name="parent"/> that shrinks what is built in it, about the canvas's
+    /// middle, just enough for <paramref name="content"/> (a rectangle of its space at scale 1) and
+    /// <see cref="ModalMargin"/> to fit the window; it never grows it.
+    /// </summary>
+    public static SceneObject ShrinkToFit(Scene scene, SceneObject parent, UiRect content)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = scene.CreateUiObject("Fit", parent.Transform);
+        holder.RectTransform!.StretchFull();
+        holder.AddComponent<CanvasFit>(f =>
+        {
+            f.Content = content;
+            f.MarginMin = ModalMargin;
+            f.MarginMax = ModalMargin;
+            f.MinScale = 0.1f;
+            f.MaxScale = 1f;
+        });
+        return holder;
     }
 
     /// <summary>

@@ -30,7 +30,8 @@ public static class GameScene
     public const int HUD_SORTING_ORDER = 20;
     /// <summary>The touch zone lies beneath every control, the rounds display's included, so a press on one never reaches it.</summary>
     public const int TOUCH_ZONE_SORTING_ORDER = 0;
-    public const float ROUNDS_DISPLAY_SCALE = 0.55f;
+    public const float ROUNDS_DISPLAY_SCALE = 0.6f;
+    public const float ROUNDS_DISPLAY_WIDE_SCALE = 1.2f;
 
     /// <summary>Sound channels the game scene makes at its start: the music and a burst of smash sounds.</summary>
     public const int AUDIO_CHANNELS = 10;
@@ -187,16 +188,34 @@ public static class GameScene
         if (levels.levels.Any(l => l.levelPlatformType is null)) levels.Init();
     }
 
-    /// <summary>The rounds display as a small card in the top-left corner, the countdown pill close under it, clear of the level line.</summary>
+    /// <summary>
+    /// The rounds display in the top-left corner, the countdown pill close under it: small in a portrait window,
+    /// where it stands above the level line, and up to <see cref="ROUNDS_DISPLAY_WIDE_SCALE"/> where the window
+    /// has room beside the middle column (level line, score) for it.
+    /// </summary>
     private static void PlaceRoundsDisplay(RoundsDisplayParts display)
     {
         var topLeft = new Vector2(0f, 1f);
         var card = display.Card.RectTransform!;
-        card.Place(topLeft, new Vector2(32f, -30f), card.SizeDelta, topLeft);
-        card.LocalScale = new Vector3(ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_SCALE, 1f);
         var countdown = display.CountdownParent.RectTransform!;
-        countdown.Place(topLeft, new Vector2(32f, -30f - card.SizeDelta.Y * ROUNDS_DISPLAY_SCALE - 8f), countdown.SizeDelta, topLeft);
-        countdown.LocalScale = new Vector3(ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_SCALE, 1f);
+        var size = new Vector2(MathF.Max(card.SizeDelta.X, countdown.SizeDelta.X), card.SizeDelta.Y + 8f + countdown.SizeDelta.Y);
+        var corner = display.Root.Scene!.CreateUiObject("RoundsCorner", display.Root.Transform);
+        corner.RectTransform!.Place(topLeft, new Vector2(32f, -30f), size, topLeft);
+        card.SetParent(corner.Transform, worldPositionStays: false);
+        card.Place(topLeft, Vector2.Zero, card.SizeDelta, topLeft);
+        countdown.SetParent(corner.Transform, worldPositionStays: false);
+        countdown.Place(topLeft, new Vector2(0f, -card.SizeDelta.Y - 8f), countdown.SizeDelta, topLeft);
+        // Drawn this small, the card's words are set larger than the demo's full-size card has them.
+        Enlarge(display.Card.SceneObject.Transform.Find("Title")?.SceneObject.GetComponent<Text>(), 42f);
+        Enlarge(display.RoundsText, 88f);
+        Enlarge(display.CountdownParent.Transform.Find("NextRound")?.SceneObject.GetComponent<Text>(), 40f);
+        Enlarge(display.CountdownText, 56f);
+        PanelFit.BesideMiddle(corner, new UiRect(0f, -size.Y, size.X, size.Y), left: true, ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_WIDE_SCALE);
+    }
+
+    private static void Enlarge(Text? text, float fontSize)
+    {
+        if (text is not null) text.FontSize = fontSize;
     }
 
     private static GradientBackground BuildBackground(Scene scene)

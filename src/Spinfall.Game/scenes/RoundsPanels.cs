@@ -12,7 +12,8 @@ internal static class RoundsPanels
     public static ModalPanel Build(Scene scene, ModalContent content, Action<SceneObject>? addContent = null,
         float messageTop = MODAL_MESSAGE_TOP, float messageHeight = MODAL_MESSAGE_HEIGHT)
     {
-        var panel = AddModal(scene, content, addContent, messageTop, messageHeight);
+        // The card and the badge over its top edge grow into a landscape window's height.
+        var panel = AddModal(scene, content, addContent, messageTop, messageHeight, fit: PanelFit.Add);
         panel.Root.AddComponent<PanelPopIn>(p => { p.group = panel.Group; p.card = panel.Card.Transform; });
         return panel;
     }

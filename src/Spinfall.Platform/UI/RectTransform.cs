@@ -94,16 +94,20 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The rectangle on the canvas, including the scale of this transform and its parents.</summary>
-    public UiRect CanvasRect
+    public UiRect CanvasRect => CanvasRectAndScale(out _);
+
+    /// <summary>
+    /// <see cref="CanvasRect"/>, and the uniform scale the transform and its parents apply to what is drawn in
+    /// it (the smaller of the two axes' scales, so a text or a corner scaled unevenly never outgrows its box).
+    /// </summary>
+    public UiRect CanvasRectAndScale(out float drawScale)
     {
-        get
-        {
-            var r = Rect;
-            var (offset, scale) = CanvasPlacement();
-            var a = offset + new Vector2(r.X, r.Y) * scale;
-            var b = offset + new Vector2(r.XMax, r.YMax) * scale;
-            return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
-        }
+        var r = Rect;
+        var (offset, scale) = CanvasPlacement();
+        drawScale = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var a = offset + new Vector2(r.X, r.Y) * scale;
+        var b = offset + new Vector2(r.XMax, r.YMax) * scale;
+        return new UiRect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
     /// <summary>Where this transform's pivot sits on the canvas and the total scale applied to its space.</summary>

@@ -251,6 +251,7 @@ public sealed class UiSystem
         {
             bool placed = false;
             UiPixelRect rect = default;
+            float drawScale = scale;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not Graphic g || !g.IsActiveAndEnabled) continue;
@@ -259,10 +260,13 @@ public sealed class UiSystem
                 if (color.a <= 0f) continue;
                 if (!placed)
                 {
-                    rect = UiPixelRect.FromCanvas(rt.CanvasRect, scale, screenHeight);
+                    // A scaled object (a pressed button, a panel growing in, a card fitted to the window) draws its
+                    // text, corners and outlines at that scale too, not only its rectangle.
+                    rect = UiPixelRect.FromCanvas(rt.CanvasRectAndScale(out var own), scale, screenHeight);
+                    drawScale = scale * own;
                     placed = true;
                 }
-                g.AddDraw(into, rect, color, scale);
+                g.AddDraw(into, rect, color, drawScale);
             }
         }
         var t = obj.Transform;

@@ -24,21 +24,43 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_panel_card_and_its_round_badge_lie_inside_the_window(int width, int height)
+    public void Every_panel_card_with_its_round_badge_lies_inside_the_window_and_uses_its_room(int width, int height)
     {
         StartIn(width, height);
         HouseAdScreen.Ensure(run.Engine); // the sponsored break's card, built on first use
         run.Frames(1);
-        var cards = AllObjects().Where(o => o.Name is "Card" or "Badge" && o.RectTransform is not null).ToList();
-        // The game-over and win cards, the settings card, the rounds panels with their badges, the house ad card.
-        Assert.True(cards.Count >= 8, $"only {cards.Count} cards found");
+        var cards = AllObjects().Where(o => o.Name == "Card" && o.RectTransform is not null).ToList();
+        // The game-over and win cards, the settings and pause cards, the rounds panels with their badges, the house ad card.
+        Assert.True(cards.Count >= 10, $"only {cards.Count} cards found");
         Assert.Contains(cards, c => Path(c).StartsWith("HouseAdScreen/", StringComparison.Ordinal));
 
         foreach (var card in cards)
         {
+            // Each panel as it is shown (its card is fitted to the window when it shows), once it has arrived.
+            var panel = card.Transform.Parent!.Parent!.SceneObject;
+            bool wasActive = panel.ActiveSelf;
+            panel.SetActive(true);
+            run.Frames(30);
             var r = ScreenRect(card);
-            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f,
-                $"{Path(card)} at {r} leaves the {width}x{height} window");
+            foreach (var piece in card.Transform.Children.Select(c => c.SceneObject).Where(c => c.Name == "Badge").Prepend(card))
+            {
+                var p = ScreenRect(piece);
+                Assert.True(p.X >= -0.5f && p.Y >= -0.5f && p.XMax <= width + 0.5f && p.YMax <= height + 0.5f,
+                    $"{Path(piece)} at {p} leaves the {width}x{height} window");
+            }
+            // A card laid out for a portrait window grows into a landscape one's height instead of staying a narrow
+            // strip in its middle: it spans most of the window one way or the other, and its words read at that size.
+            float fill = MathF.Max(r.Width / width, r.Height / height);
+            Assert.True(fill >= 0.6f, $"{Path(card)} at {r} spans only {fill:P0} of the {width}x{height} window");
+            var canvas = CanvasOf(card);
+            foreach (var text in card.GetComponentsInChildren<Text>())
+            {
+                text.RectTransform!.CanvasRectAndScale(out var own);
+                float pixels = text.FontSize * own * canvas.ScaleFactor;
+                Assert.True(pixels >= 0.03f * Math.Min(width, height),
+                    $"\"{text.Content}\" ({Path(text.SceneObject)}) is {pixels:0.0} px high in the {width}x{height} window");
+            }
+            panel.SetActive(wasActive);
         }
     }
 

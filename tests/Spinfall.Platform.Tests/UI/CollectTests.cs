@@ -61,6 +61,30 @@ public class CollectTests
     }
 
     [Fact]
+    public void AScaledObjectDrawsItsTextCornersAndOutlineAtItsScale()
+    {
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            var panel = UiKit.Box(s, canvas, "Panel", UiKit.Middle, Vector2.Zero, new Vector2(400, 400));
+            panel.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            panel.AddComponent<Image>(i => i.CornerRadius = 40f);
+            var button = UiKit.Box(s, panel, "Button", UiKit.Middle, Vector2.Zero, new Vector2(200, 100));
+            button.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f); // pressed
+            button.AddComponent<Text>(t => { t.Content = "Go"; t.FontSize = 40f; t.OutlineWidth = 4f; });
+        });
+        host.Step();
+        var ui = host.Engine.LastFrame.Ui;
+        // Half-size canvas: the panel's corners 40 × 1.5 × 0.5; the text 40 × 1.5 × 0.9 × 0.5, its outline 4 × the same.
+        Assert.Equal(30f, ui[0].CornerRadius, 3);
+        var texts = ui.Where(d => d.Kind == UiDrawKind.Text).ToList();
+        Assert.All(texts, d => Assert.Equal(27f, d.FontSize, 3));
+        var main = texts[^1];
+        Assert.Equal(2.7f, texts.Max(d => d.X) - main.X, 3);
+        Assert.Equal((135f, 67.5f), (main.Width, main.Height));
+    }
+
+    [Fact]
     public void CanvasesDrawBySortingOrderAndBackgroundsGoBeforeThe3DScene()
     {
         using var host = HeadlessHost.WithScene(s =>

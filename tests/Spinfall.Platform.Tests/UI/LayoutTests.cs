@@ -96,6 +96,35 @@ public class LayoutTests
         AssertRect(new UiRect(495f, 915f, 90f, 90f), centre!.CanvasRect);
     }
 
+    [Theory]
+    // A 900 × 1200 card, 80 units kept clear beside it and 100 above and below, between scales 1 and 1.5.
+    [InlineData(540, 960, 1.0222f)]   // portrait: the width limits, (540 − 80) / 450
+    [InlineData(1280, 720, 1.4333f)]  // landscape: the height limits, (960 − 100) / 600
+    [InlineData(3840, 2160, 1.4333f)]
+    [InlineData(1080, 1080, 1.4333f)]
+    [InlineData(540, 1200, 1.0222f)]  // taller than the reference: still the width
+    [InlineData(480, 640, 1.4222f)]   // canvas 1440 × 1920: the width, (720 − 80) / 450
+    public void AFitScalesItsContentToTheRoomOfTheWindowAndFollowsAResize(int width, int height, float expected)
+    {
+        CanvasFit? fit = null;
+        RectTransform? card = null;
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            var o = UiKit.FullScreen(s, canvas, "Fit");
+            fit = o.AddComponent<CanvasFit>(f => { f.Content = new UiRect(-450f, -600f, 900f, 1200f); f.MaxScale = 1.5f; });
+            card = UiKit.Box(s, o, "Card", UiKit.Middle, Vector2.Zero, new Vector2(900f, 1200f)).RectTransform!;
+        });
+        host.Step();
+        Assert.Equal(1.0222f, fit!.Scale, 3);
+        host.Resize(width, height);
+        host.Step();
+        Assert.Equal(expected, fit.Scale, 3);
+        var size = card!.SceneObject.GetComponentInParent<Canvas>()!.CanvasSize;
+        var r = card.CanvasRect;
+        Assert.True(r.X >= 79.9f && r.Y >= 99.9f && r.XMax <= size.X - 79.9f && r.YMax <= size.Y - 99.9f, $"{r} in {size}");
+    }
+
     private static void AssertRect(UiRect expected, UiRect actual)
     {
         Assert.Equal(expected.X, actual.X, 3);

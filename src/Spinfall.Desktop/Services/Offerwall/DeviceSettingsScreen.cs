@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -41,8 +40,7 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static DeviceSettingsScreen Build(Engine engine, Action onToggle, Action onBack)
     {
-        var (scene, root, group, fit) = NewRoot(engine, "DeviceSettingsScreen");
-        var card = AddBox(scene, fit, "Card", Middle, Vector2.Zero, CardSize, UiKit.Card, PANEL_RADIUS).SceneObject;
+        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize);
 
         AddLabel(scene, card, "Header", "DEVICE SETTINGS", Top, new Vector2(0f, -60f), new Vector2(840f, 50f), SMALL_FONT - 2f,
             color: TextMuted, pivot: Top);

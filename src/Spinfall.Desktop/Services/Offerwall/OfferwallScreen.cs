@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -39,8 +38,7 @@ public sealed class OfferwallScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static OfferwallScreen Build(Engine engine, IReadOnlyList<OfferwallOffer> offers, Action<OfferwallOffer> onComplete, Action onBack)
     {
-        var (scene, root, group, fit) = NewRoot(engine, "OfferwallScreen");
-        var card = AddBox(scene, fit, "Card", Middle, Vector2.Zero, CardSize, UiKit.Card, PANEL_RADIUS).SceneObject;
+        var (scene, root, group, card) = NewRoot(engine, "OfferwallScreen", CardSize);
 
         AddLabel(scene, card, "Title", Title, Top, new Vector2(0f, -50f), new Vector2(880f, 100f), 68f, bold: true, pivot: Top);
         AddLabel(scene, card, "Subtitle", "Complete an offer to earn coins. They are collected when you return to the game.", Top,

@@ -8,8 +8,8 @@ namespace Spinfall.Desktop;
 /// A full-screen stand-in screen drawn over the game on its own top canvas, in the scene of objects that
 /// survive loads, built from the framework's widget kit (<see cref="UiKit"/>) so it looks like the game's own
 /// panels. It fades and grows in, and fades out, in unscaled time: the game under it runs at time scale 0
-/// while it is up. Its card is shrunk to fit a screen that is shorter or narrower than it (a landscape
-/// window), never grown. Main thread.
+/// while it is up. Its card is shrunk to fit a window that is shorter or narrower than it (a landscape
+/// one), never grown. Main thread.
 /// </summary>
 public abstract class OverlayScreen : Component
 {
@@ -20,11 +20,6 @@ public abstract class OverlayScreen : Component
     public const int SortingOrder = 5000;
 
     private const float StartScale = 0.94f;
-    // Canvas units kept free around a card that is shrunk to fit.
-    private const float FitMargin = 40f;
-
-    private Canvas? canvas;
-    private Transform? fit;
 
     private Tween? fade;
     private Tween? grow;
@@ -39,19 +34,20 @@ public abstract class OverlayScreen : Component
 
     /// <summary>
     /// A hidden root among the objects that survive loads: its own top canvas, a group for fading, the kit's
-    /// backdrop (presses on the dimmed game land there and go no further) and the object the card goes in,
-    /// which is scaled to fit. Build the card with the returned scene.
+    /// backdrop (presses on the dimmed game land there and go no further) and the kit's card of
+    /// <paramref name="cardSize"/> in the middle, shrunk to fit a smaller window. Build the rest with the
+    /// returned scene.
     /// </summary>
-    internal static (Scene Scene, SceneObject Root, CanvasGroup Group, SceneObject Fit) NewRoot(Engine engine, string name)
+    internal static (Scene Scene, SceneObject Root, CanvasGroup Group, SceneObject Card) NewRoot(Engine engine, string name, Vector2 cardSize)
     {
         var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException($"The {name} needs a loaded scene.");
         var root = UiKit.NewCanvas(scene, name, SortingOrder, hidden: true);
         engine.Scenes.DontDestroyOnLoad(root);
         var group = root.AddComponent<CanvasGroup>();
         UiKit.AddBackdrop(scene, root);
-        var fit = scene.CreateUiObject("Fit", root.Transform);
-        fit.RectTransform!.StretchFull();
-        return (scene, root, group, fit);
+        var fit = UiKit.ShrinkToFit(scene, root, new UiRect(-cardSize.X / 2f, -cardSize.Y / 2f, cardSize.X, cardSize.Y));
+        var card = UiKit.AddBox(scene, fit, "Card", UiKit.Middle, Vector2.Zero, cardSize, UiKit.Card, UiKit.PANEL_RADIUS).SceneObject;
+        return (scene, root, group, card);
     }
 
     /// <summary>The button that leaves the screen; Escape (or a gamepad's B or Start) presses it while the screen is open.</summary>
@@ -59,7 +55,6 @@ public abstract class OverlayScreen : Component
 
     protected internal override void OnFrame()
     {
-        FitCard();
         if (!IsOpen || Back is not { IsInteractable: true } back) return;
         var input = Live.Input;
         // Taken, so the game's own pause does not also act on the press that closed this screen.
@@ -73,7 +68,6 @@ public abstract class OverlayScreen : Component
         fade?.Kill();
         grow?.Kill();
         SceneObject.SetActive(true);
-        FitCard();
         if (Group is { } group)
         {
             group.Interactable = true;
@@ -103,17 +97,5 @@ public abstract class OverlayScreen : Component
         group.Interactable = false;
         group.BlocksRaycasts = false;
         fade = group.TweenAlpha(0f, FadeSeconds).SetUnscaled().SetEase(Ease.InQuad).OnComplete(() => SceneObject.SetActive(false));
-    }
-
-    // The card's parent scaled so the card and a margin fit the canvas (at most its own size).
-    private void FitCard()
-    {
-        if (Card?.RectTransform is not { } card) return;
-        fit ??= card.Parent;
-        canvas ??= GetComponent<Canvas>();
-        if (fit is null || canvas is null) return;
-        var space = canvas.CanvasSize - new Vector2(2f * FitMargin);
-        float scale = MathF.Min(1f, MathF.Min(space.X / card.Width, space.Y / card.Height));
-        if (scale > 0f && fit.LocalScale.X != scale) fit.LocalScale = new Vector3(scale, scale, 1f);
     }
 }

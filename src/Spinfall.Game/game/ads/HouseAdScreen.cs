@@ -173,7 +173,7 @@ internal static class HouseAdScreenBuilder
         var root = NewCanvas(scene, "HouseAdScreen", HouseAdScreen.SORTING_ORDER, hidden: true);
         engine.Scenes.DontDestroyOnLoad(root);
         AddBackdrop(scene, root).Color = new Color(0.02f, 0.03f, 0.07f, 0.94f);
-        var card = AddBox(scene, root, "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
+        var card = AddBox(scene, PanelFit.Add(scene, root, CardSize), "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
 
         var title = AddLabel(scene, card, "Title", "", Top, new Vector2(0f, -90f), new Vector2(820f, 90f), 44f, bold: true, color: TextMuted);
         var name = AddLabel(scene, card, "Name", "Spinfall", Top, new Vector2(0f, -200f), new Vector2(820f, 130f), 110f, bold: true, color: Gold);

@@ -28,6 +28,9 @@ public static class HudBuilder
     public static readonly Color TextOutline = new(0.06f, 0.05f, 0.14f, 0.6f);
     private static readonly Color HintBacking = new(0.06f, 0.05f, 0.14f, 0.42f);
 
+    /// <summary>The settings button's scale in a window wide enough to have room for it beside the level line.</summary>
+    public const float SETTINGS_WIDE_SCALE = 1.5f;
+
     /// <summary>Real seconds between the end of an attempt and its panel showing.</summary>
     public const float END_PANEL_DELAY = 0.7f;
 
@@ -81,6 +84,7 @@ public static class HudBuilder
         menu.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-36f, -46f), new Vector2(280f, 110f), new Vector2(1f, 1f));
         AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(280f, 110f),
             Info, () => settings.SetState(!settings.IsOpened), 40f);
+        PanelFit.BesideMiddle(menu, new UiRect(-280f, -110f, 280f, 110f), left: false, 1f, SETTINGS_WIDE_SCALE);
 
         // Settings panel.
         // No backdrop: a tap beside the card reaches the touch zone, which closes the panel.
@@ -180,7 +184,7 @@ public static class HudBuilder
         panel.SetActive(false);
         panel.RectTransform!.StretchFull();
         if (backdrop) AddBackdrop(scene, panel);
-        card = AddBox(scene, panel, "Card", Middle, Vector2.Zero, cardSize, Card, 48f).SceneObject;
+        card = AddBox(scene, PanelFit.Add(scene, panel, cardSize), "Card", Middle, Vector2.Zero, cardSize, Card, 48f).SceneObject;
         if (arriveAfter > 0f)
         {
             var group = panel.AddComponent<CanvasGroup>();

@@ -33,7 +33,7 @@ public static class PauseMenuBuilder
         panel.SetActive(false);
         panel.RectTransform!.StretchFull();
         AddBackdrop(scene, panel);
-        var card = AddBox(scene, panel, "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
+        var card = AddBox(scene, PanelFit.Add(scene, panel, CardSize), "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
         AddWord(scene, card, "Title", PauseWords.TITLE, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 76f, bold: true);
 
         var menu = canvas.AddComponent<PauseMenu>(m =>

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+/// <summary>
+/// How the game's modal cards use the window: each card (with what stands over its edges) sits in a full-screen
+/// object that scales it to the window's room, so a card laid out for the portrait reference keeps its size in
+/// a portrait window and grows into the height of a landscape, square or fullscreen one, never leaving it.
+/// Every card grows by the same rule, so the panels that follow one another keep one size.
+/// </summary>
+public static class PanelFit
+{
+    /// <summary>Canvas units kept clear beside (x) and above and below (y) a card.</summary>
+    public static readonly Vector2 Margin = new(80f, 100f);
+
+    /// <summary>The most a card grows: in a wide window about half again its portrait size, bounded by the window's height first.</summary>
+    public const float MAX_SCALE = 1.5f;
+
+    /// <summary>
+    /// A full-screen child of <paramref name="parent"/> that scales about the canvas's middle so that
+    /// <paramref name="content"/> (its space, scale 1, origin at the middle) fits the window; build the card inside it.
+    /// </summary>
+    public static SceneObject Add(Scene scene, SceneObject parent, UiRect content)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var fit = scene.CreateUiObject("Fit", parent.Transform);
+        fit.RectTransform!.StretchFull();
+        fit.AddComponent<CanvasFit>(f =>
+        {
+            f.Content = content;
+            f.MarginMin = Margin;
+            f.MarginMax = Margin;
+            f.MaxScale = MAX_SCALE;
+        });
+        return fit;
+    }
+
+    /// <summary>The fit for a card of <paramref name="size"/> centred in the canvas.</summary>
+    public static SceneObject Add(Scene scene, SceneObject parent, Vector2 size) =>
+        Add(scene, parent, new UiRect(-size.X / 2f, -size.Y / 2f, size.X, size.Y));
+
+    /// <summary>Half the width of the HUD's middle column (the level line with its circles) and a gap, in canvas units.</summary>
+    public const float MIDDLE_COLUMN_HALF_WIDTH = 520f;
+
+    /// <summary>
+    /// Scales a piece in a top corner (its pivot in the corner, <paramref name="content"/> its rectangle in its
+    /// own space) between its portrait scale and <paramref name="wideScale"/> as the room between the window's
+    /// edge and the HUD's middle column allows: a wide window has room beside the level line and the score.
+    /// </summary>
+    public static void BesideMiddle(SceneObject piece, UiRect content, bool left, float portraitScale, float wideScale)
+    {
+        ArgumentNullException.ThrowIfNull(piece);
+        piece.AddComponent<CanvasFit>(f =>
+        {
+            f.Content = content;
+            f.AreaMin = left ? Vector2.Zero : new Vector2(0.5f, 0f);
+            f.AreaMax = left ? new Vector2(0.5f, 1f) : Vector2.One;
+            f.MarginMin = left ? Vector2.Zero : new Vector2(MIDDLE_COLUMN_HALF_WIDTH, 0f);
+            f.MarginMax = left ? new Vector2(MIDDLE_COLUMN_HALF_WIDTH, 0f) : Vector2.Zero;
+            f.MinScale = portraitScale;
+            f.MaxScale = wideScale;
+        });
+    }
+}
