@@ -103,6 +103,8 @@ internal sealed class KillChild
             Log = log,
         });
         services.Attach(host.Engine);
+        // As in the window: a level's end is written on a pool thread, and the panels wait for it.
+        host.Engine.Preferences.WritesInBackground = true;
         GameContent.For(host.Engine).UseHouseAds = true;
         GameScenes.Start(host.Engine);
 

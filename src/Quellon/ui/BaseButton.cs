@@ -60,6 +60,12 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     private double usableSince = double.NaN;
     // The current (or last) press was taken.
     private bool pressTaken;
+    // The scale animation, made once and played again for every press and release, and what it scales.
+    private Tween? scaleTween;
+    private Transform? scaleTarget;
+    private Action<float>? applyScale;
+    private System.Numerics.Vector3 scaleFrom;
+    private System.Numerics.Vector3 scaleTo;
 
     public bool Interactable
     {
@@ -123,6 +129,8 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
             pointerUpTriggerParameter = AnimationController.NameToId(pointerUpTrigger);
         }
         OnInteractableChange();
+        // The scale tween is made with the scene, so the first press allocates nothing either.
+        if (animationType == AnimationType.Tween) PrepareScaleTween();
     }
 
     protected override void OnEnabled() => usableSince = double.NaN;
@@ -153,8 +161,29 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
         tween = ScaleTo(1f, Ease.InQuad).OnComplete(call);
     }
 
-    private Tween ScaleTo(float scale, Ease ease) =>
-        (graphic?.Transform ?? Transform).TweenScale(scale, SCALE_DURATION).SetEase(ease).SetUnscaled();
+    /// <summary>
+    /// Plays the one scale tween of the button (made with it, bound to the scaled object) from the
+    /// graphic's scale now to <paramref name="scale"/>: a press or a release allocates nothing.
+    /// </summary>
+    private Tween ScaleTo(float scale, Ease ease)
+    {
+        var scaling = PrepareScaleTween();
+        scaleFrom = scaleTarget!.LocalScale;
+        scaleTo = new System.Numerics.Vector3(scale);
+        return scaling.SetEase(ease).OnComplete(null).Restart(SCALE_DURATION);
+    }
+
+    /// <summary>The scale tween, made (stopped) when there is none yet or the graphic scaled has changed.</summary>
+    private Tween PrepareScaleTween()
+    {
+        var scaled = graphic?.Transform ?? Transform;
+        if (scaleTween is not null && ReferenceEquals(scaleTarget, scaled)) return scaleTween;
+        scaleTween?.Kill();
+        scaleTarget = scaled;
+        return scaleTween = Live.Tweens.Prepare(SCALE_DURATION, applyScale ??= ApplyScale, scaled.SceneObject).SetUnscaled();
+    }
+
+    private void ApplyScale(float p) => scaleTarget!.LocalScale = System.Numerics.Vector3.Lerp(scaleFrom, scaleTo, p);
 
     private void CompleteTween()
     {

@@ -9,7 +9,12 @@ public class UXButton : BaseButton
     public UiEvent onClick = new();
 
     /// <summary>Ignores <paramref name="callback"/>: a click always means the configured handlers.</summary>
-    public override void OnClick(Action? callback) => base.OnClick(InvokeClick);
+    public override void OnClick(Action? callback) => base.OnClick(invokeClick);
+
+    // Made with the button: a click allocates nothing.
+    private readonly Action invokeClick;
+
+    public UXButton() => invokeClick = InvokeClick;
 
     private void InvokeClick() => onClick.Invoke();
 }

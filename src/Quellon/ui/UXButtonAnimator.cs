@@ -10,7 +10,12 @@ public class UXButtonAnimator : BaseButton
 {
     public UiEvent onClick = new();
 
-    public override void OnClick(Action? callback) => base.OnClick(InvokeClick);
+    public override void OnClick(Action? callback) => base.OnClick(invokeClick);
+
+    // Made with the button: a click allocates nothing.
+    private readonly Action invokeClick;
+
+    public UXButtonAnimator() => invokeClick = InvokeClick;
 
     private void InvokeClick() => onClick.Invoke();
 }

@@ -72,6 +72,9 @@ public sealed class DesktopHost : IDisposable
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });
+        // A level's end writes the preferences on a pool thread, so the frame does not wait for the disk; what
+        // shows the outcome waits for the write instead. Quitting (and a pause) still writes through.
+        Engine.Preferences.WritesInBackground = true;
         PlaceWindow();
         Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Screen.IsFullscreen = IsFullscreen;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Spinfall.Platform;
 
 namespace VornikIntegration;
@@ -55,7 +54,7 @@ public sealed class Analytics : Component
 
     private static int _rounds => RoundsManager.instance?.Rounds ?? 0;
 
-    private string LevelId => "Level_" + Decimal(_currentLevel);
+    private string LevelId => LevelIds.Of(_currentLevel);
 
     protected override void OnCreated()
     {
@@ -152,6 +151,4 @@ public sealed class Analytics : Component
         log.Info("Source - " + source);
         Service.ErrorEvent(ErrorSeverity.Error, source + ERROR_SEPARATOR + exception.Message + ERROR_SEPARATOR + stackTrace);
     }
-
-    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -49,10 +49,11 @@ public sealed partial class RoundsManager
     /// the time left and now as the moment they were taken, so the catch-up after a crash counts from here, not
     /// from the last clean pause or quit.
     /// </summary>
-    private void StoreAllowance()
+    private void StoreAllowance(bool inBackground = false)
     {
         SaveRoundData();
-        Live.Preferences.Save();
+        if (inBackground) Live.Preferences.SaveInBackground();
+        else Live.Preferences.Save();
     }
 
     private int NowTimestamp() => UnixSecondsToTimestamp(Live.UnixClock.UnixTimeSeconds);

@@ -156,7 +156,8 @@ public sealed partial class RoundsManager : Component
         Log.Info("ReduceRoundsLeft");
         rounds -= 1;
         UpdateRoundsDisplay();
-        StoreAllowance();
+        // A round spent (at a level's end) is written off the main thread; rounds given are written through.
+        StoreAllowance(inBackground: true);
         Analytics.instance?.TrackDecreaseRounds(1);
         if (rounds < maxRounds) StartCountdown();
         if (rounds == 0) Analytics.instance?.TrackNoRoundsLeft();

@@ -45,10 +45,10 @@ internal sealed class PreferencesFile
         if (!PreferencesJson.TryParse(bytes, into, out var error)) MoveAside(error);
     }
 
-    /// <summary>Replaces the file's content with <paramref name="entries"/>; false (logged) when that failed.</summary>
-    public bool Write(IReadOnlyDictionary<string, object> entries)
+    /// <summary>Replaces the file's content with <paramref name="text"/> (the entries' text form); false (logged) when that failed.</summary>
+    public bool Write(ReadOnlySpan<byte> text)
     {
-        if (WholeFileWriter.Write(Path, PreferencesJson.Serialize(entries)) is not { } e) return true;
+        if (WholeFileWriter.Write(Path, text) is not { } e) return true;
         log.Error($"[Preferences] Cannot save {Path}: {e.Message}");
         return false;
     }

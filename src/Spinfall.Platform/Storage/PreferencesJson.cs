@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -30,13 +31,29 @@ internal static class PreferencesJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static byte[] Serialize(IReadOnlyDictionary<string, object> entries)
+    /// <summary>
+    /// Writes the text form of entries into a buffer it keeps: once the buffer and the key list have grown to the
+    /// largest store seen, a write allocates nothing. Not thread-safe (a store uses one under its save lock).
+    /// </summary>
+    public sealed class Writer
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        private readonly ArrayBufferWriter<byte> buffer = new(4096);
+        private readonly List<string> keys = new();
+        private Utf8JsonWriter? json;
+
+        /// <summary>The bytes of the last <see cref="Write"/>, valid until the next.</summary>
+        public ReadOnlySpan<byte> Written => buffer.WrittenSpan;
+
+        public void Write(Dictionary<string, object> entries)
         {
+            buffer.ResetWrittenCount();
+            keys.Clear();
+            foreach (var pair in entries) keys.Add(pair.Key);
+            keys.Sort(StringComparer.Ordinal);
+            var w = json ??= new Utf8JsonWriter(buffer, WriterOptions);
+            w.Reset(buffer);
             w.WriteStartObject();
-            foreach (var key in entries.Keys.Order(StringComparer.Ordinal))
+            foreach (var key in keys)
             {
                 w.WriteStartObject(key);
                 switch (entries[key])
@@ -48,12 +65,12 @@ internal static class PreferencesJson
                     case float f:
                         w.WriteString("type", FloatType);
                         w.WritePropertyName("value");
-                        if (float.IsFinite(f)) w.WriteRawValue(f.ToString("R", CultureInfo.InvariantCulture));
-                        else w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture));
+                        if (float.IsFinite(f)) WriteShortest(w, f);
+                        else w.WriteStringValue(float.IsNaN(f) ? "NaN" : f > 0 ? "Infinity" : "-Infinity");
                         break;
-                    case string s:
+                    case string text:
                         w.WriteString("type", StringType);
-                        w.WriteString("value", s);
+                        w.WriteString("value", text);
                         break;
                     default:
                         throw new InvalidOperationException($"Preference '{key}' holds a {entries[key].GetType().Name}.");
@@ -61,9 +78,19 @@ internal static class PreferencesJson
                 w.WriteEndObject();
             }
             w.WriteEndObject();
+            w.Flush();
+            buffer.GetSpan(1)[0] = (byte)'\n';
+            buffer.Advance(1);
         }
-        buffer.WriteByte((byte)'\n');
-        return buffer.ToArray();
+
+        // The shortest text that reads back to the same float, formatted on the stack.
+        private static void WriteShortest(Utf8JsonWriter w, float f)
+        {
+            Span<byte> text = stackalloc byte[32];
+            if (!f.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture))
+                throw new InvalidOperationException("A float's shortest form did not fit 32 bytes.");
+            w.WriteRawValue(text[..length], skipInputValidation: true);
+        }
     }
 
     /// <summary>Reads every entry of <paramref name="utf8"/> into <paramref name="into"/>; false with the reason when malformed.</summary>

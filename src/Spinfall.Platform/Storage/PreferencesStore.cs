@@ -3,7 +3,8 @@ namespace Spinfall.Platform;
 /// <summary>
 /// The key-value preferences store (integer, float and text entries), kept in a file of the data directory
 /// (see <see cref="PreferencesFile"/> for its format and how it is written). Safe from any thread: reads and
-/// writes of entries take one short lock; <see cref="Save"/> does its file work outside that lock.
+/// writes of entries take one short lock; <see cref="Save"/> does its file work outside that lock, and
+/// <see cref="SaveInBackground"/> can leave it to a thread pool thread.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -11,15 +12,22 @@ public sealed class PreferencesStore
     private readonly object saveGate = new();
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly PreferencesFile? file;
-    // Counts changes; the file holds the entries as of savedVersion. Both guarded by gate.
+    // Counts changes; the file holds the entries as of savedVersion; the newest write that finished (written or
+    // failed) took the entries as of attemptedVersion; a background write is queued or under way. Guarded by gate.
     private long version;
     private long savedVersion;
+    private long attemptedVersion;
+    private bool writeQueued;
+    // The entries' text, formed under gate inside saveGate (which owns the buffer) and written outside gate.
+    private readonly PreferencesJson.Writer text = new();
+    private readonly BackgroundWrite background;
 
     /// <summary>A store kept in <paramref name="filePath"/> and loaded from it now; none keeps it in memory only.</summary>
     public PreferencesStore(string? filePath, Logger log)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
         Log = log;
+        background = new BackgroundWrite(this);
         if (FilePath is null) return;
         file = new PreferencesFile(FilePath, log);
         file.Load(values);
@@ -82,26 +90,95 @@ public sealed class PreferencesStore
     /// <summary>
     /// Writes the entries to the file when they changed since the last save (a store without a file has nothing
     /// to write). Returns true when the file now holds every change made before the call; a failure is logged
-    /// and the next call tries again.
+    /// and the next call tries again. Waits for a background write under way (see <see cref="SaveInBackground"/>).
     /// </summary>
     public bool Save()
     {
         if (file is null) return true;
-        // One save at a time, so an older snapshot can never be renamed over a newer one.
+        // One save at a time, so an older snapshot can never be renamed over a newer one; the text is formed in
+        // the one reused buffer this lock guards.
         lock (saveGate)
         {
-            Dictionary<string, object> snapshot;
             long snapshotVersion;
             lock (gate)
             {
                 if (version == savedVersion) return true;
-                snapshot = new Dictionary<string, object>(values, StringComparer.Ordinal);
+                text.Write(values);
                 snapshotVersion = version;
             }
-            if (!file.Write(snapshot)) return false;
-            lock (gate) savedVersion = Math.Max(savedVersion, snapshotVersion);
-            return true;
+            bool written = file.Write(text.Written);
+            lock (gate)
+            {
+                if (written) savedVersion = Math.Max(savedVersion, snapshotVersion);
+                attemptedVersion = Math.Max(attemptedVersion, snapshotVersion);
+            }
+            return written;
         }
+    }
+
+    /// <summary>
+    /// Writes the entries as <see cref="Save"/> does, but, with <see cref="WritesInBackground"/>, on a thread
+    /// pool thread: the latest entries win, one write is under way at a time, changes made meanwhile are
+    /// written by it once it is done. Returns a ticket: <see cref="HasWritten"/> tells when a write that holds
+    /// every change made before this call has finished. Whatever tells the player a value was given waits for
+    /// that. Without background writes this is <see cref="Save"/>, finished on return. Any thread.
+    /// </summary>
+    public long SaveInBackground()
+    {
+        if (file is null) return 0;
+        if (!WritesInBackground)
+        {
+            lock (gate) if (version == savedVersion) return version;
+            Save();
+            lock (gate) return attemptedVersion;
+        }
+        lock (gate)
+        {
+            if (version != savedVersion && !writeQueued)
+            {
+                writeQueued = true;
+                ThreadPool.UnsafeQueueUserWorkItem(background, preferLocal: false);
+            }
+            return version;
+        }
+    }
+
+    /// <summary>
+    /// A write holding every change made before <see cref="SaveInBackground"/> returned <paramref name="ticket"/>
+    /// has finished (it was written, or it failed and was logged). Any thread.
+    /// </summary>
+    public bool HasWritten(long ticket)
+    {
+        if (file is null) return true;
+        lock (gate) return savedVersion >= ticket || attemptedVersion >= ticket;
+    }
+
+    /// <summary>
+    /// <see cref="SaveInBackground"/> writes on a thread pool thread (the window's host sets this); false (the
+    /// default) writes on the caller's thread, so a headless run's frames do the same whatever the machine.
+    /// </summary>
+    public bool WritesInBackground { get; set; }
+
+    /// <summary>The background writer's loop: writes until nothing newer waits, or a write fails (the next request tries again).</summary>
+    private void WriteQueued()
+    {
+        while (true)
+        {
+            bool written = Save();
+            lock (gate)
+            {
+                if (!written || version == savedVersion)
+                {
+                    writeQueued = false;
+                    return;
+                }
+            }
+        }
+    }
+
+    private sealed class BackgroundWrite(PreferencesStore store) : IThreadPoolWorkItem
+    {
+        public void Execute() => store.WriteQueued();
     }
 
     private object? Get(string key)

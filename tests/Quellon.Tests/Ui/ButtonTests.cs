@@ -57,6 +57,32 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void PressesReleasesAndClicksAfterTheFirstAllocateNothing()
+    {
+        var (host, button, clicks) = Make<UXButton>();
+        using var _ = host;
+        clicks.Capacity = 16;
+        // The first press and click make the button's tween and the engine's first-use state.
+        host.Press(UiWorld.Centre);
+        host.Release(UiWorld.Centre);
+        host.RunFrames(10, 0.01);
+        Assert.Single(clicks);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            host.Press(UiWorld.Centre);
+            host.RunFrames(2, 0.01);
+            host.Release(UiWorld.Centre);
+            host.RunFrames(10, 0.01);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, clicks.Count);
+        Assert.Equal(1f, Scale(button), 1e-4f);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void APressTheButtonDidNotTakeNeverClicksEvenIfTheButtonIsUsableByItsRelease()
     {
         var (host, button, clicks) = Make<UXButton>();

@@ -90,6 +90,27 @@ public sealed class AnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void AnEventWrittenToTheFileAllocatesNothingOnceTheFileIsOpen()
+    {
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-1"))
+        {
+            // The first event opens the file; each kind once warms its code up.
+            analytics.Initialize();
+            analytics.ProgressionEvent(ProgressionStatus.Start, "Level_1");
+            analytics.DesignEvent("ReviveUsed:Level_1", 1f);
+            analytics.ResourceEvent(ResourceFlow.Source, "Rounds", 1f, "Payout", "RoundsPayout");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            analytics.ProgressionEvent(ProgressionStatus.Complete, "Level_1");
+            analytics.DesignEvent("ReviveUsed:Level_2", 2f);
+            analytics.ResourceEvent(ResourceFlow.Sink, "Rounds", 1f, "NewAttempt", "RoundsNewAttempt");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        var lines = Lines();
+        Assert.Equal(7, lines.Count);
+        Assert.Equal(("complete", "Level_1"), (Field(lines[4], "status"), Field(lines[4], "id")));
+    }
+
+    [Fact]
     public void TheHostsServicesFlushAtPauseAndQuitAndARunGetsANewSession()
     {
         string firstSession;

@@ -208,6 +208,59 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(1, new PreferencesStore(Path.Combine(blocked, PreferencesStore.FileName), log).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SavingInTheBackgroundWritesTheLatestEntriesAndAllocatesNothingOnTheCallersThread(bool background)
+    {
+        var store = Open();
+        store.WritesInBackground = background;
+        store.SetString("name", "Ann");
+        store.SetFloat("volume", 0.75f);
+        long ticket = 0, bytes = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            store.SetInt("level", i);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ticket = store.SaveInBackground();
+            // The first saves grow the text's buffer and warm the code up.
+            if (i >= 5 && background) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Written on this thread, the ticket is done on return.
+            if (!background) Assert.True(store.HasWritten(ticket));
+        }
+        // A save waits for the write under way and writes what it left.
+        Assert.True(store.Save());
+        Assert.True(store.HasWritten(ticket));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(0, bytes);
+
+        var reopened = Open();
+        Assert.Equal((39, "Ann", 0.75f), (reopened.GetInt("level"), reopened.GetString("name"), reopened.GetFloat("volume")));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp-*"));
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void ABackgroundWriteThatFailsFinishesItsTicketAndIsLogged()
+    {
+        var blocked = dir["blocked"];
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        var store = new PreferencesStore(Path.Combine(blocked, PreferencesStore.FileName), log) { WritesInBackground = true };
+        store.SetInt("a", 1);
+
+        long ticket = store.SaveInBackground();
+        Assert.False(store.Save());
+        // Whatever waited for the write goes on (it was logged); the entries stay unsaved for the next save.
+        Assert.True(store.HasWritten(ticket));
+        Assert.True(store.HasUnsavedChanges);
+        lock (lines) Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("[Preferences] Cannot save", StringComparison.Ordinal));
+
+        File.Delete(blocked);
+        store.SetInt("a", 2);
+        Assert.True(store.Save());
+        Assert.Equal(2, new PreferencesStore(Path.Combine(blocked, PreferencesStore.FileName), log).GetInt("a"));
+    }
+
     [Fact]
     public void AStoreWithoutAFileKeepsValuesInMemory()
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using Spinfall.Platform;
@@ -7,8 +8,8 @@ namespace Spinfall.Desktop;
 /// <summary>
 /// The game's analytics on the desktop: every event becomes one JSON line appended to
 /// <see cref="FileName"/> in the data directory, with the Unix time (seconds, from the engine's clock), this
-/// run's session id, the event's kind and its fields. Each line is handed to the system whole, in one write,
-/// when the event is tracked: nothing waits in a buffer of ours, so a killed process loses no event and leaves
+/// run's session id, the event's kind and its fields. Each line is formed in a reused buffer (an event allocates
+/// nothing) and handed to the system whole, in one write, when the event is tracked: nothing waits in a buffer of ours, so a killed process loses no event and leaves
 /// no half line of its own making. A file whose last line was cut off (by a power cut) gets a line break
 /// before this run's first line, so the broken line stays as it is and never swallows the next event.
 /// <see cref="Flush"/> (the game's, and the host's at pause and quit) syncs the file to the disk. Without a
@@ -26,6 +27,10 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
     private readonly IUnixClock clock;
     private readonly Logger log;
     private readonly Queue<string> memory = new();
+    // The line being formed, and its writer, reused for every event (under the lock).
+    private readonly ArrayBufferWriter<byte> line = new(512);
+    private Utf8JsonWriter? lineWriter;
+    private int lineLead;
     private FileStream? stream;
     private bool opened;
     private bool startOnNewLine; // the file's last line was cut off: this run's first write begins with a line break
@@ -56,34 +61,60 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         get { lock (gate) return memory.ToArray(); }
     }
 
-    public void Initialize() => Append("initialize", static _ => { });
-
-    public void ProgressionEvent(ProgressionStatus status, string progressionId) => Append("progression", w =>
+    public void Initialize()
     {
-        w.WriteString("status", Name(status));
-        w.WriteString("id", progressionId);
-    });
+        lock (gate)
+        {
+            if (Begin("initialize") is { } w) End(w);
+        }
+    }
 
-    public void DesignEvent(string eventId, float? value = null) => Append("design", w =>
+    public void ProgressionEvent(ProgressionStatus status, string progressionId)
     {
-        w.WriteString("id", eventId);
-        if (value is { } v) WriteNumber(w, "value", v);
-    });
+        lock (gate)
+        {
+            if (Begin("progression") is not { } w) return;
+            w.WriteString("status", Name(status));
+            w.WriteString("id", progressionId);
+            End(w);
+        }
+    }
 
-    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) => Append("resource", w =>
+    public void DesignEvent(string eventId, float? value = null)
     {
-        w.WriteString("flow", Name(flow));
-        w.WriteString("currency", currency);
-        WriteNumber(w, "amount", amount);
-        w.WriteString("itemType", itemType);
-        w.WriteString("itemId", itemId);
-    });
+        lock (gate)
+        {
+            if (Begin("design") is not { } w) return;
+            w.WriteString("id", eventId);
+            if (value is { } v) WriteNumber(w, "value", v);
+            End(w);
+        }
+    }
 
-    public void ErrorEvent(ErrorSeverity severity, string message) => Append("error", w =>
+    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId)
     {
-        w.WriteString("severity", Name(severity));
-        w.WriteString("message", message);
-    });
+        lock (gate)
+        {
+            if (Begin("resource") is not { } w) return;
+            w.WriteString("flow", Name(flow));
+            w.WriteString("currency", currency);
+            WriteNumber(w, "amount", amount);
+            w.WriteString("itemType", itemType);
+            w.WriteString("itemId", itemId);
+            End(w);
+        }
+    }
+
+    public void ErrorEvent(ErrorSeverity severity, string message)
+    {
+        lock (gate)
+        {
+            if (Begin("error") is not { } w) return;
+            w.WriteString("severity", Name(severity));
+            w.WriteString("message", message);
+            End(w);
+        }
+    }
 
     /// <summary>Syncs the lines written so far to the disk.</summary>
     public void Flush()
@@ -112,59 +143,64 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
             disposed = true;
             stream?.Dispose();
             stream = null;
+            lineWriter?.Dispose();
         }
     }
 
-    /// <summary>Forms the line on the caller's thread, then writes it whole, in one write, under the lock.</summary>
-    private void Append(string kind, Action<Utf8JsonWriter> fields)
+    /// <summary>
+    /// Under the lock: starts a line in the reused buffer (after a line break when the file's last line was cut
+    /// off) with the time, the session and the kind; none once disposed. The event's fields follow, then
+    /// <see cref="End"/>. A line formed this way allocates nothing.
+    /// </summary>
+    private Utf8JsonWriter? Begin(string kind)
     {
-        var line = FormLine(kind, fields);
-        lock (gate)
+        if (disposed) return null;
+        Open();
+        line.ResetWrittenCount();
+        lineLead = stream is not null && startOnNewLine ? 1 : 0;
+        if (lineLead == 1)
         {
-            if (disposed) return;
-            Open();
-            if (stream is null)
-            {
-                memory.Enqueue(line);
-                while (memory.Count > MemoryLimit) memory.Dequeue();
-                return;
-            }
-            var lead = startOnNewLine ? 1 : 0;
-            var bytes = new byte[lead + Encoding.UTF8.GetByteCount(line) + 1];
-            if (lead == 1) bytes[0] = (byte)'\n';
-            Encoding.UTF8.GetBytes(line, bytes.AsSpan(lead));
-            bytes[^1] = (byte)'\n';
-            try
-            {
-                // No buffer of the stream's own (its size is 0): this is one write to the system.
-                stream.Write(bytes);
-                startOnNewLine = false;
-                if (failing) log.Info($"[Analytics] Writing {FilePath} again.");
-                failing = false;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // Once per stretch of failures (a full disk fails every event); a part written stays a cut-off line.
-                if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
-                failing = true;
-                startOnNewLine = true;
-            }
+            line.GetSpan(1)[0] = (byte)'\n';
+            line.Advance(1);
         }
+        var w = lineWriter ??= new Utf8JsonWriter(line);
+        w.Reset(line);
+        w.WriteStartObject();
+        w.WriteNumber("time", clock.UnixTimeSeconds);
+        w.WriteString("session", SessionId);
+        w.WriteString("kind", kind);
+        return w;
     }
 
-    private string FormLine(string kind, Action<Utf8JsonWriter> fields)
+    /// <summary>Under the lock: ends the line begun by <see cref="Begin"/> and writes it whole, in one write.</summary>
+    private void End(Utf8JsonWriter w)
     {
-        using var buffer = new MemoryStream(256);
-        using (var w = new Utf8JsonWriter(buffer))
+        w.WriteEndObject();
+        w.Flush();
+        line.GetSpan(1)[0] = (byte)'\n';
+        line.Advance(1);
+        if (stream is null)
         {
-            w.WriteStartObject();
-            w.WriteNumber("time", clock.UnixTimeSeconds);
-            w.WriteString("session", SessionId);
-            w.WriteString("kind", kind);
-            fields(w);
-            w.WriteEndObject();
+            var written = line.WrittenSpan;
+            memory.Enqueue(Encoding.UTF8.GetString(written[lineLead..^1]));
+            while (memory.Count > MemoryLimit) memory.Dequeue();
+            return;
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        try
+        {
+            // No buffer of the stream's own (its size is 0): this is one write to the system.
+            stream.Write(line.WrittenSpan);
+            startOnNewLine = false;
+            if (failing) log.Info($"[Analytics] Writing {FilePath} again.");
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Once per stretch of failures (a full disk fails every event); a part written stays a cut-off line.
+            if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
+            failing = true;
+            startOnNewLine = true;
+        }
     }
 
     // Opened at the first event, so a run that sends none leaves no file. Under the lock.

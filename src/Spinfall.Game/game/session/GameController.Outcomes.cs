@@ -51,18 +51,60 @@ public sealed partial class GameController
     private void OnGameOver()
     {
         var prefs = Live.Preferences;
-        if (score > bestScore)
-        {
-            bestScore = score;
-            prefs.SetInt(BEST_SCORE_PREFS_NAME, bestScore);
-        }
         // The in-memory score stays: a revived attempt goes on with it.
         prefs.SetInt(CURRENT_SCORE_PREFS_NAME, 0);
-        uiController?.ShowGameOverPanel(ReviveOffered());
-        Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
-        RoundsManager.instance?.OnLoseLevel();
-        // Written through at once: a crash or a killed process before the next pause keeps the outcome.
-        prefs.Save();
+        if (score <= bestScore)
+        {
+            // Nothing was earned: the panel shows at once, and the round spent is written with the rest.
+            AfterStored(EndOfAttempt.GameOver, 0);
+            return;
+        }
+        // A new best is written through before the panel shows it: a crash or a killed process keeps it.
+        bestScore = score;
+        prefs.SetInt(BEST_SCORE_PREFS_NAME, bestScore);
+        AfterStored(EndOfAttempt.GameOver, prefs.SaveInBackground());
+    }
+
+    /// <summary>What the end of an attempt shows and reports once its outcome is on the disk.</summary>
+    private enum EndOfAttempt { None, GameOver, Win }
+
+    // The end waiting for the write of its outcome, and the store's ticket for that write (main thread).
+    private EndOfAttempt waitingEnd;
+    private long waitingEndTicket;
+
+    /// <summary>
+    /// Shows and reports the end of an attempt once the write of its outcome has finished: at once where the
+    /// store writes on this thread (a headless run), a frame or a few later where it writes in the background
+    /// (the window's), so nothing tells the player of a level won or a best score before it is stored.
+    /// </summary>
+    private void AfterStored(EndOfAttempt end, long ticket)
+    {
+        waitingEnd = end;
+        waitingEndTicket = ticket;
+        ShowEndOnceStored();
+    }
+
+    protected override void OnFrame() => ShowEndOnceStored();
+
+    private void ShowEndOnceStored()
+    {
+        if (waitingEnd == EndOfAttempt.None || !Live.Preferences.HasWritten(waitingEndTicket)) return;
+        var end = waitingEnd;
+        waitingEnd = EndOfAttempt.None;
+        if (end == EndOfAttempt.GameOver)
+        {
+            uiController?.ShowGameOverPanel(ReviveOffered());
+            Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
+            RoundsManager.instance?.OnLoseLevel();
+        }
+        else
+        {
+            uiController?.ShowWinPanel();
+            Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
+            RoundsManager.instance?.OnLevelWin();
+        }
+        // What the panels and the allowance changed.
+        Live.Preferences.SaveInBackground();
     }
 
     /// <summary>Only asks whether a video is loaded when the score and the unused revive allow an offer.</summary>
@@ -80,10 +122,7 @@ public sealed partial class GameController
         prefs.SetInt(CURRENT_SCORE_PREFS_NAME, score);
         prefs.SetInt(LAST_LEVEL_PREFS_NAME, currentLevelIndex + 1);
         winParticle?.Play();
-        uiController?.ShowWinPanel();
-        Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
-        RoundsManager.instance?.OnLevelWin();
-        prefs.Save();
+        AfterStored(EndOfAttempt.Win, prefs.SaveInBackground());
     }
 
     private void OnRevive()

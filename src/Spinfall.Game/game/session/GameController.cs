@@ -126,6 +126,9 @@ public sealed partial class GameController : Component
         }
         // The rounds facade names its events by this level; the stored index moves on to the next level at a win.
         VornikIntegration.Analytics.currentLevelSource = () => CurrentLevelIndex;
+        // The ids its analytics events name the level by (the facade's counts from 0, the game's from 1).
+        LevelIds.Of(currentLevelIndex);
+        LevelIds.Of(currentLevelIndex + 1);
 
         platformPool = new PoolSimple(PLATFORM_POOL_NAME, level.levelPlatformType?.template, PLATFORMS_ON_START, true, null);
         // A smashed ring flies for a second before the pool may hand it out again, so on a level of more rings
@@ -210,6 +213,6 @@ public sealed partial class GameController : Component
     private void Track(ProgressionStatus status, string logLine)
     {
         Log.Info(logLine);
-        Live.Analytics.ProgressionEvent(status, "Level_" + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture));
+        Live.Analytics.ProgressionEvent(status, LevelIds.Of(currentLevelIndex + 1));
     }
 }
