@@ -98,29 +98,14 @@ public static class RoundsUi
         var display = BuildDisplay(scene, rounds);
         var usedUp = RoundsPanels.Build(scene, new ModalContent("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
             RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
-            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal));
-        SceneObject? failCountdown = null;
-        Text? failCountdownText = null;
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal),
+            addContent: card => AddNextRoundCountdown(scene, card));
+        AddOutOfRoundsNotice(usedUp, RoundsUiWords.USED_UP_COUNTDOWN_MESSAGE, RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE);
         var afterFail = RoundsPanels.Build(scene, new ModalContent("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
             RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal),
-            addContent: card =>
-            {
-                // The time to the next round, under the message, when the loss spent the last one.
-                var pill = AddBox(scene, card, "NextRoundCountdown", Top, new Vector2(0f, -440f), new Vector2(380f, 120f), Track, 60f, pivot: Top);
-                pill.RaycastTarget = false;
-                failCountdown = pill.SceneObject;
-                failCountdownText = AddLabel(scene, failCountdown, "Time", "30:00", Middle, Vector2.Zero, new Vector2(380f, 120f), 84f,
-                    bold: true, color: Gold);
-                failCountdown.SetActive(false);
-            });
-        afterFail.Root.AddComponent<AfterFailNotice>(n =>
-        {
-            n.title = afterFail.Title.GetComponent<MultilanguageSmartText>();
-            n.message = afterFail.Message.GetComponent<MultilanguageSmartText>();
-            n.countdown = failCountdown;
-            n.countdownText = failCountdownText;
-        });
+            addContent: card => AddNextRoundCountdown(scene, card));
+        AddOutOfRoundsNotice(afterFail, RoundsUiWords.FAIL_LAST_MESSAGE, RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE);
         var afterSuccess = RoundsPanels.Build(scene, new ModalContent("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
             RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
@@ -177,6 +162,30 @@ public static class RoundsUi
 
         return new RoundsUiParts(rounds, offerwall, wrapper, analytics, display, usedUp, afterFail, afterSuccess, terms,
             permission, payout);
+    }
+
+    /// <summary>The time to the next round, under a panel's message, shown while no round is left (see <see cref="OutOfRoundsNotice"/>).</summary>
+    private static void AddNextRoundCountdown(Scene scene, SceneObject card)
+    {
+        var pill = AddBox(scene, card, "NextRoundCountdown", Top, new Vector2(0f, -440f), new Vector2(380f, 120f), Track, 60f, pivot: Top);
+        pill.RaycastTarget = false;
+        AddLabel(scene, pill.SceneObject, "Time", "30:00", Middle, Vector2.Zero, new Vector2(380f, 120f), 84f, bold: true, color: Gold);
+        pill.SceneObject.SetActive(false);
+    }
+
+    private static void AddOutOfRoundsNotice(ModalPanel panel, string outMessageKey, string titleKey, string messageKey)
+    {
+        var countdown = panel.Card.SceneObject.Transform.Find("NextRoundCountdown")!.SceneObject;
+        panel.Root.AddComponent<OutOfRoundsNotice>(n =>
+        {
+            n.title = panel.Title.GetComponent<MultilanguageSmartText>();
+            n.message = panel.Message.GetComponent<MultilanguageSmartText>();
+            n.outMessageKey = outMessageKey;
+            n.titleKey = titleKey;
+            n.messageKey = messageKey;
+            n.countdown = countdown;
+            n.countdownText = countdown.GetComponentInChildren<Text>(includeInactive: true);
+        });
     }
 
     /// <summary>
