@@ -30,7 +30,7 @@ internal static class HeadlessProfile
             using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work,
                 collectDrawing: args.Contains("--collect")));
             services.Attach(host.Engine);
-            host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, SceneCatalog.DefaultScene));
+            host.Engine.Scenes.LoadImmediately(SceneCatalog.Game.Register(host.Engine, SceneCatalog.DefaultScene));
             var bot = new AutoplayBot(host.Engine);
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -25,7 +25,8 @@ public partial class HeadlessAutoplayTests : IDisposable
         {
             DataDirectory = dataDir ?? dataDirectory, Headless = true, Autoplay = true, Levels = levels, StartLevel = startLevel, Seed = seed,
         };
-        int code = HeadlessRun.Run(options, scene ?? SceneCatalog.DefaultScene, log, output, stallSeconds: stallSeconds, collectDrawing: collectDrawing);
+        int code = HeadlessRun.Run(options, scene ?? SceneCatalog.DefaultScene, log, output, stallSeconds: stallSeconds, catalog: SampleScenes.Catalog,
+            collectDrawing: collectDrawing);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 

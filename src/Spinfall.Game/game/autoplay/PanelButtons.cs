@@ -24,7 +24,7 @@ internal sealed class PanelButtons
     [
         new("HouseAdScreen", "HouseAdCloseButton"),
         new("PayoutPanel", "PrimaryButton"),
-        new("GDPRPanel", "Decline"),
+        new("GDPRPanel", "SecondaryButton"),
         new("TermsPanel", "PrimaryButton"),
         // The accept button waits for the offerwall service to answer; if it never does, "later" lets play go on.
         new("TermsPanel", "SecondaryButton", AfterFrames: 1800),
