@@ -69,10 +69,16 @@ internal static class CurveRunner
     /// <param name="seed">The run's seed; the level's host and every attempt's pilot are seeded from it.</param>
     /// <param name="player">Who plays.</param>
     /// <param name="contentDirectory">The game's content folder; none takes the one beside the program.</param>
-    public static LevelCurve Measure(int levelIndex, int attempts, ulong seed, CurvePlayer player, string? contentDirectory = null)
+    /// <param name="levelText">
+    /// A level file's text to play in the place of the level (read by the game's own level reader, with the
+    /// content's ring types); none plays the level the content holds. The level generator measures the layouts
+    /// it weighs this way.
+    /// </param>
+    public static LevelCurve Measure(int levelIndex, int attempts, ulong seed, CurvePlayer player, string? contentDirectory = null, string? levelText = null)
     {
         using var host = new HeadlessHost(new HeadlessOptions { Seed = Mix(seed, (ulong)levelIndex, 0), ContentDirectory = contentDirectory });
         var engine = host.Engine;
+        if (levelText is not null) Replace(engine, levelIndex, levelText);
         engine.Preferences.SetString(VornikManager.TOS_PREFS_KEY, VornikManager.YES);
         engine.Preferences.SetString(VornikManager.USAGE_PERMISSION_PREFS_KEY, VornikManager.YES);
         engine.Scenes.Register(nameof(Scenes.Game), GameScene.Build);
@@ -101,6 +107,21 @@ internal static class CurveRunner
             rings = GameScene.Current?.Tower.level?.levelPlatformsData.Length ?? rings;
         }
         return new LevelCurve(levelIndex, rings, attempts, wins, unfinished, lostAt);
+    }
+
+    /// <summary>Puts the level <paramref name="text"/> describes in the place of level <paramref name="levelIndex"/> of the engine's content.</summary>
+    private static void Replace(Engine engine, int levelIndex, string text)
+    {
+        var db = GameContent.For(engine).Levels;
+        if ((uint)levelIndex >= (uint)db.levels.Length)
+            throw new ArgumentOutOfRangeException(nameof(levelIndex), levelIndex, $"The content holds {db.levels.Length} levels.");
+        var problems = new ContentProblems(null, "Curve");
+        var shapes = RingTypesFile.Parse(engine.Resources.LoadText(RingTypesFile.PATH), problems) ?? [];
+        var level = LevelFile.Parse(text, "level to measure", levelIndex + 1, shapes, problems);
+        if (level is null || problems.Count > 0)
+            throw new ArgumentException("The level cannot be read: " + string.Join(" ", problems.Messages), nameof(text));
+        db.levels[levelIndex] = level;
+        db.Init();
     }
 
     /// <summary>Runs the loaded attempt to its end: won, lost, or none when it did not end in time.</summary>

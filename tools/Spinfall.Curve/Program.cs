@@ -2,12 +2,13 @@ using System.Globalization;
 using Spinfall.Curve;
 
 // Measures the difficulty curve:
-//   dotnet run -c Release --project tools/Spinfall.Curve [-- --attempts N] [--seed N] [--levels A-B] [--player human|perfect|hold] [--content DIR]
+//   dotnet run -c Release --project tools/Spinfall.Curve [-- --attempts N] [--seed N] [--levels A-B] [--player human|perfect|hold] [--content DIR] [--jobs N]
 // plays N attempts (default 100) at each level (1-based numbers A to B, default all) headless and prints, per
 // level, the attempts won, the win rate and the mean attempts per win, as a Markdown table. --content plays the
 // content of DIR (a copy with levels written by the level generator's --out) instead of the shipped content;
 // --losses adds, under each level, how many rings the lost attempts had smashed (where the level kills);
-// --svg FILE also draws the attempts per win as a bar chart.
+// --svg FILE also draws the attempts per win as a bar chart; --jobs N measures N levels at a time, each on a
+// thread of its own (the figures are the same for any N: every level has its own host and seeds).
 return CurveProgram.Run(args, Console.Out, Console.Error);
 
 internal static class CurveProgram
@@ -24,6 +25,7 @@ internal static class CurveProgram
         string? content = null;
         bool losses = false;
         string? svg = null;
+        int jobs = 1;
         for (int i = 0; i < args.Length; i++)
         {
             string? value = i + 1 < args.Length ? args[i + 1] : null;
@@ -37,6 +39,8 @@ internal static class CurveProgram
                     (first, last) = range; i++; break;
                 case "--svg" when value is not null:
                     svg = value; i++; break;
+                case "--jobs" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var j) && j >= 1:
+                    jobs = j; i++; break;
                 case "--losses":
                     losses = true; break;
                 case "--content" when value is not null:
@@ -44,7 +48,7 @@ internal static class CurveProgram
                 case "--player" when Enum.TryParse<CurvePlayer>(value, ignoreCase: true, out var p) && Enum.IsDefined(p):
                     player = p; i++; break;
                 default:
-                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold, --content DIR, --losses, --svg FILE.");
+                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold, --content DIR, --losses, --svg FILE, --jobs N.");
                     return 2;
             }
         }
@@ -61,21 +65,30 @@ internal static class CurveProgram
         output.WriteLine();
         output.WriteLine("| level | rings | won | win rate | attempts per win |");
         output.WriteLine("|---:|---:|---:|---:|---:|");
-        var curves = new List<LevelCurve>();
-        for (int level = from; level <= to; level++)
+        // Rows are printed in level order, each as soon as it and the ones before it are measured.
+        var curves = new LevelCurve?[to - from + 1];
+        int printed = 0;
+        var gate = new object();
+        Parallel.For(0, curves.Length, new ParallelOptions { MaxDegreeOfParallelism = jobs }, i =>
         {
-            var curve = CurveRunner.Measure(level - 1, attempts, seed, player, content);
-            curves.Add(curve);
-            output.WriteLine(Row(level, curve));
-            if (losses && curve.LostAt.Count > 0)
-                output.WriteLine("  lost after ring: " + string.Join(", ", curve.LostAt.GroupBy(r => r).OrderBy(g => g.Key).Select(g => string.Create(inv, $"{g.Key}×{g.Count()}"))));
-            output.Flush();
-        }
+            var curve = CurveRunner.Measure(from + i - 1, attempts, seed, player, content);
+            lock (gate)
+            {
+                curves[i] = curve;
+                for (; printed < curves.Length && curves[printed] is { } ready; printed++)
+                {
+                    output.WriteLine(Row(from + printed, ready));
+                    if (losses && ready.LostAt.Count > 0)
+                        output.WriteLine("  lost after ring: " + string.Join(", ", ready.LostAt.GroupBy(r => r).OrderBy(g => g.Key).Select(g => string.Create(inv, $"{g.Key}×{g.Count()}"))));
+                }
+                output.Flush();
+            }
+        });
         if (svg is not null)
         {
             try
             {
-                CurveChart.WriteWhole(svg, CurveChart.Svg(curves, string.Create(inv, $"Attempts per win, {player.ToString().ToLowerInvariant()} player, {attempts} attempts a level, seed {seed}")));
+                CurveChart.WriteWhole(svg, CurveChart.Svg(curves.Select(c => c!.Value).ToArray(), string.Create(inv, $"Attempts per win, {player.ToString().ToLowerInvariant()} player, {attempts} attempts a level, seed {seed}")));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -46,18 +46,18 @@ internal static class DifficultyCurve
     }
 
     /// <summary>Attempts per win of the first levels, and of the level after them; the last level of the curve's steady rise.</summary>
-    public const double FIRST_ATTEMPTS_PER_WIN = 1.08;
+    public const double FIRST_ATTEMPTS_PER_WIN = 1.1;
     public const int EASY_LEVELS = 3;
-    public const double RISE_FROM_ATTEMPTS_PER_WIN = 1.1;
-    public const double RISE_TO_ATTEMPTS_PER_WIN = 3.2;
+    public const double RISE_FROM_ATTEMPTS_PER_WIN = 1.15;
+    public const double RISE_TO_ATTEMPTS_PER_WIN = 3.4;
 
     /// <summary>The rise is slow at first: its logarithm grows as the level's place along the curve to this power.</summary>
     public const double RISE_SHAPE = 1.4;
 
     /// <summary>How much harder a peak level is than the rise, and how much easier the two after it.</summary>
     public const double PEAK_FACTOR = 1.3;
-    public const double FIRST_DIP_FACTOR = 0.85;
-    public const double SECOND_DIP_FACTOR = 0.92;
+    public const double FIRST_DIP_FACTOR = 0.82;
+    public const double SECOND_DIP_FACTOR = 0.9;
 
     /// <summary>
     /// The mean attempts a casual player should need to win level <paramref name="number"/>: about one for the
@@ -90,11 +90,11 @@ internal static class DifficultyCurve
     public const int PEAK_EVERY = 5;
     public const int PEAK_EXTRA_RINGS = 4;
 
-    /// <summary>
-    /// The first peak that is also taller (the early peaks ask for more releases, not for more rings), and the
-    /// first level whose tower may grow, by up to <see cref="GROWTH_TO_SPEND"/> rings, until its difficulty is spent.
-    /// </summary>
+    /// <summary>The first peak that is also taller (the early peaks ask for more releases, not for more rings).</summary>
     public const int TALLER_PEAKS_FROM = 15;
+
+    /// <summary>The first level whose tower may grow, by up to <see cref="GROWTH_TO_SPEND"/> rings, until its difficulty is spent.</summary>
+    public const int GROWS_FROM = 4;
     public const int GROWTH_TO_SPEND = 20;
 
     /// <summary>The difficulty the patterns' sizes follow, 0 to 1 (before the peaks and dips).</summary>

@@ -18,29 +18,53 @@ internal static class LevelComposer
     /// <summary>Most taps a level keeps.</summary>
     public const int MAX_TAPS = 2;
 
-    public static (RingGrid Grid, IReadOnlyList<(PatternKind Kind, int Rows)> Sections, LevelPlan Plan, double Estimate) Compose(LevelPlan plan, RandomSource random)
+    public static (RingGrid Grid, IReadOnlyList<(PatternKind Kind, int Rows)> Sections, LevelPlan Plan, double Estimate) Compose(LevelPlan plan, RandomSource random, LevelVariant? variant = null)
     {
         ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(random);
-        // The layout draws from a source of its own, so a trial layout and the final one draw alike.
+        var v = variant ?? LevelVariant.Default(plan.AttemptsPerWin);
+        // The layout draws from a source of its own, so a trial layout and the final one draw alike; another
+        // layout of the same plan mixes its number in.
         ulong layoutSeed = ((ulong)random.NextUInt() << 32) | random.NextUInt();
-        if (plan.Number >= DifficultyCurve.TALLER_PEAKS_FROM)
+        if (v.Layout != 0) layoutSeed = LevelTuner.Mix(layoutSeed, (ulong)v.Layout);
+        if (plan.Number >= DifficultyCurve.GROWS_FROM)
         {
             // Laid out on a taller tower first: as many rings as spending the difficulty takes, within the growth.
-            var tall = plan with { RingCount = plan.RingCount + DifficultyCurve.GROWTH_TO_SPEND };
-            int used = Lay(tall, new RandomSource(layoutSeed), out _, out _, out _);
+            var tall = plan with { RingCount = plan.RingCount + Growth(plan, v.Aim) };
+            int used = Lay(tall, v.Aim, new RandomSource(layoutSeed), out _, out _, out _);
             plan = plan with { RingCount = Math.Max(plan.RingCount, used) };
         }
-        Lay(plan, new RandomSource(layoutSeed), out var grid, out var sections, out var spent);
+        Lay(plan, v.Aim, new RandomSource(layoutSeed), out var grid, out var sections, out var spent);
         Passability.Repair(grid, plan.MinClearRun);
         return (grid, sections, plan, Math.Exp(spent));
     }
 
+    /// <summary>Most rings a tower grows by, however far past its target it is aimed.</summary>
+    public const int MOST_GROWTH = 50;
+
     /// <summary>
-    /// Writes the sections of <paramref name="plan"/>; returns the rings used until the difficulty was spent (all
+    /// An aim this far past the plan's target (the tuner found the rings easier than the estimate says) lets
+    /// the level keep taps whatever its difficulty.
+    /// </summary>
+    public const double TAPS_PAST_TARGET = 1.25;
+
+    /// <summary>
+    /// Rings the tower may grow by to spend its aim: <see cref="DifficultyCurve.GROWTH_TO_SPEND"/>, and more in
+    /// proportion (on the logarithms) when it is aimed past its target, up to <see cref="MOST_GROWTH"/>.
+    /// </summary>
+    public static int Growth(LevelPlan plan, double aim)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        int growth = DifficultyCurve.GROWTH_TO_SPEND;
+        if (aim <= plan.AttemptsPerWin || plan.AttemptsPerWin <= 1) return growth;
+        return (int)Math.Min(MOST_GROWTH, Math.Round(growth * Math.Log(aim) / Math.Log(plan.AttemptsPerWin)));
+    }
+
+    /// <summary>
+    /// Writes the sections of <paramref name="plan"/>, spending up to <paramref name="aim"/> attempts per win; returns the rings used until the difficulty was spent (all
     /// of them if it never was), and in <paramref name="spent"/> the difficulty spent, as −ln(chance of a win).
     /// </summary>
-    private static int Lay(LevelPlan plan, RandomSource random, out RingGrid grid, out List<(PatternKind, int)> sections, out double spent)
+    private static int Lay(LevelPlan plan, double aim, RandomSource random, out RingGrid grid, out List<(PatternKind, int)> sections, out double spent)
     {
         grid = new RingGrid(plan.RingCount, plan.Elements);
         var patterns = new RingPatterns(grid, plan, random);
@@ -49,8 +73,9 @@ internal static class LevelComposer
         int row = CLEAR_TOP_RINGS;
         var last = PatternKind.Rest;
         // The chance of losing the ball the level may spend, as −ln(chance of a win): a player who needs A
-        // attempts a win on average wins one attempt in A.
-        double budget = Math.Log(plan.AttemptsPerWin);
+        // attempts a win on average wins one attempt in A. The aim is the plan's attempts per win as the
+        // ring estimate sees it; the tuner moves it until the measured level meets the plan.
+        double budget = Math.Log(aim);
         spent = 0;
         int taps = 0, lastTap = -2;
         while (row < plan.RingCount)
@@ -76,7 +101,8 @@ internal static class LevelComposer
                     if (RingRisk.Of(grid, row + i) >= RingRisk.TAP)
                     {
                         // Two taps in a row, or more than a few in a level, are where a level turns unfair.
-                        bool afford = plan.Difficulty >= DifficultyCurve.TAPS_FROM_DIFFICULTY && sum + ring <= budget + TAP_SLACK
+                        bool afford = (plan.Difficulty >= DifficultyCurve.TAPS_FROM_DIFFICULTY || aim >= plan.AttemptsPerWin * TAPS_PAST_TARGET)
+                            && sum + ring <= budget + TAP_SLACK
                             && taps < MAX_TAPS && row + i - 1 != lastTap;
                         if (afford)
                         {

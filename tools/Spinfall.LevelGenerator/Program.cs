@@ -1,12 +1,18 @@
 using System.Globalization;
 using System.Text;
+using Spinfall.Curve;
 using Spinfall.LevelGenerator;
 
 // Writes the shipped levels:
 //   dotnet run --project tools/Spinfall.LevelGenerator [-- --out DIR] [--seed N] [--count N] [--check]
 // DIR defaults to src/Spinfall.Game/content/levels of the repository around the working folder; its
-// types.json says how many elements each ring type has. --check writes nothing and fails when the files on
-// disk differ from what the generator makes.
+// types.json says how many elements each ring type has. Each level is laid out as tuning.tsv (beside this
+// file, built into the program) chose. --check writes nothing and fails when the files on disk differ from
+// what the generator makes.
+//   dotnet run -c Release --project tools/Spinfall.LevelGenerator -- --tune [--levels A-B] [--jobs N] [--pilot-seed N] [--tolerance F]
+// measures candidate layouts of each level (A to B, default all) with the human-like pilot, keeps the one
+// nearest the difficulty curve's target, rewrites tuning.tsv (the levels not tuned keep their line) and writes
+// the levels.
 return LevelGeneratorProgram.Run(args);
 
 internal static class LevelGeneratorProgram
@@ -16,17 +22,26 @@ internal static class LevelGeneratorProgram
         string? outDir = null;
         ulong seed = LevelSetGenerator.DEFAULT_SEED;
         int count = LevelSetGenerator.DEFAULT_COUNT;
-        bool check = false;
+        bool check = false, tune = false;
+        int[]? chosen = null;
+        var options = new TunerOptions { Parallelism = Math.Min(8, Environment.ProcessorCount) };
+        var inv = CultureInfo.InvariantCulture;
         for (int i = 0; i < args.Length; i++)
         {
+            string? value = i + 1 < args.Length ? args[i + 1] : null;
             switch (args[i])
             {
-                case "--out" when i + 1 < args.Length: outDir = args[++i]; break;
-                case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var s): seed = s; i++; break;
-                case "--count" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var c) && c >= 1: count = c; i++; break;
+                case "--out" when value is not null: outDir = value; i++; break;
+                case "--seed" when ulong.TryParse(value, NumberStyles.None, inv, out var s): seed = s; i++; break;
+                case "--count" when int.TryParse(value, NumberStyles.None, inv, out var c) && c >= 1: count = c; i++; break;
                 case "--check": check = true; break;
+                case "--tune": tune = true; break;
+                case "--levels" when ParseLevels(value) is { } list: chosen = list; i++; break;
+                case "--jobs" when int.TryParse(value, NumberStyles.None, inv, out var j) && j >= 1: options = options with { Parallelism = j }; i++; break;
+                case "--pilot-seed" when ulong.TryParse(value, NumberStyles.None, inv, out var p): options = options with { PilotSeed = p }; i++; break;
+                case "--tolerance" when double.TryParse(value, NumberStyles.AllowDecimalPoint, inv, out var t) && t > 0: options = options with { Tolerance = t }; i++; break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --out DIR, --seed N, --count N, --check.");
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --out DIR, --seed N, --count N, --check, --tune, --levels A-B[,C-D...], --jobs N, --pilot-seed N, --tolerance F.");
                     return 2;
             }
         }
@@ -38,8 +53,76 @@ internal static class LevelGeneratorProgram
         }
         var elements = ReadElementCounts(outDir);
         if (elements is null) return 1;
-        var levels = LevelSetGenerator.Generate(elements, seed, count);
+        var faults = new List<string>();
+        var tuning = LevelTuningFile.Shipped(faults);
+        foreach (var f in faults) Console.Error.WriteLine(f);
+        if (faults.Count > 0) return 1;
+        if (tune)
+        {
+            var tuningPath = TuningSource();
+            if (tuningPath is null)
+            {
+                Console.Error.WriteLine("No repository (Spinfall.slnx) around the working folder to write the tuning to.");
+                return 2;
+            }
+            tuning = Tune(elements, seed, count, (chosen ?? Enumerable.Range(1, count)).Where(n => n <= count).ToArray(), options, tuningPath, tuning);
+        }
+        var levels = LevelSetGenerator.Generate(elements, seed, count, tuning);
         return check ? Check(outDir, levels) : Write(outDir, levels);
+    }
+
+    /// <summary>"A-B,C,..." (1-based level numbers), in order without repeats; none when a part is not a range.</summary>
+    public static int[]? ParseLevels(string? text)
+    {
+        if (text is null) return null;
+        var numbers = new SortedSet<int>();
+        foreach (var part in text.Split(','))
+        {
+            if (CurveProgram.ParseRange(part) is not var (a, b)) return null;
+            for (int n = a; n <= b; n++) numbers.Add(n);
+        }
+        return numbers.ToArray();
+    }
+
+    /// <summary>Tunes the levels <paramref name="numbers"/>, rewrites the tuning file whole and returns the tuning to generate with.</summary>
+    private static Dictionary<int, LevelVariant> Tune(int[] elements, ulong seed, int count, int[] numbers, TunerOptions options,
+        string tuningPath, Dictionary<int, LevelVariant> kept)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        // The content the levels are played in: the folder that holds the levels, each candidate in its level's place.
+        string content = Path.GetDirectoryName(Path.GetFullPath(DefaultOutput() ?? "."))!;
+        int Measure(int number, string text, int attempts, ulong pilotSeed) =>
+            CurveRunner.Measure(number - 1, attempts, pilotSeed, CurvePlayer.Human, content, text).Wins;
+        var gate = new object();
+        var tuned = LevelTuner.TuneAll(elements, seed, count, numbers, options, Measure, t =>
+        {
+            lock (gate) Console.WriteLine(string.Create(inv, $"level {t.Number}: target {t.Target:0.00}, measured {t.Measured:0.00} ({t.Wins}/{t.Attempts}), layout {t.Variant.Layout}, aim {t.Variant.Aim:0.000}, {t.Candidates} candidates{(t.Within(options.Tolerance) ? "" : ", outside the tolerance")}"));
+        });
+        // Levels not tuned this time keep their line as it was.
+        var previous = File.Exists(tuningPath) ? File.ReadAllLines(tuningPath).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray() : [];
+        var keptLines = previous.Where(l => int.TryParse(l.Split('\t')[0], NumberStyles.None, inv, out var n) && !numbers.Contains(n) && kept.ContainsKey(n));
+        var text = LevelTuningFile.Write(tuned, [
+            "Made by tools/Spinfall.LevelGenerator --tune: the layout of each level that ships, chosen by measuring candidates",
+            string.Create(inv, $"with the human-like pilot (pilot seed {options.PilotSeed}, {options.ScreenAttempts} attempts each, {options.ConfirmAttempts} more for the {options.Finalists} closest of a round, tolerance {options.Tolerance:0.###}, {options.Layouts} layouts a round, {options.Rounds} rounds at most)."),
+            "Regenerate rather than edit; the figures after the aim are for the record.",
+        ]);
+        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
+        int header = lines.TakeWhile(l => l.StartsWith('#')).Count();
+        var body = lines.Skip(header).Concat(keptLines).OrderBy(l => int.Parse(l.Split('\t')[0], inv)).ToArray();
+        CurveChart.WriteWhole(tuningPath, string.Join('\n', lines.Take(header).Concat(body)) + "\n");
+        Console.WriteLine($"wrote {tuningPath}");
+        var result = new Dictionary<int, LevelVariant>(kept.Where(k => !numbers.Contains(k.Key)));
+        foreach (var t in tuned) result[t.Number] = t.Variant;
+        return result;
+    }
+
+    /// <summary>The tuning file beside the generator's sources.</summary>
+    public static string? TuningSource()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Spinfall.slnx")))
+                return Path.Combine(dir.FullName, "tools", "Spinfall.LevelGenerator", LevelTuningFile.FILE_NAME);
+        return null;
     }
 
     public static string? DefaultOutput()

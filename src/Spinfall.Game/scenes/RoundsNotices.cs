@@ -4,14 +4,20 @@ using Spinfall.Platform;
 using VornikIntegration;
 
 /// <summary>
-/// The after-fail panel's words: a loss that spent the last round says so when it happens, as the used-up
-/// panel would, with the countdown to the next round; any other loss says what it cost. Follows the allowance
-/// and the countdown while the panel is up.
+/// A rounds panel's words while no round is left: the title and message of being out of rounds with the live
+/// countdown to the next round (from the rounds manager's timer); with a round left, the panel's other words
+/// and no countdown. The after-fail panel says so when the loss spent the last round (any other loss says what
+/// it cost); the used-up panel, opened by a tap with no round left, says when the next one comes. Follows the
+/// allowance and the countdown while the panel is up.
 /// </summary>
-public sealed class AfterFailNotice : Component
+public sealed class OutOfRoundsNotice : Component
 {
     public MultilanguageSmartText? title;
     public MultilanguageSmartText? message;
+    public string outTitleKey = RoundsUiWords.USED_UP_TITLE;
+    public string outMessageKey = RoundsUiWords.FAIL_LAST_MESSAGE;
+    public string titleKey = RoundsUiWords.FAIL_TITLE;
+    public string messageKey = RoundsUiWords.FAIL_MESSAGE;
     /// <summary>The countdown line, shown only when no round is left.</summary>
     public SceneObject? countdown;
     public Text? countdownText;
@@ -39,8 +45,8 @@ public sealed class AfterFailNotice : Component
         if (kind != shownKind)
         {
             shownKind = kind;
-            SetKey(title, last ? RoundsUiWords.USED_UP_TITLE : RoundsUiWords.FAIL_TITLE);
-            SetKey(message, last ? RoundsUiWords.FAIL_LAST_MESSAGE : RoundsUiWords.FAIL_MESSAGE);
+            SetKey(title, last ? outTitleKey : titleKey);
+            SetKey(message, last ? outMessageKey : messageKey);
             countdown?.SetActive(last);
             shownSeconds = int.MinValue;
         }

@@ -7,6 +7,8 @@ public static class RoundsUiWords
     public const string CLOSE = "rounds.close";
     public const string USED_UP_TITLE = "rounds.usedup.title";
     public const string USED_UP_MESSAGE = "rounds.usedup.message";
+    /// <summary>The used-up panel with the countdown to the next round under it.</summary>
+    public const string USED_UP_COUNTDOWN_MESSAGE = "rounds.usedup.countdown";
     public const string FAIL_TITLE = "rounds.fail.title";
     public const string FAIL_MESSAGE = "rounds.fail.message";
     public const string SUCCESS_TITLE = "rounds.success.title";
@@ -41,7 +43,7 @@ public static class RoundsUiWords
     public static readonly IReadOnlyList<string> All =
     [
         ROUNDS_TITLE, NEXT_ROUND, MORE_ROUNDS, CLOSE, USED_UP_TITLE, USED_UP_MESSAGE, FAIL_TITLE, FAIL_MESSAGE,
-        SUCCESS_TITLE, SUCCESS_MESSAGE, FAIL_LAST_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
+        SUCCESS_TITLE, SUCCESS_MESSAGE, FAIL_LAST_MESSAGE, USED_UP_COUNTDOWN_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
         PERMISSION_MESSAGE, PERMISSION_ALLOW, PAYOUT_TITLE, PAYOUT_MESSAGE, PAYOUT_CLAIM, PAYOUT_GIVES, PAYOUT_CAPPED,
         PAYOUT_FULL, TERMS_WAITING, DEMO_TITLE, DEMO_HINT,
         DEMO_LOSE, DEMO_WIN,

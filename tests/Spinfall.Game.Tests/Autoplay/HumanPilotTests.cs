@@ -41,6 +41,21 @@ public sealed class HumanPilotTests
     }
 
     [Fact]
+    public void A_level_text_given_is_played_in_the_place_of_the_level_and_one_that_cannot_be_read_is_refused()
+    {
+        // Six clear rings in the place of a hard level: nobody can lose it.
+        const string text = "type: 0\n........\n........\n........\n........\n........\n........\n";
+
+        var perfect = CurveRunner.Measure(levelIndex: 40, attempts: 2, seed: 1, CurvePlayer.Perfect, levelText: text);
+        var human = CurveRunner.Measure(levelIndex: 40, attempts: 3, seed: 1, CurvePlayer.Human, levelText: text);
+
+        Assert.Equal((6, 2), (perfect.Rings, perfect.Wins));
+        Assert.Equal((6, 3), (human.Rings, human.Wins));
+        Assert.Throws<ArgumentException>(() => CurveRunner.Measure(40, 1, 1, CurvePlayer.Perfect, levelText: "type: 0\n...\n"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => CurveRunner.Measure(9999, 1, 1, CurvePlayer.Perfect, levelText: text));
+    }
+
+    [Fact]
     public void The_command_prints_a_row_a_level_with_its_win_rate_and_attempts_per_win()
     {
         using var output = new StringWriter();

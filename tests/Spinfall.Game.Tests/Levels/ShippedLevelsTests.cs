@@ -33,9 +33,11 @@ public class ShippedLevelsTests
     {
         var dir = ShippedContent.SourceLevels;
         var elements = LevelGeneratorProgram.ReadElementCounts(dir)!;
+        var faults = new List<string>();
 
-        var levels = LevelSetGenerator.Generate(elements);
+        var levels = LevelSetGenerator.Generate(elements, tuning: LevelTuningFile.Shipped(faults));
 
+        Assert.Empty(faults);
         foreach (var level in levels)
             Assert.True(File.ReadAllBytes(Path.Combine(dir, level.FileName)).AsSpan().SequenceEqual(new System.Text.UTF8Encoding(false).GetBytes(level.Text)),
                 $"{level.FileName} is not what the generator makes; run the generator and commit its output");

@@ -43,8 +43,8 @@ public sealed class BallAndCameraTests : IDisposable
     [Fact]
     public void The_camera_follows_the_ball_down_and_stops_at_height_5()
     {
-        // Level index 20: 30 rings, the top ring at 14.5, the ball ending at the foot of the tower.
-        run.Consented().AtLevel(20).Clear(20).StartInGame();
+        // Level index 20 made 30 rings: the top ring at 14.5, the ball ending at the foot of the tower.
+        run.Consented().AtLevel(20).Rings(20, 30).StartInGame();
         var parts = run.Parts;
         var camera = parts.CameraFollow.Transform;
         var ball = parts.Ball.playerTransform!;

@@ -215,12 +215,43 @@ public sealed class EndOfAttemptTests : IDisposable
         var countdown = run.Find("NextRoundCountdown");
         Assert.True(Visible(countdown));
         var time = countdown.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
-        Assert.Equal(AfterFailNotice.Clock(RoundsManager.instance.TimeLeft), time.Content);
+        Assert.Equal(OutOfRoundsNotice.Clock(RoundsManager.instance.TimeLeft), time.Content);
         Assert.Matches(@"^(30:00|29:5\d)$", time.Content);
         run.Seconds(2);
-        Assert.Equal(AfterFailNotice.Clock(RoundsManager.instance.TimeLeft), time.Content);
+        Assert.Equal(OutOfRoundsNotice.Clock(RoundsManager.instance.TimeLeft), time.Content);
         Assert.True(Visible(afterFail.PrimaryButton.SceneObject));
         Assert.Equal("Get more rounds", afterFail.PrimaryButton.GetComponentInChildren<Text>()!.Content);
+    }
+
+    [Fact]
+    public void A_tap_with_no_round_left_opens_the_used_up_panel_with_the_live_countdown_until_a_round_comes_back()
+    {
+        run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 0).Seed(RoundsManager.TIME_LEFT_PREFS_KEY, 75).StartInGame();
+        var usedUp = run.Parts.Rounds.RoundsUsedUp;
+        run.Hold();
+        run.Release();
+        Until(() => Arrival(usedUp.Root).IsShown);
+        Assert.False(run.Parts.Ball.IsGameStarted);
+
+        Assert.Equal("Out of rounds", usedUp.Title.Content);
+        Assert.Equal("You have no rounds left. Your next round arrives in:", usedUp.Message.Content);
+        var countdown = usedUp.Card.SceneObject.Transform.Find("NextRoundCountdown")!.SceneObject;
+        var time = countdown.GetComponentInChildren<Text>()!;
+        Assert.True(Visible(countdown));
+        // The rounds manager's timer on the run's clock, as the after-fail panel shows it.
+        var rounds = RoundsManager.instance!;
+        Assert.InRange(rounds.TimeLeft, 70, 75);
+        Assert.Equal(OutOfRoundsNotice.Clock(rounds.TimeLeft), time.Content);
+        int before = rounds.TimeLeft;
+        run.Seconds(10);
+        Assert.Equal(before - 10, rounds.TimeLeft, tolerance: 1);
+        Assert.Equal(OutOfRoundsNotice.Clock(rounds.TimeLeft), time.Content);
+
+        // The round arrives while the panel is up: no countdown, the panel's usual words.
+        run.Seconds(rounds.TimeLeft + 1);
+        Assert.Equal(1, rounds.Rounds);
+        Assert.False(countdown.ActiveInHierarchy);
+        Assert.StartsWith("You have no rounds left. A new round arrives every 30 minutes", usedUp.Message.Content, StringComparison.Ordinal);
     }
 
     [Fact]

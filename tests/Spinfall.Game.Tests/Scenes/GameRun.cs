@@ -204,6 +204,17 @@ internal sealed class GameRun : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Level <paramref name="index"/> made <paramref name="count"/> ordinary rings of its ring type, so a test of
+    /// how a tower of that height plays does not depend on the shipped layout (the generator retunes it).
+    /// </summary>
+    public GameRun Rings(int index, int count) => WithContent(c =>
+    {
+        var level = c.Levels.levels[index];
+        int elements = level.levelPlatformsData[0].data.Length;
+        level.levelPlatformsData = Enumerable.Range(0, count).Select(_ => new LevelBytes(new byte[elements])).ToArray();
+    });
+
     /// <summary>Level <paramref name="index"/> without obstacles, so holding the ball smashes it to the end.</summary>
     public GameRun Clear(int index) => WithContent(c =>
     {

@@ -15,9 +15,9 @@ public sealed class OutcomeTests : IDisposable
 
     public void Dispose() => run.Dispose();
 
-    /// <summary>Level index 4 (17 rings) with a score of <paramref name="carried"/> carried in and a best of <paramref name="best"/>.</summary>
+    /// <summary>Level index 4, made 17 rings tall, with a score of <paramref name="carried"/> carried in and a best of <paramref name="best"/>.</summary>
     private GameRun Level4(int carried, int best) =>
-        run.Consented().AtLevel(4).Seed(Carried, carried).Seed(Best, best);
+        run.Consented().AtLevel(4).Rings(4, 17).Seed(Carried, carried).Seed(Best, best);
 
     [Fact]
     public void A_win_carries_the_score_into_the_next_level_and_leaves_the_best_score()
@@ -113,7 +113,7 @@ public sealed class OutcomeTests : IDisposable
     public void Every_reloaded_scene_starts_its_level_once_and_spends_one_round_per_game_over()
     {
         run.Ads.VideoLoaded = false;
-        run.Consented().AtLevel(4).Deadly(4).StartInGame();
+        run.Consented().AtLevel(4).Rings(4, 17).Deadly(4).StartInGame();
         int rounds = RoundsManager.instance!.Rounds;
 
         for (int attempt = 1; attempt <= 3; attempt++)
@@ -144,13 +144,13 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Theory]
-    // Level index 20 has 30 rings; the meter is full after 2 + 16 rings of one hold.
+    // Level index 20, made 30 rings tall; the meter is full after 2 + 16 rings of one hold.
     [InlineData(9, true, 30)]
     [InlineData(15, false, 15)]
     public void A_full_combo_meter_smashes_through_obstacles_and_a_short_run_does_not(int obstacleRings, bool wins, int score)
     {
         run.Ads.VideoLoaded = false;
-        run.Consented().AtLevel(20).ObstaclesAtTheFoot(20, obstacleRings).StartInGame();
+        run.Consented().AtLevel(20).Rings(20, 30).ObstaclesAtTheFoot(20, obstacleRings).StartInGame();
         bool meterShown = false;
 
         run.HoldToEnd(eachFrame: () => meterShown |= run.Parts.ComboMeter.ActiveInHierarchy);

@@ -11,7 +11,7 @@ public sealed class SceneStartTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Theory]
-    // Level 1 has 12 rings, level 10 has 21 (more than the pool); 60 is one past the last level and 999 far past it.
+    // The level played is made as many rings as asked (21 is more than the pool); 60 is one past the last level and 999 far past it.
     [InlineData(null, 0, 12, -1)]
     [InlineData(9, 9, 21, 9)]
     [InlineData(60, 0, 12, 0)]
@@ -19,7 +19,7 @@ public sealed class SceneStartTests : IDisposable
     public void The_stored_level_picks_the_tower_and_the_HUD_numbers(int? stored, int played, int rings, int storedAfter)
     {
         if (stored is { } s) run.AtLevel(s);
-        run.Consented().Seed(GameController.CURRENT_SCORE_PREFS_NAME, 7).StartInGame();
+        run.Rings(played, rings).Consented().Seed(GameController.CURRENT_SCORE_PREFS_NAME, 7).StartInGame();
         var parts = run.Parts;
 
         Assert.Equal(played, parts.Session.currentLevelIndex);
