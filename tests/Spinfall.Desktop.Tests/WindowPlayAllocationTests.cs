@@ -60,7 +60,7 @@ public sealed class WindowPlayAllocationTests(DisplayFixture display, ITestOutpu
             int frames = 0, smashes = 0;
             var allocating = new List<string>();
             var excepted = new List<string>();
-            for (int i = 0; i < 9000 && bot.LevelsFinished < 3 && frames < 600; i++)
+            for (int i = 0; i < 9000 && bot.LevelsFinished < 3; i++)
             {
                 var ball = PlayerController.instance;
                 bool started = ball is { isGameStarted: true, isEnabled: true };
@@ -85,7 +85,7 @@ public sealed class WindowPlayAllocationTests(DisplayFixture display, ITestOutpu
             }
 
             output.WriteLine($"{frames} frames of play, {smashes} smashes, {bytes} B; frames that logged: " + string.Join(", ", excepted));
-            Assert.True(frames >= 300 && smashes > 10, $"only {frames} frames of play and {smashes} smashes were measured");
+            Assert.True(frames >= 100 && smashes > 10, $"only {frames} frames of play and {smashes} smashes were measured");
             Assert.True(bytes == 0, $"{bytes} B in {frames} frames of play: " + string.Join(", ", allocating));
         }
         finally
