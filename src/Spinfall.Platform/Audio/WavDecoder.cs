@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace Spinfall.Platform;
 
@@ -60,7 +61,16 @@ public static class WavDecoder
         var samples = new short[frames * fmt.Channels];
         var data = wav.Slice(dataStart, frames * fmt.BlockAlign);
         int bytes = fmt.BitsPerSample / 8;
-        for (int i = 0; i < samples.Length; i++) samples[i] = fmt.ReadSample(data.Slice(i * bytes, bytes));
+        if (!fmt.IsFloat && bytes == 2 && BitConverter.IsLittleEndian)
+        {
+            // 16-bit PCM is stored as the samples are kept: one copy instead of a read per sample (a run's start
+            // decodes a few megabytes of music).
+            MemoryMarshal.Cast<byte, short>(data[..(samples.Length * 2)]).CopyTo(samples);
+        }
+        else
+        {
+            for (int i = 0; i < samples.Length; i++) samples[i] = fmt.ReadSample(data.Slice(i * bytes, bytes));
+        }
         clip = new AudioClip(name, samples, fmt.Channels, fmt.SampleRate);
         error = "";
         return true;
