@@ -28,7 +28,11 @@ public sealed class RenderRegistry
 
     public void Add(IRenderContributor c)
     {
-        if (members.Add(c)) contributors.Add(c);
+        if (members.Contains(c)) return;
+        // The set grows with the list, never on its own: a renderer enabled in play allocates no more than before.
+        if (contributors.Count == contributors.Capacity) members.EnsureCapacity(Math.Max(4, contributors.Capacity * 2));
+        members.Add(c);
+        contributors.Add(c);
     }
 
     public void Remove(IRenderContributor c)
