@@ -19,21 +19,8 @@ public static class PanelFit
     /// A full-screen child of <paramref name="parent"/> that scales about the canvas's middle so that
     /// <paramref name="content"/> (its space, scale 1, origin at the middle) fits the window; build the card inside it.
     /// </summary>
-    public static SceneObject Add(Scene scene, SceneObject parent, UiRect content)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(parent);
-        var fit = scene.CreateUiObject("Fit", parent.Transform);
-        fit.RectTransform!.StretchFull();
-        fit.AddComponent<CanvasFit>(f =>
-        {
-            f.Content = content;
-            f.MarginMin = Margin;
-            f.MarginMax = Margin;
-            f.MaxScale = MAX_SCALE;
-        });
-        return fit;
-    }
+    public static SceneObject Add(Scene scene, SceneObject parent, UiRect content) =>
+        Quellon.UiKit.AddFit(scene, parent, content, Margin, minScale: 1f, maxScale: MAX_SCALE);
 
     /// <summary>The fit for a card of <paramref name="size"/> centred in the canvas.</summary>
     public static SceneObject Add(Scene scene, SceneObject parent, Vector2 size) =>
