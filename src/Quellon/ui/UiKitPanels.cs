@@ -56,7 +56,7 @@ public static partial class UiKit
     /// A modal panel, hidden: a full-screen dim backdrop that takes every press, and a rounded card with a
     /// round badge on its top edge, a title, a message and one or two buttons (the main one above, the quiet
     /// one below). <paramref name="addContent"/> adds what else the card shows; <paramref name="extraHeight"/>
-    /// makes the card taller (upwards) to hold it. The card (with its badge) stands in the object
+    /// makes the card taller to hold it. The card (with its badge) stands in the object
     /// <paramref name="fit"/> makes under the panel's root for the card's rectangle (about the canvas's middle):
     /// the app's rule for how a card uses a landscape window; by default it only shrinks to fit, never grows
     /// (<see cref="ShrinkToFit"/>). The buttons are the kit's animated ones; set their

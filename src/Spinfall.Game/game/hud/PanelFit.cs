@@ -10,7 +10,7 @@ using Spinfall.Platform;
 public static class PanelFit
 {
     /// <summary>Canvas units kept clear beside (x) and above and below (y) a card.</summary>
-    public static readonly Vector2 Margin = new(80f, 100f);
+    public static readonly Vector2 Margin = Quellon.UiKit.ModalMargin;
 
     /// <summary>The most a card grows: in a wide window about half again its portrait size, bounded by the window's height first.</summary>
     public const float MAX_SCALE = 1.5f;
