@@ -20,26 +20,17 @@ internal static class HeadlessProfile
         {
             using var log = new Logger();
             log.OpenFile(Path.Combine(data.FullName, Engine.LogFileName));
-            var unixClock = new FollowingUnixClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            // The executable's own options for --headless --autoplay, its clock and services, so the loop profiled
+            // is the one it runs (less its frame runner, so each step can be timed).
+            var parsed = CommandLine.Parse(["--headless", "--autoplay", "--levels", levels.ToString(CultureInfo.InvariantCulture), "--data-dir", data.FullName], _ => null);
+            var options = parsed.Options ?? throw new InvalidOperationException(parsed.Error);
+            var unixClock = new SimulatedUnixClock(new SystemUnixClock().UnixTimeSeconds);
             var work = new SimulatedWork();
-            using var services = new DesktopServices(data.FullName, unixClock, log, work);
-            using var host = new HeadlessHost(new HeadlessOptions
-            {
-                DataDirectory = data.FullName,
-                UnixClock = unixClock,
-                Offerwall = services.Offerwall,
-                Analytics = services.Analytics,
-                Social = services.Social,
-                Attribution = services.Attribution,
-                BackgroundWork = work,
-                Log = log,
-                ScreenWidth = 540,
-                ScreenHeight = 960,
-                CollectDrawing = args.Contains("--collect"),
-            });
+            using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
+            using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work,
+                collectDrawing: args.Contains("--collect")));
             services.Attach(host.Engine);
-            GameContent.For(host.Engine).UseHouseAds = true;
-            GameScenes.Start(host.Engine);
+            host.Engine.Scenes.LoadImmediately(SceneCatalog.Game.Register(host.Engine, SceneCatalog.DefaultScene));
             var bot = new AutoplayBot(host.Engine);
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -81,16 +72,6 @@ internal static class HeadlessProfile
             try { data.Delete(recursive: true); }
             catch (IOException) { /* the OS cleans temp */ }
         }
-    }
-
-    private sealed class FollowingUnixClock(long start) : IUnixClock
-    {
-        private readonly long origin = start;
-        private long seconds = start;
-
-        public long UnixTimeSeconds => Interlocked.Read(ref seconds);
-
-        public void Follow(double runSeconds) => Interlocked.Exchange(ref seconds, origin + (long)Math.Floor(runSeconds));
     }
 
     private sealed class AllocationListener : EventListener

@@ -53,6 +53,12 @@ public sealed class Engine : IDisposable
     private static readonly AsyncLocal<Engine?> CurrentEngine = new();
     private readonly RenderFrame frame = new();
     private readonly bool collectDrawing;
+
+    /// <summary>
+    /// Whether the frames are gathered for drawing (<see cref="EngineOptions.CollectDrawing"/>): where they are
+    /// not, components may leave out what only a drawn frame shows, never what the game's state depends on.
+    /// </summary>
+    public bool CollectsDrawing => collectDrawing;
     private readonly bool ownsLog;
     private readonly bool ownsLogFile;
 

@@ -25,8 +25,10 @@ internal static class HeadlessRun
     /// <param name="output">Where the level lines go (stdout in the executable).</param>
     /// <param name="onLevel">Also told of each finished attempt, after its line is written.</param>
     /// <param name="stallSeconds">Simulated seconds without a finished attempt after which a <c>--levels</c> run gives up.</param>
+    /// <param name="catalog">The scenes the executable can start (the game's alone by default).</param>
+    /// <param name="collectDrawing">Gather the frames for drawing as a window would (tests compare the two).</param>
     public static int Run(LaunchOptions options, string scene, Logger log, TextWriter output, Action<AutoplayLevelResult>? onLevel = null,
-        double stallSeconds = STALL_SECONDS)
+        double stallSeconds = STALL_SECONDS, SceneCatalog? catalog = null, bool collectDrawing = false)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
@@ -37,10 +39,10 @@ internal static class HeadlessRun
         var work = new SimulatedWork();
         // The same stand-in services as in a window: the offerwall's screens are engine UI and work without one.
         using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
-        using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work));
+        using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work, collectDrawing));
         services.Attach(host.Engine);
         StartLevel.Apply(host.Engine, options.StartLevel);
-        host.Engine.Scenes.LoadImmediately(SceneCatalog.Register(host.Engine, scene));
+        host.Engine.Scenes.LoadImmediately((catalog ?? SceneCatalog.Game).Register(host.Engine, scene));
 
         var bot = options.Autoplay ? new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null) : null;
         double lastFinish = 0;

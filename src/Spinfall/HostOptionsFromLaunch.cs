@@ -36,8 +36,9 @@ internal static class HostOptionsFromLaunch
     /// <param name="services">The desktop's stand-in services, made over the data folder.</param>
     /// <param name="unixClock">The run's Unix time (it follows the simulated clock).</param>
     /// <param name="work">Where the services' background work runs, on simulated time.</param>
+    /// <param name="collectDrawing">Gather the frames' draw lists anyway (the bench's profile measures what that costs).</param>
     public static HeadlessOptions Headless(LaunchOptions options, Logger log, DesktopServices services, IUnixClock unixClock,
-        IBackgroundWork work) => new()
+        IBackgroundWork work, bool collectDrawing = false) => new()
     {
         Seed = options.Seed,
         DataDirectory = options.DataDirectory,
@@ -51,6 +52,6 @@ internal static class HostOptionsFromLaunch
         ScreenWidth = options.WindowWidth,
         ScreenHeight = options.WindowHeight,
         // Nothing shows a headless run's frames: gathering them would be most of its time.
-        CollectDrawing = false,
+        CollectDrawing = collectDrawing,
     };
 }

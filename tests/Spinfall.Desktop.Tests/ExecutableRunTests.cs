@@ -1,6 +1,6 @@
 namespace Spinfall.Desktop.Tests;
 
-/// <summary>The built executable as a child process: a headless run, bad arguments and the help.</summary>
+/// <summary>The built executables as child processes: a headless run, bad arguments, the demos and the help.</summary>
 public class ExecutableRunTests
 {
     [Fact]
@@ -27,6 +27,30 @@ public class ExecutableRunTests
         var run = Executable.Run(args);
         Assert.Equal(2, run.ExitCode);
         Assert.Contains("Spinfall:", run.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("engine-demo")]
+    [InlineData("framework-demo")]
+    [InlineData("rounds-demo")]
+    public void TheDemosStartFromTheSamplesExecutableAndNotFromTheGames(string demo)
+    {
+        var dir = Directory.CreateTempSubdirectory("spinfall-demo-");
+        try
+        {
+            string[] args = ["--headless", "--frames", "20", "--scene", demo, "--data-dir", dir.FullName];
+            var game = Executable.Run(args);
+            Assert.Equal(2, game.ExitCode);
+            Assert.Contains("samples", game.Error, StringComparison.Ordinal);
+
+            var samples = Executable.Run(args, program: Executable.Samples);
+            Assert.True(samples.ExitCode == 0, samples.Error);
+            Assert.Contains("Ran 20 frames without a window", samples.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using Spinfall.Samples;
 using Xunit.Abstractions;
@@ -42,12 +43,12 @@ public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
         // press button; frame 90: clear.
         var splashPoint = Pixel(FrameworkDemoLayout.Splash - new Vector2(FrameworkDemoLayout.SplashSize.X / 2f - 40f, 0f));
         var buttonPoint = Pixel(FrameworkDemoLayout.PressButton - new Vector2(FrameworkDemoLayout.PressButtonSize.X / 2f - 60f, 0f));
-        AssertCovered(Shot(15), splashPoint, FrameworkDemoLayout.Accent, 0.5f);
+        AssertCovered(Shot(15), splashPoint, UiKit.Gold, 0.5f);
         var clearingOut = Shot(45);
-        AssertCovered(clearingOut, buttonPoint, FrameworkDemoLayout.Accent, 0.5f);
+        AssertCovered(clearingOut, buttonPoint, UiKit.Go, 0.5f);
         var clear = Shot(90);
-        AssertCovered(clear, buttonPoint, FrameworkDemoLayout.Accent, 0f);
-        AssertCovered(clear, new Vector2(8f, Height / 2f), FrameworkDemoLayout.Background, 0f);
+        AssertCovered(clear, buttonPoint, UiKit.Go, 0f);
+        Assert.True(Near(clear, new Vector2(8f, Height / 2f), UiKit.Page), "the page background at the left edge");
 
         // The frame counter: bright bold digits in its box at the top right, nothing at the top left.
         Assert.True(Bright(clear, Width - 210, 0, Width - 10, 20) > 20, "the frame counter's digits are missing");
@@ -89,17 +90,17 @@ public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
         float travel = (FrameworkDemoLayout.ToggleSize.X - FrameworkDemoLayout.KnobSize.X) / 2f;
         var onSpot = Pixel(FrameworkDemoLayout.Toggle + new Vector2(travel, -30f));
         var offSpot = Pixel(FrameworkDemoLayout.Toggle + new Vector2(-travel, -30f));
-        Assert.True(Near(before, onSpot, FrameworkDemoLayout.KnobOn), $"before: knob colour expected at the right, got {At(before, onSpot)}");
-        Assert.True(Near(before, offSpot, FrameworkDemoLayout.Track), $"before: track expected at the left, got {At(before, offSpot)}");
-        Assert.True(Near(toggled, offSpot, FrameworkDemoLayout.KnobOff), $"after: knob colour expected at the left, got {At(toggled, offSpot)}");
-        Assert.True(Near(toggled, onSpot, FrameworkDemoLayout.Track), $"after: track expected at the right, got {At(toggled, onSpot)}");
+        Assert.True(Near(before, onSpot, UiKit.Go), $"before: knob colour expected at the right, got {At(before, onSpot)}");
+        Assert.True(Near(before, offSpot, UiKit.Track), $"before: track expected at the left, got {At(before, offSpot)}");
+        Assert.True(Near(toggled, offSpot, UiKit.Warn), $"after: knob colour expected at the left, got {At(toggled, offSpot)}");
+        Assert.True(Near(toggled, onSpot, UiKit.Track), $"after: track expected at the right, got {At(toggled, onSpot)}");
 
         // The button: held, it shrinks to 90 % (its left end leaves a spot just inside it); released, it is
         // whole again and its press count went up.
         var edge = Pixel(FrameworkDemoLayout.PressButton - new Vector2(FrameworkDemoLayout.PressButtonSize.X / 2f - 12f, 0f));
-        Assert.True(Near(before, edge, FrameworkDemoLayout.Accent), $"the button's left end, got {At(before, edge)}");
-        Assert.True(Near(held, edge, FrameworkDemoLayout.Card), $"a held button shrinks away from its edge, got {At(held, edge)}");
-        Assert.True(Near(pressed, edge, FrameworkDemoLayout.Accent), $"a released button is whole again, got {At(pressed, edge)}");
+        Assert.True(Near(before, edge, UiKit.Go), $"the button's left end, got {At(before, edge)}");
+        Assert.True(Near(held, edge, UiKit.Card), $"a held button shrinks away from its edge, got {At(held, edge)}");
+        Assert.True(Near(pressed, edge, UiKit.Go), $"a released button is whole again, got {At(pressed, edge)}");
         Assert.True(Changed(before, pressed, FrameworkDemoLayout.PressCount, new Vector2(200f, 100f)) > 30, "the press count did not change");
 
         // The language: the title and the card labels are new words; the toggle card's label too.
@@ -114,7 +115,7 @@ public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
     {
         var all = new List<string> { "--scene", FrameworkDemoScene.Name, "--data-dir", Path.Combine(dir.Path, "data") };
         all.AddRange(args);
-        var run = Executable.Run(all, display.Display);
+        var run = Executable.Run(all, display.Display, program: Executable.Samples);
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}\n{run.Output}");
     }
 
@@ -130,13 +131,13 @@ public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
     {
         var c = At(image, p);
         var (ur, ug, ub, _) = under.ToBytes();
-        var (pr, pg, pb, _) = FrameworkDemoLayout.FadePanel.ToBytes();
+        var (pr, pg, pb, _) = UiKit.Page.ToBytes();
         foreach (var (got, u, panel) in new[] { (c.R, ur, pr), (c.G, ug, pg), (c.B, ub, pb) })
         {
             if (Math.Abs(u - panel) < 20) continue; // too close to measure on this channel
             float seen = (u - got) / (float)(u - panel);
             Assert.True(MathF.Abs(seen - coverage) < 0.15f,
-                $"pixel {c} at {p}: coverage {seen:0.00} on a channel, expected {coverage:0.00} (scene {under.ToBytes()}, panel {FrameworkDemoLayout.FadePanel.ToBytes()})");
+                $"pixel {c} at {p}: coverage {seen:0.00} on a channel, expected {coverage:0.00} (scene {under.ToBytes()}, panel {UiKit.Page.ToBytes()})");
         }
     }
 

@@ -58,7 +58,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
                 var pilot = new Pilot();
                 using var window = WindowDriver.Open(display.Display!, log.Log, data, pilot);
                 var engine = window.Engine;
-                engine.Scenes.LoadImmediately(SceneCatalog.Register(engine, GameScenes.ENTRY_NAME));
+                engine.Scenes.LoadImmediately(SceneCatalog.Game.Register(engine, GameScenes.ENTRY_NAME));
                 pilot.Bot = new AutoplayBot(engine);
                 var parts = WaitForGame(window, null);
 
@@ -149,7 +149,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         using var log = new LogProbe();
         using var window = WindowDriver.Open(display.Display!, log.Log);
         var engine = window.Engine;
-        engine.Scenes.LoadImmediately(SceneCatalog.Register(engine, GameScenes.ENTRY_NAME));
+        engine.Scenes.LoadImmediately(SceneCatalog.Game.Register(engine, GameScenes.ENTRY_NAME));
         // Level 1 with every ring under the top one black: the first hold smashes the top ring and dies on the next.
         var rings = GameContent.For(engine).Levels.levels[0].levelPlatformsData;
         for (int i = 0; i < rings.Length - 1; i++) Array.Fill(rings[i].data, LevelBytes.OBSTACLE);

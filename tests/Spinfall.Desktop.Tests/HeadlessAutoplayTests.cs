@@ -18,14 +18,15 @@ public partial class HeadlessAutoplayTests : IDisposable
     private static partial Regex LevelLine();
 
     private (int Code, string[] Lines) Run(int levels, int? startLevel = null, string? scene = null, double stallSeconds = HeadlessRun.STALL_SECONDS,
-        string? dataDir = null, ulong seed = 1)
+        string? dataDir = null, ulong seed = 1, bool collectDrawing = false)
     {
         var output = new StringWriter();
         var options = new LaunchOptions
         {
             DataDirectory = dataDir ?? dataDirectory, Headless = true, Autoplay = true, Levels = levels, StartLevel = startLevel, Seed = seed,
         };
-        int code = HeadlessRun.Run(options, scene ?? SceneCatalog.DefaultScene, log, output, stallSeconds: stallSeconds);
+        int code = HeadlessRun.Run(options, scene ?? SceneCatalog.DefaultScene, log, output, stallSeconds: stallSeconds, catalog: SampleScenes.Catalog,
+            collectDrawing: collectDrawing);
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
     }
 
@@ -118,6 +119,24 @@ public partial class HeadlessAutoplayTests : IDisposable
             Assert.Equal((0, 0), (code, again));
             Assert.Equal(8, first.Length);
             Assert.Equal(first, repeat);
+        }
+        finally { Directory.Delete(second, recursive: true); }
+    }
+
+    // A headless run leaves out what only a drawn frame shows (the flight of a smashed ring's parts): the game
+    // itself must play the same as in a window, frame for frame.
+    [Fact]
+    public void A_run_that_gathers_its_frames_for_drawing_plays_the_same_attempts()
+    {
+        var second = Directory.CreateTempSubdirectory("spinfall-headless-").FullName;
+        try
+        {
+            var (code, headless) = Run(levels: 8, seed: 3);
+            var (again, drawn) = Run(levels: 8, seed: 3, dataDir: second, collectDrawing: true);
+
+            Assert.Equal((0, 0), (code, again));
+            Assert.Equal(8, headless.Length);
+            Assert.Equal(headless, drawn);
         }
         finally { Directory.Delete(second, recursive: true); }
     }

@@ -22,12 +22,15 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         this.output = output;
     }
 
-    [Fact]
-    public void TheOfferwallAndTheDeviceSettingsCoverTheGameAndAnswerTheMouse()
+    // Portrait, and a landscape window the offerwall's card is shrunk to fit (its last row and its back button included).
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheOfferwallAndTheDeviceSettingsCoverTheGameAndAnswerTheMouse(int width, int height)
     {
         if (!display.Require(output)) return;
         using var log = new LogProbe();
-        using var window = WindowDriver.Open(display.Display!, log.Log);
+        using var window = WindowDriver.Open(display.Display!, log.Log, width: width, height: height);
         window.Engine.Scenes.Register(EngineDemoScene.Name, EngineDemoScene.Build);
         window.Engine.Scenes.LoadImmediately(EngineDemoScene.Name);
         var offerwall = window.Host.Services.Offerwall;
@@ -44,8 +47,10 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         offerwall.ShowOfferwall();
         window.Frames(20);
         var wall = offerwall.OfferwallScreen!;
-        var shot = window.Screenshot("offerwall");
+        var shot = window.Screenshot($"offerwall-{width}x{height}");
         AssertDimmedOutsideTheCard(game, shot, wall);
+        var card = RectOf(shot, wall.Card!.RectTransform!);
+        Assert.True(card.X0 >= 0 && card.Y0 >= 0 && card.X1 <= width && card.Y1 <= height, $"the whole card, its list included, is in the window: {card}");
         AssertTextIn(shot, wall.CoinsLine!.RectTransform!, "the coins line");
         var music = wall.CompleteButtonOf("music-app");
         Assert.True(IsGreen(ButtonPixel(shot, music)), $"a Complete button is green, got {ButtonPixel(shot, music)}");
@@ -71,7 +76,7 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         window.Frames(20);
         var settings = offerwall.DeviceSettings!;
         var track = settings.AllowSwitch!.SceneObject.Transform.Find("Track")!.SceneObject.RectTransform!;
-        shot = window.Screenshot("device-settings");
+        shot = window.Screenshot($"device-settings-{width}x{height}");
         // Against the game as it was just before: the demo moves, and the screen holds it still from its request on.
         AssertDimmedOutsideTheCard(after, shot, settings);
         AssertTextIn(shot, settings.AllowSwitch.RectTransform!, "the switch's caption");

@@ -10,7 +10,7 @@ namespace Spinfall.Desktop.Tests;
 /// them after the tests and runs these; without the variable they have nothing to check). The Linux
 /// package is unpacked and installed into a home of its own, and the installed executable, with no .NET on
 /// its path, draws the game's first frames as the built executable draws them; the Windows package holds
-/// the executable, the native library and the content.
+/// the executable, the native library and the content. Neither holds the demos.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class PackageTests : IClassFixture<DisplayFixture>, IDisposable
@@ -50,6 +50,8 @@ public sealed class PackageTests : IClassFixture<DisplayFixture>, IDisposable
 
         Run("tar", ["-xzf", tarball, "-C", dir.FullName], null);
         var unpacked = Path.Combine(dir.FullName, $"spinfall-{version}-linux-x64");
+        AssertNoDemo(Directory.GetFiles(unpacked, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(unpacked, f)),
+            File.ReadAllText(Path.Combine(unpacked, "Spinfall.deps.json")));
         var home = Path.Combine(dir.FullName, "home");
         Directory.CreateDirectory(home);
         var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null };
@@ -98,6 +100,15 @@ public sealed class PackageTests : IClassFixture<DisplayFixture>, IDisposable
             Assert.Contains(root + file, names);
         Assert.Contains(names, n => n.StartsWith(root + "content/Fonts/", StringComparison.Ordinal) && n.EndsWith(".ttf", StringComparison.Ordinal));
         Assert.Contains(names, n => n.StartsWith(root + "content/levels/", StringComparison.Ordinal));
+        using var deps = new StreamReader(archive.GetEntry(root + "Spinfall.deps.json")!.Open());
+        AssertNoDemo(names, deps.ReadToEnd());
+    }
+
+    /// <summary>The demos start from the samples' executable only: neither their assembly nor a dependency on it ships.</summary>
+    private static void AssertNoDemo(IEnumerable<string> files, string depsJson)
+    {
+        Assert.DoesNotContain(files, f => Path.GetFileName(f).StartsWith("Spinfall.Samples", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain("Spinfall.Samples", depsJson, StringComparison.Ordinal);
     }
 
     private string Run(string file, string[] args, IReadOnlyDictionary<string, string?>? env)

@@ -33,7 +33,7 @@ public sealed class WindowTests : IClassFixture<DisplayFixture>
             var shot = Path.Combine(dir.FullName, "shots", "demo.png");
             var args = new List<string> { "--scene", "engine-demo", "--screenshot", shot, "--frames", "30", "--data-dir", Path.Combine(dir.FullName, "data") };
             if (window is not null) args.AddRange(new[] { "--window", window });
-            var run = Executable.Run(args, display.Display);
+            var run = Executable.Run(args, display.Display, program: Executable.Samples);
             output.WriteLine(run.Output);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
             Assert.True(File.Exists(shot), "no screenshot was written (directories are created by the renderer)");

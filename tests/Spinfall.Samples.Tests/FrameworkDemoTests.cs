@@ -47,7 +47,7 @@ public sealed class FrameworkDemoTests : IDisposable
         Assert.Equal("Game", host.Scene!.Name);
         Assert.False(SceneLoader.IsTransitionRunning);
         Assert.Equal(Multilanguage.GetWord("demo.title"), Find<Text>("Title").Content);
-        Assert.Equal(Multilanguage.GetWord("language.name"), Find<Text>("Label").Content);
+        Assert.Equal(Multilanguage.GetWord("language.name"), Find<Text>("Caption", "Language button").Content);
         Assert.Contains(host.Engine.LastFrame.Debug, d => d.Kind == UiDrawKind.Text && d.Text == "60");
     }
 
@@ -89,10 +89,10 @@ public sealed class FrameworkDemoTests : IDisposable
         Assert.Equal(1f, GameSettingsPrefs.Get<float>(setting));
         ClickAt(new Vector2(AudioSwitchX, card.Y));
         Assert.Equal(0f, GameSettingsPrefs.Get<float>(setting));
-        Assert.Equal("OFF", Find<Text>("State", row + " switch").Content);
+        Assert.Equal("OFF", Find<Text>("Caption", row + " switch").Content);
         ClickAt(new Vector2(AudioSwitchX, card.Y));
         Assert.Equal(1f, GameSettingsPrefs.Get<float>(setting));
-        Assert.Equal("ON", Find<Text>("State", row + " switch").Content);
+        Assert.Equal("ON", Find<Text>("Caption", row + " switch").Content);
     }
 
     [Fact]
@@ -100,7 +100,7 @@ public sealed class FrameworkDemoTests : IDisposable
     {
         ClickAt(new Vector2(AudioSwitchX, VibrationCard.Y));
         Assert.False(GameSettingsPrefs.Get<bool>("vibration"));
-        Assert.Equal("OFF", Find<Text>("State", "Vibration switch").Content);
+        Assert.Equal("OFF", Find<Text>("Caption", "Vibration switch").Content);
     }
 
     private T Find<T>(string objectName, string under) where T : class

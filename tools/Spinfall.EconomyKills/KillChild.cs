@@ -166,35 +166,21 @@ internal sealed class KillChild
     }
 
     /// <summary>The real offerwall, with the child's two write points on the payout's way.</summary>
-    private sealed class DyingOfferwall(DesktopOfferwallService inner, KillChild child) : IOfferwallService
+    private sealed class DyingOfferwall(DesktopOfferwallService inner, KillChild child) : ForwardingOfferwallService(inner)
     {
-        public bool IsInitialized => inner.IsInitialized;
-
-        public bool IsAvailable => inner.IsAvailable;
-
-        public void Initialize(string appKey, Action onSuccess, Action<Exception> onError) => inner.Initialize(appKey, onSuccess, onError);
-
-        public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => inner.SetTermsAccepted(onSuccess, onError);
-
-        public void RequestUsagePermission(Action onSuccess, Action<Exception> onError) => inner.RequestUsagePermission(onSuccess, onError);
-
-        public void ShowOfferwall() => inner.ShowOfferwall();
-
         // The answer comes once the ledger is on the disk.
-        public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) =>
-            inner.DoPayout(p =>
+        public override void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) =>
+            Inner.DoPayout(p =>
             {
                 child.Reached(WritePoint.AfterLedgerWrite);
                 onSuccess(p);
             }, onError);
 
         // The game confirms once its store is on the disk.
-        public void ConfirmPayout(string payoutId)
+        public override void ConfirmPayout(string payoutId)
         {
             child.Reached(WritePoint.AfterGameWrite);
-            inner.ConfirmPayout(payoutId);
+            Inner.ConfirmPayout(payoutId);
         }
-
-        public void SendUserEvent(int eventId) => inner.SendUserEvent(eventId);
     }
 }

@@ -1,28 +1,16 @@
 using System.Numerics;
-using Spinfall.Platform;
 
 namespace Spinfall.Samples;
 
 /// <summary>
-/// Where the framework demo puts things and in which colours. Positions are centres in canvas units of the
-/// 1080 × 1920 portrait reference, measured from the top-left corner (y down) so they read like the screen;
-/// <see cref="ToScreen"/> turns them into window pixels for scripted input and screenshot checks.
+/// Where the framework demo puts things (its colours, radii and font sizes are the widget kit's,
+/// <see cref="Quellon.UiKit"/>). Positions are centres in canvas units of the 1080 × 1920 portrait reference,
+/// measured from the top-left corner (y down) so they read like the screen; <see cref="ToScreen"/> turns them
+/// into window pixels for scripted input and screenshot checks.
 /// </summary>
 public static class FrameworkDemoLayout
 {
     public static readonly Vector2 Reference = new(1080f, 1920f);
-
-    public static readonly Color Background = new(0.11f, 0.13f, 0.21f);
-    public static readonly Color Card = new(0.17f, 0.20f, 0.31f);
-    public static readonly Color Accent = new(0.98f, 0.56f, 0.20f);
-    public static readonly Color AccentText = new(0.12f, 0.10f, 0.14f);
-    public static readonly Color Secondary = new(0.33f, 0.47f, 0.93f);
-    public static readonly Color Text = new(0.93f, 0.94f, 0.97f);
-    public static readonly Color DimText = new(0.55f, 0.58f, 0.68f);
-    public static readonly Color Track = new(0.10f, 0.11f, 0.17f);
-    public static readonly Color KnobOn = new(0.30f, 0.85f, 0.45f);
-    public static readonly Color KnobOff = new(0.93f, 0.33f, 0.36f);
-    public static readonly Color FadePanel = new(0.02f, 0.02f, 0.04f);
 
     public const float CardWidth = 940f;
     public const float CardHeight = 150f;
@@ -67,7 +55,9 @@ public static class FrameworkDemoLayout
         return new Vector2(width / 2f + (point.X - Reference.X / 2f) * scale, point.Y * scale);
     }
 
-    /// <summary>Places a UI object with its centre at <paramref name="centre"/> (top-left measure), hanging from the top centre.</summary>
-    internal static RectTransform Put(SceneObject o, Vector2 centre, Vector2 size) =>
-        o.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(centre.X - Reference.X / 2f, -centre.Y), size);
+    /// <summary>
+    /// The kit's position of a centre given in top-left measure, for a piece anchored at the top centre of the
+    /// canvas (<see cref="Quellon.UiKit.Top"/>).
+    /// </summary>
+    internal static Vector2 At(Vector2 centre) => new(centre.X - Reference.X / 2f, -centre.Y);
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
 using static Quellon.Multilanguage;
+using static Quellon.UiKit;
 using static Spinfall.Samples.FrameworkDemoLayout;
 
 namespace Spinfall.Samples;
@@ -50,20 +51,12 @@ public static class FrameworkDemoScene
     /// <summary>Start-up: a splash card, the loader and its panel; the loader fades into "Game" at once.</summary>
     public static void BuildInit(Scene s)
     {
-        var canvas = s.CreateUiObject("Canvas");
-        canvas.AddComponent<Canvas>(c => c.ReferenceResolution = Reference);
-        Backdrop(s, canvas.Transform);
-        var splash = s.CreateUiObject("Splash", canvas.Transform);
-        Put(splash, Splash, SplashSize);
-        splash.AddComponent<Image>(i =>
-        {
-            i.Color = Accent;
-            i.CornerRadius = 40f;
-        });
-        var name = DemoWidgets.Label(s, splash.Transform, "Name", null, "Spinfall", AccentText, 96f, TextAnchor.MiddleCenter, bold: true);
-        name.RectTransform!.StretchFull();
+        var canvas = NewCanvas(s, "Canvas", 0);
+        Background(s, canvas);
+        var splash = AddBox(s, canvas, "Splash", Top, At(Splash), SplashSize, Gold, 40f);
+        AddLabel(s, splash.SceneObject, "Name", "Spinfall", Middle, Vector2.Zero, SplashSize, 96f, bold: true, color: Page);
         s.CreateObject("Start-up").AddComponent<Initialiser>();
-        SceneLoaderRig.Build(s, FadePanel, l => l.firstScene = Quellon.Scenes.Game);
+        SceneLoaderRig.Build(s, Page, l => l.firstScene = Quellon.Scenes.Game);
     }
 
     public static void BuildGame(Scene s)
@@ -77,47 +70,50 @@ public static class FrameworkDemoScene
         });
         s.CreateObject("FPS").AddComponent<FPSCounter>();
 
-        var canvasObject = s.CreateUiObject("Canvas");
-        canvasObject.AddComponent<Canvas>(c => c.ReferenceResolution = Reference);
-        var canvas = canvasObject.Transform;
-        Backdrop(s, canvas);
+        var canvas = NewCanvas(s, "Canvas", 0);
+        Background(s, canvas);
+        AddWord(s, canvas, "Title", "demo.title", Top, At(Title), new Vector2(CardWidth, 140f), 80f, bold: true);
 
-        var title = DemoWidgets.Label(s, canvas, "Title", "demo.title", "", FrameworkDemoLayout.Text, 80f, TextAnchor.MiddleCenter, bold: true);
-        Put(title.SceneObject, Title, new Vector2(CardWidth, 140f));
+        Card(s, canvas, "Language", "demo.language", LanguageCard);
+        var cycler = canvas.AddComponent<DemoLanguageCycler>();
+        AddButton(s, canvas, "Language button", "language.name", Top, At(LanguageButton), ButtonSize, Info, cycler.Next, 50f);
 
-        DemoWidgets.Card(s, canvas, "Language card", LanguageCard);
-        DemoWidgets.CardLabel(s, canvas, "Language label", "demo.language", LanguageCard);
-        var cycler = canvasObject.AddComponent<DemoLanguageCycler>();
-        DemoWidgets.Button(s, canvas, "Language button", LanguageButton, ButtonSize, Secondary, "language.name", "",
-            FrameworkDemoLayout.Text, cycler.Next);
-
-        DemoWidgets.Card(s, canvas, "Press card", PressCard);
-        var countText = DemoWidgets.Label(s, canvas, "Press count", null, "", FrameworkDemoLayout.Text, 56f, TextAnchor.MiddleCenter, bold: true);
-        Put(countText.SceneObject, PressCount, new Vector2(200f, CardHeight));
+        Card(s, canvas, "Press", null, PressCard);
+        var countText = AddLabel(s, canvas, "Press count", "", Top, At(PressCount), new Vector2(200f, CardHeight), 56f, bold: true);
         var counter = countText.SceneObject.AddComponent<DemoPressCounter>(c => c.label = countText);
-        DemoWidgets.Button(s, canvas, "Press button", PressButton, PressButtonSize, Accent, "demo.button", "", AccentText, counter.Count);
+        AddButton(s, canvas, "Press button", "demo.button", Top, At(PressButton), PressButtonSize, Go, counter.Count, 50f);
 
-        DemoWidgets.Card(s, canvas, "Toggle card", ToggleCard);
-        DemoWidgets.CardLabel(s, canvas, "Toggle label", "demo.toggle", ToggleCard);
-        DemoWidgets.Toggle(s, canvas, "Toggle", Toggle, ToggleSize, defaultState: true);
+        Card(s, canvas, "Toggle", "demo.toggle", ToggleCard);
+        AddToggle(s, canvas, "Toggle", Top, At(Toggle), ToggleSize, KnobSize.X, defaultState: true);
 
         DemoAudioRows.Build(s, canvas);
 
-        DemoWidgets.Button(s, canvas, "Reload button", ReloadButton, PressButtonSize, Secondary, null, "Reload with a fade",
-            FrameworkDemoLayout.Text, () => SceneLoader.ReloadScene(SceneLoader.SceneTransition.Fade));
+        AddTextButton(s, canvas, "Reload button", "Reload with a fade", Top, At(ReloadButton), PressButtonSize, Info,
+            () => SceneLoader.ReloadScene(SceneLoader.SceneTransition.Fade), 50f);
 
-        var footer = DemoWidgets.Label(s, canvas, "Footer", null, "Scene loads: " + gameLoads.ToString(CultureInfo.InvariantCulture),
-            DimText, 40f, TextAnchor.MiddleCenter);
-        Put(footer.SceneObject, Footer, new Vector2(CardWidth, 80f));
+        AddLabel(s, canvas, "Footer", "Scene loads: " + gameLoads.ToString(CultureInfo.InvariantCulture), Top, At(Footer),
+            new Vector2(CardWidth, 80f), BODY_FONT, color: TextMuted);
     }
 
-    private static void Backdrop(Scene s, Transform canvas)
+    /// <summary>
+    /// A card of the demo's list at <paramref name="centre"/>; with a <paramref name="key"/>, its label on the
+    /// left (from <see cref="FrameworkDemoLayout.LabelLeft"/> up to the card's middle), in the current language.
+    /// </summary>
+    internal static void Card(Scene s, SceneObject canvas, string name, string? key, Vector2 centre)
     {
-        var o = s.CreateUiObject("Background", canvas);
+        AddBox(s, canvas, name + " card", Top, At(centre), new Vector2(CardWidth, CardHeight), UiKit.Card, ROW_RADIUS).RaycastTarget = false;
+        if (key is null) return;
+        AddWord(s, canvas, name + " label", key, Top, At(new Vector2(LabelLeft + 230f, centre.Y)), new Vector2(460f, CardHeight), 52f,
+            TextAnchor.MiddleLeft);
+    }
+
+    private static void Background(Scene s, SceneObject canvas)
+    {
+        var o = s.CreateUiObject("Background", canvas.Transform);
         o.RectTransform!.StretchFull();
         o.AddComponent<Image>(i =>
         {
-            i.Color = Background;
+            i.Color = Page;
             i.RaycastTarget = false;
         });
     }

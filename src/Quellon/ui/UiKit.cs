@@ -4,16 +4,22 @@ using Spinfall.Platform;
 namespace Quellon;
 
 /// <summary>
-/// The framework's widget kit: one look (colours, corner radii, the font) and the pieces panels are built
-/// from: canvases, a dim backdrop, rounded boxes, labels (localized through the language files, or set by
-/// code), buttons, sign buttons and a display-only bar. Sizes and positions are canvas units of the
-/// 1080 × 1920 portrait reference canvas. The rounds and payout panels, the house ads and the rounds demo use it.
+/// The framework's widget kit: one look (colours, corner radii, font sizes, the font) and the pieces panels
+/// are built from: canvases, a dim backdrop, rounded boxes, labels (localized through the language files, or
+/// set by code), buttons (animated, or plain for screens that stand in for a device's own), a display-only
+/// bar, a sliding toggle and modal panels (<see cref="AddModal"/>). Sizes and positions are canvas units of
+/// the 1080 × 1920 portrait reference canvas. Every panel of the game, the framework demo, the consent panel
+/// and the desktop's stand-in screens are built from it; a new widget goes here, in this look.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
+    /// <summary>The opaque background of a whole screen (splash, fades, demo pages).</summary>
+    public static readonly Color Page = new(0.05f, 0.06f, 0.11f);
     public static readonly Color BackdropColor = new(0.02f, 0.03f, 0.07f, 0.8f);
     public static readonly Color Card = new(0.13f, 0.15f, 0.24f);
     public static readonly Color HudCard = new(0.10f, 0.12f, 0.20f, 0.92f);
+    /// <summary>A row or tile standing on a <see cref="Card"/>.</summary>
+    public static readonly Color Row = new(0.18f, 0.21f, 0.32f);
     public static readonly Color Track = new(0.22f, 0.25f, 0.36f);
     public static readonly Color TextMain = new(1f, 1f, 1f);
     public static readonly Color TextSoft = new(0.80f, 0.83f, 0.93f);
@@ -26,6 +32,24 @@ public static class UiKit
 
     /// <summary>The font every localized text asks for (the language's own font file).</summary>
     public const string FONT = "default";
+
+    /// <summary>Corner radius of a panel's card.</summary>
+    public const float PANEL_RADIUS = 56f;
+    /// <summary>Corner radius of a row on a card.</summary>
+    public const float ROW_RADIUS = 28f;
+    /// <summary>Buttons are pills up to this corner radius.</summary>
+    public const float BUTTON_RADIUS = 40f;
+
+    public const float TITLE_FONT = 62f;
+    public const float BODY_FONT = 42f;
+    public const float BUTTON_FONT = 46f;
+    public const float SMALL_FONT = 36f;
+
+    /// <summary>
+    /// Real seconds a button that answers a question (consent, terms) must have been shown and usable before
+    /// a press counts, so a tap meant for what was there before never answers it.
+    /// </summary>
+    public const float ARM_SECONDS = 0.4f;
 
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -91,24 +115,44 @@ public static class UiKit
 
     /// <summary>A rounded button with a localized caption; presses run <paramref name="onClick"/>.</summary>
     public static UXButton AddButton(Scene scene, SceneObject parent, string name, string captionKey, Vector2 anchor,
-        Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = 46f) =>
-        AddButtonCore(scene, parent, name, anchor, position, size, color, onClick, fontSize, text => Localize(text, captionKey));
+        Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = BUTTON_FONT) =>
+        Animated(AddButtonFace(scene, parent, name, anchor, position, size, color, fontSize, text => Localize(text, captionKey)), onClick);
 
-    /// <summary>A rounded button whose caption is a sign ("+"), the same in every language.</summary>
-    public static UXButton AddSignButton(Scene scene, SceneObject parent, string name, string sign, Vector2 anchor,
-        Vector2 position, Vector2 size, Color color, Action onClick, float fontSize) =>
-        AddButtonCore(scene, parent, name, anchor, position, size, color, onClick, fontSize, text => text.Content = sign);
+    /// <summary>A rounded button whose caption code sets (a sign such as "+", a number, a text of its own).</summary>
+    public static UXButton AddTextButton(Scene scene, SceneObject parent, string name, string caption, Vector2 anchor,
+        Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = BUTTON_FONT) =>
+        Animated(AddButtonFace(scene, parent, name, anchor, position, size, color, fontSize, text => text.Content = caption), onClick);
 
-    private static UXButton AddButtonCore(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position,
-        Vector2 size, Color color, Action onClick, float fontSize, Action<Text> caption)
+    /// <summary>
+    /// A rounded button in the same look that clicks at once on a release over it, without the press
+    /// animation: for the screens that stand in for a device's own pages, and for switches driven by a
+    /// toggle component. Listen through its <see cref="Button.OnClick"/>.
+    /// </summary>
+    public static Button AddPlainButton(Scene scene, SceneObject parent, string name, string caption, Vector2 anchor,
+        Vector2 position, Vector2 size, Color color, float fontSize = BUTTON_FONT, Vector2? pivot = null) =>
+        AddButtonFace(scene, parent, name, anchor, position, size, color, fontSize, text => text.Content = caption, pivot)
+            .SceneObject.AddComponent<Button>();
+
+    /// <summary>The caption of a button made by this kit.</summary>
+    public static Text CaptionOf(Component button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
+
+    // The framework's animated button: it shrinks while pressed and clicks once its release animation ends.
+    private static UXButton Animated(Image face, Action onClick)
     {
-        var image = AddBox(scene, parent, name, anchor, position, size, color, radius: MathF.Min(size.Y / 2f, 40f));
-        // The framework's animated button: it shrinks while pressed and clicks once its release animation ends.
-        var button = image.SceneObject.AddComponent<UXButton>(b =>
+        var button = face.SceneObject.AddComponent<UXButton>(b =>
         {
-            b.graphic = image;
+            b.graphic = face;
             b.normalColor = Color.White;
         });
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    // A pill-shaped box with a bold, centred caption filling it.
+    private static Image AddButtonFace(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position,
+        Vector2 size, Color color, float fontSize, Action<Text> caption, Vector2? pivot = null)
+    {
+        var image = AddBox(scene, parent, name, anchor, position, size, color, MathF.Min(size.Y / 2f, BUTTON_RADIUS), pivot);
         var captionObject = scene.CreateUiObject("Caption", image.SceneObject.Transform);
         captionObject.RectTransform!.StretchFull();
         var text = captionObject.AddComponent<Text>(t =>
@@ -119,8 +163,7 @@ public static class UiKit
             t.Color = TextMain;
         });
         caption(text);
-        button.onClick.AddListener(onClick);
-        return button;
+        return image;
     }
 
     /// <summary>A bar showing a value (not draggable): a rounded track and a fill that follows the slider's value.</summary>

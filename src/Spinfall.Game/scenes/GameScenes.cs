@@ -18,7 +18,7 @@ public static class GameScenes
     public const string CONSENT_DECLINE = "consent.decline";
     public const string CONSENT_PRIVACY = "consent.privacy";
 
-    public static readonly Color FadeColor = new(0.05f, 0.06f, 0.11f);
+    public static readonly Color FadeColor = Page;
 
     /// <summary>
     /// Registers the game's scenes with <paramref name="engine"/>, creates the main-thread dispatcher before the
@@ -74,10 +74,7 @@ public static class GameScenes
         controllerObject.SetActive(true);
     }
 
-    private static void LocalizeCaption(Button button, string key)
-    {
-        if (button.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } caption) Localize(caption, key);
-    }
+    private static void LocalizeCaption(Component button, string key) => Localize(CaptionOf(button), key);
 
     private static void Splash(Scene scene)
     {

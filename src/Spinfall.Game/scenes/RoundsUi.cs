@@ -28,15 +28,15 @@ public sealed record RoundsUiParts(
     VornikWrapper Wrapper,
     Analytics Analytics,
     RoundsDisplayParts Display,
-    RoundsModalPanel RoundsUsedUp,
-    RoundsModalPanel MoreRoundsAfterFail,
-    RoundsModalPanel MoreRoundsAfterSuccess,
-    RoundsModalPanel Terms,
-    RoundsModalPanel UsagePermission,
-    RoundsModalPanel? Payout)
+    ModalPanel RoundsUsedUp,
+    ModalPanel MoreRoundsAfterFail,
+    ModalPanel MoreRoundsAfterSuccess,
+    ModalPanel Terms,
+    ModalPanel UsagePermission,
+    ModalPanel? Payout)
 {
     /// <summary>Every modal panel built, the payout panel last when there is one.</summary>
-    public IEnumerable<RoundsModalPanel> ModalPanels
+    public IEnumerable<ModalPanel> ModalPanels
     {
         get
         {
@@ -69,7 +69,7 @@ public static class RoundsUi
     /// Real seconds a consent button must have been up and pressable before a press counts: consent is never
     /// given by a tap meant for something else that happened to land where the button appeared.
     /// </summary>
-    public const float CONSENT_ARM_SECONDS = 0.4f;
+    public const float CONSENT_ARM_SECONDS = UiKit.ARM_SECONDS;
 
     // The texts the buttons pass to GetMoreRounds; they become part of the "ShowOfferwall:" analytics ids.
     public const string SOURCE_ROUNDS_DISPLAY = "RoundsDisplay";
@@ -96,17 +96,17 @@ public static class RoundsUi
         offerwall.onPayout.AddListener(rounds.IncreaseRoundsFromPayout);
 
         var display = BuildDisplay(scene, rounds);
-        var usedUp = RoundsPanels.Build(scene, new RoundsPanelContent("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
+        var usedUp = RoundsPanels.Build(scene, new ModalContent("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
             RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal),
             addContent: card => AddNextRoundCountdown(scene, card));
         AddOutOfRoundsNotice(usedUp, RoundsUiWords.USED_UP_COUNTDOWN_MESSAGE, RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE);
-        var afterFail = RoundsPanels.Build(scene, new RoundsPanelContent("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
+        var afterFail = RoundsPanels.Build(scene, new ModalContent("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
             RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal),
             addContent: card => AddNextRoundCountdown(scene, card));
         AddOutOfRoundsNotice(afterFail, RoundsUiWords.FAIL_LAST_MESSAGE, RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE);
-        var afterSuccess = RoundsPanels.Build(scene, new RoundsPanelContent("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
+        var afterSuccess = RoundsPanels.Build(scene, new ModalContent("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
             RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
 
@@ -115,8 +115,8 @@ public static class RoundsUi
         display.Root.AddComponent<RoundsViewLink>(l => l.view = view);
         rounds.AttachView(view);
 
-        RoundsModalPanel? terms = null;
-        terms = RoundsPanels.Build(scene, new RoundsPanelContent("TermsPanel", CONSENT_SORTING_ORDER, "i", UiKit.Info,
+        ModalPanel? terms = null;
+        terms = RoundsPanels.Build(scene, new ModalContent("TermsPanel", CONSENT_SORTING_ORDER, "i", UiKit.Info,
             RoundsUiWords.TERMS_TITLE, RoundsUiWords.TERMS_MESSAGE,
             RoundsUiWords.TERMS_ACCEPT, offerwall.AcceptToS, RoundsUiWords.LATER, () => terms!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, terms, terms.PrimaryButton);
@@ -127,8 +127,8 @@ public static class RoundsUi
             offerwall.ShowToS();
         };
 
-        RoundsModalPanel? permission = null;
-        permission = RoundsPanels.Build(scene, new RoundsPanelContent("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", UiKit.Info,
+        ModalPanel? permission = null;
+        permission = RoundsPanels.Build(scene, new ModalContent("UsagePermissionPanel", CONSENT_SORTING_ORDER, "?", UiKit.Info,
             RoundsUiWords.PERMISSION_TITLE, RoundsUiWords.PERMISSION_MESSAGE,
             RoundsUiWords.PERMISSION_ALLOW, offerwall.GrantPermission, RoundsUiWords.LATER, () => permission!.Root.SetActive(false)));
         RoundsPanels.AddConnectingPlaceholder(scene, permission, permission.PrimaryButton);
@@ -140,15 +140,15 @@ public static class RoundsUi
         offerwall.usagePermissionPanel = permission.Root;
         offerwall.accessAdFreeButton = permission.PrimaryButton;
 
-        RoundsModalPanel? payout = null;
+        ModalPanel? payout = null;
         if (options.WithPayoutPanel)
         {
             Text? coins = null;
-            payout = RoundsPanels.Build(scene, new RoundsPanelContent("PayoutPanel", PAYOUT_SORTING_ORDER, "+", Go,
+            payout = RoundsPanels.Build(scene, new ModalContent("PayoutPanel", PAYOUT_SORTING_ORDER, "+", Go,
                 RoundsUiWords.PAYOUT_TITLE, RoundsUiWords.PAYOUT_MESSAGE, RoundsUiWords.PAYOUT_CLAIM, offerwall.ClaimPayout),
                 addContent: card => coins = AddLabel(scene, card, "Coins", "0", Top, new Vector2(0f, -250f),
                     new Vector2(700f, 190f), 160f, bold: true, color: Gold, pivot: Top),
-                messageTop: -460f, messageHeight: 220f);
+                messageTop: 460f, messageHeight: 220f);
             offerwall.payoutPanelView = payout.Root.AddComponent<PayoutPanelView>(v => v.payoutText = coins);
             // The message says what this claim gives, in place of the general rule.
             SceneObject.Destroy(payout.Message.GetComponent<MultilanguageSmartText>());
@@ -173,7 +173,7 @@ public static class RoundsUi
         pill.SceneObject.SetActive(false);
     }
 
-    private static void AddOutOfRoundsNotice(RoundsModalPanel panel, string outMessageKey, string titleKey, string messageKey)
+    private static void AddOutOfRoundsNotice(ModalPanel panel, string outMessageKey, string titleKey, string messageKey)
     {
         var countdown = panel.Card.SceneObject.Transform.Find("NextRoundCountdown")!.SceneObject;
         panel.Root.AddComponent<OutOfRoundsNotice>(n =>
@@ -201,7 +201,7 @@ public static class RoundsUi
             new Vector2(420f, 50f), 34f, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
         var count = AddLabel(scene, cardObject, "RoundsLeft", "5/5", new Vector2(0f, 1f), new Vector2(44f, -78f),
             new Vector2(360f, 96f), 80f, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
-        var more = AddSignButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),
+        var more = AddTextButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),
             new Vector2(124f, 124f), Go, () => rounds.GetMoreRounds(SOURCE_ROUNDS_DISPLAY), 84f);
         more.GetComponent<Image>()!.CornerRadius = 62f;
         var bar = AddBar(scene, cardObject, "RoundsBar", Bottom, new Vector2(0f, 34f), new Vector2(552f, 30f), Gold, pivot: Bottom);

@@ -22,6 +22,15 @@ public class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
+    // The inverse of localToWorld, made on demand: setting the world position of many children of one parent
+    // in a frame (a ring's flying parts) inverts the parent's matrix once, not once per child.
+    private Matrix4x4 worldToLocal;
+    private bool inverseValid;
+    private bool invertible;
+    // scale × rotation × translation of the local values, kept while they stay: a spinning parent makes every
+    // child's world matrix stale each frame, but rarely the child's own placement.
+    private Matrix4x4 localMatrix;
+    private bool localMatrixValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -48,19 +57,19 @@ public class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; localMatrixValid = false; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); localMatrixValid = false; MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; localMatrixValid = false; MarkDirty(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -76,11 +85,7 @@ public class Transform
         set
         {
             if (parent is null) LocalPosition = value;
-            else
-            {
-                Matrix4x4.Invert(parent.LocalToWorldMatrix, out var inv);
-                LocalPosition = Vector3.Transform(value, inv);
-            }
+            else LocalPosition = Vector3.Transform(value, parent.WorldToLocalMatrix);
         }
     }
 
@@ -111,23 +116,43 @@ public class Transform
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
-                localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+                if (!localMatrixValid)
+                {
+                    localMatrix = Matrix4x4.CreateScale(localScale)
+                        * Matrix4x4.CreateFromQuaternion(localRotation)
+                        * Matrix4x4.CreateTranslation(localPosition);
+                    localMatrixValid = true;
+                }
+                localToWorld = parent is null ? localMatrix : localMatrix * parent.LocalToWorldMatrix;
                 worldDirty = false;
             }
             return localToWorld;
         }
     }
 
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>; all NaN when that cannot be inverted (a zero scale).</summary>
     public Matrix4x4 WorldToLocalMatrix
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out var inv);
-            return inv;
+            TryGetWorldToLocal(out var inverse);
+            return inverse;
         }
+    }
+
+    /// <summary>
+    /// <see cref="WorldToLocalMatrix"/> and whether <see cref="LocalToWorldMatrix"/> could be inverted; the inverse is
+    /// kept until this transform or a parent moves.
+    /// </summary>
+    internal bool TryGetWorldToLocal(out Matrix4x4 inverse)
+    {
+        if (worldDirty || !inverseValid)
+        {
+            invertible = Matrix4x4.Invert(LocalToWorldMatrix, out worldToLocal);
+            inverseValid = true;
+        }
+        inverse = worldToLocal;
+        return invertible;
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
@@ -236,6 +261,7 @@ public class Transform
         localPosition = source.localPosition;
         localRotation = source.localRotation;
         localScale = source.localScale;
+        localMatrixValid = false;
         MarkDirty();
     }
 
@@ -250,6 +276,7 @@ public class Transform
     {
         if (worldDirty && Version != 0) { Version++; return; }
         worldDirty = true;
+        inverseValid = false;
         Version++;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
         OnPlacementChanged();

@@ -56,7 +56,7 @@ public abstract class Collider : Component
     private protected virtual Vector3 ClosestPoint(Vector3 position, out bool inside)
     {
         var toWorld = Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(toWorld, out var toLocal))
+        if (!Transform.TryGetWorldToLocal(out var toLocal))
         {
             inside = false;
             return Vector3.Transform(Center, toWorld);

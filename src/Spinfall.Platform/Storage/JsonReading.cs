@@ -19,8 +19,7 @@ public static class JsonReading
     public static JsonDocument? TryParse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, out string error)
     {
         var doc = TryParse(utf8, options, out error, out var line);
-        if (doc is null && line is { } l) error = error.Replace("not valid JSON", "not valid JSON (line " + l.ToString(CultureInfo.InvariantCulture) + ")", StringComparison.Ordinal);
-        return doc;
+        return NamingTheLine(doc, ref error, line);
     }
 
     /// <summary>
@@ -30,38 +29,31 @@ public static class JsonReading
     public static JsonDocument? TryParse(ReadOnlyMemory<byte> utf8, JsonDocumentOptions options, out string error, out int? line)
     {
         if (utf8.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
-        line = null;
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(utf8, options);
-        }
-        catch (JsonException e)
-        {
-            line = LineOf(e);
-            error = "not valid JSON: " + e.Message;
-            return null;
-        }
-        return Checked(doc, out error);
+        return Parsed(() => JsonDocument.Parse(utf8, options), out error, out line);
     }
 
     /// <summary>As <see cref="TryParse(ReadOnlyMemory{byte}, JsonDocumentOptions, out string)"/>, for a text already decoded.</summary>
     public static JsonDocument? TryParse(string text, JsonDocumentOptions options, out string error)
     {
         var doc = TryParse(text, options, out error, out var line);
-        if (doc is null && line is { } l) error = error.Replace("not valid JSON", "not valid JSON (line " + l.ToString(CultureInfo.InvariantCulture) + ")", StringComparison.Ordinal);
-        return doc;
+        return NamingTheLine(doc, ref error, line);
     }
 
     /// <summary>As <see cref="TryParse(string, JsonDocumentOptions, out string)"/>, with the line of a syntax fault apart.</summary>
     public static JsonDocument? TryParse(string text, JsonDocumentOptions options, out string error, out int? line)
     {
         ArgumentNullException.ThrowIfNull(text);
+        return Parsed(() => JsonDocument.Parse(text, options), out error, out line);
+    }
+
+    // The one body of every form: parse, turn a syntax fault into an error with its line, then check the texts.
+    private static JsonDocument? Parsed(Func<JsonDocument> parse, out string error, out int? line)
+    {
         line = null;
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(text, options);
+            doc = parse();
         }
         catch (JsonException e)
         {
@@ -71,11 +63,17 @@ public static class JsonReading
         }
         catch (ArgumentException)
         {
-            // The text itself holds half a surrogate pair, so it cannot even be turned into UTF-8.
+            // A decoded text that holds half a surrogate pair cannot even be turned into UTF-8.
             error = "not valid JSON: the text holds a character that is not valid Unicode";
             return null;
         }
         return Checked(doc, out error);
+    }
+
+    private static JsonDocument? NamingTheLine(JsonDocument? doc, ref string error, int? line)
+    {
+        if (doc is null && line is { } l) error = error.Replace("not valid JSON", "not valid JSON (line " + l.ToString(CultureInfo.InvariantCulture) + ")", StringComparison.Ordinal);
+        return doc;
     }
 
     private static JsonDocument? Checked(JsonDocument doc, out string error)

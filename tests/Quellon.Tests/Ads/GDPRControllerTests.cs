@@ -1,4 +1,5 @@
 using Spinfall.Platform;
+using static Quellon.Tests.Ads.UiClicks;
 
 namespace Quellon.Tests.Ads;
 
@@ -30,6 +31,14 @@ public sealed class GDPRControllerTests
         public ConsentPanel Panel { get; private set; } = null!;
 
         public string? ActiveScene => Host.Engine.Scenes.ActiveScene?.Name;
+
+        /// <summary>Presses a button of the shown panel as a player would: once it has been up long enough to take a press.</summary>
+        public void Answer(Component button)
+        {
+            Host.RunSeconds(UiKit.ARM_SECONDS);
+            Host.ClickOn(button);
+            Host.RunFrames(4); // the button clicks once its release animation ends
+        }
 
         public void Dispose() => Host.Dispose();
     }
@@ -75,7 +84,7 @@ public sealed class GDPRControllerTests
         Assert.False(run.Host.Engine.Preferences.HasKey("GDPR"));
         Assert.False(GDPRController.GetGDPRState());
 
-        run.Host.ClickOn(accept ? run.Panel.AcceptButton : run.Panel.DeclineButton);
+        run.Answer(accept ? run.Panel.AcceptButton : run.Panel.DeclineButton);
 
         Assert.Equal(stored, run.Host.Engine.Preferences.GetInt("GDPR", -1));
         Assert.Equal(accept, GDPRController.GetGDPRState());
@@ -100,7 +109,7 @@ public sealed class GDPRControllerTests
             using (var first = new ConsentRun(new AdsData { enableGDPR = true }, dataDirectory: data))
             {
                 first.Host.Step();
-                first.Host.ClickOn(first.Panel.AcceptButton);
+                first.Answer(first.Panel.AcceptButton);
                 // The run ends without a pause or quit, as when the process is killed.
             }
 
@@ -116,6 +125,52 @@ public sealed class GDPRControllerTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAnswerTakesOnlyAPressThatStartsAndEndsOnItsButtonOnceThePanelHasBeenUpAMoment(bool accept)
+    {
+        using (var early = new ConsentRun(new AdsData { enableGDPR = true }))
+        {
+            // The finger is down where the button will be when the panel opens under it, and stays a while.
+            var at = ScreenCenter(accept ? early.Panel.AcceptButton : early.Panel.DeclineButton);
+            early.Host.PointerDown(at.X, at.Y);
+            early.Host.Step();
+            Assert.True(early.Panel.Root.ActiveSelf);
+            early.Host.RunSeconds(1);
+            early.Host.PointerUp(at.X, at.Y);
+            early.Host.RunFrames(4);
+            Assert.False(early.Host.Engine.Preferences.HasKey("GDPR"));
+        }
+
+        using var run = new ConsentRun(new AdsData { enableGDPR = true });
+        run.Host.Step();
+        var button = accept ? run.Panel.AcceptButton : run.Panel.DeclineButton;
+        var p = ScreenCenter(button);
+
+        // A tap as the panel appears is one meant for what was there before.
+        run.Host.Click(p.X, p.Y);
+        run.Host.RunFrames(4);
+        Assert.False(run.Host.Engine.Preferences.HasKey("GDPR"));
+
+        // Up long enough, but the press starts on the dimmer and slides onto the button: nothing either.
+        run.Host.RunSeconds(UiKit.ARM_SECONDS);
+        run.Host.PointerDown(5f, 5f);
+        run.Host.Step();
+        run.Host.PointerMove(p.X, p.Y);
+        run.Host.Step();
+        run.Host.PointerUp(p.X, p.Y);
+        run.Host.RunFrames(4);
+        Assert.False(run.Host.Engine.Preferences.HasKey("GDPR"));
+        Assert.Equal("Consent", run.ActiveScene);
+
+        // A press that starts and ends on it answers.
+        run.Host.Click(p.X, p.Y);
+        run.Host.RunFrames(4);
+        Assert.Equal(accept ? 1 : 0, run.Host.Engine.Preferences.GetInt("GDPR", -1));
+        Assert.Equal("Next", run.ActiveScene);
+    }
+
     [Fact]
     public void ThePanelTakesEveryPressWhileItAsks()
     {
@@ -123,7 +178,7 @@ public sealed class GDPRControllerTests
         run.Host.Step();
 
         // A corner far from the card lands on the dimmer, and a press there answers nothing.
-        Assert.Equal("Dimmer", run.Host.Engine.Ui.Raycast(new(5f, 5f))?.Name);
+        Assert.Equal("Backdrop", run.Host.Engine.Ui.Raycast(new(5f, 5f))?.Name);
         run.Host.Click(5f, 5f);
         Assert.Equal("Consent", run.ActiveScene);
         Assert.False(run.Host.Engine.Preferences.HasKey("GDPR"));
@@ -144,7 +199,7 @@ public sealed class GDPRControllerTests
         using var run = new ConsentRun(new AdsData { enableGDPR = true, privacyLink = setting }, device: device);
         run.Host.Step();
 
-        run.Host.ClickOn(run.Panel.PrivacyButton);
+        run.Answer(run.Panel.PrivacyButton);
 
         Assert.Equal(opened is null ? [] : [opened], device.OpenedUrls);
         Assert.Equal(opened is null, run.Log.Has(LogLevel.Error, "is not an https address"));

@@ -2,16 +2,23 @@ using System.Diagnostics;
 
 namespace Spinfall.Desktop.Tests;
 
-/// <summary>Runs the built game executable (copied beside the tests) as a child process.</summary>
+/// <summary>
+/// Runs a built executable (copied beside the tests) as a child process: the game's, or with
+/// <see cref="Samples"/> the samples' one, which also starts the demos.
+/// </summary>
 internal static class Executable
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
+    public const string Game = "Spinfall";
+    public const string Samples = "Spinfall.Samples";
+
     // environment: variables set for the child; a null value removes the variable.
-    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null,
+        string program = Game)
     {
         var dir = AppContext.BaseDirectory;
-        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? "Spinfall.exe" : "Spinfall");
+        var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? program + ".exe" : program);
         ProcessStartInfo info;
         if (File.Exists(apphost))
         {
@@ -20,7 +27,7 @@ internal static class Executable
         else
         {
             info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
-            info.ArgumentList.Add(Path.Combine(dir, "Spinfall.dll"));
+            info.ArgumentList.Add(Path.Combine(dir, program + ".dll"));
         }
         foreach (var a in args) info.ArgumentList.Add(a);
         info.UseShellExecute = false;
@@ -41,7 +48,7 @@ internal static class Executable
         {
             process.Kill();
             process.WaitForExit();
-            Assert.Fail($"Spinfall {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
         }
         process.WaitForExit(); // lets the output readers finish
         return new Result(process.ExitCode, output.Result, error.Result);

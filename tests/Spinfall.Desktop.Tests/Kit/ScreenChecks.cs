@@ -53,7 +53,7 @@ internal static class ScreenChecks
     /// </summary>
     public static void AssertDimmedOutsideTheCard(PngImage game, PngImage shot, OverlayScreen screen)
     {
-        var card = screen.SceneObject.Transform.Find("Card")!.SceneObject.RectTransform!;
+        var card = screen.Card!.RectTransform!;
         var canvas = screen.GetComponent<Canvas>()!;
         var rect = card.CanvasRect;
         var topLeft = canvas.CanvasToScreen(new Vector2(rect.X, rect.YMax));
@@ -69,7 +69,7 @@ internal static class ScreenChecks
         Assert.True(total > 100, "the card should leave some of the game visible around it");
         Assert.True(darker > total * 0.97f, $"only {darker} of {total} samples around the card are dimmed");
         var inside = shot[(int)(topLeft.X + 40), (int)(topLeft.Y + 40)];
-        var (cr, cg, cb, _) = OverlayLook.Card.ToBytes();
+        var (cr, cg, cb, _) = Quellon.UiKit.Card.ToBytes();
         Assert.True(Math.Abs(inside.R - cr) < 10 && Math.Abs(inside.G - cg) < 10 && Math.Abs(inside.B - cb) < 10,
             $"the card's colour near its corner is {inside}, expected {(cr, cg, cb)}");
     }

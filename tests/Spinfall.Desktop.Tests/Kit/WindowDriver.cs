@@ -46,7 +46,10 @@ internal sealed class WindowDriver : IDisposable
     /// <param name="dataDirectory">The preferences and logs folder; none uses one in the driver's temp folder (deleted with it).</param>
     /// <param name="script">Writes the pointer before each frame in place of the mouse (for example the autoplay bot).</param>
     /// <param name="rememberWindow">Restore the window's stored placement and store it at quit, as a player's run does.</param>
-    public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null, bool rememberWindow = false)
+    /// <param name="width">The window's width in pixels.</param>
+    /// <param name="height">The window's height in pixels.</param>
+    public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null, bool rememberWindow = false,
+        int width = DesktopHostOptions.DefaultWidth, int height = DesktopHostOptions.DefaultHeight)
     {
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display);
@@ -60,6 +63,8 @@ internal sealed class WindowDriver : IDisposable
             VSync = false,
             Script = script,
             RememberWindow = rememberWindow,
+            WindowWidth = width,
+            WindowHeight = height,
         });
         if (host is null)
         {

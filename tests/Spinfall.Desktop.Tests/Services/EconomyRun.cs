@@ -9,7 +9,7 @@ namespace Spinfall.Desktop.Tests;
 /// answers or the game's confirmations: the game then never hears of a payout the ledger has made, or the
 /// ledger never hears that the game stored it — what a process killed at that moment leaves on the disk.
 /// </summary>
-internal sealed class CuttingOfferwall(DesktopOfferwallService inner) : IOfferwallService
+internal sealed class CuttingOfferwall(DesktopOfferwallService inner) : ForwardingOfferwallService(inner)
 {
     public bool DropPayoutAnswers { get; set; }
 
@@ -17,31 +17,17 @@ internal sealed class CuttingOfferwall(DesktopOfferwallService inner) : IOfferwa
 
     public int PayoutAnswersDropped { get; private set; }
 
-    public bool IsInitialized => inner.IsInitialized;
-
-    public bool IsAvailable => inner.IsAvailable;
-
-    public void Initialize(string appKey, Action onSuccess, Action<Exception> onError) => inner.Initialize(appKey, onSuccess, onError);
-
-    public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => inner.SetTermsAccepted(onSuccess, onError);
-
-    public void RequestUsagePermission(Action onSuccess, Action<Exception> onError) => inner.RequestUsagePermission(onSuccess, onError);
-
-    public void ShowOfferwall() => inner.ShowOfferwall();
-
-    public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) =>
-        inner.DoPayout(p =>
+    public override void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) =>
+        Inner.DoPayout(p =>
         {
             if (DropPayoutAnswers) PayoutAnswersDropped++;
             else onSuccess(p);
         }, onError);
 
-    public void ConfirmPayout(string payoutId)
+    public override void ConfirmPayout(string payoutId)
     {
-        if (!DropConfirmations) inner.ConfirmPayout(payoutId);
+        if (!DropConfirmations) Inner.ConfirmPayout(payoutId);
     }
-
-    public void SendUserEvent(int eventId) => inner.SendUserEvent(eventId);
 }
 
 /// <summary>

@@ -76,7 +76,7 @@ public sealed class OfferwallScreensTests : IDisposable
 
     private static float GroupAlpha(OverlayScreen screen) => screen.GetComponent<CanvasGroup>()!.Alpha;
 
-    private static float CardScale(OverlayScreen screen) => screen.SceneObject.Transform.Find("Card")!.LocalScale.X;
+    private static float CardScale(OverlayScreen screen) => screen.Card!.Transform.LocalScale.X;
 
     // ---- the device settings ----
 

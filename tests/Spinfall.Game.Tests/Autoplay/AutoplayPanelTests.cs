@@ -1,3 +1,4 @@
+using Quellon;
 using Spinfall.Game.Tests.Gameplay;
 using Spinfall.Platform;
 
@@ -53,7 +54,7 @@ public class AutoplayPanelTests
     {
         using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
         bool closed = false;
-        var modal = RoundsPanels.Build(kit.Host.Scene!, new RoundsPanelContent("MoreRoundsAfterFailPanel", RoundsUi.MODAL_SORTING_ORDER,
+        var modal = RoundsPanels.Build(kit.Host.Scene!, new ModalContent("MoreRoundsAfterFailPanel", RoundsUi.MODAL_SORTING_ORDER,
             "-1", Color.White, "t", "m", "more", () => { }, "close", () => closed = true));
         var modalRoot = modal.Root;
         modal.SecondaryButton!.onClick.AddListener(() => modalRoot.SetActive(false));

@@ -75,8 +75,8 @@ public sealed class InputAndConsentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Accept", 1)]
-    [InlineData("Decline", 0)]
+    [InlineData("PrimaryButton", 1)] // agree
+    [InlineData("SecondaryButton", 0)] // decline
     public void With_consent_asked_the_run_starts_with_the_question_and_the_answer_leads_into_the_game(string answer, int stored)
     {
         run.Consented().WithAds(a => a.enableGDPR = true).Start();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spinfall.Platform;
+using static Quellon.UiKit;
 
 namespace Spinfall.Desktop;
 
@@ -39,38 +40,31 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static DeviceSettingsScreen Build(Engine engine, Action onToggle, Action onBack)
     {
-        var (root, group) = OverlayLook.Root("DeviceSettingsScreen");
-        var card = OverlayLook.Panel("Card", root, CardSize, OverlayLook.Card);
+        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize);
 
-        OverlayLook.Label(card, "Header", "DEVICE SETTINGS", 60f, new Vector2(840f, 50f), 34f).Color = OverlayLook.Muted;
-        OverlayLook.Label(card, "Title", Title, 130f, new Vector2(840f, 100f), 68f).Bold = true;
-        OverlayLook.Label(card, "Explanation",
+        AddLabel(scene, card, "Header", "DEVICE SETTINGS", Top, new Vector2(0f, -60f), new Vector2(840f, 50f), SMALL_FONT - 2f,
+            color: TextMuted, pivot: Top);
+        AddLabel(scene, card, "Title", Title, Top, new Vector2(0f, -130f), new Vector2(840f, 100f), 68f, bold: true, pivot: Top);
+        AddLabel(scene, card, "Explanation",
             "The offerwall needs usage access to confirm the offers you complete and credit your coins. Nothing else on this device is shared.",
-            260f, new Vector2(840f, 250f), 40f);
+            Top, new Vector2(0f, -260f), new Vector2(840f, 250f), 40f, color: TextSoft, pivot: Top);
 
-        var row = OverlayLook.Child("AllowRow", card);
-        row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -560f), new Vector2(840f, 150f), new Vector2(0.5f, 1f));
-        row.AddComponent<Image>(i => { i.Color = OverlayLook.Row; i.CornerRadius = OverlayLook.ButtonRadius; });
+        // The whole row is the switch's button; its caption on the left, the track on the right.
+        var row = AddBox(scene, card, "AllowRow", Top, new Vector2(0f, -560f), new Vector2(840f, 150f), Row, ROW_RADIUS, Top).SceneObject;
         var allow = row.AddComponent<Button>();
-        var caption = OverlayLook.Child("Label", row);
-        caption.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(600f, 100f), new Vector2(0f, 0.5f));
-        caption.AddComponent<Text>(t =>
-        {
-            t.Content = AllowCaption;
-            t.FontSize = 44f;
-            t.Alignment = TextAnchor.MiddleLeft;
-            t.Bold = true;
-        });
-        var trackObject = OverlayLook.Child("Track", row);
-        trackObject.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), TrackSize, new Vector2(1f, 0.5f));
-        var trackImage = trackObject.AddComponent<Image>(i => { i.CornerRadius = TrackSize.Y / 2f; i.RaycastTarget = false; });
-        var knobObject = OverlayLook.Child("Knob", trackObject);
-        knobObject.AddComponent<Image>(i => { i.Color = Color.White; i.CornerRadius = KnobSize / 2f; i.RaycastTarget = false; });
+        var left = new Vector2(0f, 0.5f);
+        AddLabel(scene, row, "Label", AllowCaption, left, new Vector2(40f, 0f), new Vector2(600f, 100f), 44f, TextAnchor.MiddleLeft,
+            bold: true, pivot: left);
+        var right = new Vector2(1f, 0.5f);
+        var trackImage = AddBox(scene, row, "Track", right, new Vector2(-40f, 0f), TrackSize, Quiet, TrackSize.Y / 2f, right);
+        trackImage.RaycastTarget = false;
+        var knob = AddBox(scene, trackImage.SceneObject, "Knob", Middle, Vector2.Zero, new Vector2(KnobSize), Color.White, KnobSize / 2f);
+        knob.RaycastTarget = false;
 
-        var status = OverlayLook.Label(card, "Status", OffStatus, 730f, new Vector2(840f, 110f), 36f);
-        status.Color = OverlayLook.Muted;
+        var status = AddLabel(scene, card, "Status", OffStatus, Top, new Vector2(0f, -730f), new Vector2(840f, 110f), SMALL_FONT,
+            color: TextMuted, pivot: Top);
 
-        var back = OverlayLook.Button(card, "Back", BackCaption, new Vector2(0f, -CardSize.Y / 2f + 120f), new Vector2(840f, 140f), OverlayLook.Primary);
+        var back = AddPlainButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 120f), new Vector2(840f, 140f), Info);
 
         allow.OnClick.AddListener(onToggle);
         back.OnClick.AddListener(onBack);
@@ -83,10 +77,9 @@ public sealed class DeviceSettingsScreen : OverlayScreen
             s.BackButton = back;
             s.Status = status;
             s.track = trackImage;
-            s.knob = knobObject.RectTransform;
+            s.knob = knob.RectTransform;
         });
         screen.SetGranted(false);
-        engine.Scenes.DontDestroyOnLoad(root);
         return screen;
     }
 
@@ -103,7 +96,7 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     public void SetGranted(bool granted)
     {
         ShowsGranted = granted;
-        if (track is not null) track.Color = granted ? OverlayLook.Go : OverlayLook.Idle;
+        if (track is not null) track.Color = granted ? Go : Quiet;
         if (knob is not null)
         {
             float side = granted ? 1f : 0f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Spinfall.Platform;
+using static Quellon.UiKit;
 
 namespace Spinfall.Desktop;
 
@@ -37,24 +38,22 @@ public sealed class OfferwallScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static OfferwallScreen Build(Engine engine, IReadOnlyList<OfferwallOffer> offers, Action<OfferwallOffer> onComplete, Action onBack)
     {
-        var (root, group) = OverlayLook.Root("OfferwallScreen");
-        var card = OverlayLook.Panel("Card", root, CardSize, OverlayLook.Card);
+        var (scene, root, group, card) = NewRoot(engine, "OfferwallScreen", CardSize);
 
-        OverlayLook.Label(card, "Title", Title, 50f, new Vector2(880f, 100f), 68f).Bold = true;
-        OverlayLook.Label(card, "Subtitle", "Complete an offer to earn coins. They are collected when you return to the game.",
-            160f, new Vector2(860f, 110f), 36f).Color = OverlayLook.Muted;
-        var coins = OverlayLook.Label(card, "Coins", CoinsText(0), 288f, new Vector2(880f, 80f), 50f);
-        coins.Bold = true;
-        coins.Color = OverlayLook.Gold;
+        AddLabel(scene, card, "Title", Title, Top, new Vector2(0f, -50f), new Vector2(880f, 100f), 68f, bold: true, pivot: Top);
+        AddLabel(scene, card, "Subtitle", "Complete an offer to earn coins. They are collected when you return to the game.", Top,
+            new Vector2(0f, -160f), new Vector2(860f, 110f), SMALL_FONT, color: TextMuted, pivot: Top);
+        var coins = AddLabel(scene, card, "Coins", CoinsText(0), Top, new Vector2(0f, -288f), new Vector2(880f, 80f), 50f, bold: true,
+            color: Gold, pivot: Top);
 
         var buttons = new Dictionary<string, Button>(StringComparer.Ordinal);
         for (int i = 0; i < offers.Count; i++)
         {
             var offer = offers[i];
-            buttons[offer.Id] = AddRow(card, offer, RowsTop + i * (RowHeight + RowGap), () => onComplete(offer));
+            buttons[offer.Id] = AddRow(scene, card, offer, RowsTop + i * (RowHeight + RowGap), () => onComplete(offer));
         }
 
-        var back = OverlayLook.Button(card, "Back", BackCaption, new Vector2(0f, -CardSize.Y / 2f + 110f), new Vector2(880f, 140f), OverlayLook.Primary);
+        var back = AddPlainButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 110f), new Vector2(880f, 140f), Info);
         back.OnClick.AddListener(onBack);
 
         var screen = root.AddComponent<OfferwallScreen>(s =>
@@ -65,7 +64,6 @@ public sealed class OfferwallScreen : OverlayScreen
             s.BackButton = back;
         });
         foreach (var (id, button) in buttons) screen.completeButtons[id] = button;
-        engine.Scenes.DontDestroyOnLoad(root);
         return screen;
     }
 
@@ -85,40 +83,24 @@ public sealed class OfferwallScreen : OverlayScreen
         {
             bool done = ledger.HasCompleted(id);
             button.Interactable = !done;
-            OverlayLook.Caption(button).Content = done ? DoneCaption : CompleteCaption;
-            if (button.GetComponent<Image>() is { } image) image.Color = done ? OverlayLook.Idle : OverlayLook.Go;
+            CaptionOf(button).Content = done ? DoneCaption : CompleteCaption;
+            if (button.GetComponent<Image>() is { } image) image.Color = done ? Quiet : Go;
         }
     }
 
     // A row: the offer's title and coins on the left, its button on the right.
-    private static Button AddRow(SceneObject card, OfferwallOffer offer, float top, Action onComplete)
+    private static Button AddRow(Scene scene, SceneObject card, OfferwallOffer offer, float top, Action onComplete)
     {
-        var row = OverlayLook.Child("Offer " + offer.Id, card);
-        row.RectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0f, -top), new Vector2(880f, RowHeight), new Vector2(0.5f, 1f));
-        row.AddComponent<Image>(i => { i.Color = OverlayLook.Row; i.CornerRadius = OverlayLook.ButtonRadius; });
-
+        var row = AddBox(scene, card, "Offer " + offer.Id, Top, new Vector2(0f, -top), new Vector2(880f, RowHeight), Row, ROW_RADIUS, Top)
+            .SceneObject;
+        var left = new Vector2(0f, 0.5f);
         // The title stands on the coins line: a long one wraps upwards, never onto the coins.
-        var title = OverlayLook.Child("Title", row);
-        title.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(36f, 36f), new Vector2(560f, 100f), new Vector2(0f, 0.5f));
-        title.AddComponent<Text>(t =>
-        {
-            t.Content = offer.Title;
-            t.FontSize = 40f;
-            t.Alignment = TextAnchor.LowerLeft;
-        });
-        var coins = OverlayLook.Child("Coins", row);
-        coins.RectTransform!.Place(new Vector2(0f, 0.5f), new Vector2(36f, -46f), new Vector2(560f, 56f), new Vector2(0f, 0.5f));
-        coins.AddComponent<Text>(t =>
-        {
-            t.Content = "+" + offer.CoinsText;
-            t.FontSize = 36f;
-            t.Alignment = TextAnchor.MiddleLeft;
-            t.Bold = true;
-            t.Color = OverlayLook.Gold;
-        });
+        AddLabel(scene, row, "Title", offer.Title, left, new Vector2(36f, 36f), new Vector2(560f, 100f), 40f, TextAnchor.LowerLeft, pivot: left);
+        AddLabel(scene, row, "Coins", "+" + offer.CoinsText, left, new Vector2(36f, -46f), new Vector2(560f, 56f), SMALL_FONT,
+            TextAnchor.MiddleLeft, bold: true, color: Gold, pivot: left);
 
-        var button = OverlayLook.Button(row, "Complete", CompleteCaption, Vector2.Zero, new Vector2(240f, 104f), OverlayLook.Go, 38f);
-        button.RectTransform!.Place(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(240f, 104f), new Vector2(1f, 0.5f));
+        var right = new Vector2(1f, 0.5f);
+        var button = AddPlainButton(scene, row, "Complete", CompleteCaption, right, new Vector2(-30f, 0f), new Vector2(240f, 104f), Go, 38f, right);
         button.OnClick.AddListener(onComplete);
         return button;
     }

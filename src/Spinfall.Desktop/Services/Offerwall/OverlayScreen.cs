@@ -1,16 +1,23 @@
+using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 
 namespace Spinfall.Desktop;
 
 /// <summary>
 /// A full-screen stand-in screen drawn over the game on its own top canvas, in the scene of objects that
-/// survive loads. It fades and grows in, and fades out, in unscaled time: the game under it runs at time
-/// scale 0 while it is up. Main thread.
+/// survive loads, built from the framework's widget kit (<see cref="UiKit"/>) so it looks like the game's own
+/// panels. It fades and grows in, and fades out, in unscaled time: the game under it runs at time scale 0
+/// while it is up. Its card is shrunk to fit a window that is shorter or narrower than it (a landscape
+/// one), never grown. Main thread.
 /// </summary>
 public abstract class OverlayScreen : Component
 {
     /// <summary>Seconds of the fade in and of the fade out (real time).</summary>
     public const float FadeSeconds = 0.18f;
+
+    /// <summary>Above every canvas of the game and its consent and toast panels.</summary>
+    public const int SortingOrder = 5000;
 
     private const float StartScale = 0.94f;
 
@@ -24,6 +31,24 @@ public abstract class OverlayScreen : Component
 
     /// <summary>On screen and taking presses (not while fading out).</summary>
     public bool IsOpen { get; private set; }
+
+    /// <summary>
+    /// A hidden root among the objects that survive loads: its own top canvas, a group for fading, the kit's
+    /// backdrop (presses on the dimmed game land there and go no further) and the kit's card of
+    /// <paramref name="cardSize"/> in the middle, shrunk to fit a smaller window. Build the rest with the
+    /// returned scene.
+    /// </summary>
+    internal static (Scene Scene, SceneObject Root, CanvasGroup Group, SceneObject Card) NewRoot(Engine engine, string name, Vector2 cardSize)
+    {
+        var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException($"The {name} needs a loaded scene.");
+        var root = UiKit.NewCanvas(scene, name, SortingOrder, hidden: true);
+        engine.Scenes.DontDestroyOnLoad(root);
+        var group = root.AddComponent<CanvasGroup>();
+        UiKit.AddBackdrop(scene, root);
+        var fit = UiKit.ShrinkToFit(scene, root, new UiRect(-cardSize.X / 2f, -cardSize.Y / 2f, cardSize.X, cardSize.Y));
+        var card = UiKit.AddBox(scene, fit, "Card", UiKit.Middle, Vector2.Zero, cardSize, UiKit.Card, UiKit.PANEL_RADIUS).SceneObject;
+        return (scene, root, group, card);
+    }
 
     /// <summary>The button that leaves the screen; Escape (or a gamepad's B or Start) presses it while the screen is open.</summary>
     protected abstract Button? Back { get; }
@@ -52,7 +77,7 @@ public abstract class OverlayScreen : Component
         }
         if (Card is { } card)
         {
-            card.Transform.LocalScale = new System.Numerics.Vector3(StartScale, StartScale, 1f);
+            card.Transform.LocalScale = new Vector3(StartScale, StartScale, 1f);
             grow = card.Transform.TweenScale(1f, FadeSeconds).SetUnscaled().SetEase(Ease.OutBack);
         }
     }

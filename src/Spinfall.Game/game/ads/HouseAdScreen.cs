@@ -189,9 +189,9 @@ internal static class HouseAdScreenBuilder
         var timer = AddLabel(scene, card, "Timer", "", Bottom, new Vector2(0f, 300f), new Vector2(800f, 80f), 48f, bold: true, color: Gold);
 
         HouseAdScreen? screen = null;
-        var collect = AddSignButton(scene, card, "HouseAdCollectButton", "", Bottom, new Vector2(0f, 300f), new Vector2(640f, 150f), Go,
+        var collect = AddTextButton(scene, card, "HouseAdCollectButton", "", Bottom, new Vector2(0f, 300f), new Vector2(640f, 150f), Go,
             () => screen?.Collect(), 50f);
-        var close = AddSignButton(scene, card, "HouseAdCloseButton", "", Bottom, new Vector2(0f, 120f), new Vector2(480f, 120f), Quiet,
+        var close = AddTextButton(scene, card, "HouseAdCloseButton", "", Bottom, new Vector2(0f, 120f), new Vector2(480f, 120f), Quiet,
             () => screen?.CloseAd(), 44f);
         screen = root.AddComponent<HouseAdScreen>(s =>
         {

@@ -24,7 +24,7 @@ internal sealed class PanelButtons
     [
         new("HouseAdScreen", "HouseAdCloseButton"),
         new("PayoutPanel", "PrimaryButton"),
-        new("GDPRPanel", "Decline"),
+        new("GDPRPanel", "SecondaryButton"),
         new("TermsPanel", "PrimaryButton"),
         // The accept button waits for the offerwall service to answer; if it never does, "later" lets play go on.
         new("TermsPanel", "SecondaryButton", AfterFrames: 1800),
@@ -36,6 +36,10 @@ internal sealed class PanelButtons
         new("DefaultGameOverPanel", "ReplayButton"),
         new("ReviveGameOverPanel", "SkipReviveButton"),
     ];
+
+    // The lengths of the panels' names: a walk over a scene of a few thousand objects compares a name only
+    // when its length is one of them.
+    private static readonly bool[] PanelNameLengths = MakePanelNameLengths();
 
     private readonly SceneObject?[] panels = new SceneObject?[Targets.Length];
     private readonly SceneObject?[] buttons = new SceneObject?[Targets.Length];
@@ -92,19 +96,38 @@ internal sealed class PanelButtons
     /// <summary>Fills in the panels (and their buttons) not found yet, walking the scene once.</summary>
     private void LookUp(Scene where)
     {
+        if (AllFound()) return;
         var roots = where.RootObjects;
         for (int r = 0; r < roots.Count; r++) Walk(roots[r].Transform);
     }
 
+    private bool AllFound()
+    {
+        for (int i = 0; i < panels.Length; i++)
+            if (panels[i] is not { IsDestroyed: false }) return false;
+        return true;
+    }
+
     private void Walk(Transform t)
     {
-        for (int i = 0; i < Targets.Length; i++)
+        var name = t.Name;
+        if (name.Length < PanelNameLengths.Length && PanelNameLengths[name.Length])
         {
-            if (panels[i] is { IsDestroyed: false } || !string.Equals(t.Name, Targets[i].Panel, StringComparison.Ordinal)) continue;
-            panels[i] = t.SceneObject;
-            buttons[i] = FindBelow(t, Targets[i].Button);
+            for (int i = 0; i < Targets.Length; i++)
+            {
+                if (panels[i] is { IsDestroyed: false } || !string.Equals(name, Targets[i].Panel, StringComparison.Ordinal)) continue;
+                panels[i] = t.SceneObject;
+                buttons[i] = FindBelow(t, Targets[i].Button);
+            }
         }
         for (int c = 0; c < t.ChildCount; c++) Walk(t.GetChild(c));
+    }
+
+    private static bool[] MakePanelNameLengths()
+    {
+        var lengths = new bool[Targets.Max(t => t.Panel.Length) + 1];
+        foreach (var target in Targets) lengths[target.Panel.Length] = true;
+        return lengths;
     }
 
     /// <summary>Depth first, the object itself included.</summary>

@@ -15,7 +15,7 @@ public sealed class PauseMenu : Component
     public UIController? hud;
     public SettingsWindow? settingsWindow;
     /// <summary>Panels that a back press dismisses through their second button, checked topmost first.</summary>
-    public RoundsModalPanel[] modalPanels = [];
+    public ModalPanel[] modalPanels = [];
     /// <summary>Panels that end an attempt: while one is up there is nothing to pause.</summary>
     public SceneObject?[] endPanels = [];
 
@@ -145,9 +145,9 @@ public sealed class PauseMenu : Component
     private static bool TakeBack(InputState input) =>
         input.TakeKeyDown(Key.Escape) | input.TakeKeyDown(Key.GamepadStart) | input.TakeKeyDown(Key.GamepadB);
 
-    private RoundsModalPanel? TopModal()
+    private ModalPanel? TopModal()
     {
-        RoundsModalPanel? top = null;
+        ModalPanel? top = null;
         int topOrder = int.MinValue;
         foreach (var modal in modalPanels)
         {

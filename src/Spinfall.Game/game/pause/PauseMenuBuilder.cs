@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -23,7 +24,7 @@ public static class PauseMenuBuilder
     private static readonly Vector2 ButtonSize = new(620f, 140f);
 
     public static PauseMenu Build(Scene scene, UIController hud, PlayerController player, SettingsWindow? settings,
-        IEnumerable<RoundsModalPanel> modalPanels)
+        IEnumerable<ModalPanel> modalPanels)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(hud);

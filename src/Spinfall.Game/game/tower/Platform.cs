@@ -249,6 +249,17 @@ public sealed class Platform : Component
     {
         if (!flying) return;
         flyElapsed += Time.FixedDeltaTime;
+        // The flight is only seen: colliders are off and the next use of the ring puts the parts back. A run
+        // nobody watches keeps its timing alone (most of a headless run's physics steps were parts flying).
+        if (Live.CollectsDrawing) MoveParts();
+        if (flyElapsed >= DESTRUCT_ROTATE_TIME - 1e-7) turning = false;
+        if (flyElapsed < DESTRUCT_MOVE_TIME - 1e-7) return;
+        flying = false;
+        SceneObject.SetActive(false);
+    }
+
+    private void MoveParts()
+    {
         float move = Fraction(flyElapsed, DESTRUCT_MOVE_TIME);
         float turn = Fraction(flyElapsed, DESTRUCT_ROTATE_TIME);
         for (int k = 0; k < platformParts.Length; k++)
@@ -260,10 +271,6 @@ public sealed class Platform : Component
             part.Position = position;
             if (turning) part.LocalRotation = Quaternion.Slerp(turnFrom[k], turnTo[k], turn);
         }
-        if (flyElapsed >= DESTRUCT_ROTATE_TIME - 1e-7) turning = false;
-        if (flyElapsed < DESTRUCT_MOVE_TIME - 1e-7) return;
-        flying = false;
-        SceneObject.SetActive(false);
     }
 
     /// <summary>The share of <paramref name="duration"/> that <paramref name="elapsed"/> seconds are, clamped to 0..1.</summary>

@@ -1,0 +1,10 @@
+namespace Spinfall.Samples;
+
+/// <summary>The samples' executable's scenes: the game's, and the three demos after them.</summary>
+public static class SampleScenes
+{
+    public static SceneCatalog Catalog { get; } = SceneCatalog.Game.With(
+        (EngineDemoScene.Name, _ => [(EngineDemoScene.Name, EngineDemoScene.Build)]),
+        (RoundsDemoScene.Name, _ => [(RoundsDemoScene.Name, RoundsDemoScene.Build)]),
+        (FrameworkDemoScene.Name, _ => FrameworkDemoScene.Scenes));
+}

@@ -1,0 +1,102 @@
+using Spinfall.Desktop;
+using Spinfall.Platform;
+
+namespace Spinfall;
+
+/// <summary>
+/// The executable's start: reads the command line, builds a host and runs it. The game's executable starts it
+/// with the game's scenes alone; the samples' executable (samples/Spinfall.Samples) with the demos added, so
+/// the shipped package holds no demo code while engineers start the demos with the same flags. Exit codes:
+/// 0 done, 1 the run failed (no display, a data folder that cannot be written, the screenshot not saved),
+/// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed).
+/// </summary>
+public static class Launch
+{
+    /// <param name="args">The command line.</param>
+    /// <param name="catalog">The scenes this executable can start.</param>
+    /// <param name="elsewhere">Said after the list of scenes when the named one is not among them.</param>
+    public static int Run(string[] args, SceneCatalog catalog, string? elsewhere = null)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
+        if (parsed.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+        if (parsed.ShowVersion)
+        {
+            Console.Out.WriteLine($"Spinfall {CommandLine.Version}");
+            return 0;
+        }
+        if (parsed.Error is { } error)
+        {
+            Console.Error.WriteLine($"Spinfall: {error.TrimEnd('.')}.");
+            if (parsed.Suggestions is { } suggestions) Console.Error.WriteLine(suggestions);
+            Console.Error.WriteLine("Run Spinfall --help to see every flag.");
+            return 2;
+        }
+        var options = parsed.Options!;
+        var scene = options.Scene ?? SceneCatalog.DefaultScene;
+        if (!catalog.Contains(scene))
+        {
+            Console.Error.WriteLine($"Spinfall: there is no scene '{scene}'; the scenes are: {catalog.Names}.{(elsewhere is null ? "" : " " + elsewhere)}");
+            return 2;
+        }
+
+        // Everything the command line names is checked before anything starts: the script is read and parsed
+        // before the data folder is made, and a run that needs a window finds out it has no display before the
+        // window library is touched (it would take the process down).
+        InputScript? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            (script, var scriptError) = InputScript.Load(scriptPath);
+            if (script is null)
+            {
+                Console.Error.WriteLine($"Spinfall: {scriptError!.TrimEnd('.')}.");
+                return 2;
+            }
+        }
+        if (options.NeedsWindow && DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            Console.Error.WriteLine($"Spinfall: {noDisplay}; run without a window with --headless --frames N (or --headless --autoplay --levels K).");
+            return 1;
+        }
+        if (DataFolder.Prepare(options.DataDirectory) is { } dataError)
+        {
+            Console.Error.WriteLine($"Spinfall: {dataError.TrimEnd('.')}.");
+            return 1;
+        }
+
+        var logClock = new DesktopClock();
+        // A run printing level lines keeps stdout for them alone; its warnings and errors still reach stderr.
+        bool levelLines = options.Headless && options.Levels > 0;
+        using var log = new Logger(() => logClock.Now, writeToConsole: !levelLines);
+        if (levelLines)
+        {
+            log.MessageLogged += m =>
+            {
+                if (m.Level != LogLevel.Info) Console.Error.WriteLine(Logger.Format(m));
+            };
+        }
+        log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
+        log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
+
+        return options.Headless ? RunHeadless() : RunWindowed();
+
+        int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog);
+
+        int RunWindowed()
+        {
+            var autoplay = options.Autoplay ? new AutoplayScript(options.Frames) : null;
+            // Screenshot and script runs step a fixed 1/60 s a frame so the same arguments draw the same pictures.
+            using var host = DesktopHost.TryOpen(HostOptionsFromLaunch.Window(options, log, (IFrameScript?)script ?? autoplay,
+                fixedStep: options.ScreenshotPath is not null || script is not null));
+            if (host is null) return 1;
+            autoplay?.Attach(new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null));
+            StartLevel.Apply(host.Engine, options.StartLevel);
+            host.Engine.Scenes.LoadImmediately(catalog.Register(host.Engine, scene));
+            return host.Run() ? 0 : 1;
+        }
+    }
+}
