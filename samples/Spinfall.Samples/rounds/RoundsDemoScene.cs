@@ -20,8 +20,6 @@ public static class RoundsDemoScene
     public const int BACKGROUND_SORTING_ORDER = 0;
     public const int CONTROLS_SORTING_ORDER = 5;
 
-    private static readonly Color BackgroundColor = new(0.06f, 0.07f, 0.13f);
-    private static readonly Color GlowColor = new(0.12f, 0.14f, 0.26f);
 
     public static void Build(Scene scene) => Build(scene, null);
 
@@ -34,10 +32,10 @@ public static class RoundsDemoScene
 
         var background = NewCanvas(scene, "Background", BACKGROUND_SORTING_ORDER);
         background.GetComponent<Canvas>()!.IsBackground = true;
-        var fill = AddBox(scene, background, "Fill", Middle, Vector2.Zero, Vector2.Zero, BackgroundColor, 0f);
+        var fill = AddBox(scene, background, "Fill", Middle, Vector2.Zero, Vector2.Zero, Page, 0f);
         fill.RectTransform!.StretchFull();
         fill.RaycastTarget = false;
-        var glow = AddBox(scene, background, "Glow", Middle, new Vector2(0f, -60f), new Vector2(1500f, 1500f), GlowColor, 750f);
+        var glow = AddBox(scene, background, "Glow", Middle, new Vector2(0f, -60f), new Vector2(1500f, 1500f), UiKit.Card, 750f);
         glow.RaycastTarget = false;
 
         var ui = RoundsUi.Build(scene, options);

@@ -12,8 +12,6 @@ public sealed class ShareToast : Component
     /// <summary>Above the game's canvases, below the consent panel.</summary>
     public const int SORTING_ORDER = 900;
 
-    private static readonly Color BackgroundColor = new(0.08f, 0.08f, 0.1f, 0.85f);
-
     /// <summary>Seconds the toast stays fully visible.</summary>
     public float holdSeconds = 1.5f;
 
@@ -36,17 +34,11 @@ public sealed class ShareToast : Component
         root.AddComponent<Canvas>(c => c.SortingOrder = SORTING_ORDER);
         var group = root.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Interactable = false; });
 
-        var box = scene.CreateUiObject("Box", root.Transform);
-        box.RectTransform!.Place(new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(760f, 120f));
-        box.AddComponent<Image>(i => { i.Color = BackgroundColor; i.CornerRadius = 60f; i.RaycastTarget = false; });
-
-        var line = scene.CreateUiObject("Label", box.Transform);
-        line.RectTransform!.StretchFull();
-        var label = line.AddComponent<Text>(t =>
-        {
-            t.FontSize = 44f;
-            t.Alignment = TextAnchor.MiddleCenter;
-        });
+        // The kit's HUD card as a pill, the line on it.
+        var box = UiKit.AddBox(scene, root, "Box", UiKit.Bottom, new Vector2(0f, 260f), new Vector2(760f, 120f), UiKit.HudCard, 60f);
+        box.RaycastTarget = false;
+        var label = UiKit.AddLabel(scene, box.SceneObject, "Label", "", UiKit.Middle, Vector2.Zero, Vector2.Zero, 44f);
+        label.RectTransform!.StretchFull();
 
         return root.AddComponent<ShareToast>(t => { t.group = group; t.label = label; });
     }

@@ -16,6 +16,8 @@ public static partial class UiKit
     /// <summary>The opaque background of a whole screen (splash, fades, demo pages).</summary>
     public static readonly Color Page = new(0.05f, 0.06f, 0.11f);
     public static readonly Color BackdropColor = new(0.02f, 0.03f, 0.07f, 0.8f);
+    /// <summary>A backdrop that all but hides what lies beneath (a screen that takes the player's whole attention).</summary>
+    public static readonly Color CoverColor = new(0.02f, 0.03f, 0.07f, 0.94f);
     public static readonly Color Card = new(0.13f, 0.15f, 0.24f);
     public static readonly Color HudCard = new(0.10f, 0.12f, 0.20f, 0.92f);
     /// <summary>A row or tile standing on a <see cref="Card"/>.</summary>

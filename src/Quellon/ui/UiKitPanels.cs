@@ -24,36 +24,13 @@ public sealed record ModalContent(
     public bool Localized { get; init; } = true;
 }
 
-/// <summary>A built modal panel: its own canvas (hidden until shown), the dim backdrop, the card and its controls.</summary>
-public sealed class ModalPanel
-{
-    internal ModalPanel(SceneObject root, CanvasGroup group, Image card, Text title, Text message, UXButton primary, UXButton? secondary)
-    {
-        Root = root;
-        Group = group;
-        Card = card;
-        Title = title;
-        Message = message;
-        PrimaryButton = primary;
-        SecondaryButton = secondary;
-    }
-
-    /// <summary>The panel's own object; it carries the canvas and <see cref="Group"/>.</summary>
-    public SceneObject Root { get; }
-
-    /// <summary>The group over the whole panel, for fading it in and holding its controls while it arrives.</summary>
-    public CanvasGroup Group { get; }
-
-    public Image Card { get; }
-
-    public Text Title { get; }
-
-    public Text Message { get; }
-
-    public UXButton PrimaryButton { get; }
-
-    public UXButton? SecondaryButton { get; }
-}
+/// <summary>
+/// A built modal panel: its own object (hidden until shown; it carries the canvas and <paramref name="Group"/>,
+/// the group over the whole panel for fading it in and holding its controls while it arrives), the card and
+/// its controls.
+/// </summary>
+public sealed record ModalPanel(SceneObject Root, CanvasGroup Group, Image Card, Text Title, Text Message, UXButton PrimaryButton,
+    UXButton? SecondaryButton);
 
 public static partial class UiKit
 {
@@ -79,7 +56,7 @@ public static partial class UiKit
     /// A modal panel, hidden: a full-screen dim backdrop that takes every press, and a rounded card with a
     /// round badge on its top edge, a title, a message and one or two buttons (the main one above, the quiet
     /// one below). <paramref name="addContent"/> adds what else the card shows; <paramref name="extraHeight"/>
-    /// makes the card taller (upwards) to hold it. The card (with its badge) stands in the object
+    /// makes the card taller to hold it. The card (with its badge) stands in the object
     /// <paramref name="fit"/> makes under the panel's root for the card's rectangle (about the canvas's middle):
     /// the app's rule for how a card uses a landscape window; by default it only shrinks to fit, never grows
     /// (<see cref="ShrinkToFit"/>). The buttons are the kit's animated ones; set their
@@ -135,7 +112,15 @@ public static partial class UiKit
     /// middle, just enough for <paramref name="content"/> (a rectangle of its space at scale 1) and
     /// <see cref="ModalMargin"/> to fit the window; it never grows it.
     /// </summary>
-    public static SceneObject ShrinkToFit(Scene scene, SceneObject parent, UiRect content)
+    public static SceneObject ShrinkToFit(Scene scene, SceneObject parent, UiRect content) =>
+        AddFit(scene, parent, content, ModalMargin, minScale: 0.1f, maxScale: 1f);
+
+    /// <summary>
+    /// A full-screen child of <paramref name="parent"/> that scales what is built in it, about the canvas's
+    /// middle, so that <paramref name="content"/> (a rectangle of its space at scale 1) fits the window less
+    /// <paramref name="margin"/> on each side, between <paramref name="minScale"/> and <paramref name="maxScale"/>.
+    /// </summary>
+    public static SceneObject AddFit(Scene scene, SceneObject parent, UiRect content, Vector2 margin, float minScale, float maxScale)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(parent);
@@ -144,10 +129,10 @@ public static partial class UiKit
         holder.AddComponent<CanvasFit>(f =>
         {
             f.Content = content;
-            f.MarginMin = ModalMargin;
-            f.MarginMax = ModalMargin;
-            f.MinScale = 0.1f;
-            f.MaxScale = 1f;
+            f.MarginMin = margin;
+            f.MarginMax = margin;
+            f.MinScale = minScale;
+            f.MaxScale = maxScale;
         });
         return holder;
     }

@@ -65,7 +65,8 @@ public static class GameScenes
         var controllerObject = scene.CreateObject("GDPR");
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<GDPRController>(g => g.adsData = GameContent.For(scene.Engine).Ads);
-        var panel = ConsentPanelBuilder.Build(scene, controller);
+        // Its card uses a landscape window as the game's other panels do.
+        var panel = ConsentPanelBuilder.Build(scene, controller, fit: PanelFit.Add);
         Localize(panel.Title, CONSENT_TITLE);
         Localize(panel.Message, CONSENT_MESSAGE);
         LocalizeCaption(panel.AcceptButton, CONSENT_ACCEPT);

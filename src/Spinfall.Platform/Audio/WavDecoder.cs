@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.InteropServices;
 
 namespace Spinfall.Platform;
 
@@ -18,6 +19,73 @@ public static class WavDecoder
     /// <summary>Decodes <paramref name="wav"/>; throws <see cref="InvalidDataException"/> with the reason when it cannot.</summary>
     public static AudioClip Decode(string name, ReadOnlySpan<byte> wav) =>
         TryDecode(name, wav, out var clip, out var error) ? clip : throw new InvalidDataException(error);
+
+    /// <summary>
+    /// Decodes the file at <paramref name="path"/> as <see cref="TryDecode(string, ReadOnlySpan{byte}, out AudioClip?, out string)"/>
+    /// decodes its bytes. A well-formed 16-bit PCM file has its samples read straight into the clip, so the music
+    /// (megabytes) leaves no copy of the file behind on the large-object heap; any other file is read whole.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be read.</exception>
+    public static bool TryDecodeFile(string name, string path, [NotNullWhen(true)] out AudioClip? clip, out string error)
+    {
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+        {
+            if (TryReadPcm16(name, stream, out clip))
+            {
+                error = "";
+                return true;
+            }
+        }
+        return TryDecode(name, File.ReadAllBytes(path), out clip, out error);
+    }
+
+    // The chunks as TryDecode walks them, read from the file; none when the file is anything but plain.
+    private static bool TryReadPcm16(string name, FileStream stream, [NotNullWhen(true)] out AudioClip? clip)
+    {
+        clip = null;
+        long length = stream.Length;
+        Span<byte> header = stackalloc byte[12];
+        if (length < 12 || !ReadAll(stream, header) || !header[..4].SequenceEqual("RIFF"u8) || !header.Slice(8, 4).SequenceEqual("WAVE"u8))
+            return false;
+        Format? format = null;
+        long dataStart = -1, dataLength = 0;
+        long pos = 12;
+        Span<byte> chunk = stackalloc byte[8];
+        Span<byte> fmtBuffer = stackalloc byte[256];
+        while (length - pos >= 8)
+        {
+            stream.Position = pos;
+            if (!ReadAll(stream, chunk)) return false;
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
+            long body = pos + 8;
+            long available = length - body;
+            if (chunk[..4].SequenceEqual("fmt "u8))
+            {
+                if (size > available || size > 256) return false;
+                var fmtBody = fmtBuffer[..(int)size];
+                if (!ReadAll(stream, fmtBody) || !Format.TryRead(fmtBody, out var f, out _)) return false;
+                format = f;
+            }
+            else if (chunk[..4].SequenceEqual("data"u8) && dataStart < 0)
+            {
+                dataStart = body;
+                dataLength = Math.Min(size, available);
+            }
+            long next = body + size + (size & 1);
+            if (next > length) break;
+            pos = next;
+        }
+        if (format is not { IsFloat: false, BitsPerSample: 16 } fmt || dataStart < 0 || !BitConverter.IsLittleEndian || dataLength > int.MaxValue) return false;
+        int frames = (int)dataLength / fmt.BlockAlign;
+        var samples = new short[frames * fmt.Channels];
+        stream.Position = dataStart;
+        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        clip = new AudioClip(name, samples, fmt.Channels, fmt.SampleRate);
+        return true;
+    }
+
+    private static bool ReadAll(Stream stream, Span<byte> into) =>
+        stream.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) == into.Length;
 
     /// <summary>Decodes <paramref name="wav"/>; false with a reason a person can act on when it cannot.</summary>
     public static bool TryDecode(string name, ReadOnlySpan<byte> wav, [NotNullWhen(true)] out AudioClip? clip, out string error)
@@ -60,7 +128,16 @@ public static class WavDecoder
         var samples = new short[frames * fmt.Channels];
         var data = wav.Slice(dataStart, frames * fmt.BlockAlign);
         int bytes = fmt.BitsPerSample / 8;
-        for (int i = 0; i < samples.Length; i++) samples[i] = fmt.ReadSample(data.Slice(i * bytes, bytes));
+        if (!fmt.IsFloat && bytes == 2 && BitConverter.IsLittleEndian)
+        {
+            // 16-bit PCM is stored as the samples are kept: one copy instead of a read per sample (a run's start
+            // decodes a few megabytes of music).
+            MemoryMarshal.Cast<byte, short>(data[..(samples.Length * 2)]).CopyTo(samples);
+        }
+        else
+        {
+            for (int i = 0; i < samples.Length; i++) samples[i] = fmt.ReadSample(data.Slice(i * bytes, bytes));
+        }
         clip = new AudioClip(name, samples, fmt.Channels, fmt.SampleRate);
         error = "";
         return true;

@@ -49,7 +49,7 @@ public sealed partial class ResourceStore
 
     /// <summary>A sound (.wav), decoded into a clip named after the file.</summary>
     public AudioClip? LoadAudioClip(string path) => Load(path, "audio", AudioExtensions, static (file, name) =>
-        WavDecoder.TryDecode(name, File.ReadAllBytes(file), out var clip, out var error) ? clip : throw new InvalidDataException(error));
+        WavDecoder.TryDecodeFile(name, file, out var clip, out var error) ? clip : throw new InvalidDataException(error));
 
     /// <summary>
     /// A font file (.ttf, .otf); its bold face is the file "&lt;name&gt;-Bold" with either extension beside it, when there is one.

@@ -91,4 +91,40 @@ public class WavDecoderTests
         var thrown = Assert.Throws<InvalidDataException>(() => WavDecoder.Decode(label, file));
         Assert.Equal(error, thrown.Message);
     }
+
+    /// <summary>Files of every kind the decoder meets: plain 16-bit ones (read straight into the clip) and the rest.</summary>
+    public static TheoryData<string, byte[]> Files()
+    {
+        short[] stereo = [100, -100, 200, -200, 300, -300];
+        var data = new TheoryData<string, byte[]>
+        {
+            { "pcm16 stereo with other chunks", Riff(Chunk("LIST", [1, 2, 3]), Chunk("fmt ", FmtBody(Pcm, 2, 22050, 16)), Chunk("fact", [0, 0, 0, 0]),
+                Chunk("data", stereo.SelectMany(v => BitConverter.GetBytes(v)).ToArray()), Chunk("smpl", [9, 9])) },
+            { "pcm16 data before its format", Riff(Chunk("data", [1, 0, 2, 0]), Chunk("fmt ", FmtBody(Pcm, 1, 8000, 16))) },
+            { "pcm16 extensible", Riff(Chunk("fmt ", ExtensibleFmtBody(Pcm, 1, 8000, 16)), Chunk("data", [5, 0, 6, 0])) },
+            { "pcm16 streamed", Riff(Chunk("fmt ", FmtBody(Pcm, 1, 8000, 16)), Chunk("data", [1, 0, 2, 0, 3], declaredSize: uint.MaxValue))[..^1] },
+            { "pcm16 no data", Riff(Chunk("fmt ", FmtBody(Pcm, 1, 8000, 16))) },
+        };
+        foreach (var row in Formats) data.Add((string)row[0], Riff(Chunk("fmt ", FmtBody((ushort)row[1], 1, 8000, (int)row[2])), Chunk("data", (byte[])row[3])));
+        foreach (var row in Malformed) data.Add((string)row[0], (byte[])row[1]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void AFileDecodesAsItsBytesDo(string label, byte[] bytes)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"wav-{Guid.NewGuid():N}.wav");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            bool fromBytes = WavDecoder.TryDecode(label, bytes, out var expected, out var expectedError);
+            bool fromFile = WavDecoder.TryDecodeFile(label, path, out var clip, out var error);
+
+            Assert.Equal((fromBytes, expectedError), (fromFile, error));
+            Assert.Equal(expected?.Samples, clip?.Samples);
+            Assert.Equal((expected?.Channels, expected?.SampleRate), (clip?.Channels, clip?.SampleRate));
+        }
+        finally { File.Delete(path); }
+    }
 }

@@ -172,7 +172,7 @@ internal static class HouseAdScreenBuilder
         var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException("The house ad screen needs a loaded scene.");
         var root = NewCanvas(scene, "HouseAdScreen", HouseAdScreen.SORTING_ORDER, hidden: true);
         engine.Scenes.DontDestroyOnLoad(root);
-        AddBackdrop(scene, root).Color = new Color(0.02f, 0.03f, 0.07f, 0.94f);
+        AddBackdrop(scene, root).Color = CoverColor;
         var card = AddBox(scene, PanelFit.Add(scene, root, CardSize), "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
 
         var title = AddLabel(scene, card, "Title", "", Top, new Vector2(0f, -90f), new Vector2(820f, 90f), 44f, bold: true, color: TextMuted);

@@ -10,7 +10,7 @@ using Spinfall.Platform;
 public static class PanelFit
 {
     /// <summary>Canvas units kept clear beside (x) and above and below (y) a card.</summary>
-    public static readonly Vector2 Margin = new(80f, 100f);
+    public static readonly Vector2 Margin = Quellon.UiKit.ModalMargin;
 
     /// <summary>The most a card grows: in a wide window about half again its portrait size, bounded by the window's height first.</summary>
     public const float MAX_SCALE = 1.5f;
@@ -19,21 +19,8 @@ public static class PanelFit
     /// A full-screen child of <paramref name="parent"/> that scales about the canvas's middle so that
     /// <paramref name="content"/> (its space, scale 1, origin at the middle) fits the window; build the card inside it.
     /// </summary>
-    public static SceneObject Add(Scene scene, SceneObject parent, UiRect content)
-    {
-        ArgumentNullException.ThrowIfNull(scene);
-        ArgumentNullException.ThrowIfNull(parent);
-        var fit = scene.CreateUiObject("Fit", parent.Transform);
-        fit.RectTransform!.StretchFull();
-        fit.AddComponent<CanvasFit>(f =>
-        {
-            f.Content = content;
-            f.MarginMin = Margin;
-            f.MarginMax = Margin;
-            f.MaxScale = MAX_SCALE;
-        });
-        return fit;
-    }
+    public static SceneObject Add(Scene scene, SceneObject parent, UiRect content) =>
+        Quellon.UiKit.AddFit(scene, parent, content, Margin, minScale: 1f, maxScale: MAX_SCALE);
 
     /// <summary>The fit for a card of <paramref name="size"/> centred in the canvas.</summary>
     public static SceneObject Add(Scene scene, SceneObject parent, Vector2 size) =>
