@@ -195,18 +195,26 @@ public sealed class Engine : IDisposable
     private readonly List<Mesh> preloadMeshes = new();
     private readonly List<Texture2D> preloadTextures = new();
     private readonly HashSet<object> preloadSeen = new(ReferenceEqualityComparer.Instance);
+    // A scene was loaded: the next frame drawn makes room for its renderers.
+    private bool roomPending;
 
-    /// <summary>After a load (in the frame that loaded it), the new scene's meshes and textures go to a renderer that preloads.</summary>
+    /// <summary>
+    /// After a load (in the frame that loaded it), the new scene's meshes and textures go to a renderer that
+    /// preloads; the next frame drawn makes room in its mesh list for every mesh renderer of the live scenes
+    /// (<see cref="MakeDrawRoom"/>).
+    /// </summary>
     private void PreloadIfSceneChanged()
     {
         var scene = Scenes.ActiveScene;
-        if (ReferenceEquals(scene, preloadedScene) || !collectDrawing || Renderer is not IPreloadingRenderer preloading) return;
+        if (ReferenceEquals(scene, preloadedScene) || !collectDrawing) return;
         preloadedScene = scene;
         preloadMeshes.Clear();
         preloadTextures.Clear();
         preloadSeen.Clear();
+        roomPending = true;
         for (int i = 0; i < Scenes.LoadedScenes.Count; i++) Gather(Scenes.LoadedScenes[i]);
         if (Scenes.PersistentScene is { } persistent) Gather(persistent);
+        if (Renderer is not IPreloadingRenderer preloading) return;
         try { preloading.Preload(preloadMeshes, preloadTextures); }
         catch (Exception e) { Log.Exception(e, "Preloading the scene's meshes failed"); }
     }
@@ -229,10 +237,38 @@ public sealed class Engine : IDisposable
         for (int i = 0; i < t.ChildCount; i++) Gather(t.GetChild(i).SceneObject);
     }
 
+    /// <summary>
+    /// In the first frame drawn after a load (its starts have run, so pools made there are counted): room in the
+    /// frame's mesh list for every mesh renderer of the live scenes, shown or not, so a frame of many flying
+    /// parts never grows the list during play.
+    /// </summary>
+    private void MakeDrawRoom()
+    {
+        roomPending = false;
+        int renderers = 0;
+        for (int i = 0; i < Scenes.LoadedScenes.Count; i++)
+            foreach (var root in Scenes.LoadedScenes[i].RootObjects) renderers += CountMeshRenderers(root);
+        if (Scenes.PersistentScene is { } persistent)
+            foreach (var root in persistent.RootObjects) renderers += CountMeshRenderers(root);
+        frame.Meshes.EnsureCapacity(renderers);
+    }
+
+    private static int CountMeshRenderers(SceneObject obj)
+    {
+        int n = 0;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is MeshRenderer) n++;
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) n += CountMeshRenderers(t.GetChild(i).SceneObject);
+        return n;
+    }
+
     private void Draw()
     {
         // A scene loaded before the first frame (rather than by one) is preloaded here.
         PreloadIfSceneChanged();
+        if (roomPending) MakeDrawRoom();
         frame.Reset(Screen.Width, Screen.Height);
         if (collectDrawing)
         {

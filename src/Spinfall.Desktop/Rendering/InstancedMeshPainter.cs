@@ -66,6 +66,9 @@ internal sealed class InstancedMeshPainter : IDisposable
     private int[] batchOrder = new int[64];
     private uint buffer;
     private int bufferCapacity;
+    // The frame given to Draw: its opaque batches come first; the translucent rest wait for DrawTranslucent.
+    private int opaqueBatches;
+    private long drawnFrame;
 
     public InstancedMeshPainter(MeshCache meshes, TextureCache textures, LitShader shader)
     {
@@ -81,14 +84,15 @@ internal sealed class InstancedMeshPainter : IDisposable
     public int Batches => batchCount;
 
     /// <summary>
-    /// Draws <paramref name="draws"/> at the open 3D camera <paramref name="view"/>: opaque ones batched, each
-    /// batch's copies and the batches themselves nearest first (so the depth test drops hidden pixels before
-    /// they are shaded), then translucent ones in their order.
+    /// Draws the opaque ones of <paramref name="draws"/> at the open 3D camera <paramref name="view"/>, batched,
+    /// each batch's copies and the batches themselves nearest first (so the depth test drops hidden pixels
+    /// before they are shaded); <see cref="DrawTranslucent"/> then draws the translucent ones in their order.
     /// </summary>
     public void Draw(List<MeshDraw> draws, in CameraView view, long frameNumber)
     {
         DrawCalls = 0;
         batchCount = 0;
+        opaqueBatches = 0;
         batchOf.Clear();
         if (draws.Count == 0) return;
         if (drawBatch.Length < draws.Count) drawBatch = new int[Math.Max(draws.Count, drawBatch.Length * 2)];
@@ -108,7 +112,7 @@ internal sealed class InstancedMeshPainter : IDisposable
             drawBatch[i] = b;
         }
         // Translucent draws after them, in order: a run of neighbours with one key shares a batch.
-        int opaqueBatches = batchCount;
+        int opaqueCount = batchCount;
         for (int i = 0; i < draws.Count; i++)
         {
             var d = draws[i];
@@ -116,7 +120,7 @@ internal sealed class InstancedMeshPainter : IDisposable
             if (d.Color.a <= 0f) { drawBatch[i] = -1; continue; }
             var key = new BatchKey(d.Mesh, d.Texture, d.Unlit, d.Glossiness);
             int last = batchCount - 1;
-            int b = last >= opaqueBatches && Keys.Equals(batches[last].Key, key) ? last : AddBatch(key);
+            int b = last >= opaqueCount && Keys.Equals(batches[last].Key, key) ? last : AddBatch(key);
             batches[b].Count++;
             drawBatch[i] = b;
         }
@@ -145,13 +149,26 @@ internal sealed class InstancedMeshPainter : IDisposable
             instances[at] = new Instance { World = d.World, Tint = d.Color.ToVector4() };
             depths[at] = Vector3.Dot(d.World.Translation - eye, forward);
         }
-        SortOpaque(opaqueBatches);
+        SortOpaque(opaqueCount);
         Upload(total);
 
+        opaqueBatches = opaqueCount;
+        drawnFrame = frameNumber;
+        DrawBatches(0, opaqueCount);
+    }
+
+    /// <summary>The translucent draws of the frame given to <see cref="Draw"/> (which drew the opaque ones), in their order.</summary>
+    public void DrawTranslucent()
+    {
+        if (batchCount > opaqueBatches) DrawBatches(opaqueBatches, batchCount);
+    }
+
+    private void DrawBatches(int from, int to)
+    {
         Rlgl.EnableShader(shader.Shader.Id);
         Rlgl.EnableVertexBuffer(buffer);
         Rlgl.ActiveTextureSlot(0);
-        for (int k = 0; k < batchCount; k++) DrawBatch(in batches[k < opaqueBatches ? batchOrder[k] : k], frameNumber);
+        for (int k = from; k < to; k++) DrawBatch(in batches[k < opaqueBatches ? batchOrder[k] : k], drawnFrame);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
         Rlgl.DisableTexture();
@@ -159,21 +176,21 @@ internal sealed class InstancedMeshPainter : IDisposable
     }
 
     /// <summary>Each opaque batch's copies nearest first, and the opaque batches in the order of their nearest copy.</summary>
-    private void SortOpaque(int opaqueBatches)
+    private void SortOpaque(int count)
     {
         if (batchOrder.Length < batchCount)
         {
             batchOrder = new int[batches.Length];
             batchDepths = new float[batches.Length];
         }
-        for (int b = 0; b < opaqueBatches; b++)
+        for (int b = 0; b < count; b++)
         {
             ref var batch = ref batches[b];
             if (batch.Count > 1) Array.Sort(depths, instances, batch.Start, batch.Count);
             batchOrder[b] = b;
             batchDepths[b] = batch.Count > 0 ? depths[batch.Start] : float.MaxValue;
         }
-        if (opaqueBatches > 1) Array.Sort(batchDepths, batchOrder, 0, opaqueBatches);
+        if (count > 1) Array.Sort(batchDepths, batchOrder, 0, count);
     }
 
     private int AddBatch(BatchKey key)

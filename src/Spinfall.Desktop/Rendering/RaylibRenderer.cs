@@ -6,8 +6,8 @@ using RlMaterial = Raylib_cs.Material;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// Draws engine frames into the window with OpenGL: the clear colour, the background UI, the lit meshes
-/// (opaque first, then translucent ones in order), the particles, then the UI and the debug panel.
+/// Draws engine frames into the window with OpenGL: the clear colour, the lit meshes (opaque first, then the
+/// background UI behind them, then translucent ones in order), the particles, then the UI and the debug panel.
 /// <see cref="Render"/> leaves the frame in the back buffer; the host calls <see cref="Present"/> after the
 /// engine's frame, so a screenshot taken in between reads exactly what is shown. Main (GL) thread only.
 /// </summary>
@@ -28,6 +28,9 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     private readonly ParticlePainter particles = new();
     private readonly FramePacer pacer = new();
     private RlMaterial material;
+    // The 2D pass's matrices, kept for a background drawn inside the 3D pass (see DrawBackgroundBehind).
+    private Matrix4x4 backgroundView;
+    private Matrix4x4 backgroundProjection;
     private long frameNumber;
     private bool frameOpen;
     private string? queuedScreenshot;
@@ -100,8 +103,19 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
 
         // 2D passes draw quads in either winding.
         Rlgl.DisableBackfaceCulling();
-        ui.Draw(frame.Background, frameNumber);
-        if (frame.HasCamera) Draw3D(frame);
+        // With a 3D scene the background goes behind it after its opaque meshes, so the pixels they cover
+        // are never shaded for it; without one it is drawn first, as the 2D pass.
+        bool behind = frame.HasCamera && CanDraw3D(frame.Camera) && frame.Background.Count > 0;
+        if (behind)
+        {
+            backgroundView = Rlgl.GetMatrixModelview();
+            backgroundProjection = AtFarPlane(Rlgl.GetMatrixProjection());
+        }
+        else
+        {
+            ui.Draw(frame.Background, frameNumber);
+        }
+        if (frame.HasCamera) Draw3D(frame, behind);
         Rlgl.DisableBackfaceCulling();
         ui.Draw(frame.Ui, frameNumber);
         ui.Draw(frame.Debug, frameNumber);
@@ -165,10 +179,48 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         unsafe { Raylib.MemFree(material.Maps); }
     }
 
-    private void Draw3D(RenderFrame frame)
+    private static bool CanDraw3D(in CameraView view) => (view.Target - view.Position).LengthSquared() >= 1e-12f;
+
+    /// <summary>The 2D pass's projection with every depth sent to the far plane (clip z = clip w).</summary>
+    private static Matrix4x4 AtFarPlane(Matrix4x4 projection)
+    {
+        projection.M31 = projection.M41;
+        projection.M32 = projection.M42;
+        projection.M33 = projection.M43;
+        projection.M34 = projection.M44;
+        return projection;
+    }
+
+    /// <summary>
+    /// Inside the 3D pass, after the opaque meshes: the background UI in the 2D pass's screen space at the far
+    /// plane, depth-tested (the cleared depth is the far plane, which passes; a mesh's nearer depth does not)
+    /// without writing depth, and without blending when every pixel it draws is opaque. What shows is what
+    /// drawing it first shows; what the meshes cover is rejected before it is shaded.
+    /// </summary>
+    private void DrawBackgroundBehind(List<UiDrawCommand> background)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var view3D = Rlgl.GetMatrixModelview();
+        var projection3D = Rlgl.GetMatrixProjection();
+        Rlgl.SetMatrixModelView(backgroundView);
+        Rlgl.SetMatrixProjection(backgroundProjection);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        bool opaque = ui.AllOpaque(background, frameNumber);
+        if (opaque) Rlgl.DisableColorBlend();
+        ui.Draw(background, frameNumber);
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixModelView(view3D);
+        Rlgl.SetMatrixProjection(projection3D);
+    }
+
+    private void Draw3D(RenderFrame frame, bool backgroundBehind)
     {
         var view = frame.Camera;
-        if ((view.Target - view.Position).LengthSquared() < 1e-12f) return;
+        if (!CanDraw3D(view)) return;
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(ToCamera3D(view));
         Rlgl.EnableBackfaceCulling();
@@ -178,6 +230,8 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
             instancedShader.SetFrame(frame, view.Position);
             instancedShader.SetCamera(Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection()));
             instanced.Draw(list, view, frameNumber);
+            if (backgroundBehind) DrawBackgroundBehind(frame.Background);
+            instanced.DrawTranslucent();
             MeshDrawCalls = instanced.DrawCalls;
         }
         else
@@ -186,6 +240,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
             MeshDrawCalls = 0;
             for (int i = 0; i < list.Count; i++)
                 if (list[i].Color.a >= 1f) DrawMesh(list[i]);
+            if (backgroundBehind) DrawBackgroundBehind(frame.Background);
             for (int i = 0; i < list.Count; i++)
                 if (list[i].Color.a < 1f && list[i].Color.a > 0f) DrawMesh(list[i]);
         }

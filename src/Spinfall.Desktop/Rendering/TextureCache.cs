@@ -18,6 +18,8 @@ internal sealed class TextureCache : IDisposable
         public int Version = -1;
         public RlTexture Gpu;
         public long LastUsedFrame;
+        // Every pixel's alpha is 1: drawn with an opaque colour, blending it changes nothing.
+        public bool Opaque;
     }
 
     private readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -35,7 +37,10 @@ internal sealed class TextureCache : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    public RlTexture Get(Texture2D texture, long frame)
+    public RlTexture Get(Texture2D texture, long frame) => Get(texture, frame, out _);
+
+    /// <summary>The GPU copy, and whether every one of its pixels is opaque.</summary>
+    public RlTexture Get(Texture2D texture, long frame, out bool opaque)
     {
         if (!entries.TryGetValue(texture, out var entry))
         {
@@ -48,6 +53,7 @@ internal sealed class TextureCache : IDisposable
             entry.Version = texture.Version;
         }
         entry.LastUsedFrame = frame;
+        opaque = entry.Opaque;
         return entry.Gpu;
     }
 
@@ -70,9 +76,17 @@ internal sealed class TextureCache : IDisposable
         entries.Clear();
     }
 
+    private static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     private static unsafe void Upload(Texture2D texture, Entry entry)
     {
         var pixels = texture.Pixels;
+        entry.Opaque = AllOpaque(pixels);
         fixed (byte* data = pixels)
         {
             if (entry.Gpu.Id != 0 && entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height)

@@ -24,6 +24,25 @@ internal sealed class UiPainter
         this.text = text;
     }
 
+    /// <summary>
+    /// Whether every command draws only opaque pixels (images of an opaque colour and texture, no text): drawn
+    /// without blending they look the same.
+    /// </summary>
+    public bool AllOpaque(List<UiDrawCommand> commands, long frame)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i];
+            if (command.Kind == UiDrawKind.Text || command.Color.a < 1f) return false;
+            if (command.Texture is { } texture)
+            {
+                textures.Get(texture, frame, out bool opaque);
+                if (!opaque) return false;
+            }
+        }
+        return true;
+    }
+
     public void Draw(List<UiDrawCommand> commands, long frame)
     {
         for (int i = 0; i < commands.Count; i++)

@@ -32,7 +32,7 @@ internal static class PreferencesJson
     };
 
     /// <summary>
-    /// Writes the text form of entries into a buffer it keeps: once the buffer and the key list have grown to the
+    /// Writes the text form of a store's entries (integer and float entries, texts) into a buffer it keeps: once the buffer and the key list have grown to the
     /// largest store seen, a write allocates nothing. Not thread-safe (a store uses one under its save lock).
     /// </summary>
     public sealed class Writer
@@ -58,11 +58,12 @@ internal static class PreferencesJson
                 w.WriteStartObject(key);
                 switch (entries[key])
                 {
-                    case int i:
+                    case PreferencesStore.IntEntry i:
                         w.WriteString("type", IntType);
-                        w.WriteNumber("value", i);
+                        w.WriteNumber("value", i.Value);
                         break;
-                    case float f:
+                    case PreferencesStore.FloatEntry entry:
+                        float f = entry.Value;
                         w.WriteString("type", FloatType);
                         w.WritePropertyName("value");
                         if (float.IsFinite(f)) WriteShortest(w, f);

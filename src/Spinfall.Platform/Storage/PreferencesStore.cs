@@ -31,6 +31,12 @@ public sealed class PreferencesStore
         if (FilePath is null) return;
         file = new PreferencesFile(FilePath, log);
         file.Load(values);
+        // Numbers are kept in entries of their own, changed in place.
+        foreach (var key in values.Keys.ToArray())
+        {
+            if (values[key] is int i) values[key] = new IntEntry { Value = i };
+            else if (values[key] is float f) values[key] = new FloatEntry { Value = f };
+        }
     }
 
     /// <summary>The file's name in the data directory.</summary>
@@ -46,13 +52,48 @@ public sealed class PreferencesStore
         get { lock (gate) return version != savedVersion; }
     }
 
-    public int GetInt(string key, int defaultValue = 0) => Get(key) is int i ? i : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => Get(key) is IntEntry i ? i.Value : defaultValue;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    /// <summary>Sets an integer entry; changing one that holds an integer already allocates nothing.</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out var old) && old is IntEntry entry)
+            {
+                if (entry.Value == value) return;
+                entry.Value = value;
+            }
+            else
+            {
+                values[key] = new IntEntry { Value = value };
+            }
+            version++;
+        }
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => Get(key) is float f ? f : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => Get(key) is FloatEntry f ? f.Value : defaultValue;
 
-    public void SetFloat(string key, float value) => Set(key, value);
+    /// <summary>Sets a float entry; changing one that holds a float already allocates nothing.</summary>
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out var old) && old is FloatEntry entry)
+            {
+                // Equals: NaN is no change of NaN.
+                if (entry.Value.Equals(value)) return;
+                entry.Value = value;
+            }
+            else
+            {
+                values[key] = new FloatEntry { Value = value };
+            }
+            version++;
+        }
+    }
 
     public string GetString(string key, string defaultValue = "") => Get(key) is string s ? s : defaultValue;
 
@@ -176,6 +217,18 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>An integer entry's value, changed in place (under the store's lock), so setting it allocates nothing.</summary>
+    internal sealed class IntEntry
+    {
+        public int Value;
+    }
+
+    /// <summary>A float entry's value, changed in place (under the store's lock).</summary>
+    internal sealed class FloatEntry
+    {
+        public float Value;
+    }
+
     private sealed class BackgroundWrite(PreferencesStore store) : IThreadPoolWorkItem
     {
         public void Execute() => store.WriteQueued();
@@ -187,13 +240,12 @@ public sealed class PreferencesStore
         lock (gate) return values.TryGetValue(key, out var v) ? v : null;
     }
 
-    private void Set(string key, object value)
+    private void Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
-            // Equals of boxed values compares type and value (NaN equals NaN), so rewriting a value is no change.
-            if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            if (values.TryGetValue(key, out var old) && old is string text && text == value) return;
             values[key] = value;
             version++;
         }

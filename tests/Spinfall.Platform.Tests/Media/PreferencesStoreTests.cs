@@ -211,17 +211,20 @@ public class PreferencesStoreTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SavingInTheBackgroundWritesTheLatestEntriesAndAllocatesNothingOnTheCallersThread(bool background)
+    public void ChangingNumbersAndSavingInTheBackgroundWriteTheLatestEntriesAndAllocateNothingOnTheCallersThread(bool background)
     {
         var store = Open();
         store.WritesInBackground = background;
         store.SetString("name", "Ann");
         store.SetFloat("volume", 0.75f);
         long ticket = 0, bytes = 0;
+        store.SetInt("level", -1);
         for (int i = 0; i < 40; i++)
         {
-            store.SetInt("level", i);
             long before = GC.GetAllocatedBytesForCurrentThread();
+            // Numbers are changed in place: no box per change.
+            store.SetInt("level", i);
+            store.SetFloat("volume", i % 2 == 0 ? 0.5f : 0.75f);
             ticket = store.SaveInBackground();
             // The first saves grow the text's buffer and warm the code up.
             if (i >= 5 && background) bytes += GC.GetAllocatedBytesForCurrentThread() - before;

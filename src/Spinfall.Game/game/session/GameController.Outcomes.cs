@@ -53,6 +53,8 @@ public sealed partial class GameController
         var prefs = Live.Preferences;
         // The in-memory score stays: a revived attempt goes on with it.
         prefs.SetInt(CURRENT_SCORE_PREFS_NAME, 0);
+        // Reported now, as the attempt ends; the panel and the round spent follow the write.
+        Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
         if (score <= bestScore)
         {
             // Nothing was earned: the panel shows at once, and the round spent is written with the rest.
@@ -65,7 +67,7 @@ public sealed partial class GameController
         AfterStored(EndOfAttempt.GameOver, prefs.SaveInBackground());
     }
 
-    /// <summary>What the end of an attempt shows and reports once its outcome is on the disk.</summary>
+    /// <summary>What the end of an attempt shows (its panel, the rounds modal; a loss spends its round) once its outcome is on the disk.</summary>
     private enum EndOfAttempt { None, GameOver, Win }
 
     // The end waiting for the write of its outcome, and the store's ticket for that write (main thread).
@@ -73,7 +75,7 @@ public sealed partial class GameController
     private long waitingEndTicket;
 
     /// <summary>
-    /// Shows and reports the end of an attempt once the write of its outcome has finished: at once where the
+    /// Shows the end of an attempt once the write of its outcome has finished: at once where the
     /// store writes on this thread (a headless run), a frame or a few later where it writes in the background
     /// (the window's), so nothing tells the player of a level won or a best score before it is stored.
     /// </summary>
@@ -94,14 +96,12 @@ public sealed partial class GameController
         if (end == EndOfAttempt.GameOver)
         {
             uiController?.ShowGameOverPanel(ReviveOffered());
-            Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
             RoundsManager.instance?.OnLoseLevel();
         }
         else
         {
             uiController?.ShowWinPanel();
-            Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
-            RoundsManager.instance?.OnLevelWin();
+            RoundsManager.instance?.ShowMoreRoundsAfterSuccessModal();
         }
         // What the panels and the allowance changed.
         Live.Preferences.SaveInBackground();
@@ -122,6 +122,9 @@ public sealed partial class GameController
         prefs.SetInt(CURRENT_SCORE_PREFS_NAME, score);
         prefs.SetInt(LAST_LEVEL_PREFS_NAME, currentLevelIndex + 1);
         winParticle?.Play();
+        // Reported now, as the level ends; the panel and the rounds offer wait for the write.
+        Track(ProgressionStatus.Complete, "--- GA TrackLevelComplete ---");
+        VornikIntegration.Analytics.instance?.LevelComplete();
         AfterStored(EndOfAttempt.Win, prefs.SaveInBackground());
     }
 
