@@ -28,6 +28,8 @@ internal sealed record LaunchOptions
     public string? ScriptPath { get; init; }
     /// <summary>The autoplay bot drives the pointer.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: the human-like pilot plays (seeded by <see cref="Seed"/>) instead of the perfect one.</summary>
+    public bool HumanPilot { get; init; }
     /// <summary>Level index to start at, stored as the saved level before the first scene loads; none keeps the saved one.</summary>
     public int? StartLevel { get; init; }
     /// <summary>Attempts a headless autoplay run plays before it exits; 0 when not limited by attempts.</summary>
@@ -77,6 +79,7 @@ internal static class CommandLine
         ("--scene NAME", "start in the named scene"),
         ("--script FILE", "drive the pointer from FILE (lines 'FRAME down|up|move X Y' and 'FRAME shot PNG'), 1/60 s a frame, exit after its last frame"),
         ("--autoplay", "the autoplay bot plays, through the pointer, in the window or with --headless (not with --script)"),
+        ("--human", "with --autoplay: the human-like pilot plays (reaction time, timing noise, late releases; seeded by --seed), as the difficulty curve is measured"),
         ("--level N", "start at level index N (0 is the first level): stored as the saved level before the first scene loads"),
         ("--levels K", "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit; stdout then holds only the lines '"
             + LevelLineFormat + "' (frames: from the attempt's scene to its end)"),
@@ -109,6 +112,7 @@ internal static class CommandLine
         public readonly Option<string> Scene = Text("--scene", "NAME", "--scene needs a scene name");
         public readonly Option<string> Script = Text("--script", "FILE", "--script needs a file name");
         public readonly Option<bool> Autoplay = new("--autoplay");
+        public readonly Option<bool> Human = new("--human");
         public readonly Option<int> Level = Number("--level", "N", 0, int.MaxValue, "--level expects a level index, a whole number from 0");
         public readonly Option<int> Levels = Number("--levels", "K", 1, MaxLevels, $"--levels expects a whole number from 1 to {MaxLevels}");
         public readonly Option<bool> ShowVersion = new("--version");
@@ -121,7 +125,7 @@ internal static class CommandLine
             foreach (var option in All) Root.Add(option);
         }
 
-        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Level, Levels, ShowVersion, ShowHelp];
+        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels, ShowVersion, ShowHelp];
     }
 
     /// <param name="args">The arguments after the program's name.</param>
@@ -166,6 +170,8 @@ internal static class CommandLine
         if (headless && screenshot is not null) return ParseResult.Fail("--screenshot needs a window; it cannot be used with --headless");
         if (headless && fullscreen) return ParseResult.Fail("--fullscreen needs a window; it cannot be used with --headless");
         if (autoplay && script is not null) return ParseResult.Fail("--autoplay drives the pointer itself; it cannot be used with --script");
+        bool human = parsed.GetValue(g.Human);
+        if (human && !autoplay) return ParseResult.Fail("--human goes with --autoplay");
         if (levels > 0 && !(headless && autoplay)) return ParseResult.Fail("--levels goes with --headless --autoplay");
         if (headless && !framesGiven && levels == 0)
             return ParseResult.Fail("--headless needs --frames N (how many frames to run), or --autoplay --levels K");
@@ -189,6 +195,7 @@ internal static class CommandLine
             Scene = Given(g.Scene) ? parsed.GetValue(g.Scene) : null,
             ScriptPath = script,
             Autoplay = autoplay,
+            HumanPilot = human,
             StartLevel = Given(g.Level) ? parsed.GetValue(g.Level) : null,
             Levels = levels,
         });

@@ -44,7 +44,7 @@ internal static class HeadlessRun
         StartLevel.Apply(host.Engine, options.StartLevel);
         host.Engine.Scenes.LoadImmediately((catalog ?? SceneCatalog.Game).Register(host.Engine, scene));
 
-        var bot = options.Autoplay ? new AutoplayBot(host.Engine) : null;
+        var bot = options.Autoplay ? new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null) : null;
         double lastFinish = 0;
         if (bot is not null)
         {

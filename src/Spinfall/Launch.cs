@@ -93,7 +93,7 @@ public static class Launch
             using var host = DesktopHost.TryOpen(HostOptionsFromLaunch.Window(options, log, (IFrameScript?)script ?? autoplay,
                 fixedStep: options.ScreenshotPath is not null || script is not null));
             if (host is null) return 1;
-            autoplay?.Attach(new AutoplayBot(host.Engine));
+            autoplay?.Attach(new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null));
             StartLevel.Apply(host.Engine, options.StartLevel);
             host.Engine.Scenes.LoadImmediately(catalog.Register(host.Engine, scene));
             return host.Run() ? 0 : 1;

@@ -60,22 +60,23 @@ public class CommandLineTests
         Assert.StartsWith(expectedStart, result.Error);
     }
 
-    // The autoplay flags: what each list asks for, as "autoplay headless frames start-level levels".
+    // The autoplay flags: what each list asks for, as "autoplay headless frames start-level levels human".
     [Theory]
-    [InlineData("False False 0 - 0")]
-    [InlineData("True False 0 - 0", "--autoplay")]
-    [InlineData("True False 600 - 0", "--autoplay", "--frames", "600")]
-    [InlineData("True True 0 - 25", "--headless", "--autoplay", "--levels", "25")]
-    [InlineData("True True 9000 - 1", "--levels", "1", "--frames", "9000", "--autoplay", "--headless")]
-    [InlineData("True True 50 7 0", "--headless", "--frames", "50", "--autoplay", "--level", "7")]
-    [InlineData("False False 0 0 0", "--level", "0")]
-    [InlineData("False True 10 2147483647 0", "--headless", "--frames", "10", "--level", "2147483647")]
+    [InlineData("False False 0 - 0 False")]
+    [InlineData("True False 0 - 0 False", "--autoplay")]
+    [InlineData("True False 600 - 0 False", "--autoplay", "--frames", "600")]
+    [InlineData("True True 0 - 25 False", "--headless", "--autoplay", "--levels", "25")]
+    [InlineData("True True 9000 - 1 False", "--levels", "1", "--frames", "9000", "--autoplay", "--headless")]
+    [InlineData("True True 50 7 0 False", "--headless", "--frames", "50", "--autoplay", "--level", "7")]
+    [InlineData("False False 0 0 0 False", "--level", "0")]
+    [InlineData("False True 10 2147483647 0 False", "--headless", "--frames", "10", "--level", "2147483647")]
+    [InlineData("True True 0 - 3 True", "--headless", "--autoplay", "--human", "--levels", "3")]
     public void AutoplayFlagsGiveTheirOptions(string expected, params string[] args)
     {
         var result = Parse(args);
         Assert.Null(result.Error);
         var o = result.Options!;
-        Assert.Equal(expected, $"{o.Autoplay} {o.Headless} {o.Frames} {(o.StartLevel is { } l ? l.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} {o.Levels}");
+        Assert.Equal(expected, $"{o.Autoplay} {o.Headless} {o.Frames} {(o.StartLevel is { } l ? l.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")} {o.Levels} {o.HumanPilot}");
     }
 
     [Theory]
@@ -83,6 +84,7 @@ public class CommandLineTests
     [InlineData("--levels goes with --headless --autoplay", "--levels", "3")]
     [InlineData("--levels goes with --headless --autoplay", "--headless", "--frames", "5", "--levels", "3")]
     [InlineData("--levels goes with --headless --autoplay", "--autoplay", "--levels", "3")]
+    [InlineData("--human goes with --autoplay", "--human", "--headless", "--frames", "3")]
     [InlineData("--headless needs --frames N", "--headless", "--autoplay")]
     [InlineData("--levels expects a whole number from 1", "--headless", "--autoplay", "--levels", "0")]
     [InlineData("--levels expects a whole number from 1", "--headless", "--autoplay", "--levels", "1000001")]

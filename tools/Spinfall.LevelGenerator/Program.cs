@@ -9,7 +9,8 @@ using Spinfall.LevelGenerator;
 // types.json says how many elements each ring type has. Each level is laid out as tuning.tsv (beside this
 // file, built into the program) chose. --check writes nothing and fails when the files on disk differ from
 // what the generator makes.
-//   dotnet run -c Release --project tools/Spinfall.LevelGenerator -- --tune [--levels A-B] [--jobs N] [--pilot-seed N] [--tolerance F]
+//   dotnet run -c Release --project tools/Spinfall.LevelGenerator -- --tune [--levels A-B,C] [--jobs N] [--pilot-seed N] [--tolerance F]
+//       [--rounds N] [--layouts N] [--confirm N]
 // measures candidate layouts of each level (A to B, default all) with the human-like pilot, keeps the one
 // nearest the difficulty curve's target, rewrites tuning.tsv (the levels not tuned keep their line) and writes
 // the levels.
@@ -39,9 +40,12 @@ internal static class LevelGeneratorProgram
                 case "--levels" when ParseLevels(value) is { } list: chosen = list; i++; break;
                 case "--jobs" when int.TryParse(value, NumberStyles.None, inv, out var j) && j >= 1: options = options with { Parallelism = j }; i++; break;
                 case "--pilot-seed" when ulong.TryParse(value, NumberStyles.None, inv, out var p): options = options with { PilotSeed = p }; i++; break;
+                case "--rounds" when int.TryParse(value, NumberStyles.None, inv, out var r) && r >= 1: options = options with { Rounds = r }; i++; break;
+                case "--layouts" when int.TryParse(value, NumberStyles.None, inv, out var l) && l >= 1: options = options with { Layouts = l }; i++; break;
+                case "--confirm" when int.TryParse(value, NumberStyles.None, inv, out var a) && a >= 1: options = options with { ConfirmAttempts = a }; i++; break;
                 case "--tolerance" when double.TryParse(value, NumberStyles.AllowDecimalPoint, inv, out var t) && t > 0: options = options with { Tolerance = t }; i++; break;
                 default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --out DIR, --seed N, --count N, --check, --tune, --levels A-B[,C-D...], --jobs N, --pilot-seed N, --tolerance F.");
+                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --out DIR, --seed N, --count N, --check, --tune, --levels A-B[,C-D...], --jobs N, --pilot-seed N, --tolerance F, --rounds N, --layouts N, --confirm N.");
                     return 2;
             }
         }
@@ -103,7 +107,8 @@ internal static class LevelGeneratorProgram
         var keptLines = previous.Where(l => int.TryParse(l.Split('\t')[0], NumberStyles.None, inv, out var n) && !numbers.Contains(n) && kept.ContainsKey(n));
         var text = LevelTuningFile.Write(tuned, [
             "Made by tools/Spinfall.LevelGenerator --tune: the layout of each level that ships, chosen by measuring candidates",
-            string.Create(inv, $"with the human-like pilot (pilot seed {options.PilotSeed}, {options.ScreenAttempts} attempts each, {options.ConfirmAttempts} more for the {options.Finalists} closest of a round, tolerance {options.Tolerance:0.###}, {options.Layouts} layouts a round, {options.Rounds} rounds at most)."),
+            string.Create(inv, $"with the human-like pilot. The last run tuned levels {string.Join(",", numbers)} (pilot seed {options.PilotSeed}, {options.ScreenAttempts} attempts each,"),
+            string.Create(inv, $"{options.ConfirmAttempts} more for the {options.Finalists} closest of a round, tolerance {options.Tolerance:0.###}, {options.Layouts} layouts a round, {options.Rounds} rounds at most); the other lines are kept from runs before."),
             "Regenerate rather than edit; the figures after the aim are for the record.",
         ]);
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries).ToList();
