@@ -18,8 +18,11 @@ for rid in "${rids[@]}"; do
   stage="$out/$name"
   rm -rf "$stage"
   # Self-contained: the runtime, the native raylib library of the target and the content folder beside the executable.
+  # The game's libraries are compiled ahead of time for Linux x64 only (Directory.Build.targets); other targets get IL.
+  aot=()
+  [ "$rid" = "linux-x64" ] || aot=(-p:SpinfallReadyToRun=false)
   dotnet publish src/Spinfall/Spinfall.csproj -c Release -r "$rid" --self-contained true \
-    -p:DebugType=none -p:DebugSymbols=false -o "$stage" -nologo -v quiet
+    -p:DebugType=none -p:DebugSymbols=false "${aot[@]}" -o "$stage" -nologo -v quiet
   case "$rid" in
     linux-*)
       cp packaging/linux/spinfall.desktop packaging/linux/install.sh "$stage/"

@@ -60,7 +60,7 @@ internal static class GameSceneVisuals
         model.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         model.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Cylinder(0.56f, 1f, 48);
+            r.Mesh = SceneMeshes.For(scene.Engine).Pillar;
             r.Material = new Material("Pillar", PillarColor) { Glossiness = 0.55f };
         });
         return pillar.Transform;
@@ -79,19 +79,19 @@ internal static class GameSceneVisuals
     /// </summary>
     public static SceneObject FinishFloor(Scene scene)
     {
-        const float height = 0.34f;
+        const float height = SceneMeshes.FINISH_FLOOR_HEIGHT;
         var floor = scene.CreateObject("FinishFloor");
         floor.Transform.Position = new Vector3(0f, FINISH_FLOOR_TOP - height / 2f, 0f);
         floor.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Cylinder(2.3f, height, 64);
+            r.Mesh = SceneMeshes.For(scene.Engine).FinishFloor;
             r.Material = new Material("FinishFloor", FinishFloorColor) { Glossiness = 0.6f };
         });
         var mark = scene.CreateObject("FinishMark", floor.Transform);
         mark.Transform.LocalPosition = new Vector3(0f, height / 2f + 0.004f, 0f);
         mark.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = MeshBuilder.Cylinder(1.7f, 0.008f, 64);
+            r.Mesh = SceneMeshes.For(scene.Engine).FinishMark;
             r.Material = new Material("FinishMark", FinishMarkColor) { Glossiness = 0.3f };
         });
         return floor;
@@ -104,7 +104,7 @@ internal static class GameSceneVisuals
         root.Transform.Position = BallPlace;
         var model = scene.CreateObject("BallModel", root.Transform);
         model.Transform.LocalPosition = new Vector3(0f, CONTACT_Y, 0f);
-        model.AddComponent<MeshRenderer>(r => { r.Mesh = MeshBuilder.Sphere(BALL_RADIUS, 18, 28); r.Material = material; });
+        model.AddComponent<MeshRenderer>(r => { r.Mesh = SceneMeshes.For(scene.Engine).Ball; r.Material = material; });
 
         var animator = root.AddComponent<AnimationController>(a =>
         {
@@ -152,7 +152,7 @@ internal static class GameSceneVisuals
     {
         var broken = scene.CreateObject("BrokenBall");
         broken.SetActive(false);
-        var mesh = MeshBuilder.Sphere(BALL_RADIUS * 0.42f, 8, 12);
+        var mesh = SceneMeshes.For(scene.Engine).BallPiece;
         const int pieces = 10;
         for (int i = 0; i < pieces; i++)
         {
