@@ -22,7 +22,8 @@ public class PlayAllocationTests
         // What the game logged in a frame says what it did there, for the message of a frame that allocates.
         var logged = new List<string>();
         kit.Host.Engine.Log.MessageLogged += m => logged.Add(m.Text);
-        for (int i = 0; i < 240 * 60 && kit.Results.Count < 4; i++)
+        // Eight attempts: the longer levels (57 rings) run more ring copies at once than any before them.
+        for (int i = 0; i < 1200 * 60 && kit.Results.Count < 10; i++)
         {
             kit.Bot.BeforeFrame();
             var ball = PlayerController.instance;
@@ -40,7 +41,7 @@ public class PlayAllocationTests
             if (allocated > 0 && allocating.Count < 10) allocating.Add($"frame {kit.Host.Time.FrameCount}: {allocated} B" + (logged.Count > 0 ? " (logged: " + string.Join(" | ", logged) + ")" : ""));
         }
 
-        Assert.Equal(4, kit.Results.Count);
+        Assert.Equal(10, kit.Results.Count);
         Assert.True(smashes > 20, $"only {smashes} rings smashed in {frames} frames");
         Assert.True(bytes == 0, $"{bytes} B in {frames} frames of play: " + string.Join(", ", allocating));
     }

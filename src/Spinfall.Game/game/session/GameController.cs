@@ -136,9 +136,15 @@ public sealed partial class GameController : Component
         // worth of rings at most) are made now, with the scene. Handed out in the same order as grown ones.
         int extraRings = Math.Min(level.levelPlatformsData.Length, 2 * PLATFORMS_ON_START) - PLATFORMS_ON_START;
         for (int i = 0; i < extraRings; i++) platformPool.AddObjectToPool();
-        // Every copy made ready now, so that no ring's first use allocates during play.
+        // Every copy made ready now, so that no ring's first use allocates during play; and every copy switched on
+        // and off once, so the engine's lists of renderers, colliders and hooks have room for all of them at once
+        // (a fast run of smashes on a long level has more copies up than ever before and grew them in play).
         if (platformPool.pooledObjects is { } copies)
+        {
             foreach (var copy in copies) copy.GetComponent<Platform>()?.Prepare();
+            foreach (var copy in copies) copy.SetActive(true);
+            foreach (var copy in copies) copy.SetActive(false);
+        }
         if (levelController is not null)
         {
             levelController.Init(platformPool, level);
