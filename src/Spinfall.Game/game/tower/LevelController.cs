@@ -39,6 +39,9 @@ public sealed class LevelController : Component
     {
         this.platformPool = platformPool;
         this.level = level;
+        // Every copy of the pool ends up under the container as it is spawned: room for all of them now, so the
+        // container's child list never grows during play (a level of more rings than the list had room for did).
+        platformsContainer?.ReserveChildren(platformPool.pooledObjects?.Count ?? 0);
         int n = RingCount;
         if (pillarTransform is null) return;
         pillarTransform.LocalScale = new Vector3(1f, n, 1f);
