@@ -25,6 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     private readonly InstancedMeshPainter instanced;
     private readonly FontLibrary fonts;
     private readonly UiPainter ui;
+    private readonly TextRunCache textRuns;
     private readonly ParticlePainter particles = new();
     private readonly FramePacer pacer = new();
     private RlMaterial material;
@@ -47,7 +48,9 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
         instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
         fonts = new FontLibrary(contentDirectory, log);
-        ui = new UiPainter(textures, new TextPainter(fonts));
+        var textPainter = new TextPainter(fonts);
+        textRuns = new TextRunCache(textPainter);
+        ui = new UiPainter(textures, textPainter, textRuns);
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
     }
@@ -90,6 +93,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         for (int i = 0; i < textures.Count; i++) this.textures.Get(textures[i], frameNumber);
         this.meshes.EvictUnused(frameNumber, EvictAfterFrames);
         this.textures.EvictUnused(frameNumber, EvictAfterFrames);
+        textRuns.Refresh(frameNumber);
     }
 
     public void Render(RenderFrame frame)
@@ -117,7 +121,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         }
         if (frame.HasCamera) Draw3D(frame, behind);
         Rlgl.DisableBackfaceCulling();
-        ui.Draw(frame.Ui, frameNumber);
+        ui.Draw(frame.Ui, frameNumber, keepRuns: true);
         ui.Draw(frame.Debug, frameNumber);
         Rlgl.DrawRenderBatchActive();
 
@@ -170,6 +174,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        textRuns.Dispose();
         fonts.Dispose();
         particles.Dispose();
         instanced.Dispose();
