@@ -93,7 +93,6 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         for (int i = 0; i < textures.Count; i++) this.textures.Get(textures[i], frameNumber);
         this.meshes.EvictUnused(frameNumber, EvictAfterFrames);
         this.textures.EvictUnused(frameNumber, EvictAfterFrames);
-        textRuns.Refresh(frameNumber);
     }
 
     public void Render(RenderFrame frame)

@@ -9,9 +9,8 @@ namespace Spinfall.Desktop;
 /// every glyph of every copy. A run is drawn again only when one of its commands changes (content, size,
 /// colour, place: a window resize moves them all). The texture holds colour premultiplied by coverage,
 /// blended in with the same result as drawing the copies one over the other (to the 8 bits of a channel).
-/// Entries are made up front and reused, so a changed text allocates nothing; textures are made and
-/// released as scenes load (and only made in play for a run larger than any texture ready). Main (GL)
-/// thread only.
+/// Entries are made up front and reused, so a changed text allocates nothing; textures unused for a while
+/// are released. Main (GL) thread only.
 /// </summary>
 internal sealed class TextRunCache : IDisposable
 {
@@ -19,9 +18,7 @@ internal sealed class TextRunCache : IDisposable
     public const int MaxRun = 16;
 
     private const int Entries = 24;
-    private const int ReleaseAfterFrames = 600;
-    private const int Ready = 8;
-    private const int ReadyWidth = 256, ReadyHeight = 128;
+    private const int ReleaseAfterFrames = 120;
     private const int MaxSide = 2048;
 
     // Blend factors of the premultiplied pass (GL enums).
@@ -79,7 +76,7 @@ internal sealed class TextRunCache : IDisposable
         int w = box.X1 - box.X0, h = box.Y1 - box.Y0;
         if (w > MaxSide || h > MaxSide) return null;
 
-        var entry = Pick(commands[start + count - 1], w, h, frame);
+        var entry = Pick(commands[start + count - 1], frame);
         if (entry is null || !entry.Fit(w, h)) return null;
         entry.Keep(commands, start, count, box);
         entry.LastUsed = frame;
@@ -114,23 +111,11 @@ internal sealed class TextRunCache : IDisposable
         Raylib.EndBlendMode();
     }
 
-    /// <summary>
-    /// As a scene loads: releases the textures no run used in the last frames, then makes sure a few
-    /// textures of a common text's size are ready, so the frames of play make none (making and releasing
-    /// one logs, which allocates).
-    /// </summary>
-    public void Refresh(long frame)
+    /// <summary>Releases the textures of entries no run used in the last frames.</summary>
+    public void ReleaseUnused(long frame)
     {
         for (int i = 0; i < entries.Length; i++)
             if (entries[i].Loaded && frame - entries[i].LastUsed > ReleaseAfterFrames) entries[i].Release();
-        int ready = 0;
-        for (int i = 0; i < entries.Length; i++)
-            if (entries[i].Holds(ReadyWidth, ReadyHeight)) ready++;
-        for (int i = 0; i < entries.Length && ready < Ready; i++)
-        {
-            if (entries[i].Loaded) continue;
-            if (entries[i].Fit(ReadyWidth, ReadyHeight)) ready++;
-        }
     }
 
     public void Dispose()
@@ -139,24 +124,20 @@ internal sealed class TextRunCache : IDisposable
     }
 
     /// <summary>
-    /// A free entry for a run of <paramref name="w"/> x <paramref name="h"/> pixels: preferably the one that
-    /// last held a run of the same face in the same place (the same text with new content) if its texture
-    /// holds it, else one whose texture does (unused longest), else the one unused longest. Making a texture
-    /// is a native call that logs, so one that fits is always taken first.
+    /// A free entry for a run: preferably the one that last held a run of the same face in the same place
+    /// (the same text with new content), else the one unused longest.
     /// </summary>
-    private Entry? Pick(in UiDrawCommand face, int w, int h, long frame)
+    private Entry? Pick(in UiDrawCommand face, long frame)
     {
-        Entry? fitting = null, oldest = null;
+        Entry? best = null;
         for (int i = 0; i < entries.Length; i++)
         {
             var e = entries[i];
             if (e.LastUsed == frame) continue;
-            bool fits = e.Holds(w, h);
-            if (fits && e.Count > 0 && e.SamePlace(face)) return e;
-            if (fits && (fitting is null || e.LastUsed < fitting.LastUsed)) fitting = e;
-            if (oldest is null || (!e.Loaded && oldest.Loaded) || (e.Loaded == oldest.Loaded && e.LastUsed < oldest.LastUsed)) oldest = e;
+            if (e.Count > 0 && e.SamePlace(face)) return e;
+            if (best is null || e.LastUsed < best.LastUsed) best = e;
         }
-        return fitting ?? oldest;
+        return best;
     }
 
     private void Render(Entry entry, List<UiDrawCommand> commands, int start, int count)
@@ -214,8 +195,6 @@ internal sealed class TextRunCache : IDisposable
             return true;
         }
 
-        public bool Holds(int w, int h) => Loaded && texWidth >= w && texHeight >= h;
-
         public bool SamePlace(in UiDrawCommand face)
         {
             var own = commands[Count - 1];
@@ -225,7 +204,7 @@ internal sealed class TextRunCache : IDisposable
         /// <summary>Makes sure the texture holds <paramref name="w"/> x <paramref name="h"/> pixels (sides rounded up, so a longer number fits).</summary>
         public bool Fit(int w, int h)
         {
-            if (Holds(w, h)) return true;
+            if (Loaded && texWidth >= w && texHeight >= h) return true;
             Release();
             int tw = RoundUp(Math.Max(w, texWidth)), th = RoundUp(Math.Max(h, texHeight));
             Target = Raylib.LoadRenderTexture(tw, th);
@@ -252,6 +231,6 @@ internal sealed class TextRunCache : IDisposable
             Array.Clear(commands);
         }
 
-        private static int RoundUp(int side) => (side + 127) / 128 * 128;
+        private static int RoundUp(int side) => (side + 63) / 64 * 64;
     }
 }

@@ -89,6 +89,7 @@ internal sealed class UiPainter
             if (count > 1) prepared.Add(cache.Prepare(commands, i, count, frame));
             i += count - 1;
         }
+        cache.ReleaseUnused(frame);
     }
 
     private void DrawImage(in UiDrawCommand command, long frame)
