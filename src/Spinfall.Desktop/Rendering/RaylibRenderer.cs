@@ -25,7 +25,6 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     private readonly InstancedMeshPainter instanced;
     private readonly FontLibrary fonts;
     private readonly UiPainter ui;
-    private readonly TextRunCache textRuns;
     private readonly ParticlePainter particles = new();
     private readonly FramePacer pacer = new();
     private RlMaterial material;
@@ -48,9 +47,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
         instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
         fonts = new FontLibrary(contentDirectory, log);
-        var textPainter = new TextPainter(fonts);
-        textRuns = new TextRunCache(textPainter);
-        ui = new UiPainter(textures, textPainter, textRuns);
+        ui = new UiPainter(textures, new TextPainter(fonts));
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
     }
@@ -120,7 +117,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         }
         if (frame.HasCamera) Draw3D(frame, behind);
         Rlgl.DisableBackfaceCulling();
-        ui.Draw(frame.Ui, frameNumber, keepRuns: true);
+        ui.Draw(frame.Ui, frameNumber);
         ui.Draw(frame.Debug, frameNumber);
         Rlgl.DrawRenderBatchActive();
 
@@ -173,7 +170,6 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
-        textRuns.Dispose();
         fonts.Dispose();
         particles.Dispose();
         instanced.Dispose();

@@ -20,23 +20,6 @@ internal sealed class TextPainter
 
     public void Draw(in UiDrawCommand command)
     {
-        var box = Box.Empty;
-        Walk(command, true, ref box);
-    }
-
-    /// <summary>
-    /// The screen pixels <see cref="Draw"/> would touch for the command (whole pixels, with the glyphs'
-    /// padding); false when it draws nothing.
-    /// </summary>
-    public bool Bounds(in UiDrawCommand command, out Box box)
-    {
-        box = Box.Empty;
-        Walk(command, false, ref box);
-        return !box.IsEmpty;
-    }
-
-    private void Walk(in UiDrawCommand command, bool draw, ref Box box)
-    {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f || command.Color.a <= 0f) return;
         var font = fonts.Get(command.Font, command.Bold, out var fakeBold);
         int count = Decode(command.Text);
@@ -56,13 +39,13 @@ internal sealed class TextPainter
             float x = TextLayout.LineX(command.Alignment, command.X, command.Width, line.Width * scale);
             var run = text.Slice(line.Start, line.Count);
             var origin = new Vector2(MathF.Round(x), MathF.Round(y));
-            DrawRun(font, run, origin, scale, tint, draw, ref box);
-            if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, draw, ref box);
+            DrawRun(font, run, origin, scale, tint);
+            if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint);
             y += lineAdvance;
         }
     }
 
-    private static unsafe void DrawRun(LoadedFont font, ReadOnlySpan<int> run, Vector2 pen, float scale, RlColor tint, bool draw, ref Box box)
+    private static unsafe void DrawRun(LoadedFont font, ReadOnlySpan<int> run, Vector2 pen, float scale, RlColor tint)
     {
         var native = font.Font;
         float pad = native.GlyphPadding;
@@ -79,8 +62,7 @@ internal sealed class TextPainter
                     pen.Y + (glyph.OffsetY - pad) * scale,
                     source.Width * scale,
                     source.Height * scale);
-                if (draw) Raylib.DrawTexturePro(native.Texture, source, dest, Vector2.Zero, 0f, tint);
-                else box.Add(dest);
+                Raylib.DrawTexturePro(native.Texture, source, dest, Vector2.Zero, 0f, tint);
             }
             pen.X += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
         }
@@ -98,31 +80,5 @@ internal sealed class TextPainter
             codepoints[n++] = v == '\t' ? ' ' : v;
         }
         return n;
-    }
-
-    /// <summary>A rectangle of whole screen pixels, grown to hold what is added.</summary>
-    internal struct Box
-    {
-        public int X0, Y0, X1, Y1;
-
-        public static Box Empty => new() { X0 = int.MaxValue, Y0 = int.MaxValue, X1 = int.MinValue, Y1 = int.MinValue };
-
-        public readonly bool IsEmpty => X1 <= X0 || Y1 <= Y0;
-
-        public void Add(in Rectangle r)
-        {
-            X0 = Math.Min(X0, (int)MathF.Floor(r.X));
-            Y0 = Math.Min(Y0, (int)MathF.Floor(r.Y));
-            X1 = Math.Max(X1, (int)MathF.Ceiling(r.X + r.Width));
-            Y1 = Math.Max(Y1, (int)MathF.Ceiling(r.Y + r.Height));
-        }
-
-        public void Add(in Box b)
-        {
-            X0 = Math.Min(X0, b.X0);
-            Y0 = Math.Min(Y0, b.Y0);
-            X1 = Math.Max(X1, b.X1);
-            Y1 = Math.Max(Y1, b.Y1);
-        }
     }
 }

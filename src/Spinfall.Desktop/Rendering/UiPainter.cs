@@ -15,17 +15,13 @@ internal sealed class UiPainter
     private readonly TextPainter text;
     private readonly UiGeometry geometry = new();
     private readonly List<Vector2> polygon = new();
-    private readonly TextRunCache? runs;
-    private readonly List<TextRunCache.Entry?> prepared = new(64);
     private bool clipping;
     private (int X, int Y, int W, int H) clip;
 
-    /// <summary>Runs of one string drawn several times are kept drawn in <paramref name="runs"/> (null: every command is drawn each frame).</summary>
-    public UiPainter(TextureCache textures, TextPainter text, TextRunCache? runs = null)
+    public UiPainter(TextureCache textures, TextPainter text)
     {
         this.textures = textures;
         this.text = text;
-        this.runs = runs;
     }
 
     /// <summary>
@@ -47,49 +43,16 @@ internal sealed class UiPainter
         return true;
     }
 
-    /// <summary>
-    /// Draws the commands in order. With <paramref name="keepRuns"/> runs of one string (outlined texts) come
-    /// from the run cache: only in the plain 2D pass (the cache switches the drawing target and the blending).
-    /// </summary>
-    public void Draw(List<UiDrawCommand> commands, long frame, bool keepRuns = false)
+    public void Draw(List<UiDrawCommand> commands, long frame)
     {
-        var cache = keepRuns ? runs : null;
-        if (cache is not null) PrepareRuns(cache, commands, frame);
-        int next = 0;
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
             SetClip(command.Clip);
-            if (command.Kind != UiDrawKind.Text)
-            {
-                DrawImage(command, frame);
-                continue;
-            }
-            int count = cache is null ? 1 : TextRunCache.RunLength(commands, i);
-            if (count > 1 && prepared[next++] is { } entry)
-            {
-                TextRunCache.Composite(entry);
-                i += count - 1;
-                continue;
-            }
-            for (int k = 0; k < count; k++) text.Draw(commands[i + k]);
-            i += count - 1;
+            if (command.Kind == UiDrawKind.Text) text.Draw(command);
+            else DrawImage(command, frame);
         }
         SetClip(default);
-    }
-
-    /// <summary>Brings every run's texture up to date before anything is clipped or drawn.</summary>
-    private void PrepareRuns(TextRunCache cache, List<UiDrawCommand> commands, long frame)
-    {
-        prepared.Clear();
-        for (int i = 0; i < commands.Count; i++)
-        {
-            if (commands[i].Kind != UiDrawKind.Text) continue;
-            int count = TextRunCache.RunLength(commands, i);
-            if (count > 1) prepared.Add(cache.Prepare(commands, i, count, frame));
-            i += count - 1;
-        }
-        cache.ReleaseUnused(frame);
     }
 
     private void DrawImage(in UiDrawCommand command, long frame)
