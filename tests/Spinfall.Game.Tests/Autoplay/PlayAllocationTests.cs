@@ -5,7 +5,11 @@ namespace Spinfall.Game.Tests.Autoplay;
 /// logs and sends the level's start, is the exception): the falls, the smashes, the splashes, the sounds, the
 /// rings that come up, the bounces, the combo. A frame that allocates in play is a collection waiting to
 /// happen, and a collection is a frame the player sees stutter.
+/// Runs with the other allocation measurements, alone: beside the assembly's parallel tests one frame in a
+/// few thousand measured ~7.5 KB with nothing logged, at a different frame each time (a process-wide cache of
+/// the runtime filled on this thread, as far as we can tell).
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public class PlayAllocationTests
 {
     [Fact]
