@@ -45,16 +45,28 @@ public sealed class SceneObject
     {
         get
         {
-            if (!activeSelf || IsDestroyed) return false;
-            var p = Transform.Parent;
-            return p is null || p.SceneObject.ActiveInHierarchy;
+            // Up the parents in a loop: asked for every hook, query and hit test, often deep in the tower.
+            for (var o = this; ; )
+            {
+                if (!o.activeSelf || o.IsDestroyed) return false;
+                if (o.Transform.Parent is not { } p) return true;
+                o = p.SceneObject;
+            }
         }
     }
 
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The scene this object's root belongs to; none while detached.</summary>
-    public Scene? Scene => Transform.Parent is { } p ? p.SceneObject.Scene : scene;
+    public Scene? Scene
+    {
+        get
+        {
+            var o = this;
+            while (o.Transform.Parent is { } p) o = p.SceneObject;
+            return o.scene;
+        }
+    }
 
     public Engine? Engine => Scene?.Engine;
 
