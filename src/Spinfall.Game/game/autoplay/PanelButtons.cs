@@ -46,6 +46,11 @@ internal sealed class PanelButtons
     private readonly int[] shownFrames = new int[Targets.Length];
     private Scene? scene;
     private int sinceLookup;
+    // What the last look-up saw: the scenes' arrivals then, and whether an object has since been renamed to a
+    // panel's name. With neither, and no panel found then destroyed since, a walk would find nothing new.
+    private SceneManager? watched;
+    private long arrivalsSeen = -1;
+    private bool renamedToPanel;
 
     /// <summary>Whether one of the panels was shown at the last <see cref="Pressable"/>, pressable or not yet.</summary>
     public bool AnyShown { get; private set; }
@@ -78,7 +83,15 @@ internal sealed class PanelButtons
 
     private void Resolve(Engine engine)
     {
-        var active = engine.Scenes.ActiveScene;
+        var scenes = engine.Scenes;
+        if (!ReferenceEquals(scenes, watched))
+        {
+            watched?.ObjectRenamed -= OnRenamed;
+            watched = scenes;
+            scenes.ObjectRenamed += OnRenamed;
+            arrivalsSeen = -1;
+        }
+        var active = scenes.ActiveScene;
         if (!ReferenceEquals(active, scene))
         {
             scene = active;
@@ -86,11 +99,32 @@ internal sealed class PanelButtons
             Array.Clear(buttons);
             Array.Clear(shownFrames);
             sinceLookup = RETRY_FRAMES;
+            arrivalsSeen = -1;
         }
         if (++sinceLookup < RETRY_FRAMES) return;
         sinceLookup = 0;
+        // The walk over a scene of a few thousand objects is skipped when it could only find what it found before.
+        if (arrivalsSeen == scenes.Arrivals && !renamedToPanel && !AnyFoundDestroyed()) return;
+        arrivalsSeen = scenes.Arrivals;
+        renamedToPanel = false;
         if (active is not null) LookUp(active);
-        if (engine.Scenes.PersistentScene is { } persistent) LookUp(persistent);
+        if (scenes.PersistentScene is { } persistent) LookUp(persistent);
+    }
+
+    private void OnRenamed(SceneObject renamed)
+    {
+        if (renamedToPanel) return;
+        var name = renamed.Name;
+        if (name.Length >= PanelNameLengths.Length || !PanelNameLengths[name.Length]) return;
+        for (int i = 0; i < Targets.Length; i++)
+            if (string.Equals(name, Targets[i].Panel, StringComparison.Ordinal)) renamedToPanel = true;
+    }
+
+    private bool AnyFoundDestroyed()
+    {
+        for (int i = 0; i < panels.Length; i++)
+            if (panels[i] is { IsDestroyed: true }) return true;
+        return false;
     }
 
     /// <summary>Fills in the panels (and their buttons) not found yet, walking the scene once.</summary>
