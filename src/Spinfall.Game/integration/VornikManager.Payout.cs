@@ -26,26 +26,92 @@ public sealed partial class VornikManager
 
     // ---- payout ----
 
+    // The payout check runs after every scene start and again at every resume, in the game's frames: its
+    // routine and its answers are made with the manager (the scene's load) and reused.
+    private Action<OfferwallPayout>? payoutSucceeded;
+    private Action<OfferwallPayoutError>? payoutFailed;
+    private Action? termsNotAcceptedByService;
+    private DelayedPayoutRoutine? delayedPayout;
+    private RoutineHandle? delayedPayoutHandle;
+    private Action? initSucceeded;
+    private Action<Exception>? initFailed;
+    private Action? enableButtons;
+    private Action? doPayout;
+
+    /// <summary>As the scene starts: a finished handle for the payout check to start again in.</summary>
+    private void PreparePayoutRoutine() => delayedPayoutHandle ??= StartRoutine(delayedPayout ??= new DelayedPayoutRoutine(this));
+
+    private void MakeAnswers()
+    {
+        initSucceeded = VornikInitSuccess;
+        initFailed = VornikInitError;
+        enableButtons = EnableButtons;
+        doPayout = DoPayout;
+        payoutSucceeded = VornikPayoutSuccessListener;
+        payoutFailed = VornikPayoutErrorListener;
+        termsNotAcceptedByService = TermsNotAcceptedByService;
+        delayedPayout = new DelayedPayoutRoutine(this);
+    }
+
     private void DoPayout()
     {
         // A manager whose scene has gone leaves the payout to the next scene's manager, which initializes anew.
         if (destroyed) return;
-        StartRoutine(DelayedPayout());
+        if (delayedPayout is null || delayedPayoutHandle is { IsRunning: true })
+        {
+            // A second check while one waits (a resume during the delay) waits on its own.
+            StartRoutine(new DelayedPayoutRoutine(this));
+            return;
+        }
+        delayedPayout.Reset();
+        delayedPayoutHandle = RestartRoutine(delayedPayoutHandle, delayedPayout);
     }
 
-    private IEnumerator DelayedPayout()
+    private void PerformPayout()
     {
-        ManagerLog.Info("--- Waiting for 3s to perform payout ---");
-        // Real time: the payout follows the return to the game, whatever the game's time scale.
-        yield return new WaitForSecondsRealtime(PAYOUT_DELAY_SECONDS);
         ManagerLog.Info("--- Performing payout now ---");
         try
         {
-            Wrapper.DoPayout(VornikPayoutSuccessListener, VornikPayoutErrorListener);
+            Wrapper.DoPayout(payoutSucceeded ??= VornikPayoutSuccessListener, payoutFailed ??= VornikPayoutErrorListener);
         }
         catch (Exception e)
         {
             VornikPayoutErrorListener(new OfferwallPayoutError(OfferwallPayoutError.Unknown, e));
+        }
+    }
+
+    /// <summary>Logs that the payout waits, waits 3 s of real time (the payout follows the return to the game, whatever the game's time scale), then asks for it.</summary>
+    private sealed class DelayedPayoutRoutine(VornikManager owner) : IEnumerator
+    {
+        private readonly WaitForSecondsRealtime delay = new(PAYOUT_DELAY_SECONDS);
+        // Made finished: run once as the scene starts, it leaves a handle to start it in again.
+        private int step = int.MaxValue;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    owner.ManagerLog.Info("--- Waiting for 3s to perform payout ---");
+                    delay.Seconds = PAYOUT_DELAY_SECONDS;
+                    Current = delay;
+                    return true;
+                case 1:
+                    Current = null;
+                    owner.PerformPayout();
+                    return false;
+                default:
+                    step = int.MaxValue;
+                    return false;
+            }
+        }
+
+        public void Reset()
+        {
+            step = 0;
+            Current = null;
         }
     }
 
@@ -149,7 +215,7 @@ public sealed partial class VornikManager
             ManagerLog.Write(level, exception.Message);
             Analytics.instance?.TrackVornikError(ERROR_SOURCE_PAYOUT, exception);
         }
-        if (termsNotAccepted) Dispatcher.RunOnMainThread(TermsNotAcceptedByService);
+        if (termsNotAccepted) Dispatcher.RunOnMainThread(termsNotAcceptedByService ??= TermsNotAcceptedByService);
     }
 
     /// <summary>

@@ -115,6 +115,7 @@ public sealed partial class VornikManager : Component
         var engine = Live;
         log = engine.Log;
         preferences = engine.Preferences;
+        MakeAnswers();
         if (string.IsNullOrEmpty(_sdkHash)) _sdkHash = DeploymentSettings.Load(engine).OfferwallKey;
     }
 
@@ -124,6 +125,7 @@ public sealed partial class VornikManager : Component
     protected override void OnStart()
     {
         _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
+        PreparePayoutRoutine();
         if (!IsOfferwallAvailable)
         {
             // The service said why, once; the game plays without it (coins already stored can still be claimed).
@@ -185,14 +187,14 @@ public sealed partial class VornikManager : Component
 
     // ---- initialization ----
 
-    private void InitSDK() => Wrapper.Init(_sdkHash, VornikInitSuccess, VornikInitError);
+    private void InitSDK() => Wrapper.Init(_sdkHash, initSucceeded ??= VornikInitSuccess, initFailed ??= VornikInitError);
 
     /// <summary>Any thread.</summary>
     private void VornikInitSuccess()
     {
         ManagerLog.Info("--- VORNIK INIT SUCCESS ---");
-        Dispatcher.RunOnMainThread(EnableButtons);
-        Dispatcher.RunOnMainThread(DoPayout);
+        Dispatcher.RunOnMainThread(enableButtons ??= EnableButtons);
+        Dispatcher.RunOnMainThread(doPayout ??= DoPayout);
         // Pairs with the exchange in ShowToS: the service marked itself initialized before calling back, so
         // either this read sees the panel shown or ShowToS sees the service initialized (or both).
         Interlocked.MemoryBarrier();

@@ -13,7 +13,12 @@ public interface ICopyable
 /// <summary>Maps the objects, transforms and components of a template tree to those of its copy.</summary>
 public sealed class CopyContext
 {
-    private readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> map;
+
+    public CopyContext() : this(0) { }
+
+    /// <summary>A context with room for <paramref name="capacity"/> pairs, so mapping a tree of known size never regrows it.</summary>
+    internal CopyContext(int capacity) => map = new(capacity, ReferenceEqualityComparer.Instance);
 
     internal void Add(object from, object to) => map[from] = to;
 
@@ -34,13 +39,15 @@ public sealed class CopyContext
 internal static class ObjectCopier
 {
     private static readonly ConditionalWeakTable<Type, FieldInfo[]> FieldsByType = new();
-    private static readonly MethodInfo CloneMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     public static SceneObject Copy(SceneObject template)
     {
-        var ctx = new CopyContext();
-        var pairs = new List<(Component From, Component To)>();
+        // Sized for the tree (each object maps itself and its transform, each component itself): a ring of a
+        // dozen parts made the map and the list regrow several times per copy.
+        int objects = 0, components = 0;
+        Count(template, ref objects, ref components);
+        var ctx = new CopyContext(2 * objects + components);
+        var pairs = new List<(Component From, Component To)>(components);
         var root = CopyTree(template, ctx, pairs);
         root.Name = template.Name + "(Clone)";
         foreach (var (_, to) in pairs) RemapFields(to, ctx);
@@ -66,21 +73,32 @@ internal static class ObjectCopier
         }
         ctx.Add(source, copy);
         ctx.Add(source.Transform, copy.Transform);
-        foreach (var c in source.Components)
+        var components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsRemoved) continue;
-            var cc = (Component)CloneMethod.Invoke(c, null)!;
+            var cc = c.CloneMembers();
             cc.ResetForCopy(copy);
             copy.AddCopiedComponent(cc);
             ctx.Add(c, cc);
             pairs.Add((c, cc));
         }
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var childCopy = CopyTree(child.SceneObject, ctx, pairs);
+            var childCopy = CopyTree(children[i].SceneObject, ctx, pairs);
             copy.Transform.AttachCopiedChild(childCopy.Transform);
         }
         return copy;
+    }
+
+    private static void Count(SceneObject source, ref int objects, ref int components)
+    {
+        objects++;
+        components += source.Components.Count;
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Count(children[i].SceneObject, ref objects, ref components);
     }
 
     private static void RemapFields(Component copy, CopyContext ctx)

@@ -23,6 +23,11 @@ public readonly record struct LogMessage(LogLevel Level, string Text, double Rea
 /// system gone read-only) turns file logging off with one line on stderr, and the file is tried again after
 /// <see cref="RetryLines"/> lines or <see cref="RetrySeconds"/> seconds; once a write succeeds, the file
 /// says how many lines it missed and logging to it goes on. The console and the subscribers never stop.
+///
+/// Writing a line allocates nothing: it is formatted into a character buffer the log owns and encoded into a
+/// byte buffer it owns (both used under the lock, grown only by a longer line than any before), and written
+/// to the console and the file as spans. So a line whose text is a constant costs no managed bytes, which the
+/// game's frames in play depend on.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -38,6 +43,10 @@ public sealed class Logger : IDisposable
     private readonly Func<double> realTime;
     private readonly Func<string, Stream> openAppend;
     private readonly Func<TextWriter> standardError;
+    private readonly Func<LogLevel, TextWriter> consoleFor;
+    // The line being written, as characters and as the file's bytes; under gate.
+    private char[] lineChars = new char[256];
+    private byte[] lineBytes = new byte[1024];
     private Stream? file;
     private string? filePath;
     private bool console;
@@ -55,15 +64,20 @@ public sealed class Logger : IDisposable
 
     /// <summary>
     /// A log whose file is opened for appending by <paramref name="openAppend"/> and whose own trouble is told
-    /// to <paramref name="standardError"/>: tests give a disk that fills.
+    /// to <paramref name="standardError"/>: tests give a disk that fills. Console lines go to the writer
+    /// <paramref name="consoleFor"/> gives for their level (none: stdout for information, stderr for the rest).
     /// </summary>
-    public Logger(Func<double>? realTime, bool writeToConsole, Func<string, Stream> openAppend, Func<TextWriter> standardError)
+    public Logger(Func<double>? realTime, bool writeToConsole, Func<string, Stream> openAppend, Func<TextWriter> standardError,
+        Func<LogLevel, TextWriter>? consoleFor = null)
     {
         this.realTime = realTime ?? (() => 0d);
         console = writeToConsole;
         this.openAppend = openAppend;
         this.standardError = standardError;
+        this.consoleFor = consoleFor ?? StandardConsole;
     }
+
+    private static TextWriter StandardConsole(LogLevel level) => level == LogLevel.Info ? Console.Out : Console.Error;
 
     /// <summary>Raised for every message, on the logging thread.</summary>
     public event Action<LogMessage>? MessageLogged;
@@ -161,7 +175,7 @@ public sealed class Logger : IDisposable
         {
             if (console || filePath is not null)
             {
-                var line = Format(message);
+                ReadOnlySpan<char> line = FormatIntoBuffer(message);
                 if (console) WriteConsole(level, line);
                 if (filePath is not null) WriteFile(line, message.RealTime);
             }
@@ -175,12 +189,12 @@ public sealed class Logger : IDisposable
         }
     }
 
-    private void WriteConsole(LogLevel level, string line)
+    private void WriteConsole(LogLevel level, ReadOnlySpan<char> line)
     {
         try
         {
-            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
-            writer.WriteLine(line);
+            // One call for the line and its end, so a line written to the console by other code never lands inside it.
+            consoleFor(level).WriteLine(line);
         }
         catch (IOException)
         {
@@ -190,7 +204,7 @@ public sealed class Logger : IDisposable
     }
 
     /// <summary>Appends one line to the file, or counts it as missed while the file cannot be written. Inside the lock.</summary>
-    private void WriteFile(string line, double now)
+    private void WriteFile(ReadOnlySpan<char> line, double now)
     {
         if (fileFailing)
         {
@@ -232,12 +246,17 @@ public sealed class Logger : IDisposable
         }
     }
 
-    private bool TryAppend(string line)
+    /// <summary>Writes the line and its end in one write. Inside the lock.</summary>
+    private bool TryAppend(ReadOnlySpan<char> line)
     {
         if (file is null) return false;
         try
         {
-            file.Write(Utf8.GetBytes(line + "\n"));
+            int most = Utf8.GetMaxByteCount(line.Length) + 1;
+            if (lineBytes.Length < most) lineBytes = new byte[Math.Max(most, 2 * lineBytes.Length)];
+            int length = Utf8.GetBytes(line, lineBytes);
+            lineBytes[length++] = (byte)'\n';
+            file.Write(lineBytes, 0, length);
             file.Flush();
             return true;
         }
@@ -297,10 +316,38 @@ public sealed class Logger : IDisposable
         }
     }
 
-    public static string Format(LogMessage m)
+    /// <summary>The line as the console and the file get it: "[   12.345] INFO  text" (seconds of the log's clock, right-aligned in 9).</summary>
+    public static string Format(LogMessage m) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{m.RealTime,9:0.000}] {Tag(m.Level)} {m.Text}");
+
+    private static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+
+    /// <summary>
+    /// The line of <see cref="Format"/>, formatted into the log's own buffer (grown when too small) without an
+    /// interpolation handler, which boxes an aligned number. Inside the lock.
+    /// </summary>
+    private Span<char> FormatIntoBuffer(LogMessage m)
     {
-        var tag = m.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
-        return string.Create(CultureInfo.InvariantCulture, $"[{m.RealTime,9:0.000}] {tag} {m.Text}");
+        const int TimeColumn = 9;
+        if (lineChars.Length < m.Text.Length + 48) lineChars = new char[Math.Max(m.Text.Length + 48, 2 * lineChars.Length)];
+        int time;
+        // A time of hundreds of digits is the one thing that still does not fit.
+        while (!m.RealTime.TryFormat(lineChars.AsSpan(1 + TimeColumn), out time, "0.000", CultureInfo.InvariantCulture))
+            lineChars = new char[2 * lineChars.Length];
+        var line = lineChars.AsSpan();
+        line[0] = '[';
+        // Right-aligned in its column, as the format's ",9" does: the digits move left over the padding.
+        int pad = Math.Max(0, TimeColumn - time);
+        line.Slice(1 + TimeColumn, time).CopyTo(line[(1 + pad)..]);
+        line.Slice(1, pad).Fill(' ');
+        int at = 1 + pad + time;
+        line[at++] = ']';
+        line[at++] = ' ';
+        Tag(m.Level).CopyTo(line[at..]);
+        at += 5;
+        line[at++] = ' ';
+        m.Text.CopyTo(line[at..]);
+        return line[..(at + m.Text.Length)];
     }
 
     private double SafeTime()

@@ -61,6 +61,29 @@ public sealed class PhysicsWorld
         return results.Count;
     }
 
+    /// <summary>
+    /// Whether a collider whose object has <paramref name="tag"/> touches or overlaps a sphere: the answer of
+    /// <see cref="OverlapSphere(Vector3, float, List{Collider})"/> followed by a look for that tag, without
+    /// working out the shapes of colliders of other tags or of any collider after the first found. A negative or
+    /// non-finite query finds nothing and logs a warning.
+    /// </summary>
+    public bool OverlapsAny(Vector3 center, float radius, string tag)
+    {
+        ArgumentNullException.ThrowIfNull(tag);
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !float.IsFinite(center.X + center.Y + center.Z))
+        {
+            engine.Log.Warning($"OverlapSphere at {center} with radius {radius} found nothing: it needs a finite centre and a radius ≥ 0.");
+            return false;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.IsActiveAndEnabled || !c.CompareTag(tag)) continue;
+            if (c.Bounds.IntersectsSphere(center, radius) && c.OverlapsSphere(center, radius)) return true;
+        }
+        return false;
+    }
+
     internal void Add(Collider c) => colliders.Add(c);
 
     internal void Remove(Collider c) => colliders.Remove(c);

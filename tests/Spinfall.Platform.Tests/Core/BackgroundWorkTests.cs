@@ -1,8 +1,44 @@
 namespace Spinfall.Platform.Tests.Core;
 
-/// <summary>Simulated background work: each piece lands on a frame fixed by the host's clock, in a fixed order.</summary>
+/// <summary>
+/// Simulated background work: each piece lands on a frame fixed by the host's clock, in a fixed order. Work on
+/// the thread pool runs in its caller's context, and queueing it allocates nothing on the caller's thread.
+/// </summary>
 public class BackgroundWorkTests
 {
+    [Fact]
+    public void Work_on_the_thread_pool_runs_in_the_callers_context_and_queues_without_allocating()
+    {
+        var context = new AsyncLocal<string>();
+        using var ran = new SemaphoreSlim(0);
+        var seen = new List<(string? Context, bool OnPool)>();
+        Action work = () =>
+        {
+            lock (seen) seen.Add((context.Value, Thread.CurrentThread.IsThreadPoolThread));
+            ran.Release();
+        };
+        void Pieces()
+        {
+            // One at a time: a piece's work item is free again before its work runs, so the next reuses it.
+            for (int i = 0; i < 20; i++)
+            {
+                ThreadPoolWork.Instance.Queue(work, TimeSpan.Zero);
+                Assert.True(ran.Wait(TimeSpan.FromMinutes(1)));
+            }
+        }
+        context.Value = "the caller's";
+        Pieces(); // makes the work item and compiles the code
+
+        long bytes = AllocationProbe.SteadyStateBytes(Pieces);
+
+        Assert.Equal(0, bytes);
+        lock (seen)
+        {
+            Assert.True(seen.Count >= 40);
+            Assert.All(seen, s => Assert.Equal(("the caller's", true), s));
+        }
+    }
+
     [Fact]
     public void Work_runs_at_the_start_of_the_first_frame_its_delay_has_passed_in_the_order_of_its_time()
     {

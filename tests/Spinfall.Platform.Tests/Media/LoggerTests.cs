@@ -50,6 +50,99 @@ public partial class LoggerTests : IDisposable
         Assert.Equal(Threads * Lines, seen.Distinct().Count());
     }
 
+    /// <summary>A stream that keeps only how many bytes and line ends it was given.</summary>
+    private sealed class CountingStream : Stream
+    {
+        public long Bytes { get; private set; }
+        public long LineEnds { get; private set; }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => Bytes;
+        public override long Position { get => Bytes; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            Bytes += buffer.Length;
+            foreach (var b in buffer) if (b == (byte)'\n') LineEnds++;
+        }
+    }
+
+    /// <summary>A console writer as the runtime makes one: synchronized, over an auto-flushing UTF-8 stream writer.</summary>
+    private static TextWriter ConsoleLike(Stream stream) =>
+        TextWriter.Synchronized(new StreamWriter(stream, new System.Text.UTF8Encoding(false), 256) { AutoFlush = true });
+
+    [Fact]
+    public void ALineOfConstantTextAllocatesNothingOnTheLoggingThread()
+    {
+        // The game logs in its frames of play; a line there must not cost a collection later. File, console
+        // (both streams) and a subscriber all get every line.
+        var stdout = new CountingStream();
+        var stderr = new CountingStream();
+        using var outWriter = ConsoleLike(stdout);
+        using var errWriter = ConsoleLike(stderr);
+        double now = 0;
+        var log = new Logger(() => now, writeToConsole: true, p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0),
+            () => TextWriter.Null, level => level == LogLevel.Info ? outWriter : errWriter);
+        int heard = 0, heardChars = 0;
+        log.MessageLogged += m => { heard++; heardChars += m.Text.Length; };
+        Assert.True(log.OpenFile(dir["constant.log"]));
+        var longText = "--- " + new string('w', 2000) + " ---"; // longer than the buffers the log starts with
+        void Lines()
+        {
+            for (int i = 0; i < 50; i++)
+            {
+                now += 0.016;
+                log.Info("--- Performing payout now ---");
+                log.Warning("[Resources] Not found: something");
+                log.Error("VornikPayoutError.UNKNOWN");
+                log.Write(LogLevel.Info, longText);
+            }
+        }
+        Lines(); // the first lines grow the buffers and compile the code
+
+        long bytes = AllocationProbe.SteadyStateBytes(Lines);
+        log.Dispose();
+
+        Assert.Equal(0, bytes);
+        int lines = 50 * 4 * 2; // warm-up and measured windows (the probe stops at its first window of 0 B)
+        Assert.Equal(lines, heard);
+        Assert.Equal(lines, File.ReadAllLines(dir["constant.log"]).Length);
+        Assert.Equal(lines / 2, stdout.LineEnds);
+        Assert.Equal(lines / 2, stderr.LineEnds);
+        Assert.True(heardChars > 50 * 2000);
+    }
+
+    [Theory]
+    [InlineData(0d, LogLevel.Info, "a", "[    0.000] INFO  a")]
+    [InlineData(1.5, LogLevel.Warning, "b c", "[    1.500] WARN  b c")]
+    [InlineData(12.34567, LogLevel.Error, "", "[   12.346] ERROR ")]
+    [InlineData(-2.25, LogLevel.Info, "before the clock", "[   -2.250] INFO  before the clock")]
+    [InlineData(12345678.5, LogLevel.Info, "wider than its column", "[12345678.500] INFO  wider than its column")]
+    [InlineData(0.0005, LogLevel.Info, "r\u00e9sum\u00e9 \u2713", "[    0.001] INFO  r\u00e9sum\u00e9 \u2713")]
+    public void TheFileAndTheConsoleGetTheLineAsFormatted(double time, LogLevel level, string text, string expected)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        var path = dir["format.log"];
+        using (var log = new Logger(() => time, writeToConsole: true, p => new FileStream(p, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0),
+                   () => TextWriter.Null, l => l == LogLevel.Info ? stdout : stderr))
+        {
+            Assert.True(log.OpenFile(path));
+            log.Write(level, text);
+        }
+
+        Assert.Equal(expected, Logger.Format(new LogMessage(level, text, time, 1)));
+        Assert.Equal(expected + "\n", File.ReadAllText(path, System.Text.Encoding.UTF8));
+        Assert.Equal(expected + Environment.NewLine, (level == LogLevel.Info ? stdout : stderr).ToString());
+        Assert.Equal("", (level == LogLevel.Info ? stderr : stdout).ToString());
+    }
+
     [Fact]
     public void TheEngineLogsToAFileInItsDataDirectory()
     {

@@ -42,6 +42,11 @@ public sealed class DesktopOfferwallService : IOfferwallService
     private readonly List<(Action OnSuccess, Action<Exception> OnError)> waitingForSettings = new();
     private bool answeringResume;
 
+    // Payouts asked for and not answered yet, oldest first (any thread, under its own lock), and the one
+    // piece of work that answers the oldest.
+    private readonly Queue<(Action<OfferwallPayout> OnSuccess, Action<OfferwallPayoutError> OnError)> payoutAsks = new(4);
+    private readonly Action answerPayout;
+
     /// <param name="dataDirectory">Where the ledger file lives; none keeps the ledger in memory.</param>
     /// <param name="clock">Unix time for the ledger's records (the engine's clock).</param>
     /// <param name="log">Where the ledger's and the screens' events are reported.</param>
@@ -55,6 +60,8 @@ public sealed class DesktopOfferwallService : IOfferwallService
         this.log = log;
         this.initializeDelay = initializeDelay ?? DefaultInitializeDelay;
         this.work = work ?? ThreadPoolWork.Instance;
+        Action answerOne = AnswerPayout;
+        answerPayout = () => Invoke(answerOne);
         file = new LedgerFile(dataDirectory is null ? null : Path.Combine(dataDirectory, LedgerFileName), log);
         ledger = file.Load();
         if (file.CannotWrite() is { } reason)
@@ -210,8 +217,38 @@ public sealed class DesktopOfferwallService : IOfferwallService
         log.Info($"[Offerwall] Opened ({now.CoinsToPayOut} coins to collect).");
     }
 
-    public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) => Post(() =>
+    /// <summary>
+    /// Answers on the service's work as every call does, one answer per call in the order asked. The game checks
+    /// after every scene start, so the ask itself allocates nothing: the callbacks wait in a queue and one answer
+    /// delegate made with the service is queued; the usual answers (too few coins; terms not accepted, no coins
+    /// waiting) are made once, with their log lines.
+    /// </summary>
+    public void DoPayout(Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError)
     {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onError);
+        // Not under the ledger's lock: a pool thread may hold that across a write to the disk.
+        lock (payoutAsks) payoutAsks.Enqueue((onSuccess, onError));
+        work.Queue(answerPayout, TimeSpan.Zero);
+    }
+
+    private static readonly OfferwallPayoutError NoCoins =
+        new(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("There are no coins to pay out."));
+
+    private static readonly OfferwallPayoutError NoTerms = new(OfferwallPayoutError.TermsNotAccepted, null);
+
+    private static readonly string NoCoinsLine = NothingPaidLine(NoCoins);
+
+    private static string NothingPaidLine(OfferwallPayoutError failure) =>
+        failure.Reason == OfferwallPayoutError.TermsNotAccepted
+            ? "[Offerwall] Payout: nothing paid (reason 1: the terms have not been accepted)."
+            : $"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).";
+
+    /// <summary>The service's work: answers the oldest payout asked for.</summary>
+    private void AnswerPayout()
+    {
+        (Action<OfferwallPayout> onSuccess, Action<OfferwallPayoutError> onError) ask;
+        lock (payoutAsks) ask = payoutAsks.Dequeue();
         OfferwallPayoutError? failure = null;
         LedgerPayout? payout = null;
         bool again = false;
@@ -221,7 +258,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
             // The normal answer before the player has accepted the terms: a reason, not a failure.
             // The game tells the player about the coins that wait on the terms.
             else if (!ledger.TermsAccepted)
-                failure = new(OfferwallPayoutError.TermsNotAccepted, null) { CoinsWaiting = Math.Max(0, ledger.CoinsToPayOut) };
+                failure = ledger.CoinsToPayOut <= 0 ? NoTerms : NoTerms with { CoinsWaiting = ledger.CoinsToPayOut };
             else if (ledger.InFlightPayouts.Count > 0)
             {
                 // Paid out before and never confirmed (the game stopped before it stored the coins): the same
@@ -229,8 +266,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
                 payout = ledger.InFlightPayouts[0];
                 again = true;
             }
-            else if (ledger.CoinsToPayOut <= 0)
-                failure = new(OfferwallPayoutError.NotEnoughCoins, new InvalidOperationException("There are no coins to pay out."));
+            else if (ledger.CoinsToPayOut <= 0) failure = NoCoins;
             else
             {
                 var id = Guid.NewGuid().ToString("N");
@@ -242,17 +278,15 @@ public sealed class DesktopOfferwallService : IOfferwallService
         }
         if (failure is not null || payout is null)
         {
-            log.Info(failure!.Reason == OfferwallPayoutError.TermsNotAccepted
-                ? "[Offerwall] Payout: nothing paid (reason 1: the terms have not been accepted)."
-                : $"[Offerwall] Payout: nothing paid (reason {failure.Reason}: {failure.Exception?.Message}).");
-            onError(failure);
+            log.Info(ReferenceEquals(failure, NoCoins) ? NoCoinsLine : NothingPaidLine(failure!));
+            ask.onError(failure!);
             return;
         }
         log.Info(again
             ? $"[Offerwall] Paid out {payout.Coins} coins again (payout {payout.Id}, not confirmed yet)."
             : $"[Offerwall] Paid out {payout.Coins} coins (payout {payout.Id}).");
-        onSuccess(new OfferwallPayout(payout.Coins, payout.Id));
-    });
+        ask.onSuccess(new OfferwallPayout(payout.Coins, payout.Id));
+    }
 
     public void ConfirmPayout(string payoutId)
     {

@@ -70,9 +70,6 @@ public sealed partial class PlayerController : Component
     public bool mouseDown;
     public bool isRoundStarted;
 
-    // The probe's results, reused from probe to probe (cleared after each, so no collider is kept alive).
-    private readonly List<Collider> probeHits = new();
-
     /// <summary>Raised true on an accepted press and false on every release.</summary>
     public event OnPlayerDown? onPlayerDown;
 
@@ -157,11 +154,7 @@ public sealed partial class PlayerController : Component
     {
         var ball = playerTransform?.Position ?? Transform.Position;
         var point = new Vector3(ball.X, platform.Transform.Position.Y, ball.Z);
-        int count = Live.Physics.OverlapSphere(point, PROBE_RADIUS, probeHits);
-        bool found = false;
-        for (int i = 0; i < count && !found; i++) found = probeHits[i].CompareTag(OBSTACLE_TAG);
-        probeHits.Clear();
-        return found;
+        return Live.Physics.OverlapsAny(point, PROBE_RADIUS, OBSTACLE_TAG);
     }
 
     private void BounceOffObstacle()
