@@ -9,6 +9,7 @@ namespace Spinfall.Platform;
 public sealed class SceneObject
 {
     private readonly List<Component> components = new();
+    private string name;
     private bool activeSelf = true;
     private Scene? scene;
 
@@ -17,7 +18,7 @@ public sealed class SceneObject
     /// <summary>An object whose transform is a <see cref="RectTransform"/> when <paramref name="uiObject"/> is set.</summary>
     public SceneObject(string name, bool uiObject)
     {
-        Name = name;
+        this.name = name;
         Transform = uiObject ? new RectTransform(this) : new Transform(this);
     }
 
@@ -27,7 +28,16 @@ public sealed class SceneObject
         if (parent is not null) Transform.SetParent(parent, false);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => name;
+        set
+        {
+            if (string.Equals(name, value, StringComparison.Ordinal)) return;
+            name = value;
+            Engine?.Scenes.NoteRenamed(this);
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 
@@ -45,16 +55,28 @@ public sealed class SceneObject
     {
         get
         {
-            if (!activeSelf || IsDestroyed) return false;
-            var p = Transform.Parent;
-            return p is null || p.SceneObject.ActiveInHierarchy;
+            // Up the parents in a loop: asked for every hook, query and hit test, often deep in the tower.
+            for (var o = this; ; )
+            {
+                if (!o.activeSelf || o.IsDestroyed) return false;
+                if (o.Transform.Parent is not { } p) return true;
+                o = p.SceneObject;
+            }
         }
     }
 
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The scene this object's root belongs to; none while detached.</summary>
-    public Scene? Scene => Transform.Parent is { } p ? p.SceneObject.Scene : scene;
+    public Scene? Scene
+    {
+        get
+        {
+            var o = this;
+            while (o.Transform.Parent is { } p) o = p.SceneObject;
+            return o.scene;
+        }
+    }
 
     public Engine? Engine => Scene?.Engine;
 
@@ -220,6 +242,7 @@ public sealed class SceneObject
     internal void OnHierarchyChanged(bool wasActive, Scene? oldScene)
     {
         var nowScene = Scene;
+        if (nowScene is not null && !ReferenceEquals(oldScene, nowScene)) nowScene.Engine.Scenes.NoteArrival();
         var wasLive = oldScene is { IsLive: true };
         var isLive = nowScene is { IsLive: true };
         var now = ActiveInHierarchy;

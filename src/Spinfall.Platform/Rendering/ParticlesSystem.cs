@@ -140,17 +140,22 @@ public sealed class ParticleSystem : Component, IRenderContributor
     protected internal override void OnFrame()
     {
         var engine = Live;
-        Simulate(engine.Time.DeltaTime, engine.Random, engine.Physics.Gravity * GravityModifier);
+        Simulate(engine.Time.DeltaTime, engine.Random, engine.Physics.Gravity * GravityModifier, engine.CollectsDrawing);
     }
 
     /// <summary>
     /// Ages and moves the particles by <paramref name="dt"/> seconds under <paramref name="gravity"/> (world
-    /// units per second²), then emits what the interval owes.
+    /// units per second²), then emits what the interval owes. Where nothing is drawn (<paramref name="moves"/>
+    /// false: a headless run nobody watches) the particles only age: where they are is read by the drawing
+    /// alone, while their number and lifetimes (which <see cref="IsAlive"/> tells) and the random numbers drawn
+    /// for new ones stay as they are.
     /// </summary>
-    private void Simulate(float dt, RandomSource random, Vector3 gravity)
+    private void Simulate(float dt, RandomSource random, Vector3 gravity, bool moves)
     {
         if (dt <= 0f) return;
         var pool = EnsureBuffer();
+        // A stopped system without particles has nothing to age and nothing to emit.
+        if (pool.Count == 0 && !playing) return;
         var pose = new EmitterPose(Transform, SimulationSpace, gravity);
         var pull = pose.Pull * dt;
         for (int i = pool.Count - 1; i >= 0; i--)
@@ -158,6 +163,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
             ref var p = ref pool[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime) { pool.RemoveAt(i); continue; }
+            if (!moves) continue;
             p.Velocity += pull;
             p.Position += p.Velocity * dt;
         }

@@ -40,6 +40,21 @@ public sealed class SceneManager
     /// <summary>Raised after a load with the previous and the new active scene.</summary>
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
+    /// <summary>
+    /// Objects (with what hangs below them) that came into one of this engine's scenes so far: made at its top
+    /// level or under one of its objects, added, or moved there from another scene or from no scene. Moves
+    /// within a scene count only when an object becomes a root. Something looking for objects by name need not
+    /// look again while this and the names (<see cref="ObjectRenamed"/>) stay as they were.
+    /// </summary>
+    public long Arrivals { get; private set; }
+
+    /// <summary>Raised when an object in one of this engine's scenes is given another name.</summary>
+    public event Action<SceneObject>? ObjectRenamed;
+
+    internal void NoteArrival() => Arrivals++;
+
+    internal void NoteRenamed(SceneObject obj) => ObjectRenamed?.Invoke(obj);
+
     public Scene? ActiveScene { get; private set; }
 
     public IReadOnlyList<Scene> LoadedScenes => loaded;

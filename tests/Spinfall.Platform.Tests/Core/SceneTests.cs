@@ -52,6 +52,48 @@ public class SceneTests
     }
 
     [Fact]
+    public void EveryWayAnObjectComesIntoAScenesCountsAsAnArrivalAndLiveRenamesAreReported()
+    {
+        using var host = TwoScenes(new List<string>());
+        var scenes = host.Engine.Scenes;
+        var scene = scenes.ActiveScene!;
+        var renamed = new List<string>();
+        scenes.ObjectRenamed += o => renamed.Add(o.Name);
+        var keeper = scene.RootObjects[0];
+        long before = scenes.Arrivals;
+        void Arrives(Action act, bool counts = true)
+        {
+            long was = scenes.Arrivals;
+            act();
+            Assert.Equal(counts, scenes.Arrivals > was);
+        }
+
+        // Made in the scene, at its top or under an object of it.
+        Arrives(() => scene.CreateObject("Top"));
+        var holder = scene.CreateObject("Holder");
+        Arrives(() => scene.CreateUiObject("Child", holder.Transform));
+        // A detached tree (a template, a copy being made) comes in by being added or put under a live object.
+        var template = new SceneObject("Panel");
+        _ = new SceneObject("Button", template.Transform);
+        Arrives(() => scene.Add(template));
+        var other = new SceneObject("Other");
+        Arrives(() => other.Transform.SetParent(holder.Transform));
+        // Into the scene of objects that survive loads, and back to the top of a scene.
+        Arrives(() => scenes.DontDestroyOnLoad(keeper));
+        Arrives(() => other.Transform.SetParent(null));
+        // A move under another object of the same scene brings nothing new in; neither does anything detached.
+        Arrives(() => other.Transform.SetParent(holder.Transform), counts: false);
+        Arrives(() => _ = new SceneObject("Loose", new SceneObject("Detached").Transform), counts: false);
+        Assert.True(scenes.Arrivals > before);
+
+        template.Name = "Renamed";
+        template.Name = "Renamed"; // the same name again is no change
+        new SceneObject("Detached").Name = "Elsewhere";
+        template.Transform.GetChild(0).SceneObject.Name = "Caption";
+        Assert.Equal(["Renamed", "Caption"], renamed);
+    }
+
+    [Fact]
     public void UnknownScenesAreLoggedAndIgnored()
     {
         var journal = new List<string>();

@@ -8,7 +8,8 @@ using Spinfall.Platform;
 /// permission put off, every rounds modal closed, a win continued, a game over replayed, and the revive offer
 /// skipped once its skip button shows. The loaded scene's objects are looked up once it becomes active (each
 /// attempt builds a new one) and forgotten when another scene does; names not found yet are looked for again
-/// every <see cref="RETRY_FRAMES"/> frames, for panels built later (the house ad screen is built at its first ad).
+/// every <see cref="RETRY_FRAMES"/> frames, for panels built later (the house ad screen is built at its first ad),
+/// when objects came into the scenes, one was renamed to a panel's name or a panel found was destroyed since.
 /// A button is pressable when it and its panel are shown and it is the topmost target at its centre, so a panel
 /// lying over another one is dealt with first.
 /// </summary>
@@ -46,6 +47,13 @@ internal sealed class PanelButtons
     private readonly int[] shownFrames = new int[Targets.Length];
     private Scene? scene;
     private int sinceLookup;
+    // What the last look-up saw: the scenes' arrivals then, whether an object has since been renamed to a
+    // panel's name, and which panels it left standing. With no arrival, no such rename and none of those panels
+    // destroyed since, a walk would find nothing new: what it missed then is still not there.
+    private SceneManager? watched;
+    private long arrivalsSeen = -1;
+    private bool renamedToPanel;
+    private readonly bool[] standingAtLookUp = new bool[Targets.Length];
 
     /// <summary>Whether one of the panels was shown at the last <see cref="Pressable"/>, pressable or not yet.</summary>
     public bool AnyShown { get; private set; }
@@ -78,19 +86,50 @@ internal sealed class PanelButtons
 
     private void Resolve(Engine engine)
     {
-        var active = engine.Scenes.ActiveScene;
+        var scenes = engine.Scenes;
+        if (!ReferenceEquals(scenes, watched))
+        {
+            watched?.ObjectRenamed -= OnRenamed;
+            watched = scenes;
+            scenes.ObjectRenamed += OnRenamed;
+            arrivalsSeen = -1;
+        }
+        var active = scenes.ActiveScene;
         if (!ReferenceEquals(active, scene))
         {
             scene = active;
             Array.Clear(panels);
             Array.Clear(buttons);
             Array.Clear(shownFrames);
+            Array.Clear(standingAtLookUp);
             sinceLookup = RETRY_FRAMES;
+            arrivalsSeen = -1;
         }
         if (++sinceLookup < RETRY_FRAMES) return;
         sinceLookup = 0;
+        // The walk over a scene of a few thousand objects is skipped when it could only find what it found before.
+        if (arrivalsSeen == scenes.Arrivals && !renamedToPanel && !AnyDestroyedSinceLookUp()) return;
+        arrivalsSeen = scenes.Arrivals;
+        renamedToPanel = false;
         if (active is not null) LookUp(active);
-        if (engine.Scenes.PersistentScene is { } persistent) LookUp(persistent);
+        if (scenes.PersistentScene is { } persistent) LookUp(persistent);
+        for (int i = 0; i < panels.Length; i++) standingAtLookUp[i] = panels[i] is { IsDestroyed: false };
+    }
+
+    private void OnRenamed(SceneObject renamed)
+    {
+        if (renamedToPanel) return;
+        var name = renamed.Name;
+        if (name.Length >= PanelNameLengths.Length || !PanelNameLengths[name.Length]) return;
+        for (int i = 0; i < Targets.Length; i++)
+            if (string.Equals(name, Targets[i].Panel, StringComparison.Ordinal)) renamedToPanel = true;
+    }
+
+    private bool AnyDestroyedSinceLookUp()
+    {
+        for (int i = 0; i < panels.Length; i++)
+            if (standingAtLookUp[i] && panels[i] is not { IsDestroyed: false }) return true;
+        return false;
     }
 
     /// <summary>Fills in the panels (and their buttons) not found yet, walking the scene once.</summary>

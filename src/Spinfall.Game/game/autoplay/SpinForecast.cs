@@ -28,10 +28,26 @@ internal static class SpinForecast
         // The tower turns a whole step at a time and the probe comes between steps, so only the step
         // positions matter, not the arcs between them.
         float radius = PlayerController.PROBE_RADIUS + MARGIN;
-        for (int step = fromStep; step <= toStep; step++)
-            if (ObstacleAt(ring, Turned(point, centre, axis, degreesPerStep * step), radius)) return true;
+        if (toStep < fromStep) return false;
+        int steps = toStep - fromStep + 1;
+        Span<Vector3> points = steps <= MAX_STACK_STEPS ? stackalloc Vector3[steps] : new Vector3[steps];
+        for (int k = 0; k < steps; k++) points[k] = Turned(point, centre, axis, degreesPerStep * (fromStep + k));
+        // The ring's own obstacle parts are asked, as the physics would answer for them: cheaper than a query
+        // over the whole tower, and nothing of another ring can be mistaken for this one's. Each part is tried
+        // at every step's point (the same tests as step by step over the parts), so the parts are sorted out
+        // (switched on, tagged an obstacle) once rather than at every step.
+        var colliders = ring.platformColliders;
+        for (int i = 0; i < colliders.Length; i++)
+        {
+            if (colliders[i] is not { IsActiveAndEnabled: true } collider || !collider.CompareTag(PlayerController.OBSTACLE_TAG)) continue;
+            for (int k = 0; k < steps; k++)
+                if (collider.OverlapsSphere(points[k], radius)) return true;
+        }
         return false;
     }
+
+    // Steps a forecast asks about at most without a heap array: a frame runs at most eight physics steps.
+    private const int MAX_STACK_STEPS = 32;
 
     /// <summary>The point that lies under <paramref name="point"/> once the tower has turned by <paramref name="degrees"/>.</summary>
     private static Vector3 Turned(Vector3 point, Vector3 centre, Vector3 axis, float degrees)
@@ -39,22 +55,5 @@ internal static class SpinForecast
         if (degrees == 0f) return point;
         var back = Quaternion.CreateFromAxisAngle(axis, -degrees * MathF.PI / 180f);
         return centre + Vector3.Transform(point - centre, back);
-    }
-
-    /// <summary>
-    /// Whether one of the ring's obstacle parts touches the sphere. The ring's own colliders are asked, as the
-    /// physics would answer for them: cheaper than a query over the whole tower, and nothing of another ring
-    /// can be mistaken for this one's.
-    /// </summary>
-    private static bool ObstacleAt(Platform ring, Vector3 point, float radius)
-    {
-        var colliders = ring.platformColliders;
-        for (int i = 0; i < colliders.Length; i++)
-        {
-            if (colliders[i] is { IsActiveAndEnabled: true } collider && collider.CompareTag(PlayerController.OBSTACLE_TAG)
-                && collider.OverlapsSphere(point, radius))
-                return true;
-        }
-        return false;
     }
 }
