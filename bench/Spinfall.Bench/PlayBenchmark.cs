@@ -119,6 +119,8 @@ internal static partial class PlayBenchmark
         public int Revives;
         public int SoundChannels;
         public int RingCopies;
+        public long OutlinesInOnePass;
+        public long OutlinesByCopies;
     }
 
     /// <summary>A driver made for the opened host; one that is also a frame script is given to the host as its script.</summary>
@@ -219,6 +221,8 @@ internal static partial class PlayBenchmark
         result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
         result.SoundChannels = AudioController.instance?.audioSources.Count ?? 0;
         result.RingCopies = GameController.instance?.platformPool?.pooledObjects?.Count ?? 0;
+        result.OutlinesInOnePass = host.Renderer.Text.OutlinesInOnePass;
+        result.OutlinesByCopies = host.Renderer.Text.OutlinesByCopies;
         return result;
     }
 
@@ -474,6 +478,8 @@ internal static partial class PlayBenchmark
             $"  ratio game / bare (default shader): median {Percentile(ms, 0.5) / Percentile(plain, 0.5):0.00}, p99 {Percentile(ms, 0.99) / Percentile(plain, 0.99):0.00}, max {ms.Max() / plain.Max():0.00}"));
         Console.WriteLine(string.Create(inv,
             $"  meshes per frame: game {steady.Average(f => (double)f.Meshes):0}, bare {(double)r.BareMeshes / lit.Length:0}"));
+        Console.WriteLine(string.Create(inv,
+            $"  outlined texts drawn (all frames): {r.OutlinesInOnePass} in one pass, {r.OutlinesByCopies} copy by copy"));
         Console.WriteLine(string.Create(inv,
             $"  game frame split, median: update {Percentile(steady.Select(f => f.UpdateSeconds * 1000).ToArray(), 0.5):0.00} ms, draw {Percentile(steady.Select(f => f.DrawSeconds * 1000).ToArray(), 0.5):0.00} ms, swap {Percentile(steady.Select(f => f.SwapSeconds * 1000).ToArray(), 0.5):0.00} ms"));
         if (r.AfterLoad.Count > 0)

@@ -6,6 +6,8 @@ namespace Spinfall.Desktop;
 /// <summary>A rasterized font: its glyph atlas and a codepoint lookup. Main (GL) thread only.</summary>
 internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
 {
+    private const int WhiteCorner = 3;
+
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly int fallback;
     private readonly bool owned;
@@ -16,9 +18,16 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
         this.owned = owned;
         for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
         fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        Separation = MinSeparation(font);
     }
 
     public Font Font { get; }
+
+    /// <summary>
+    /// The least distance, in atlas texels, between two glyphs' rectangles in the atlas (along the axis on
+    /// which they are apart): a read within half of it around a glyph's rectangle never sees another glyph.
+    /// </summary>
+    public float Separation { get; }
 
     /// <summary>The pixel height the atlas was rasterized at.</summary>
     public int BaseSize => Font.BaseSize;
@@ -39,6 +48,31 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
     {
         if (owned) Raylib.UnloadFont(Font);
     }
+
+    private static float MinSeparation(Font font)
+    {
+        // The atlas also keeps a small white square in its bottom-right corner (for shapes drawn with it);
+        // reads clamped at the edges see it beyond them too.
+        var white = new Rectangle(font.Texture.Width - WhiteCorner, font.Texture.Height - WhiteCorner, WhiteCorner, WhiteCorner);
+        float least = float.PositiveInfinity;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var a = font.Recs[i];
+            if (a.Width <= 0f || a.Height <= 0f) continue;
+            least = MathF.Min(least, Apart(a, white));
+            for (int j = i + 1; j < font.GlyphCount; j++)
+            {
+                var b = font.Recs[j];
+                if (b.Width > 0f && b.Height > 0f) least = MathF.Min(least, Apart(a, b));
+            }
+        }
+        return MathF.Max(0f, least);
+    }
+
+    /// <summary>How far apart two rectangles lie along the axis on which they are furthest apart (negative: overlapping).</summary>
+    private static float Apart(Rectangle a, Rectangle b) => MathF.Max(
+        MathF.Max(b.X - (a.X + a.Width), a.X - (b.X + b.Width)),
+        MathF.Max(b.Y - (a.Y + a.Height), a.Y - (b.Y + b.Height)));
 }
 
 /// <summary>
@@ -50,6 +84,12 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
 internal sealed class FontLibrary : IDisposable
 {
     public const int BaseSize = 64;
+
+    /// <summary>
+    /// Empty texels around each glyph in the atlas. An outline drawn in one pass reads the atlas up to twice its
+    /// width (in texels) beyond a glyph, so the glyphs are kept far enough apart for the outlines the game draws.
+    /// </summary>
+    public const int AtlasPadding = 16;
     public const string RegularFile = "Fonts/DejaVuSans.ttf";
     public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
 
@@ -125,11 +165,10 @@ internal sealed class FontLibrary : IDisposable
         }
         else
         {
-            var loaded = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-            if (loaded.GlyphCount > 0 && loaded.Texture.Id != 0 && loaded.BaseSize == BaseSize)
+            var loaded = LoadTrueType(path);
+            if (loaded is { } ok)
             {
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                font = new LoadedFont(loaded, owned: true);
+                font = new LoadedFont(ok, owned: true);
             }
             else
             {
@@ -137,6 +176,44 @@ internal sealed class FontLibrary : IDisposable
             }
         }
         byPath[path] = font;
+        return font;
+    }
+
+    /// <summary>
+    /// Rasterizes the file's glyphs and packs them into an atlas with <see cref="AtlasPadding"/>; none when the
+    /// file is not a font. Filtered bilinearly, clamped at the edges (a read past the atlas sees its empty rim).
+    /// </summary>
+    private static unsafe Font? LoadTrueType(string path)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (bytes.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, AtlasPadding, 0);
+        var texture = atlas.Data != null ? Raylib.LoadTextureFromImage(atlas) : default;
+        Raylib.UnloadImage(atlas);
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = AtlasPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        if (texture.Id == 0 || recs == null)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return font;
     }
 

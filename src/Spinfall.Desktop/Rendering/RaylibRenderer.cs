@@ -24,6 +24,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     private readonly LitShader instancedShader;
     private readonly InstancedMeshPainter instanced;
     private readonly FontLibrary fonts;
+    private readonly TextPainter text;
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
     private readonly FramePacer pacer = new();
@@ -47,7 +48,8 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
         instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
         fonts = new FontLibrary(contentDirectory, log);
-        ui = new UiPainter(textures, new TextPainter(fonts));
+        text = new TextPainter(fonts);
+        ui = new UiPainter(textures, text);
         material = Raylib.LoadMaterialDefault();
         if (shader.IsValid) material.Shader = shader.Shader;
     }
@@ -57,6 +59,9 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     /// draws each mesh with a call of its own.
     /// </summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>The painter of text commands (outline drawing can be switched and counted there).</summary>
+    internal TextPainter Text => text;
 
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
@@ -170,6 +175,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         disposed = true;
         meshes.Dispose();
         textures.Dispose();
+        text.Dispose();
         fonts.Dispose();
         particles.Dispose();
         instanced.Dispose();

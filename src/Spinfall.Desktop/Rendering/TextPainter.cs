@@ -8,19 +8,54 @@ namespace Spinfall.Desktop;
 /// <summary>
 /// Draws text commands: lays the codepoints out in the command's rectangle (wrapping, alignment, line
 /// spacing) and draws each glyph from the font's atlas, scaled from the atlas's base size. Line starts are
-/// snapped to whole pixels. Main (GL) thread only.
+/// snapped to whole pixels. An outline is eight copies of the text in the outline's colour, shifted around
+/// the face (each copy's line starts snapped on their own), beneath the face: drawn in one pass of the
+/// <see cref="OutlineShader"/> when the atlas keeps its glyphs far enough apart for the outline's width,
+/// copy by copy otherwise. Main (GL) thread only.
 /// </summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
+    // Unit shifts of the outline's copies: the four sides, then the four diagonals (the order they are drawn in).
+    private static readonly Vector2[] OutlineDirections =
+    {
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    };
+
+    // Texels of empty rim around a glyph's rectangle that its quad covers. Filtering reaches one texel beyond
+    // the rectangle; the rest keeps the quad's edge where nothing shows even on small text, where a pixel
+    // is several texels wide and an edge across it (multisampling covers part of the pixel) would cut ink.
+    private const float Rim = 4f;
+
     private readonly FontLibrary fonts;
+    private readonly OutlineShader? outline;
     private readonly List<TextLine> lines = new();
+    private readonly Vector2[] shifts = new Vector2[OutlineShader.Copies];
     private int[] codepoints = new int[128];
 
-    public TextPainter(FontLibrary fonts) => this.fonts = fonts;
+    public TextPainter(FontLibrary fonts)
+    {
+        this.fonts = fonts;
+        outline = new OutlineShader();
+        if (outline.IsValid) return;
+        outline.Dispose();
+        outline = null;
+    }
+
+    /// <summary>Whether outlines may be drawn in one pass (the default; false draws every one copy by copy).</summary>
+    public bool OnePassOutlines { get; set; } = true;
+
+    /// <summary>Outlined texts drawn so far in one pass, and copy by copy.</summary>
+    public long OutlinesInOnePass { get; private set; }
+
+    public long OutlinesByCopies { get; private set; }
 
     public void Draw(in UiDrawCommand command)
     {
-        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f || command.Color.a <= 0f) return;
+        if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0f) return;
+        bool face = command.Color.a > 0f;
+        bool outlined = command.OutlineWidth > 0f && command.OutlineColor.a > 0f;
+        if (!face && !outlined) return;
         var font = fonts.Get(command.Font, command.Bold, out var fakeBold);
         int count = Decode(command.Text);
         var text = codepoints.AsSpan(0, count);
@@ -30,25 +65,99 @@ internal sealed class TextPainter
         float spacing = command.LineSpacing > 0f ? command.LineSpacing : 1f;
         float lineAdvance = command.FontSize * spacing;
         float blockHeight = (lines.Count - 1) * lineAdvance + command.FontSize;
-        float y = TextLayout.BlockY(command.Alignment, command.Y, command.Height, blockHeight);
-        var tint = command.Color.ToNative();
+        float top = TextLayout.BlockY(command.Alignment, command.Y, command.Height, blockHeight);
         // A face without a bold file is thickened by drawing it twice, a hair apart.
         float boldOffset = fakeBold ? MathF.Max(0.75f, command.FontSize * 0.035f) : 0f;
+        if (outlined) DrawOutline(command, font, text, scale, top, lineAdvance, boldOffset);
+        if (!face) return;
+        var tint = command.Color.ToNative();
+        float rim = FaceRim(font);
+        float y = top;
         foreach (var line in lines)
         {
             float x = TextLayout.LineX(command.Alignment, command.X, command.Width, line.Width * scale);
             var run = text.Slice(line.Start, line.Count);
             var origin = new Vector2(MathF.Round(x), MathF.Round(y));
-            DrawRun(font, run, origin, scale, tint);
-            if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint);
+            DrawRun(font, run, origin, scale, tint, rim);
+            if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, rim);
             y += lineAdvance;
         }
     }
 
-    private static unsafe void DrawRun(LoadedFont font, ReadOnlySpan<int> run, Vector2 pen, float scale, RlColor tint)
+    /// <summary>The rim around a glyph that filtering reaches, within the atlas's padding.</summary>
+    private static float FaceRim(LoadedFont font) => MathF.Min(Rim, font.Font.GlyphPadding);
+
+    public void Dispose() => outline?.Dispose();
+
+    /// <summary>The outline of the laid-out <see cref="lines"/>, beneath the face drawn after it.</summary>
+    private void DrawOutline(in UiDrawCommand command, LoadedFont font, ReadOnlySpan<int> text, float scale, float top,
+        float lineAdvance, float boldOffset)
+    {
+        var tint = command.OutlineColor.ToNative();
+        float width = command.OutlineWidth;
+        // A copy's line start is snapped on its own, so it lies up to a pixel further than its shift.
+        float reach = (width + 1f) / scale;
+        // The quads are grown by the reach and the rim, and read the atlas up to the reach again beyond them,
+        // plus filtering's half texel: all of it must stay clear of the next glyph.
+        if (outline is null || !OnePassOutlines || 2f * reach + Rim + 0.5f > font.Separation)
+        {
+            OutlinesByCopies++;
+            DrawOutlineCopies(command, font, text, scale, top, lineAdvance, boldOffset, tint);
+            return;
+        }
+        OutlinesInOnePass++;
+
+        var atlas = font.Font.Texture;
+        Raylib.BeginShaderMode(outline.Shader);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        float y = top;
+        foreach (var line in lines)
+        {
+            float x = TextLayout.LineX(command.Alignment, command.X, command.Width, line.Width * scale);
+            var origin = new Vector2(MathF.Round(x), MathF.Round(y));
+            for (int k = 0; k < shifts.Length; k++)
+            {
+                var d = OutlineDirections[k] * width;
+                // The copy is drawn shifted on screen, so each pixel reads the atlas that far back.
+                shifts[k] = new Vector2(
+                    (MathF.Round(x + d.X) - origin.X) / scale / atlas.Width,
+                    (MathF.Round(y + d.Y) - origin.Y) / scale / atlas.Height);
+            }
+            outline.SetOffsets(shifts);
+            var run = text.Slice(line.Start, line.Count);
+            DrawRun(font, run, origin, scale, tint, reach + Rim);
+            if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, reach + Rim);
+            y += lineAdvance;
+        }
+        Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
+    }
+
+    /// <summary>The outline as eight copies of the text drawn one after another.</summary>
+    private void DrawOutlineCopies(in UiDrawCommand command, LoadedFont font, ReadOnlySpan<int> text, float scale, float top,
+        float lineAdvance, float boldOffset, RlColor tint)
+    {
+        float rim = FaceRim(font);
+        foreach (var direction in OutlineDirections)
+        {
+            var d = direction * command.OutlineWidth;
+            float y = top;
+            foreach (var line in lines)
+            {
+                float x = TextLayout.LineX(command.Alignment, command.X, command.Width, line.Width * scale);
+                var run = text.Slice(line.Start, line.Count);
+                var origin = new Vector2(MathF.Round(x + d.X), MathF.Round(y + d.Y));
+                DrawRun(font, run, origin, scale, tint, rim);
+                if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, rim);
+                y += lineAdvance;
+            }
+        }
+    }
+
+    /// <summary>One line's glyphs from <paramref name="pen"/>, each quad its glyph's rectangle grown by <paramref name="rim"/> texels.</summary>
+    private static unsafe void DrawRun(LoadedFont font, ReadOnlySpan<int> run, Vector2 pen, float scale, RlColor tint, float rim)
     {
         var native = font.Font;
-        float pad = native.GlyphPadding;
         foreach (var cp in run)
         {
             int i = font.GlyphIndex(cp);
@@ -56,10 +165,10 @@ internal sealed class TextPainter
             var rec = native.Recs[i];
             if (cp != ' ' && rec.Width > 0f)
             {
-                var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
+                var source = new Rectangle(rec.X - rim, rec.Y - rim, rec.Width + 2f * rim, rec.Height + 2f * rim);
                 var dest = new Rectangle(
-                    pen.X + (glyph.OffsetX - pad) * scale,
-                    pen.Y + (glyph.OffsetY - pad) * scale,
+                    pen.X + (glyph.OffsetX - rim) * scale,
+                    pen.Y + (glyph.OffsetY - rim) * scale,
                     source.Width * scale,
                     source.Height * scale);
                 Raylib.DrawTexturePro(native.Texture, source, dest, Vector2.Zero, 0f, tint);

@@ -66,6 +66,14 @@ public struct UiDrawCommand
     public bool Wrap;
     public float LineSpacing;
     public bool Bold;
+    /// <summary>
+    /// Text only: width in screen pixels of an outline drawn beneath the glyphs (0: none), as eight copies of the
+    /// text in <see cref="OutlineColor"/> shifted around the face by this distance (the four sides and the four
+    /// diagonals), the face drawn over them.
+    /// </summary>
+    public float OutlineWidth;
+    /// <summary>Text only: colour of the outline, its alpha already multiplied by the text's fade.</summary>
+    public Color OutlineColor;
     /// <summary>Clip rectangle in screen pixels (width 0: none).</summary>
     public Vector4 Clip;
 }

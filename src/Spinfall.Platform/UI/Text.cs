@@ -44,40 +44,28 @@ public sealed class Text : Graphic
     /// <summary>Whether an outline is drawn around the glyphs.</summary>
     public bool HasOutline => OutlineWidth > 0f && OutlineColor.a > 0f;
 
-    // Unit offsets of the outline's copies: the four sides and the four diagonals.
-    private static readonly (float X, float Y)[] OutlineOffsets =
-    {
-        (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f),
-        (0.7071f, 0.7071f), (-0.7071f, 0.7071f), (0.7071f, -0.7071f), (-0.7071f, -0.7071f),
-    };
-
     internal override void AddDraw(List<UiDrawCommand> into, in UiPixelRect rect, Color color, float scale)
     {
         if (string.IsNullOrEmpty(Content) || fontSize <= 0f) return;
-        if (HasOutline)
+        // The outline is part of the command: the renderer draws it beneath the face, fading with the text.
+        bool outlined = HasOutline;
+        into.Add(new UiDrawCommand
         {
-            // The outline is the same text drawn beneath, shifted around the glyphs.
-            var outline = OutlineColor with { a = OutlineColor.a * color.a };
-            float d = OutlineWidth * scale;
-            foreach (var (x, y) in OutlineOffsets) into.Add(Command(rect, outline, scale, x * d, y * d));
-        }
-        into.Add(Command(rect, color, scale, 0f, 0f));
+            Kind = UiDrawKind.Text,
+            X = rect.X,
+            Y = rect.Y,
+            Width = rect.Width,
+            Height = rect.Height,
+            Color = color,
+            Text = Content,
+            Font = Font,
+            FontSize = fontSize * scale,
+            Alignment = Alignment,
+            Wrap = Wrap,
+            LineSpacing = LineSpacing,
+            Bold = Bold,
+            OutlineWidth = outlined ? OutlineWidth * scale : 0f,
+            OutlineColor = outlined ? OutlineColor with { a = OutlineColor.a * color.a } : default,
+        });
     }
-
-    private UiDrawCommand Command(in UiPixelRect rect, Color color, float scale, float dx, float dy) => new()
-    {
-        Kind = UiDrawKind.Text,
-        X = rect.X + dx,
-        Y = rect.Y + dy,
-        Width = rect.Width,
-        Height = rect.Height,
-        Color = color,
-        Text = Content,
-        Font = Font,
-        FontSize = fontSize * scale,
-        Alignment = Alignment,
-        Wrap = Wrap,
-        LineSpacing = LineSpacing,
-        Bold = Bold,
-    };
 }

@@ -77,11 +77,50 @@ public class CollectTests
         var ui = host.Engine.LastFrame.Ui;
         // Half-size canvas: the panel's corners 40 × 1.5 × 0.5; the text 40 × 1.5 × 0.9 × 0.5, its outline 4 × the same.
         Assert.Equal(30f, ui[0].CornerRadius, 3);
-        var texts = ui.Where(d => d.Kind == UiDrawKind.Text).ToList();
-        Assert.All(texts, d => Assert.Equal(27f, d.FontSize, 3));
-        var main = texts[^1];
-        Assert.Equal(2.7f, texts.Max(d => d.X) - main.X, 3);
-        Assert.Equal((135f, 67.5f), (main.Width, main.Height));
+        // One command draws the outline beneath the face, in the face's own box.
+        var text = Assert.Single(ui, d => d.Kind == UiDrawKind.Text);
+        Assert.Equal(27f, text.FontSize, 3);
+        Assert.Equal(2.7f, text.OutlineWidth, 3);
+        Assert.Equal((135f, 67.5f), (text.Width, text.Height));
+        Assert.Equal(new Color(0f, 0f, 0f, 0.55f), text.OutlineColor);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f, 0.6f)]
+    [InlineData(0.5f, 1f, 0.3f)]  // a fading group fades the outline with the face
+    [InlineData(1f, 0.25f, 0.15f)] // so does the text's own alpha
+    [InlineData(0f, 1f, 0f)]       // a hidden text draws nothing
+    public void AnOutlineFadesWithItsText(float groupAlpha, float textAlpha, float outlineAlpha)
+    {
+        var outline = new Color(0.1f, 0.2f, 0.3f, 0.6f);
+        using var host = HeadlessHost.WithScene(s =>
+        {
+            var canvas = UiKit.Canvas(s);
+            var panel = UiKit.FullScreen(s, canvas, "Panel");
+            panel.AddComponent<CanvasGroup>(g => g.Alpha = groupAlpha);
+            UiKit.FullScreen(s, panel, "Word").AddComponent<Text>(t =>
+            {
+                t.Content = "Combo";
+                t.Color = new Color(1f, 1f, 1f, textAlpha);
+                t.OutlineWidth = 4f;
+                t.OutlineColor = outline;
+            });
+            // A text without an outline, or with a see-through one, carries none.
+            UiKit.FullScreen(s, panel, "Plain").AddComponent<Text>(t => t.Content = "Plain");
+            UiKit.FullScreen(s, panel, "Clear").AddComponent<Text>(t => { t.Content = "Clear"; t.OutlineWidth = 4f; t.OutlineColor = outline with { a = 0f }; });
+        });
+        host.Step();
+        var ui = host.Engine.LastFrame.Ui;
+        if (outlineAlpha == 0f)
+        {
+            Assert.Empty(ui);
+            return;
+        }
+        var word = Assert.Single(ui, d => d.Text == "Combo");
+        Assert.Equal(2f, word.OutlineWidth, 3);
+        Assert.Equal(outline with { a = outlineAlpha }, word.OutlineColor with { a = MathF.Round(word.OutlineColor.a, 4) });
+        Assert.Equal(groupAlpha * textAlpha, word.Color.a, 4);
+        Assert.All(ui.Where(d => d.Text != "Combo"), d => Assert.Equal((0f, 0f), (d.OutlineWidth, d.OutlineColor.a)));
     }
 
     [Fact]
