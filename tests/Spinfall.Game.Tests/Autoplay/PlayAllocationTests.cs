@@ -6,8 +6,12 @@ namespace Spinfall.Game.Tests.Autoplay;
 /// and sends the level's start), the wait for it, or the end panels after it. A frame that allocates in play
 /// is a collection waiting to happen, and a collection is a frame the player sees stutter.
 /// Runs with the other allocation measurements, alone: beside the assembly's parallel tests one frame in a
-/// few thousand measured ~7.5 KB with nothing logged, at a different frame each time (a process-wide cache of
-/// the runtime filled on this thread, as far as we can tell).
+/// few thousand once measured ~7.5 KB with nothing logged, at a different frame each time. Not reproduced
+/// since (tens of runs beside the parallel tests, and runs with another thread forcing collections during
+/// the measured frames: 0 B). What is known: another thread's collection never moves this thread's count
+/// when it allocates nothing, but in a frame where it does allocate, the count can read up to an allocation
+/// quantum (~8 KB) more than it allocated; so such a frame allocated something, likely small. A failing frame
+/// names the collections that ran during it.
 /// </summary>
 [Collection(AllocationMeasurements.Name)]
 public class PlayAllocationTests
@@ -39,10 +43,12 @@ public class PlayAllocationTests
             bool ready = ball is { isGameStarted: false, isEnabled: true };
             int score = GameController.Score;
             logged.Clear();
+            int collectionsBefore = GC.CollectionCount(0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             kit.Host.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             int frame = kit.Host.Time.FrameCount;
+            string during = GC.CollectionCount(0) == collectionsBefore ? "" : $", {GC.CollectionCount(0) - collectionsBefore} collections during it";
             bool sameBall = ball is not null && ReferenceEquals(ball, PlayerController.instance) && ball.isEnabled;
             if (started)
             {
@@ -51,14 +57,14 @@ public class PlayAllocationTests
                 frames++;
                 smashes += GameController.Score - score;
                 bytes += allocated;
-                if (allocated > 0 && allocating.Count < 10) allocating.Add($"frame {frame}: {allocated} B" + (logged.Count > 0 ? " (logged: " + string.Join(" | ", logged) + ")" : ""));
+                if (allocated > 0 && allocating.Count < 10) allocating.Add($"frame {frame}: {allocated} B{during}" + (logged.Count > 0 ? " (logged: " + string.Join(" | ", logged) + ")" : ""));
             }
             else if (ready && sameBall && ball!.isGameStarted)
             {
                 // The level's first press: it logs and sends the level's start, with texts made before.
                 presses++;
                 pressBytes += allocated;
-                if (allocated > 0 && otherAllocating.Count < 10) otherAllocating.Add($"first press, frame {frame}: {allocated} B (logged: {string.Join(" | ", logged)})");
+                if (allocated > 0 && otherAllocating.Count < 10) otherAllocating.Add($"first press, frame {frame}: {allocated} B{during} (logged: {string.Join(" | ", logged)})");
             }
             else if (frame > loadedAt + 1 && logged.Count == 0)
             {
@@ -67,7 +73,7 @@ public class PlayAllocationTests
                 // scene's load asked for, an ad shown or closed).
                 others++;
                 otherBytes += allocated;
-                if (allocated > 0 && otherAllocating.Count < 10) otherAllocating.Add($"frame {frame}: {allocated} B");
+                if (allocated > 0 && otherAllocating.Count < 10) otherAllocating.Add($"frame {frame}: {allocated} B{during}");
             }
         }
 
