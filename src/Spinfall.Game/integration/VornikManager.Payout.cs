@@ -38,9 +38,6 @@ public sealed partial class VornikManager
     private Action? enableButtons;
     private Action? doPayout;
 
-    /// <summary>As the scene starts: a finished handle for the payout check to start again in.</summary>
-    private void PreparePayoutRoutine() => delayedPayoutHandle ??= StartRoutine(delayedPayout ??= new DelayedPayoutRoutine(this));
-
     private void MakeAnswers()
     {
         initSucceeded = VornikInitSuccess;
@@ -51,6 +48,7 @@ public sealed partial class VornikManager
         payoutFailed = VornikPayoutErrorListener;
         termsNotAcceptedByService = TermsNotAcceptedByService;
         delayedPayout = new DelayedPayoutRoutine(this);
+        delayedPayoutHandle = FinishedRoutineHandle();
     }
 
     private void DoPayout()
@@ -84,8 +82,7 @@ public sealed partial class VornikManager
     private sealed class DelayedPayoutRoutine(VornikManager owner) : IEnumerator
     {
         private readonly WaitForSecondsRealtime delay = new(PAYOUT_DELAY_SECONDS);
-        // Made finished: run once as the scene starts, it leaves a handle to start it in again.
-        private int step = int.MaxValue;
+        private int step;
 
         public object? Current { get; private set; }
 
@@ -103,7 +100,6 @@ public sealed partial class VornikManager
                     owner.PerformPayout();
                     return false;
                 default:
-                    step = int.MaxValue;
                     return false;
             }
         }

@@ -125,7 +125,6 @@ public sealed partial class VornikManager : Component
     protected override void OnStart()
     {
         _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
-        PreparePayoutRoutine();
         if (!IsOfferwallAvailable)
         {
             // The service said why, once; the game plays without it (coins already stored can still be claimed).

@@ -9,6 +9,10 @@ using Spinfall.Platform;
 ///
 /// A panel may be held back (<see cref="Hold"/>) while another one has the screen: it is then shown as far as
 /// its object goes, but invisible, lets every press through and does not arrive until <see cref="Release"/>.
+///
+/// The arrival (its wait, its two tweens) is made once, as the scene is built (<see cref="Prepare"/>) or else at
+/// the first showing, and played again for every showing: the end panels show after every attempt, and a
+/// showing allocates nothing.
 /// </summary>
 public sealed class PanelPopIn : Component
 {
@@ -27,6 +31,12 @@ public sealed class PanelPopIn : Component
     private Tween? grow;
     private RoutineHandle? wait;
     private bool held;
+    private Arrival? arrival;
+    private RoutineHandle? arrivalHandle;
+    private Action<float>? fadeStep;
+    private Action<float>? growStep;
+    private float fadeFrom;
+    private System.Numerics.Vector3 growFrom;
 
     /// <summary>Raised once each showing has fully arrived (its controls take presses from then on).</summary>
     public event Action? Shown;
@@ -53,8 +63,7 @@ public sealed class PanelPopIn : Component
         }
         held = false;
         SetGroup(alpha: 0f, blocks: true);
-        if (delay > 0f) wait = StartRoutine(ArriveLater(delay));
-        else Arrive();
+        StartArrival(delay);
     }
 
     /// <summary>Keeps the shown panel invisible and out of the pointer's way until <see cref="Release"/>.</summary>
@@ -76,31 +85,110 @@ public sealed class PanelPopIn : Component
         if (!IsActiveAndEnabled) return;
         SetGroup(alpha: 0f, blocks: true);
         if (card is not null) card.LocalScale = new System.Numerics.Vector3(START_SCALE);
-        if (after > 0f) wait = StartRoutine(ArriveLater(after));
-        else Arrive();
+        StartArrival(after);
     }
 
-    private System.Collections.IEnumerator ArriveLater(float seconds)
+    /// <summary>Makes the arrival's routine and tweens now: the scene's builder calls it, so the first showing allocates nothing either.</summary>
+    public void Prepare(TweenRunner tweens)
     {
-        yield return new WaitForSecondsRealtime(seconds);
-        wait = null;
-        Arrive();
+        ArgumentNullException.ThrowIfNull(tweens);
+        arrival ??= new Arrival(this);
+        arrivalHandle ??= FinishedRoutineHandle();
+        if (group is not null) fade ??= tweens.Prepare(FADE_SECONDS, fadeStep ??= FadeStep, group.SceneObject).SetEase(Ease.OutQuad).SetUnscaled();
+        if (card is not null) grow ??= tweens.Prepare(GROW_SECONDS, growStep ??= GrowStep, card.SceneObject).SetEase(Ease.OutBack).SetUnscaled();
     }
 
-    private void Arrive()
+    /// <summary>Arrives after <paramref name="seconds"/> of real time (at once for none), as a routine started in the handle of the last arrival.</summary>
+    private void StartArrival(float seconds)
     {
-        if (group is not null) fade = group.TweenAlpha(1f, FADE_SECONDS).SetEase(Ease.OutQuad).SetUnscaled();
-        if (card is not null) grow = card.TweenScale(1f, GROW_SECONDS).SetEase(Ease.OutBack).SetUnscaled();
-        wait = StartRoutine(ArrivedAfter(MathF.Max(group is null ? 0f : FADE_SECONDS, card is null ? 0f : GROW_SECONDS)));
+        Prepare(Live.Tweens);
+        arrival!.Begin(seconds);
+        // The last arrival was stopped (hidden or held) or has ended; a stopped one may still be listed, and then a new handle is made.
+        wait = arrivalHandle = RestartRoutine(arrivalHandle, arrival);
     }
 
-    private System.Collections.IEnumerator ArrivedAfter(float seconds)
+    /// <summary>Starts the fade and the growth; the seconds until the panel has fully arrived.</summary>
+    private float Arrive()
     {
-        if (seconds > 0f) yield return new WaitForSecondsRealtime(seconds);
+        Prepare(Live.Tweens);
+        if (group is not null)
+        {
+            fadeFrom = group.Alpha;
+            fade!.Restart(FADE_SECONDS);
+        }
+        if (card is not null)
+        {
+            growFrom = card.LocalScale;
+            grow!.Restart(GROW_SECONDS);
+        }
+        return MathF.Max(group is null ? 0f : FADE_SECONDS, card is null ? 0f : GROW_SECONDS);
+    }
+
+    private void FadeStep(float p)
+    {
+        if (group is not null) group.Alpha = fadeFrom + (1f - fadeFrom) * p;
+    }
+
+    private void GrowStep(float p)
+    {
+        if (card is not null) card.LocalScale = System.Numerics.Vector3.Lerp(growFrom, System.Numerics.Vector3.One, p);
+    }
+
+    private void Arrived()
+    {
         wait = null;
         if (group is not null) group.Interactable = true;
         IsShown = true;
         Shown?.Invoke();
+    }
+
+    /// <summary>The wait before the panel arrives (none for none), its arrival, the wait until it has fully arrived, then its controls on.</summary>
+    private sealed class Arrival(PanelPopIn panel) : System.Collections.IEnumerator
+    {
+        private readonly WaitForSecondsRealtime pause = new(0f);
+        private float before;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(float seconds)
+        {
+            before = seconds;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    if (before > 0f) return Wait(before);
+                    goto case 1;
+                case 1:
+                    step = 2;
+                    float until = panel.Arrive();
+                    if (until > 0f) return Wait(until);
+                    goto case 2;
+                case 2:
+                    step = 3;
+                    Current = null;
+                    panel.Arrived();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        private bool Wait(float seconds)
+        {
+            pause.Seconds = seconds;
+            Current = pause;
+            return true;
+        }
+
+        public void Reset() => Begin(before);
     }
 
     private void SetGroup(float alpha, bool blocks)

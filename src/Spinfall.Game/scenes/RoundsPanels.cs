@@ -14,7 +14,7 @@ internal static class RoundsPanels
     {
         // The card and the badge over its top edge grow into a landscape window's height.
         var panel = AddModal(scene, content, addContent, messageTop, messageHeight, fit: PanelFit.Add);
-        panel.Root.AddComponent<PanelPopIn>(p => { p.group = panel.Group; p.card = panel.Card.Transform; });
+        panel.Root.AddComponent<PanelPopIn>(p => { p.group = panel.Group; p.card = panel.Card.Transform; }).Prepare(scene.Engine.Tweens);
         return panel;
     }
 

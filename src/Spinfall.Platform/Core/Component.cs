@@ -151,6 +151,12 @@ public abstract class Component
         return engine.Routines.Restart(this, finished, routine);
     }
 
+    /// <summary>
+    /// A handle of this component with no routine in it, ended, for <see cref="RestartRoutine"/> to start a
+    /// reused routine in: made as the scene loads, the routine's first start in play needs no new handle either.
+    /// </summary>
+    public RoutineHandle FinishedRoutineHandle() => RoutineHandle.Finished(this);
+
     public void StopRoutine(RoutineHandle handle) => Engine?.Routines.Stop(handle);
 
     public void StopAllRoutines() => Engine?.Routines.StopAllOf(this);

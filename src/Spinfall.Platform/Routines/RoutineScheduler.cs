@@ -14,6 +14,9 @@ public sealed class RoutineHandle
     /// <summary>A handle of no routine (returned when a routine could not start).</summary>
     public static RoutineHandle None { get; } = new(null, Array.Empty<object>().GetEnumerator()) { IsRunning = false };
 
+    /// <summary>An ended handle of <paramref name="owner"/>, never scheduled: a routine restarted in it reuses it.</summary>
+    internal static RoutineHandle Finished(Component owner) => new(owner, None.Body) { IsRunning = false };
+
     public Component? Owner { get; }
 
     internal IEnumerator Body { get; private set; }

@@ -36,15 +36,25 @@ internal static class SpinForecast
         // over the whole tower, and nothing of another ring can be mistaken for this one's. Each part is tried
         // at every step's point (the same tests as step by step over the parts), so the parts are sorted out
         // (switched on, tagged an obstacle) once rather than at every step.
+        // A part's world box holds the part, so a point farther from the box than the radius cannot touch the
+        // part: the box (the same for every step) sorts out the parts on the far side of the tower before their
+        // exact test, widened by BOX_SLACK so that rounding can never make it drop a part the exact test keeps.
         var colliders = ring.platformColliders;
         for (int i = 0; i < colliders.Length; i++)
         {
             if (colliders[i] is not { IsActiveAndEnabled: true } collider || !collider.CompareTag(PlayerController.OBSTACLE_TAG)) continue;
+            var box = collider.Bounds;
             for (int k = 0; k < steps; k++)
-                if (collider.OverlapsSphere(points[k], radius)) return true;
+                if (box.IntersectsSphere(points[k], radius + BOX_SLACK) && collider.OverlapsSphere(points[k], radius)) return true;
         }
         return false;
     }
+
+    /// <summary>
+    /// World units the box test is widened by: a thousand times the rounding of either test at the tower's size
+    /// (a few units across, float precision), so the box only ever drops parts the exact test drops too.
+    /// </summary>
+    private const float BOX_SLACK = 1e-3f;
 
     // Steps a forecast asks about at most without a heap array: a frame runs at most eight physics steps.
     private const int MAX_STACK_STEPS = 32;

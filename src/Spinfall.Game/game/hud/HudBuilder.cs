@@ -189,7 +189,7 @@ public static class HudBuilder
         {
             var group = panel.AddComponent<CanvasGroup>();
             var cardTransform = card.Transform;
-            panel.AddComponent<PanelPopIn>(p => { p.group = group; p.card = cardTransform; p.delay = arriveAfter; });
+            panel.AddComponent<PanelPopIn>(p => { p.group = group; p.card = cardTransform; p.delay = arriveAfter; }).Prepare(scene.Engine.Tweens);
         }
         return panel;
     }

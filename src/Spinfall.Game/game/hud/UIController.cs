@@ -62,6 +62,9 @@ public sealed class UIController : Component, IGamePanels
     // Real seconds between the end of an attempt and its first panel arriving (set on the panels when built).
     private float gameOverDelay;
     private RoutineHandle? countRoutine;
+    // The win's hand-over routine, made with the scene and started again in its ended handle.
+    private WinHandOver? handOver;
+    private RoutineHandle? handOverHandle;
 
     protected override void OnEnabled()
     {
@@ -73,6 +76,9 @@ public sealed class UIController : Component, IGamePanels
 
     protected override void OnCreated()
     {
+        handOver = new WinHandOver(this);
+        handOverHandle = FinishedRoutineHandle();
+        LevelLine();
         gameOverDelay = gameOverArrival?.delay ?? 0f;
         if (afterFailPanel is not null)
         {
@@ -151,11 +157,30 @@ public sealed class UIController : Component, IGamePanels
     {
         step = EndStep.Win;
         winPanel?.SetActive(true);
-        StartRoutine(HandOverAfterWin());
+        if (handOver is null || handOverHandle is { IsRunning: true }) StartRoutine(new WinHandOver(this).Begin());
+        else handOverHandle = RestartRoutine(handOverHandle, handOver.Begin());
         if (levelText is null) return;
         // Without the word the level line keeps the text it had.
-        if (!Multilanguage.TryGetWord(LEVEL_WORD, out var format)) return;
-        levelText.Content = string.Format(CultureInfo.InvariantCulture, format, GameController.CurrentLevelIndex + 1);
+        if (LevelLine() is { } line) levelText.Content = line;
+    }
+
+    // The win panel's level line, formed as the scene starts (the level is the scene's) and again only if the
+    // language changed since.
+    private string? levelLineFormat;
+    private int levelLineNumber;
+    private string? levelLine;
+
+    private string? LevelLine()
+    {
+        if (!Multilanguage.TryGetWord(LEVEL_WORD, out var format)) return null;
+        int level = GameController.CurrentLevelIndex + 1;
+        if (levelLine is null || level != levelLineNumber || !string.Equals(format, levelLineFormat, StringComparison.Ordinal))
+        {
+            levelLine = string.Format(CultureInfo.InvariantCulture, format, level);
+            levelLineFormat = format;
+            levelLineNumber = level;
+        }
+        return levelLine;
     }
 
     public void DisableGameOverPanel()
@@ -224,11 +249,51 @@ public sealed class UIController : Component, IGamePanels
     }
 
     /// <summary>The win panel's result for a moment once it is shown, then the after-success panel in its place.</summary>
-    private IEnumerator HandOverAfterWin()
+    private sealed class WinHandOver(UIController ui) : IEnumerator
     {
-        while (winArrival is { IsShown: false }) yield return null;
-        yield return new WaitForSecondsRealtime(WIN_RESULT_SECONDS);
-        if (leaving || step != EndStep.Win || afterSuccessPanel is not { IsHeld: true } next) yield break;
+        private readonly WaitForSecondsRealtime result = new(WIN_RESULT_SECONDS);
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public WinHandOver Begin()
+        {
+            step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    // Each frame until the win panel has fully arrived, then the result's moment.
+                    if (ui.winArrival is { IsShown: false })
+                    {
+                        Current = null;
+                        return true;
+                    }
+                    step = 1;
+                    result.Seconds = WIN_RESULT_SECONDS;
+                    Current = result;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    ui.HandOverAfterWin();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
+    }
+
+    private void HandOverAfterWin()
+    {
+        if (leaving || step != EndStep.Win || afterSuccessPanel is not { IsHeld: true } next) return;
         step = EndStep.AfterSuccess;
         winPanel?.SetActive(false);
         next.Release();

@@ -106,6 +106,8 @@ public sealed partial class PlayerController
     private void PrepareSmash()
     {
         while (smashRuns.Count < 2) smashRuns.Add(new SmashRun(this));
+        // Ended handles to start them in: the level's first press makes none.
+        foreach (var run in smashRuns) run.Handle ??= FinishedRoutineHandle();
         PrepareFall();
     }
 
