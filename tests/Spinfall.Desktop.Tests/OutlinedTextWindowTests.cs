@@ -8,7 +8,8 @@ namespace Spinfall.Desktop.Tests;
 /// <summary>
 /// Outlined texts in a real window: drawn in one pass by the outline shader, they must look as the eight
 /// shifted copies and the face drawn one over the other do (to within 8-bit rounding of the blends), for
-/// bold and regular faces, large and small sizes, several lines, a fading text and a scaled one.
+/// bold and regular faces, large and small sizes, several lines, a fading text and a scaled one. Shapes
+/// sit before, between and after them.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public sealed class OutlinedTextWindowTests : IClassFixture<DisplayFixture>
@@ -48,16 +49,7 @@ public sealed class OutlinedTextWindowTests : IClassFixture<DisplayFixture>
         var reference = window.Screenshot($"outlines-copies-{width}x{height}");
         text.OnePassOutlines = true;
 
-        int worst = 0, differing = 0;
-        for (int y = 0; y < shot.Height; y++)
-        for (int x = 0; x < shot.Width; x++)
-        {
-            var (r, g, b, _) = shot[x, y];
-            var (r2, g2, b2, _) = reference[x, y];
-            int d = Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2)));
-            if (d > 0) differing++;
-            worst = Math.Max(worst, d);
-        }
+        var (worst, differing) = Difference(shot, reference);
         output.WriteLine($"{differing} pixels differ, by at most {worst}/255; copy by copy in the one-pass frame: {copiesInOnePassShot}");
         Assert.True(worst <= 4, $"one pass differs from the copies by up to {worst}/255 ({differing} pixels)");
 
@@ -71,27 +63,52 @@ public sealed class OutlinedTextWindowTests : IClassFixture<DisplayFixture>
         Assert.DoesNotContain(log.Messages, m => m.Level != LogLevel.Info);
     }
 
+    private static (int Worst, int Differing) Difference(PngImage one, PngImage other)
+    {
+        int worst = 0, differing = 0;
+        for (int y = 0; y < one.Height; y++)
+        for (int x = 0; x < one.Width; x++)
+        {
+            var (r, g, b, _) = one[x, y];
+            var (r2, g2, b2, _) = other[x, y];
+            int d = Math.Max(Math.Abs(r - r2), Math.Max(Math.Abs(g - g2), Math.Abs(b - b2)));
+            if (d > 0) differing++;
+            worst = Math.Max(worst, d);
+        }
+        return (worst, differing);
+    }
+
     private static void Build(Scene scene)
     {
         var canvas = UiKit.NewCanvas(scene, "Canvas", 0);
         var back = scene.CreateUiObject("Backdrop", canvas.Transform);
         back.RectTransform!.StretchFull();
         back.AddComponent<Image>(i => i.Color = Backdrop);
+        // Shapes before, between and after the texts: rounded, round, partly filled, see-through.
+        UiKit.AddBox(scene, canvas, "Card", UiKit.Middle, new Vector2(0f, 140f), new Vector2(800f, 160f), UiKit.Card, 40f);
+        UiKit.AddBox(scene, canvas, "Dot", UiKit.Middle, new Vector2(-380f, 300f), new Vector2(130f, 130f), UiKit.Gold, 65f);
 
         Add(scene, canvas, "Big", "0123 Wg", new Vector2(0f, 300f), 120f, 7f, bold: true);
         Add(scene, canvas, "Regular", "Tap to play", new Vector2(0f, 140f), 66f, 4f, bold: false);
+        var bar = UiKit.AddBox(scene, canvas, "Bar", UiKit.Middle, new Vector2(0f, 60f), new Vector2(600f, 40f), UiKit.Go, 20f);
+        bar.FillMethod = ImageFillMethod.Horizontal;
+        bar.FillAmount = 0.6f;
+        var ring = UiKit.AddBox(scene, canvas, "Ring", UiKit.Middle, new Vector2(380f, -120f), new Vector2(120f, 120f), UiKit.Info, 60f);
+        ring.FillMethod = ImageFillMethod.Radial360;
+        ring.FillAmount = 0.7f;
         Add(scene, canvas, "Lines", "Combo x4 wraps onto a second line", new Vector2(0f, 0f), 38f, 4f, bold: true, wrapWidth: 320f);
         Add(scene, canvas, "Small", "small print", new Vector2(0f, -120f), 12f, 4f, bold: false);
-        var faded = Add(scene, canvas, "Faded", "88", new Vector2(-200f, -260f), 120f, 7f, bold: true, wrapWidth: 300f);
+        var faded = Add(scene, canvas, "Faded", "88", new Vector2(-200f, -260f), 120f, 7f, bold: true, wrapWidth: 300f, lines: 1.4f);
         faded.Color = faded.Color with { a = 0.4f };
         var scaled = Add(scene, canvas, "Scaled", "77", new Vector2(200f, -260f), 60f, 4f, bold: true, wrapWidth: 150f);
         scaled.SceneObject.Transform.LocalScale = new Vector3(1.7f, 1.7f, 1f);
+        UiKit.AddBox(scene, canvas, "Dim", UiKit.Middle, new Vector2(0f, -520f), new Vector2(900f, 80f), UiKit.BackdropColor, 30f);
     }
 
     private static Text Add(Scene scene, SceneObject canvas, string name, string content, Vector2 at, float size, float outline,
-        bool bold, float wrapWidth = 900f)
+        bool bold, float wrapWidth = 900f, float lines = 2.5f)
     {
-        var text = UiKit.AddLabel(scene, canvas, name, content, UiKit.Middle, at, new Vector2(wrapWidth, size * 2.5f), size, bold: bold);
+        var text = UiKit.AddLabel(scene, canvas, name, content, UiKit.Middle, at, new Vector2(wrapWidth, size * lines), size, bold: bold);
         text.OutlineWidth = outline;
         text.OutlineColor = Outline;
         return text;

@@ -61,25 +61,43 @@ internal sealed class UiPainter
         geometry.Shape(command, polygon);
         if (polygon.Count < 3) return;
 
-        var texture = command.Texture is null ? TextureCache.White : textures.Get(command.Texture, frame);
-        // Commands built by hand may leave the coordinates unset: that means the whole texture.
-        var uv = command.Texture is null || command.Uv == Vector4.Zero ? new Vector4(0f, 0f, 1f, 1f) : command.Uv;
         var color = command.Color.ToNative();
-        float x = command.X, y = command.Y, w = command.Width, h = command.Height;
-
         // The batch keeps a texture per run of one primitive kind and resets it to the default when the kind
-        // changes, so: quads only (a triangle is a quad with its last corner doubled), kind first, texture
-        // second, and the plain colour drawn with the white texture named explicitly.
-        Rlgl.CheckRenderBatchLimit(4 * (polygon.Count - 2));
+        // changes, so: quads only (two fan triangles a quad, the last one a triangle with its last corner
+        // doubled), kind first, texture second, and the plain colour drawn with the white texture named explicitly.
+        Rlgl.CheckRenderBatchLimit(4 * (polygon.Count / 2));
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int i = 1; i + 1 < polygon.Count; i++)
+        if (command.Texture is null)
+        {
+            // The plain colour: the 1x1 white texture (not a white corner of the font atlas beside the text:
+            // the software rasteriser filters that one bilinearly, four reads a pixel, and the shapes then
+            // cost more than the texture switches they save).
+            Rlgl.SetTexture(TextureCache.White.Id);
+            Rlgl.TexCoord2f(0.5f, 0.5f);
+            for (int i = 1; i + 1 < polygon.Count; i += 2)
+            {
+                Rlgl.Vertex2f(polygon[0].X, polygon[0].Y);
+                Rlgl.Vertex2f(polygon[i].X, polygon[i].Y);
+                Rlgl.Vertex2f(polygon[i + 1].X, polygon[i + 1].Y);
+                var last = polygon[Math.Min(i + 2, polygon.Count - 1)];
+                Rlgl.Vertex2f(last.X, last.Y);
+            }
+            Rlgl.End();
+            return;
+        }
+
+        var texture = textures.Get(command.Texture, frame);
+        // Commands built by hand may leave the coordinates unset: that means the whole texture.
+        var uv = command.Uv == Vector4.Zero ? new Vector4(0f, 0f, 1f, 1f) : command.Uv;
+        float x = command.X, y = command.Y, w = command.Width, h = command.Height;
+        Rlgl.SetTexture(texture.Id);
+        for (int i = 1; i + 1 < polygon.Count; i += 2)
         {
             Vertex(polygon[0]);
             Vertex(polygon[i]);
             Vertex(polygon[i + 1]);
-            Vertex(polygon[i + 1]);
+            Vertex(polygon[Math.Min(i + 2, polygon.Count - 1)]);
         }
         Rlgl.End();
 
