@@ -19,6 +19,37 @@ public class ExecutableRunTests
         }
     }
 
+    [Fact]
+    public void The_human_pilot_plays_the_attempts_the_difficulty_curve_was_measured_on()
+    {
+        // The pilot reacts to what the game shows, frame by frame (a panel's controls coming on, the ball's
+        // bounce), so these lines move when anything changes the frame a thing happens in, also a change meant
+        // only to be faster or to allocate less. Then the curve in the README and the levels' tuning no longer
+        // describe the game: a change that moves them on purpose measures them again and updates these lines.
+        string[] expected =
+        [
+            "level 0 rings 12 won score 12 frames 167",
+            "level 1 rings 17 won score 29 frames 249",
+            "level 2 rings 16 won score 45 frames 292",
+            "level 3 rings 38 lost score 54 frames 238",
+            "level 3 rings 38 lost score 9 frames 241",
+            "level 3 rings 38 won score 38 frames 385",
+            "level 4 rings 57 won score 95 frames 746",
+            "level 5 rings 38 won score 133 frames 439",
+        ];
+        var dir = Directory.CreateTempSubdirectory("spinfall-pilot-");
+        try
+        {
+            var run = Executable.Run(["--headless", "--autoplay", "--human", "--levels", "8", "--seed", "7", "--data-dir", dir.FullName]);
+            Assert.True(run.ExitCode == 0, run.Error);
+            Assert.Equal(expected, run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--window", "big")]
     [InlineData("--scene", "no-such-scene")]

@@ -31,8 +31,12 @@ public sealed class PanelPopIn : Component
     private Tween? grow;
     private RoutineHandle? wait;
     private bool held;
-    private Arrival? arrival;
-    private RoutineHandle? arrivalHandle;
+    // The wait before the panel arrives and the wait until it has fully arrived: two routines, as each showing
+    // starts the second only when the first has run, so both keep their places in the frame's routine order.
+    private DelayedStep? later;
+    private DelayedStep? arriving;
+    private RoutineHandle? laterHandle;
+    private RoutineHandle? arrivingHandle;
     private Action<float>? fadeStep;
     private Action<float>? growStep;
     private float fadeFrom;
@@ -92,19 +96,28 @@ public sealed class PanelPopIn : Component
     public void Prepare(TweenRunner tweens)
     {
         ArgumentNullException.ThrowIfNull(tweens);
-        arrival ??= new Arrival(this);
-        arrivalHandle ??= FinishedRoutineHandle();
+        later ??= new DelayedStep(ArriveNow);
+        arriving ??= new DelayedStep(Arrived);
+        laterHandle ??= FinishedRoutineHandle();
+        arrivingHandle ??= FinishedRoutineHandle();
         if (group is not null) fade ??= tweens.Prepare(FADE_SECONDS, fadeStep ??= FadeStep, group.SceneObject).SetEase(Ease.OutQuad).SetUnscaled();
         if (card is not null) grow ??= tweens.Prepare(GROW_SECONDS, growStep ??= GrowStep, card.SceneObject).SetEase(Ease.OutBack).SetUnscaled();
     }
 
-    /// <summary>Arrives after <paramref name="seconds"/> of real time (at once for none), as a routine started in the handle of the last arrival.</summary>
+    /// <summary>Arrives after <paramref name="seconds"/> of real time (at once for none), in routines started in the handles of the last arrival.</summary>
     private void StartArrival(float seconds)
     {
         Prepare(Live.Tweens);
-        arrival!.Begin(seconds);
-        // The last arrival was stopped (hidden or held) or has ended; a stopped one may still be listed, and then a new handle is made.
-        wait = arrivalHandle = RestartRoutine(arrivalHandle, arrival);
+        // A stopped routine (hidden or held) may still be listed; a new handle is then made in its place.
+        if (seconds > 0f) wait = laterHandle = RestartRoutine(laterHandle, later!.Begin(seconds));
+        else ArriveNow();
+    }
+
+    private void ArriveNow()
+    {
+        wait = null;
+        float until = Arrive();
+        wait = arrivingHandle = RestartRoutine(arrivingHandle, arriving!.Begin(until));
     }
 
     /// <summary>Starts the fade and the growth; the seconds until the panel has fully arrived.</summary>
@@ -142,53 +155,45 @@ public sealed class PanelPopIn : Component
         Shown?.Invoke();
     }
 
-    /// <summary>The wait before the panel arrives (none for none), its arrival, the wait until it has fully arrived, then its controls on.</summary>
-    private sealed class Arrival(PanelPopIn panel) : System.Collections.IEnumerator
+    /// <summary>Waits <c>seconds</c> of real time (not at all for none), then does one thing: replayed for every showing.</summary>
+    private sealed class DelayedStep(Action then) : System.Collections.IEnumerator
     {
         private readonly WaitForSecondsRealtime pause = new(0f);
-        private float before;
+        private float seconds;
         private int step;
 
         public object? Current { get; private set; }
 
-        public void Begin(float seconds)
+        public DelayedStep Begin(float realSeconds)
         {
-            before = seconds;
+            seconds = realSeconds;
             step = 0;
             Current = null;
+            return this;
         }
 
         public bool MoveNext()
         {
-            switch (step)
+            if (step == 0)
             {
-                case 0:
-                    step = 1;
-                    if (before > 0f) return Wait(before);
-                    goto case 1;
-                case 1:
-                    step = 2;
-                    float until = panel.Arrive();
-                    if (until > 0f) return Wait(until);
-                    goto case 2;
-                case 2:
-                    step = 3;
-                    Current = null;
-                    panel.Arrived();
-                    return false;
-                default:
-                    return false;
+                step = 1;
+                if (seconds > 0f)
+                {
+                    pause.Seconds = seconds;
+                    Current = pause;
+                    return true;
+                }
             }
+            if (step == 1)
+            {
+                step = 2;
+                Current = null;
+                then();
+            }
+            return false;
         }
 
-        private bool Wait(float seconds)
-        {
-            pause.Seconds = seconds;
-            Current = pause;
-            return true;
-        }
-
-        public void Reset() => Begin(before);
+        public void Reset() => Begin(seconds);
     }
 
     private void SetGroup(float alpha, bool blocks)
