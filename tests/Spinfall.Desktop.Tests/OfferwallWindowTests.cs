@@ -36,12 +36,14 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         var offerwall = window.Host.Services.Offerwall;
         Assert.Same(offerwall, window.Engine.Offerwall);
         window.Frames(10);
-        var game = window.Screenshot("game");
 
         var init = new Answer();
         offerwall.Initialize(OfferwallKit.AppKey, init.OnSuccess, init.OnError);
         window.FramesUntil(() => init.HasAnswered, "the initialisation");
         Assert.True(init.Wait().Succeeded);
+        // The game just before the offerwall opens: the demo moves for as many frames as the service takes to
+        // answer (more on a loaded machine), and the offerwall holds it still from its opening on.
+        var game = window.Screenshot("game");
 
         // ---- the offerwall ----
         offerwall.ShowOfferwall();
