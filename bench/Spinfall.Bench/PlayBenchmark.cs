@@ -107,6 +107,11 @@ internal static partial class PlayBenchmark
         public readonly List<GameFrame> AfterLoad = new();
         public readonly List<double> BareLit = new();
         public readonly List<double> BareDefault = new();
+        // Blocks whose every game frame was steady and in play, and the bare blocks drawn after them: the
+        // frames a player feels, compared without the cheaper frames of the end panels in the mix.
+        public readonly List<double> PlayGame = new();
+        public readonly List<double> PlayBareLit = new();
+        public readonly List<double> PlayBareDefault = new();
         public long BareLitDrawCalls;
         public long BareDefaultDrawCalls;
         public long BareMeshes;
@@ -156,8 +161,11 @@ internal static partial class PlayBenchmark
         int sinceLoad = 0;
         const int MaxFrames = 200_000;
         bool open = true;
+        var blockPlay = new List<double>(BlockFrames);
         while (open && result.TotalFrames < MaxFrames && result.Steady.Count < measuredFrames)
         {
+            blockPlay.Clear();
+            bool blockAllInPlay = true;
             for (int k = 0; k < BlockFrames && open; k++)
             {
                 driver.BeforeFrame();
@@ -200,6 +208,8 @@ internal static partial class PlayBenchmark
                     Events(driver, GameController.Score - scoreBefore, ActiveSplashes() > splashesBefore),
                     GameController.CurrentLevelIndex + 1, renderer.MeshDrawCalls, engine.LastFrame.Meshes.Count, sinceLoad);
                 (sinceLoad <= SettleFrames ? result.AfterLoad : result.Steady).Add(record);
+                if (sinceLoad > SettleFrames && kind == FrameKind.Play) blockPlay.Add(seconds);
+                else blockAllInPlay = false;
             }
             if (!open || gameLoads < 2 || !engine.LastFrame.HasCamera) continue;
 
@@ -216,6 +226,12 @@ internal static partial class PlayBenchmark
             snapshot.Meshes.AddRange(last.Meshes);
             BareBlock(bareLit, snapshot, result.BareLit, ref result.BareLitDrawCalls);
             BareBlock(bareDefault, snapshot, result.BareDefault, ref result.BareDefaultDrawCalls);
+            if (blockAllInPlay && blockPlay.Count == BlockFrames)
+            {
+                result.PlayGame.AddRange(blockPlay);
+                result.PlayBareLit.AddRange(result.BareLit.GetRange(result.BareLit.Count - BlockFrames, BlockFrames));
+                result.PlayBareDefault.AddRange(result.BareDefault.GetRange(result.BareDefault.Count - BlockFrames, BlockFrames));
+            }
             result.BareMeshes += (long)snapshot.Meshes.Count * BlockFrames;
         }
         result.HighestLevel = Math.Max(result.HighestLevel, GameController.CurrentLevelIndex + 1);
@@ -476,6 +492,16 @@ internal static partial class PlayBenchmark
             $"  ratio game / bare (lit shader):     median {Percentile(ms, 0.5) / Percentile(lit, 0.5):0.00}, p99 {Percentile(ms, 0.99) / Percentile(lit, 0.99):0.00}, max {ms.Max() / lit.Max():0.00}"));
         Console.WriteLine(string.Create(inv,
             $"  ratio game / bare (default shader): median {Percentile(ms, 0.5) / Percentile(plain, 0.5):0.00}, p99 {Percentile(ms, 0.99) / Percentile(plain, 0.99):0.00}, max {ms.Max() / plain.Max():0.00}"));
+        if (r.PlayGame.Count > 0)
+        {
+            var playMs = r.PlayGame.Select(s => s * 1000.0).ToArray();
+            var playLit = r.PlayBareLit.Select(s => s * 1000.0).ToArray();
+            var playPlain = r.PlayBareDefault.Select(s => s * 1000.0).ToArray();
+            Console.WriteLine(string.Create(inv,
+                $"  blocks wholly in play ({playMs.Length / BlockFrames} of them, {playMs.Length} game frames): game median {Percentile(playMs, 0.5):0.00} ms, p99 {Percentile(playMs, 0.99):0.00} ms"));
+            Console.WriteLine(string.Create(inv,
+                $"    ratio game / bare (lit shader):   median {Percentile(playMs, 0.5) / Percentile(playLit, 0.5):0.00}, p99 {Percentile(playMs, 0.99) / Percentile(playLit, 0.99):0.00}; default shader: median {Percentile(playMs, 0.5) / Percentile(playPlain, 0.5):0.00}, p99 {Percentile(playMs, 0.99) / Percentile(playPlain, 0.99):0.00}"));
+        }
         Console.WriteLine(string.Create(inv,
             $"  meshes per frame: game {steady.Average(f => (double)f.Meshes):0}, bare {(double)r.BareMeshes / lit.Length:0}"));
         Console.WriteLine(string.Create(inv,
