@@ -70,14 +70,20 @@ internal sealed class TextPainter : IDisposable
         float boldOffset = fakeBold ? MathF.Max(0.75f, command.FontSize * 0.035f) : 0f;
         if (outlined) DrawOutline(command, font, text, scale, top, lineAdvance, boldOffset);
         if (!face) return;
-        var tint = command.Color.ToNative();
+        DrawLines(command, font, text, scale, top, lineAdvance, boldOffset, command.Color.ToNative(), Vector2.Zero);
+    }
+
+    /// <summary>The laid-out <see cref="lines"/> shifted by <paramref name="shift"/> screen pixels, each line's start snapped on its own.</summary>
+    private void DrawLines(in UiDrawCommand command, LoadedFont font, ReadOnlySpan<int> text, float scale, float top,
+        float lineAdvance, float boldOffset, RlColor tint, Vector2 shift)
+    {
         float rim = FaceRim(font);
         float y = top;
         foreach (var line in lines)
         {
             float x = TextLayout.LineX(command.Alignment, command.X, command.Width, line.Width * scale);
             var run = text.Slice(line.Start, line.Count);
-            var origin = new Vector2(MathF.Round(x), MathF.Round(y));
+            var origin = new Vector2(MathF.Round(x + shift.X), MathF.Round(y + shift.Y));
             DrawRun(font, run, origin, scale, tint, rim);
             if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, rim);
             y += lineAdvance;
@@ -137,21 +143,8 @@ internal sealed class TextPainter : IDisposable
     private void DrawOutlineCopies(in UiDrawCommand command, LoadedFont font, ReadOnlySpan<int> text, float scale, float top,
         float lineAdvance, float boldOffset, RlColor tint)
     {
-        float rim = FaceRim(font);
         foreach (var direction in OutlineDirections)
-        {
-            var d = direction * command.OutlineWidth;
-            float y = top;
-            foreach (var line in lines)
-            {
-                float x = TextLayout.LineX(command.Alignment, command.X, command.Width, line.Width * scale);
-                var run = text.Slice(line.Start, line.Count);
-                var origin = new Vector2(MathF.Round(x + d.X), MathF.Round(y + d.Y));
-                DrawRun(font, run, origin, scale, tint, rim);
-                if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, rim);
-                y += lineAdvance;
-            }
-        }
+            DrawLines(command, font, text, scale, top, lineAdvance, boldOffset, tint, direction * command.OutlineWidth);
     }
 
     /// <summary>One line's glyphs from <paramref name="pen"/>, each quad its glyph's rectangle grown by <paramref name="rim"/> texels.</summary>

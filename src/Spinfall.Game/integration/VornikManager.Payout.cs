@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Spinfall.Platform;
 
@@ -31,7 +30,7 @@ public sealed partial class VornikManager
     private Action<OfferwallPayout>? payoutSucceeded;
     private Action<OfferwallPayoutError>? payoutFailed;
     private Action? termsNotAcceptedByService;
-    private DelayedPayoutRoutine? delayedPayout;
+    private RealtimeDelay? delayedPayout;
     private RoutineHandle? delayedPayoutHandle;
     private Action? initSucceeded;
     private Action<Exception>? initFailed;
@@ -47,7 +46,7 @@ public sealed partial class VornikManager
         payoutSucceeded = VornikPayoutSuccessListener;
         payoutFailed = VornikPayoutErrorListener;
         termsNotAcceptedByService = TermsNotAcceptedByService;
-        delayedPayout = new DelayedPayoutRoutine(this);
+        delayedPayout = new RealtimeDelay(PerformPayout);
         delayedPayoutHandle = FinishedRoutineHandle();
     }
 
@@ -55,14 +54,15 @@ public sealed partial class VornikManager
     {
         // A manager whose scene has gone leaves the payout to the next scene's manager, which initializes anew.
         if (destroyed) return;
+        ManagerLog.Info("--- Waiting for 3s to perform payout ---");
+        // Real time: the payout follows the return to the game, whatever the game's time scale.
         if (delayedPayout is null || delayedPayoutHandle is { IsRunning: true })
         {
             // A second check while one waits (a resume during the delay) waits on its own.
-            StartRoutine(new DelayedPayoutRoutine(this));
+            StartRoutine(new RealtimeDelay(PerformPayout).Begin(PAYOUT_DELAY_SECONDS));
             return;
         }
-        delayedPayout.Reset();
-        delayedPayoutHandle = RestartRoutine(delayedPayoutHandle, delayedPayout);
+        delayedPayoutHandle = RestartRoutine(delayedPayoutHandle, delayedPayout.Begin(PAYOUT_DELAY_SECONDS));
     }
 
     private void PerformPayout()
@@ -75,39 +75,6 @@ public sealed partial class VornikManager
         catch (Exception e)
         {
             VornikPayoutErrorListener(new OfferwallPayoutError(OfferwallPayoutError.Unknown, e));
-        }
-    }
-
-    /// <summary>Logs that the payout waits, waits 3 s of real time (the payout follows the return to the game, whatever the game's time scale), then asks for it.</summary>
-    private sealed class DelayedPayoutRoutine(VornikManager owner) : IEnumerator
-    {
-        private readonly WaitForSecondsRealtime delay = new(PAYOUT_DELAY_SECONDS);
-        private int step;
-
-        public object? Current { get; private set; }
-
-        public bool MoveNext()
-        {
-            switch (step++)
-            {
-                case 0:
-                    owner.ManagerLog.Info("--- Waiting for 3s to perform payout ---");
-                    delay.Seconds = PAYOUT_DELAY_SECONDS;
-                    Current = delay;
-                    return true;
-                case 1:
-                    Current = null;
-                    owner.PerformPayout();
-                    return false;
-                default:
-                    return false;
-            }
-        }
-
-        public void Reset()
-        {
-            step = 0;
-            Current = null;
         }
     }
 

@@ -33,8 +33,8 @@ public sealed class PanelPopIn : Component
     private bool held;
     // The wait before the panel arrives and the wait until it has fully arrived: two routines, as each showing
     // starts the second only when the first has run, so both keep their places in the frame's routine order.
-    private DelayedStep? later;
-    private DelayedStep? arriving;
+    private RealtimeDelay? later;
+    private RealtimeDelay? arriving;
     private RoutineHandle? laterHandle;
     private RoutineHandle? arrivingHandle;
     private Action<float>? fadeStep;
@@ -96,8 +96,8 @@ public sealed class PanelPopIn : Component
     public void Prepare(TweenRunner tweens)
     {
         ArgumentNullException.ThrowIfNull(tweens);
-        later ??= new DelayedStep(ArriveNow);
-        arriving ??= new DelayedStep(Arrived);
+        later ??= new RealtimeDelay(ArriveNow);
+        arriving ??= new RealtimeDelay(Arrived);
         laterHandle ??= FinishedRoutineHandle();
         arrivingHandle ??= FinishedRoutineHandle();
         if (group is not null) fade ??= tweens.Prepare(FADE_SECONDS, fadeStep ??= FadeStep, group.SceneObject).SetEase(Ease.OutQuad).SetUnscaled();
@@ -153,47 +153,6 @@ public sealed class PanelPopIn : Component
         if (group is not null) group.Interactable = true;
         IsShown = true;
         Shown?.Invoke();
-    }
-
-    /// <summary>Waits <c>seconds</c> of real time (not at all for none), then does one thing: replayed for every showing.</summary>
-    private sealed class DelayedStep(Action then) : System.Collections.IEnumerator
-    {
-        private readonly WaitForSecondsRealtime pause = new(0f);
-        private float seconds;
-        private int step;
-
-        public object? Current { get; private set; }
-
-        public DelayedStep Begin(float realSeconds)
-        {
-            seconds = realSeconds;
-            step = 0;
-            Current = null;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (step == 0)
-            {
-                step = 1;
-                if (seconds > 0f)
-                {
-                    pause.Seconds = seconds;
-                    Current = pause;
-                    return true;
-                }
-            }
-            if (step == 1)
-            {
-                step = 2;
-                Current = null;
-                then();
-            }
-            return false;
-        }
-
-        public void Reset() => Begin(seconds);
     }
 
     private void SetGroup(float alpha, bool blocks)

@@ -86,10 +86,10 @@ public abstract class Component
 
     internal void MarkRemoved() => IsRemoved = true;
 
-    /// <summary>Resets the engine's state of a member-wise copy so the copy starts its own lifecycle.</summary>
     /// <summary>A member-by-member copy of this component, for <see cref="ObjectCopier"/>.</summary>
     internal Component CloneMembers() => (Component)MemberwiseClone();
 
+    /// <summary>Resets the engine's state of a member-wise copy so the copy starts its own lifecycle.</summary>
     internal void ResetForCopy(SceneObject newOwner)
     {
         owner = newOwner;
