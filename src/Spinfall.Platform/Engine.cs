@@ -1,36 +1,5 @@
 namespace Spinfall.Platform;
 
-/// <summary>What a host gives the engine it builds.</summary>
-public sealed class EngineOptions
-{
-    public required IFrameClock Clock { get; init; }
-    public IUnixClock? UnixClock { get; init; }
-    public IRenderer? Renderer { get; init; }
-    public IAudioDevice? AudioDevice { get; init; }
-    public IDeviceServices? DeviceServices { get; init; }
-    public IOfferwallService? Offerwall { get; init; }
-    public IAnalyticsService? Analytics { get; init; }
-    public ISocialService? Social { get; init; }
-    public IAttributionService? Attribution { get; init; }
-    /// <summary>Where background work and the services' answers run; the thread pool when none.</summary>
-    public IBackgroundWork? BackgroundWork { get; init; }
-    public Logger? Log { get; init; }
-    /// <summary>Seed of the engine's random numbers.</summary>
-    public ulong Seed { get; init; } = 1;
-    /// <summary>Where preferences and logs live; none keeps preferences in memory.</summary>
-    public string? DataDirectory { get; init; }
-    /// <summary>The content folder; defaults to "content" beside the executable.</summary>
-    public string? ContentDirectory { get; init; }
-    public int ScreenWidth { get; init; } = 540;
-    public int ScreenHeight { get; init; } = 960;
-
-    /// <summary>
-    /// False: the frame's meshes, particles and UI are not gathered for the renderer (a run nobody watches,
-    /// such as a headless soak); the debug panel and the renderer still run each frame.
-    /// </summary>
-    public bool CollectDrawing { get; init; } = true;
-}
-
 /// <summary>
 /// One running game: its clock, scenes, components, routines, tweens, physics, UI, audio, preferences and
 /// resources. A host owns the engine and its loop and calls <see cref="RunFrame"/> once per frame. Main thread

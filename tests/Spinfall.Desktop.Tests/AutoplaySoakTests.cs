@@ -3,12 +3,6 @@ using Xunit.Abstractions;
 
 namespace Spinfall.Desktop.Tests;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoakCollection
-{
-    public const string Name = "Soak";
-}
-
 /// <summary>
 /// The headless autoplay run of the executable, in this process and through the same code: the game from
 /// its first scene on a fresh data folder, 200 attempts.

@@ -5,35 +5,6 @@ using VornikIntegration;
 
 namespace Spinfall.Curve;
 
-/// <summary>Who plays the attempts.</summary>
-internal enum CurvePlayer
-{
-    /// <summary>The human-like pilot: reaction time, timing noise, the occasional late release.</summary>
-    Human,
-    /// <summary>The perfect autoplay bot: it should win every level.</summary>
-    Perfect,
-    /// <summary>
-    /// The pointer held from a moment on to the end, each attempt from another moment of the tower's turn: a
-    /// level it wins asks for no skill.
-    /// </summary>
-    Hold,
-}
-
-/// <summary>What the attempts at one level came to.</summary>
-/// <param name="LevelIndex">The level's index, from 0.</param>
-/// <param name="Rings">Rings of the level.</param>
-/// <param name="Attempts">Attempts played.</param>
-/// <param name="Wins">Attempts won.</param>
-/// <param name="Unfinished">Attempts that had not ended after <see cref="CurveRunner.ATTEMPT_SECONDS"/>; counted as not won.</param>
-/// <param name="LostAt">The rings smashed before each lost attempt ended, in play order.</param>
-internal readonly record struct LevelCurve(int LevelIndex, int Rings, int Attempts, int Wins, int Unfinished, IReadOnlyList<int> LostAt)
-{
-    public double WinRate => Attempts == 0 ? 0 : Wins / (double)Attempts;
-
-    /// <summary>Attempts per won attempt; none when no attempt was won.</summary>
-    public double? AttemptsPerWin => Wins == 0 ? null : Attempts / (double)Wins;
-}
-
 /// <summary>
 /// Plays attempts at the shipped levels without a window, 1/60 s a frame: the game scene as the executable
 /// builds it (the offerwall's terms already answered, the rounds allowance topped up before each attempt so

@@ -6,18 +6,6 @@ using VornikIntegration;
 
 namespace Spinfall.EconomyKills;
 
-/// <summary>Where a child kills itself: at a write point of the payout's way, or nowhere (the runner kills it).</summary>
-public enum WritePoint
-{
-    None,
-    /// <summary>The ledger has written a payout; the game has not heard of it.</summary>
-    AfterLedgerWrite,
-    /// <summary>The game has written the coins through; the ledger has not heard the confirmation.</summary>
-    AfterGameWrite,
-    /// <summary>The claim has taken the coins in memory; the rounds are not written yet.</summary>
-    MidClaim,
-}
-
 /// <summary>
 /// The child: the game as a headless run plays it (the autoplay bot, the real desktop offerwall and analytics
 /// over the data folder, every answer on frames fixed by the simulated clock), earning coins in the offerwall

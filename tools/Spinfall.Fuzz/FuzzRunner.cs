@@ -4,15 +4,6 @@ using CsCheck;
 
 namespace Spinfall.Fuzz;
 
-/// <summary>What one run of a reader found.</summary>
-public sealed record FuzzFigures(string Reader, int Cases, IReadOnlyDictionary<string, int> Outcomes, FuzzFailure? Failure, TimeSpan Elapsed);
-
-/// <summary>
-/// The first broken property of a run: the case number, the seed that generates that case again (a CsCheck
-/// seed, as <c>Check.Sample(seed: ...)</c> takes it), what broke, and the input's first bytes.
-/// </summary>
-public sealed record FuzzFailure(int Case, string Seed, string Message, string InputPreview);
-
 /// <summary>
 /// Runs a reader on generated cases. The cases are a pure function of the run seed: case k is generated
 /// from its own PCG state, drawn in order from one PCG of the run seed, so a figure or a failure is the same

@@ -19,13 +19,3 @@ public abstract class ReaderTarget
     /// <summary>Runs the reader on <paramref name="input"/>; <paramref name="scratch"/> is an empty folder of this case alone.</summary>
     public abstract string Check(byte[] input, string scratch);
 }
-
-/// <summary>A property of a reader that an input broke.</summary>
-public sealed class PropertyBrokenException : Exception
-{
-    public PropertyBrokenException(string message) : base(message) { }
-
-    public PropertyBrokenException(string message, Exception inner) : base(message, inner) { }
-
-    public PropertyBrokenException() { }
-}

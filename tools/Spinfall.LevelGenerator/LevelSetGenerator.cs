@@ -3,9 +3,6 @@ using Spinfall.Platform;
 
 namespace Spinfall.LevelGenerator;
 
-/// <summary>One level made by the generator: its file name and text, and what it was made from.</summary>
-internal sealed record GeneratedLevel(int Number, string FileName, string Text, LevelPlan Plan, RingGrid Grid);
-
 /// <summary>
 /// Makes the whole level set. The same seed and ring types always give the same files: each level draws from
 /// its own random numbers, seeded by the set's seed and the level number, so a change to how one level is

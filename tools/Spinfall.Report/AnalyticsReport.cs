@@ -4,15 +4,6 @@ using System.Text.Json;
 
 namespace Spinfall.Report;
 
-/// <summary>One level's row of the funnel: attempts started, won, lost, revives used and the median attempt length.</summary>
-internal sealed record LevelRow(int Level, int Attempts, int Wins, int Losses, int Revives, double? MedianSeconds);
-
-/// <summary>The rounds and coins that went in and out.</summary>
-internal sealed record Economy(long RoundsLost, long RoundsFromTimer, long RoundsFromCoins, long RoundsOther, long? CoinsEarned, long? CoinsClaimed);
-
-/// <summary>What the analytics file says, with the lines that could not be read counted.</summary>
-internal sealed record Report(IReadOnlyList<LevelRow> Levels, Economy Economy, int Lines, int UnreadableLines, int Sessions);
-
 /// <summary>
 /// Reads the game's analytics lines (one JSON object a line: "time" in Unix seconds, "session", "kind" and
 /// the kind's fields) and the offerwall ledger's coin totals into a <see cref="Report"/>. A line that is not

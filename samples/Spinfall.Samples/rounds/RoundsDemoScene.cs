@@ -20,7 +20,6 @@ public static class RoundsDemoScene
     public const int BACKGROUND_SORTING_ORDER = 0;
     public const int CONTROLS_SORTING_ORDER = 5;
 
-
     public static void Build(Scene scene) => Build(scene, null);
 
     /// <summary>Builds the demo; <paramref name="options"/> sets the offerwall manager up (tests leave out the payout panel).</summary>
@@ -66,6 +65,3 @@ public static class RoundsDemoScene
         else rounds.OnLoseLevel();
     }
 }
-
-/// <summary>The parts of the built demo.</summary>
-public sealed record RoundsDemoParts(RoundsUiParts Ui, UXButton LoseButton, UXButton WinButton);

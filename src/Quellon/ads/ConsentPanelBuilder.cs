@@ -3,47 +3,6 @@ using Spinfall.Platform;
 
 namespace Quellon;
 
-/// <summary>The texts of the consent panel; set localized ones before building it.</summary>
-public sealed class ConsentPanelTexts
-{
-    public string Title { get; set; } = "Your privacy";
-
-    public string Message { get; set; } =
-        "We use your data to show you ads that fit you better. You can agree, or decline and still play with ads that are not personalised.";
-
-    public string Accept { get; set; } = "Agree";
-
-    public string Decline { get; set; } = "Decline";
-
-    public string PrivacyPolicy { get; set; } = "Privacy policy";
-}
-
-/// <summary>The parts of a built consent panel, for scene code that restyles or relabels them.</summary>
-public sealed class ConsentPanel
-{
-    internal ConsentPanel(ModalPanel modal, UXButton privacy)
-    {
-        Modal = modal;
-        PrivacyButton = privacy;
-    }
-
-    /// <summary>The kit's modal the panel is.</summary>
-    public ModalPanel Modal { get; }
-
-    /// <summary>The panel's own object (it carries the canvas); hidden until the controller asks.</summary>
-    public SceneObject Root => Modal.Root;
-
-    public Text Title => Modal.Title;
-
-    public Text Message => Modal.Message;
-
-    public UXButton AcceptButton => Modal.PrimaryButton;
-
-    public UXButton DeclineButton => Modal.SecondaryButton!;
-
-    public UXButton PrivacyButton { get; }
-}
-
 /// <summary>
 /// Builds the consent panel as the kit's modal (<see cref="UiKit.AddModal"/>): a full-screen canvas above
 /// everything else whose dimmer takes every press, a card with a title, a message, a privacy-policy link and

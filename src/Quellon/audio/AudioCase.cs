@@ -2,9 +2,6 @@ using Spinfall.Platform;
 
 namespace Quellon;
 
-/// <summary>A callback with no arguments: a clip ended.</summary>
-public delegate void AudioCallback();
-
 /// <summary>
 /// A handle on one playback, for callers that want to stop it, fade it or hear when the clip ends.
 /// Main thread only.

@@ -1,10 +1,5 @@
 namespace Spinfall.Desktop;
 
-/// <summary>One piece of a mesh small enough for 16-bit indices.</summary>
-/// <param name="SourceVertices">For each vertex of the piece, the index of the source vertex it copies.</param>
-/// <param name="Indices">Triangles of the piece, indexing <paramref name="SourceVertices"/>.</param>
-internal sealed record MeshPart(int[] SourceVertices, ushort[] Indices);
-
 /// <summary>
 /// Splits triangle lists into pieces the GPU path can index with 16 bits. Meshes of up to 65 536
 /// vertices stay one piece with their own vertex order; larger ones are cut greedily, triangle by

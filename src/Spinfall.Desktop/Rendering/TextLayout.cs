@@ -2,15 +2,6 @@ using Spinfall.Platform;
 
 namespace Spinfall.Desktop;
 
-/// <summary>How far the pen moves for one character, in the font's own units.</summary>
-internal interface IGlyphAdvance
-{
-    float Advance(int codepoint);
-}
-
-/// <summary>One laid-out line: a run of the text's codepoints and its width without trailing spaces.</summary>
-internal readonly record struct TextLine(int Start, int Count, float Width);
-
 /// <summary>
 /// Lays text out in lines: explicit breaks at '\n', and, when wrapping, greedy breaks at the last space
 /// that keeps a line within the width (a word wider than the whole width is cut between characters).

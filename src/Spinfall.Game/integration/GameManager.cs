@@ -3,14 +3,6 @@ using Spinfall.Platform;
 
 namespace VornikIntegration;
 
-/// <summary>What the integration may ask of a game: its level and its gems.</summary>
-public interface IGameManager
-{
-    int CurrentLevel { get; }
-
-    int Gems { get; }
-}
-
 /// <summary>
 /// A gems counter: <see cref="currentGems"/> starts at the scene's value at every scene start (it is not
 /// stored) and grows through <see cref="IncreaseGems"/>, which takes one integer so that it can listen to an

@@ -3,20 +3,6 @@ using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
-/// <summary>Everything the game scene builder made, for scene code, the autoplay bot and tests.</summary>
-public sealed record GameSceneParts(
-    GameController Session,
-    PlayerController Ball,
-    LevelController Tower,
-    UIController Hud,
-    MouseDownZone TouchZone,
-    CameraFollow CameraFollow,
-    GradientBackground Background,
-    PlayerHitParticle Splashes,
-    RoundsUiParts Rounds,
-    SceneObject ComboMeter,
-    PauseMenu Pause);
-
 /// <summary>
 /// Builds the game scene: the services of the scene (localization, audio, ads, sharing), the rounds and
 /// offerwall integration with their panels, the camera, light and gradient background, the spinning tower

@@ -4,52 +4,6 @@ using Spinfall.Platform;
 using VornikIntegration;
 using static Quellon.UiKit;
 
-/// <summary>How <see cref="RoundsUi.Build"/> sets the offerwall manager up.</summary>
-public sealed class RoundsUiOptions
-{
-    /// <summary>Ignore the stored consents at scene start (the terms panel shows every time).</summary>
-    public bool ShouldResetPrefs { get; init; }
-
-    /// <summary>Without a payout panel, payouts are credited as soon as they arrive.</summary>
-    public bool WithPayoutPanel { get; init; } = true;
-
-    /// <summary>The offerwall key to use instead of the deployment's.</summary>
-    public string? OfferwallKey { get; init; }
-}
-
-/// <summary>The rounds display of a built scene.</summary>
-public sealed record RoundsDisplayParts(SceneObject Root, Image Card, Text RoundsText, Slider Slider, UXButton MoreButton,
-    SceneObject CountdownParent, Text CountdownText);
-
-/// <summary>Everything <see cref="RoundsUi.Build"/> made, for scene code and tests.</summary>
-public sealed record RoundsUiParts(
-    RoundsManager Rounds,
-    VornikManager Offerwall,
-    VornikWrapper Wrapper,
-    Analytics Analytics,
-    RoundsDisplayParts Display,
-    ModalPanel RoundsUsedUp,
-    ModalPanel MoreRoundsAfterFail,
-    ModalPanel MoreRoundsAfterSuccess,
-    ModalPanel Terms,
-    ModalPanel UsagePermission,
-    ModalPanel? Payout)
-{
-    /// <summary>Every modal panel built, the payout panel last when there is one.</summary>
-    public IEnumerable<ModalPanel> ModalPanels
-    {
-        get
-        {
-            yield return RoundsUsedUp;
-            yield return MoreRoundsAfterFail;
-            yield return MoreRoundsAfterSuccess;
-            yield return Terms;
-            yield return UsagePermission;
-            if (Payout is not null) yield return Payout;
-        }
-    }
-}
-
 /// <summary>
 /// Puts the rounds and offerwall integration into a scene: the run's dispatcher and rounds manager (created
 /// once, kept across loads), the scene's analytics facade, offerwall bridge and offerwall manager, and their

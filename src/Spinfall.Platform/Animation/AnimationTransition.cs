@@ -1,8 +1,5 @@
 namespace Spinfall.Platform;
 
-/// <summary>One test of a transition: a bool parameter equals a value, or a trigger is set.</summary>
-public readonly record struct AnimationCondition(int ParameterIndex, AnimationParameterKind Kind, bool Value);
-
 /// <summary>
 /// A move from a state (or from any state) to another when every condition holds and, with
 /// <see cref="HasExitTime"/>, the state has reached <see cref="ExitTime"/>. Triggers it waits for are cleared

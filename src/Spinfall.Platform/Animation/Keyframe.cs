@@ -1,14 +1,5 @@
 namespace Spinfall.Platform;
 
-/// <summary>How a curve moves from one key to the next.</summary>
-public enum KeyInterpolation
-{
-    /// <summary>A straight line to the next key.</summary>
-    Linear = 0,
-    /// <summary>A cubic Hermite segment through both keys, shaped by their tangents.</summary>
-    Smooth = 1,
-}
-
 /// <summary>
 /// One key of an <see cref="AnimationCurve"/>: a value at a time (seconds from the clip's start).
 /// <see cref="Interpolation"/> shapes the segment that leaves this key. Tangents are slopes in value per

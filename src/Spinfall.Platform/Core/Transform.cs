@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Spinfall.Platform;
 
-public enum Space
-{
-    Self = 0,
-    World = 1,
-}
-
 /// <summary>
 /// Placement of a scene object in a tree: local position, rotation (a quaternion; Euler angles in degrees,
 /// applied about z, then x, then y) and scale relative to the parent. World values are derived and cached.

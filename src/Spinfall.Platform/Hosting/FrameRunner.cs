@@ -1,16 +1,6 @@
 namespace Spinfall.Platform;
 
 /// <summary>
-/// Writes the input of a frame before the engine runs it, in place of a person: a test's or a file's
-/// pointer script, the autoplay bot. Main thread only.
-/// </summary>
-public interface IFrameDriver
-{
-    /// <summary>Writes the input of frame <paramref name="frame"/> (counted from 1) into <paramref name="input"/>.</summary>
-    void BeforeFrame(int frame, InputState input);
-}
-
-/// <summary>
 /// The one loop body every host runs: it takes the frame's time from the host's clock, lets the drivers
 /// write the frame's input, runs the engine's frame (time, physics steps, UI events, frame hooks, routines,
 /// tweens, audio, drawing, scene loads; see <see cref="Engine"/>) and tells the listeners it ran. What is

@@ -2,52 +2,6 @@ using System.Numerics;
 
 namespace Spinfall.Platform;
 
-public enum Key
-{
-    None = 0,
-    Space,
-    Enter,
-    Escape,
-    Backspace,
-    Tab,
-    Left,
-    Right,
-    Up,
-    Down,
-    F1,
-    F2,
-    F3,
-    F11,
-    F12,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
-    LeftShift,
-    /// <summary>The first gamepad's buttons, as keys: A (bottom face button), B (right face button), Start,
-    /// the D-pad (or the left stick pushed that way), and the right trigger pulled past half way.</summary>
-    GamepadA,
-    GamepadB,
-    GamepadStart,
-    GamepadUp,
-    GamepadDown,
-    GamepadLeft,
-    GamepadRight,
-    GamepadRightTrigger,
-}
-
-/// <summary>What happened to the pointer: it went down, went up, or moved.</summary>
-public enum PointerInputKind
-{
-    Down,
-    Up,
-    Move,
-}
-
-/// <summary>One change of the pointer, at a screen pixel (origin top-left).</summary>
-public readonly record struct PointerInput(PointerInputKind Kind, Vector2 Position, bool IsTouch);
-
-/// <summary>One key going down or up.</summary>
-public readonly record struct KeyInput(Key Key, bool Down);
-
 /// <summary>
 /// The input of the current frame. Between two frames the host writes what happened, in order: every press,
 /// release and move of the pointer (screen pixels, origin top-left) and every key going down or up, either as
@@ -210,19 +164,5 @@ public sealed class InputState
         }
         down.Clear();
         foreach (var k in writtenDown) down.Add(k);
-    }
-}
-
-/// <summary>The size of the drawing surface in pixels.</summary>
-public sealed class ScreenInfo
-{
-    public int Width { get; internal set; } = 540;
-    public int Height { get; internal set; } = 960;
-    public bool IsFullscreen { get; internal set; }
-
-    public void Resize(int width, int height)
-    {
-        Width = Math.Max(1, width);
-        Height = Math.Max(1, height);
     }
 }

@@ -3,16 +3,6 @@ using System.Text;
 
 namespace Spinfall.Platform;
 
-public enum LogLevel
-{
-    Info = 0,
-    Warning = 1,
-    Error = 2,
-}
-
-/// <summary>One line written to the log.</summary>
-public readonly record struct LogMessage(LogLevel Level, string Text, double RealTime, int ThreadId);
-
 /// <summary>
 /// The engine's log. Safe from any thread: every write takes one lock, so lines from the offerwall's
 /// threads and the main thread never interleave. Writes to the console (optional), to a log file in the

@@ -1,17 +1,5 @@
 namespace Spinfall.Platform;
 
-public enum TextureWrapMode
-{
-    Repeat = 0,
-    Clamp = 1,
-}
-
-public enum FilterMode
-{
-    Point = 0,
-    Bilinear = 1,
-}
-
 /// <summary>
 /// A texture with its pixels kept on the CPU (RGBA, 8 bits a channel, row 0 at the bottom). Writes are
 /// uploaded by the backend after <see cref="Apply"/>, which bumps <see cref="Version"/>.
@@ -95,21 +83,4 @@ public sealed class Texture2D
 
     /// <summary>Marks the pixels (and settings) for upload.</summary>
     public void Apply() => Version++;
-}
-
-/// <summary>A region of a texture shown by UI images; the pixel rectangle has its origin at the bottom-left.</summary>
-public sealed class Sprite
-{
-    public Sprite(Texture2D texture, UiRect? pixelRect = null, string? name = null)
-    {
-        Texture = texture;
-        PixelRect = pixelRect ?? new UiRect(0, 0, texture.Width, texture.Height);
-        Name = name ?? texture.Name;
-    }
-
-    public Texture2D Texture { get; }
-
-    public UiRect PixelRect { get; }
-
-    public string Name { get; }
 }

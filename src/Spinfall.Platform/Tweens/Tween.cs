@@ -1,20 +1,5 @@
 namespace Spinfall.Platform;
 
-/// <summary>When a tween advances.</summary>
-public enum TweenUpdate
-{
-    /// <summary>Once per frame, after the routines.</summary>
-    Frame = 0,
-    /// <summary>Once per physics step, by the fixed step length.</summary>
-    PhysicsStep = 1,
-}
-
-public enum LoopType
-{
-    Restart = 0,
-    Yoyo = 1,
-}
-
 /// <summary>
 /// An animation of one value towards a target over a duration with an easing curve. Start values are taken
 /// when the tween is made; it first advances in the next tween phase of its kind (frame or physics step).

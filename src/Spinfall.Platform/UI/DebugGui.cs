@@ -2,13 +2,6 @@ using System.Numerics;
 
 namespace Spinfall.Platform;
 
-/// <summary>How the debug panel draws a label: pixel size, colour, alignment in its rectangle, weight.</summary>
-public record struct DebugTextStyle(float FontSize, Color Color, TextAnchor Alignment, bool Bold)
-{
-    /// <summary>16 px white text, upper left, regular weight; copy it and change what differs.</summary>
-    public static DebugTextStyle Default => new(16f, Color.White, TextAnchor.UpperLeft, false);
-}
-
 /// <summary>
 /// The immediate-mode debug panel: components call it from their debug-GUI hook each drawn frame, and each
 /// call appends draws to <see cref="RenderFrame.Debug"/> at once. Coordinates are screen pixels, origin

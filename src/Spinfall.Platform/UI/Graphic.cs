@@ -36,10 +36,3 @@ public abstract class Graphic : Component
     /// <summary>Appends this graphic's draw; <paramref name="color"/> already carries tint and group alpha.</summary>
     internal abstract void AddDraw(List<UiDrawCommand> into, in UiPixelRect rect, Color color, float scale);
 }
-
-/// <summary>A rectangle in screen pixels, origin top-left, y down.</summary>
-internal readonly record struct UiPixelRect(float X, float Y, float Width, float Height)
-{
-    public static UiPixelRect FromCanvas(UiRect r, float scale, float screenHeight) =>
-        new(r.X * scale, screenHeight - r.YMax * scale, r.Width * scale, r.Height * scale);
-}

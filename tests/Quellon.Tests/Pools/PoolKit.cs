@@ -1,28 +1,6 @@
-using System.Numerics;
 using Spinfall.Platform;
 
 namespace Quellon.Tests.Pools;
-
-/// <summary>Counts its hooks and notes where its object was when it was enabled.</summary>
-internal sealed class Probe : Component
-{
-    public int CreatedCount;
-    public int EnabledCount;
-    public Vector3 PositionWhenEnabled;
-
-    protected override void OnCreated() => CreatedCount++;
-
-    protected override void OnEnabled()
-    {
-        EnabledCount++;
-        PositionWhenEnabled = Transform.Position;
-    }
-}
-
-/// <summary>Another component type, for copies that lack a <see cref="Probe"/>.</summary>
-internal sealed class Marker : Component
-{
-}
 
 internal static class PoolKit
 {

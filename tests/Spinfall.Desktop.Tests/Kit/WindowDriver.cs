@@ -5,17 +5,6 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop.Tests;
 
 /// <summary>
-/// Every test that needs a display runs in this collection, one class at a time: a test that opens a window in
-/// this process sets the process's DISPLAY, which must never reach another class's display fixture while
-/// that one is being made.
-/// </summary>
-[CollectionDefinition(Name)]
-public sealed class WindowCollection
-{
-    public const string Name = "Windows";
-}
-
-/// <summary>
 /// A real window driven from a test: a <see cref="DesktopHost"/> opened in this process on the fixture's
 /// display, stepped a fixed 1/60 s a frame, pressed with a scripted pointer, and saving screenshots that
 /// are read back. Screenshots go to a temp folder, or are kept in SPINFALL_SHOTS_DIR when that is set.

@@ -1,5 +1,3 @@
-using Spinfall.Platform;
-
 namespace Spinfall.Game.Tests.Gameplay;
 
 /// <summary>The spin carries the elements under the still ball: what the probe finds depends on when the press comes.</summary>
@@ -24,36 +22,5 @@ public class SpinProbeTests
 
         Assert.Equal(survives, f.Ball.playerTransform!.SceneObject.ActiveSelf);
         Assert.Equal(survives ? 1 : 0, f.Smashed);
-    }
-}
-
-public class GameSoundTests
-{
-    [Fact]
-    public void A_sound_plays_through_the_audio_controller_at_its_pitch()
-    {
-        var clip = new AudioClip("smash", new short[4410], 1, 44100);
-        using var host = HeadlessHost.WithScene(scene =>
-        {
-            var audio = new SceneObject("Audio");
-            audio.AddComponent<Quellon.AudioController>(a => a.audioSettings = new Quellon.AudioSettings { isAudioEnabled = true });
-            scene.Add(audio);
-        });
-
-        GameSound.Play(clip, 1f, 1.5f);
-
-        var channel = Assert.Single(Quellon.AudioController.instance!.audioSources, c => ReferenceEquals(c.Clip, clip));
-        Assert.Equal(1.5f, channel.Pitch);
-    }
-
-    [Fact]
-    public void Without_an_audio_controller_a_sound_is_only_reported()
-    {
-        using var host = Rings.Host();
-        using var sounds = new SoundLog();
-
-        GameSound.Play(null, 1f);
-
-        Assert.Single(sounds.Played);
     }
 }

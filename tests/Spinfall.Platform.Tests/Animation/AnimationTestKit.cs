@@ -22,9 +22,3 @@ internal static class AnimationTestKit
 
     public static float Y(this Component c) => c.Transform.LocalPosition.Y;
 }
-
-/// <summary>A component with a float that clips drive through a setter.</summary>
-internal sealed class Fader : Component
-{
-    public float Alpha { get; set; } = 1f;
-}

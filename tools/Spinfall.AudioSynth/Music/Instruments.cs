@@ -2,9 +2,6 @@ using Spinfall.AudioSynth.Dsp;
 
 namespace Spinfall.AudioSynth.Music;
 
-/// <summary>Renders one note: frequency in Hz, gate in seconds, velocity 0–1; returns its samples, tail included.</summary>
-internal delegate double[] Instrument(double hz, double gate, double velocity);
-
 /// <summary>The pitched voices of the songs. Each factory fixes the sample rate and the tone.</summary>
 internal static class Instruments
 {

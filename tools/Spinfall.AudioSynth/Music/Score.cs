@@ -2,9 +2,6 @@ using Spinfall.AudioSynth.Dsp;
 
 namespace Spinfall.AudioSynth.Music;
 
-/// <summary>One note of a part: start and length in beats, MIDI pitch (0 for drums), velocity 0–1.</summary>
-internal readonly record struct Note(double Beat, double Beats, int Midi, double Velocity);
-
 /// <summary>
 /// Parts written on a grid of sixteenth notes (four steps a beat). In a melody, a note name starts a note,
 /// "-" holds it one more step and "." is a step of rest. In a drum line, "x" is a full hit, "o" a softer one

@@ -2,22 +2,6 @@ using System.Text.Json;
 
 namespace Spinfall.Desktop;
 
-/// <summary>One event read back from the analytics file.</summary>
-/// <param name="Number">Its line in the file, from 1.</param>
-/// <param name="Time">Unix seconds when it was tracked.</param>
-/// <param name="Session">The id of the run that tracked it.</param>
-/// <param name="Kind">"initialize", "progression", "design", "resource" or "error".</param>
-/// <param name="Fields">The event's own fields (not time, session, kind): strings as they are, numbers, booleans and
-/// nested values as their JSON text, null as none.</param>
-public sealed record AnalyticsLine(int Number, long Time, string Session, string Kind, IReadOnlyDictionary<string, string?> Fields);
-
-/// <summary>A line that is not an event, with why.</summary>
-public sealed record AnalyticsLineError(int Number, string Reason);
-
-/// <summary>What a read of the analytics file gave: the events in order, the lines that are not events, and
-/// whether the last line has no line break (cut off by a crash, or being written).</summary>
-public sealed record AnalyticsRead(IReadOnlyList<AnalyticsLine> Events, IReadOnlyList<AnalyticsLineError> Errors, bool LastLineCutOff);
-
 /// <summary>
 /// Reads the analytics file written by <see cref="JsonLinesAnalyticsService"/>: one JSON object a line with a
 /// numeric "time", a string "session" and a string "kind". Any bytes give a result: a line that is not such an

@@ -3,12 +3,6 @@ using System.Text.Json.Serialization;
 
 namespace Spinfall.Desktop;
 
-/// <summary>A payout the offerwall made: the coins, when (Unix seconds) and its id (empty in ledgers written before payouts had ids).</summary>
-public sealed record LedgerPayout(int Coins, long UnixTime, string Id = "");
-
-/// <summary>A user event the game sent: its id and when (Unix seconds).</summary>
-public sealed record LedgerUserEvent(int Id, long UnixTime);
-
 /// <summary>
 /// Everything the desktop offerwall remembers, as one immutable value: the consents, the coins earned and
 /// paid out (running totals, so "to pay out" is their difference and a payout is one number moving), the

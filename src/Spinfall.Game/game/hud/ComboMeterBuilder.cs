@@ -2,9 +2,6 @@ using System.Numerics;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
-/// <summary>The combo meter as built: its root (shown while the combo fills or runs), the fill bar and the warning.</summary>
-public sealed record ComboMeterParts(SceneObject Root, Image Fill, SceneObject Warning);
-
 /// <summary>
 /// Lays the combo meter out at the left edge of the HUD: a word over a vertical rounded track whose fill the
 /// ball drives, and behind it a red glow that pulses while a running combo is about to end.
@@ -40,28 +37,5 @@ public static class ComboMeterBuilder
         HudBuilder.Outline(word, 4f);
         word.RaycastTarget = false;
         return new ComboMeterParts(root, fill, warning.SceneObject);
-    }
-}
-
-/// <summary>Pulses a graphic's alpha between a low and its full value while its object is shown (real seconds).</summary>
-public sealed class Pulse : Component
-{
-    public Graphic? graphic;
-    /// <summary>Pulses per second.</summary>
-    public float rate = 3f;
-
-    private float fullAlpha = 1f;
-    private float phase;
-
-    protected override void OnCreated() => fullAlpha = graphic?.Color.a ?? 1f;
-
-    protected override void OnEnabled() => phase = 0f;
-
-    protected override void OnFrame()
-    {
-        if (graphic is null) return;
-        phase += Time.UnscaledDeltaTime * rate;
-        float wave = 0.5f + 0.5f * MathF.Cos(phase * 2f * MathF.PI);
-        graphic.Color = graphic.Color.WithAlpha(fullAlpha * (0.25f + 0.75f * wave));
     }
 }

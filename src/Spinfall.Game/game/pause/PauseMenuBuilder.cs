@@ -3,15 +3,6 @@ using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
-/// <summary>The language keys of the pause panel.</summary>
-public static class PauseWords
-{
-    public const string TITLE = "pause.title";
-    public const string RESUME = "pause.resume";
-    public const string RESTART = "pause.restart";
-    public const string QUIT = "pause.quit";
-}
-
 /// <summary>
 /// Lays the pause panel out on its own canvas above the HUD and the rounds panels (below the consent and
 /// payout panels, which the pause never covers): a dim backdrop that takes every press, and a card with

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Spinfall.Platform;
+
+namespace Quellon;
+
+public static partial class UiKit
+{
+    /// <summary>A modal's card with two buttons; one with a single button is <see cref="MODAL_SINGLE_BUTTON_SHORTER_BY"/> shorter.</summary>
+    public static readonly Vector2 ModalCardSize = new(920f, 980f);
+    public static readonly Vector2 ModalPrimarySize = new(740f, 150f);
+    public static readonly Vector2 ModalSecondarySize = new(740f, 120f);
+    /// <summary>Heights of the buttons' centres above the card's bottom edge.</summary>
+    public const float MODAL_PRIMARY_Y = 280f;
+    public const float MODAL_SECONDARY_Y = 112f;
+    /// <summary>A card without a quiet button is this much shorter, its main button standing where the quiet one would.</summary>
+    public const float MODAL_SINGLE_BUTTON_SHORTER_BY = 150f;
+    /// <summary>Where the message starts below the card's top edge, and its height, unless the caller moves it.</summary>
+    public const float MODAL_MESSAGE_TOP = 250f;
+    public const float MODAL_MESSAGE_HEIGHT = 420f;
+
+    private const float BADGE_SIZE = 190f;
+    private const float MODAL_CARD_Y = -20f;
+    /// <summary>Canvas units a modal's card keeps clear of the window's edges beside (x) and above and below (y) it.</summary>
+    public static readonly Vector2 ModalMargin = new(80f, 100f);
+
+    /// <summary>
+    /// A modal panel, hidden: a full-screen dim backdrop that takes every press, and a rounded card with a
+    /// round badge on its top edge, a title, a message and one or two buttons (the main one above, the quiet
+    /// one below). <paramref name="addContent"/> adds what else the card shows; <paramref name="extraHeight"/>
+    /// makes the card taller to hold it. The card (with its badge) stands in the object
+    /// <paramref name="fit"/> makes under the panel's root for the card's rectangle (about the canvas's middle):
+    /// the app's rule for how a card uses a landscape window; by default it only shrinks to fit, never grows
+    /// (<see cref="ShrinkToFit"/>). The buttons are the kit's animated ones; set their
+    /// <see cref="BaseButton.armSeconds"/> (<see cref="ARM_SECONDS"/>) where a stray tap must not answer.
+    /// </summary>
+    public static ModalPanel AddModal(Scene scene, ModalContent content, Action<SceneObject>? addContent = null,
+        float messageTop = MODAL_MESSAGE_TOP, float messageHeight = MODAL_MESSAGE_HEIGHT, float extraHeight = 0f,
+        Func<Scene, SceneObject, UiRect, SceneObject>? fit = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        var twoButtons = content.Secondary is not null && content.OnSecondary is not null;
+        var cardSize = (twoButtons ? ModalCardSize : ModalCardSize - new Vector2(0f, MODAL_SINGLE_BUTTON_SHORTER_BY)) + new Vector2(0f, extraHeight);
+        var root = NewCanvas(scene, content.Name, content.SortingOrder, hidden: true);
+        var group = root.AddComponent<CanvasGroup>();
+        AddBackdrop(scene, root);
+
+        var bounds = new UiRect(-cardSize.X / 2f, MODAL_CARD_Y - cardSize.Y / 2f, cardSize.X,
+            cardSize.Y + (content.Badge is null ? 0f : BADGE_SIZE / 2f));
+        var holder = (fit ?? ShrinkToFit)(scene, root, bounds);
+        var card = AddBox(scene, holder, "Card", Middle, new Vector2(0f, MODAL_CARD_Y), cardSize, Card, PANEL_RADIUS);
+        if (content.Badge is { } glyphText)
+        {
+            var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(BADGE_SIZE), content.BadgeColor, BADGE_SIZE / 2f);
+            badge.RaycastTarget = false;
+            var glyph = AddLabel(scene, badge.SceneObject, "Glyph", glyphText, Middle, Vector2.Zero, new Vector2(BADGE_SIZE), 92f, bold: true);
+            glyph.RaycastTarget = false;
+        }
+
+        var title = Words(scene, card.SceneObject, "Title", content.Title, content.Localized, new Vector2(0f, -130f),
+            new Vector2(840f, 100f), TITLE_FONT, TextAnchor.MiddleCenter, bold: true, TextMain);
+        var message = Words(scene, card.SceneObject, "Message", content.Message, content.Localized, new Vector2(0f, -messageTop),
+            new Vector2(800f, messageHeight), BODY_FONT, TextAnchor.UpperCenter, bold: false, TextSoft);
+        message.LineSpacing = 1.15f;
+        addContent?.Invoke(card.SceneObject);
+
+        var primaryAt = new Vector2(0f, twoButtons ? MODAL_PRIMARY_Y : MODAL_SECONDARY_Y + 20f);
+        var primary = content.Localized
+            ? AddButton(scene, card.SceneObject, "PrimaryButton", content.Primary, Bottom, primaryAt, ModalPrimarySize, Go, content.OnPrimary, 48f)
+            : AddTextButton(scene, card.SceneObject, "PrimaryButton", content.Primary, Bottom, primaryAt, ModalPrimarySize, Go, content.OnPrimary, 48f);
+        UXButton? secondary = null;
+        if (content.Secondary is { } secondaryText && content.OnSecondary is { } onSecondary)
+        {
+            var at = new Vector2(0f, MODAL_SECONDARY_Y);
+            secondary = content.Localized
+                ? AddButton(scene, card.SceneObject, "SecondaryButton", secondaryText, Bottom, at, ModalSecondarySize, Quiet, onSecondary, BODY_FONT)
+                : AddTextButton(scene, card.SceneObject, "SecondaryButton", secondaryText, Bottom, at, ModalSecondarySize, Quiet, onSecondary, BODY_FONT);
+        }
+        return new ModalPanel(root, group, card, title, message, primary, secondary);
+    }
+
+    /// <summary>
+    /// A full-screen child of <paramref name="parent"/> that shrinks what is built in it, about the canvas's
+    /// middle, just enough for <paramref name="content"/> (a rectangle of its space at scale 1) and
+    /// <see cref="ModalMargin"/> to fit the window; it never grows it.
+    /// </summary>
+    public static SceneObject ShrinkToFit(Scene scene, SceneObject parent, UiRect content) =>
+        AddFit(scene, parent, content, ModalMargin, minScale: 0.1f, maxScale: 1f);
+
+    /// <summary>
+    /// A full-screen child of <paramref name="parent"/> that scales what is built in it, about the canvas's
+    /// middle, so that <paramref name="content"/> (a rectangle of its space at scale 1) fits the window less
+    /// <paramref name="margin"/> on each side, between <paramref name="minScale"/> and <paramref name="maxScale"/>.
+    /// </summary>
+    public static SceneObject AddFit(Scene scene, SceneObject parent, UiRect content, Vector2 margin, float minScale, float maxScale)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(parent);
+        var holder = scene.CreateUiObject("Fit", parent.Transform);
+        holder.RectTransform!.StretchFull();
+        holder.AddComponent<CanvasFit>(f =>
+        {
+            f.Content = content;
+            f.MarginMin = margin;
+            f.MarginMax = margin;
+            f.MinScale = minScale;
+            f.MaxScale = maxScale;
+        });
+        return holder;
+    }
+
+    /// <summary>
+    /// A sliding switch: a track with "ON" on its left and "OFF" on its right, and a knob that covers the word
+    /// of the other state (<see cref="Go"/> at the right when on, <see cref="Warn"/> at the left when off).
+    /// The knob is <paramref name="knobWidth"/> wide; a press anywhere on the track flips it.
+    /// </summary>
+    public static SmartToggle AddToggle(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position,
+        Vector2 size, float knobWidth, bool defaultState, Vector2? pivot = null)
+    {
+        var track = AddBox(scene, parent, name, anchor, position, size, Track, size.Y / 2f, pivot);
+        var on = SwitchWord(scene, track.SceneObject, "On", "ON", -size.X / 4f, size);
+        var off = SwitchWord(scene, track.SceneObject, "Off", "OFF", size.X / 4f, size);
+        var knobSize = new Vector2(knobWidth, size.Y - 16f);
+        var knob = AddBox(scene, track.SceneObject, "Knob", Middle, Vector2.Zero, knobSize, Color.White, knobSize.Y / 2f);
+        knob.RaycastTarget = false;
+        return track.SceneObject.AddComponent<SmartToggle>(t =>
+        {
+            t.defaultState = defaultState;
+            t.movableElement = knob.RectTransform;
+            t.enableText = on;
+            t.disableText = off;
+            t.activeOnTextColor = Go;
+            t.activeOffTextColor = Warn;
+            t.disabledTextColor = TextMuted;
+        });
+    }
+
+    private static Text SwitchWord(Scene scene, SceneObject track, string name, string word, float x, Vector2 size)
+    {
+        var text = AddLabel(scene, track, name, word, Middle, new Vector2(x, 0f), new Vector2(size.X / 2f, size.Y), SMALL_FONT - 2f,
+            bold: true, color: TextMuted);
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    // A text hanging from the card's top edge: the word of a key, or the words themselves.
+    private static Text Words(Scene scene, SceneObject card, string name, string text, bool localized, Vector2 position, Vector2 size,
+        float fontSize, TextAnchor alignment, bool bold, Color color) => localized
+        ? AddWord(scene, card, name, text, Top, position, size, fontSize, alignment, bold, color, pivot: Top)
+        : AddLabel(scene, card, name, text, Top, position, size, fontSize, alignment, bold, color, pivot: Top);
+}

@@ -1,0 +1,3 @@
+namespace Spinfall.Platform;
+
+internal sealed record AnimationEvent(float Time, Action<AnimationController> Callback);

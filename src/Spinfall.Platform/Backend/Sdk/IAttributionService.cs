@@ -1,0 +1,7 @@
+namespace Spinfall.Platform;
+
+/// <summary>The install-attribution service, started once.</summary>
+public interface IAttributionService
+{
+    void Start(AttributionConfig config);
+}

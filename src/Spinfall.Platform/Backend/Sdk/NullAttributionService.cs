@@ -1,0 +1,6 @@
+namespace Spinfall.Platform;
+
+public sealed class NullAttributionService : IAttributionService
+{
+    public void Start(AttributionConfig config) { }
+}

@@ -1,0 +1,7 @@
+namespace Spinfall.Platform;
+
+public enum FilterMode
+{
+    Point = 0,
+    Bilinear = 1,
+}

@@ -1,0 +1,7 @@
+namespace Spinfall.Platform;
+
+public enum TextureWrapMode
+{
+    Repeat = 0,
+    Clamp = 1,
+}

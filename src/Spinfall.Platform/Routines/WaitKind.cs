@@ -1,0 +1,12 @@
+namespace Spinfall.Platform;
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    RealSeconds,
+    PhysicsStep,
+    EndOfFrame,
+    Until,
+    Child,
+}

@@ -1,0 +1,7 @@
+namespace Spinfall.Platform;
+
+public enum LoopType
+{
+    Restart = 0,
+    Yoyo = 1,
+}

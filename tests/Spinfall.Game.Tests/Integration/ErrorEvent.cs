@@ -1,0 +1,5 @@
+using Spinfall.Platform;
+
+namespace Spinfall.Game.Tests.Integration;
+
+public sealed record ErrorEvent(ErrorSeverity Severity, string Message) : AnalyticsEvent;
