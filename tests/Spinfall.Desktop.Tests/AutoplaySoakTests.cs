@@ -20,7 +20,7 @@ public class AutoplaySoakTests(ITestOutputHelper output)
     public const long MemoryMarginBytes = 512 * 1024;
 
     [Fact]
-    public void Two_hundred_attempts_log_no_error_and_leave_memory_flat()
+    public void TwoHundredAttemptsLogNoErrorAndLeaveMemoryFlat()
     {
         var dataDirectory = Directory.CreateTempSubdirectory("spinfall-soak-").FullName;
         try

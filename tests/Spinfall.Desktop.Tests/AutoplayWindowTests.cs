@@ -8,7 +8,7 @@ namespace Spinfall.Desktop.Tests;
 public sealed class AutoplayWindowTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     [Fact]
-    public void The_bot_wins_levels_in_a_window_and_the_progress_is_saved()
+    public void TheBotWinsLevelsInAWindowAndTheProgressIsSaved()
     {
         if (!display.Require(output)) return;
         var dir = Directory.CreateTempSubdirectory("spinfall-autoplay-window-");

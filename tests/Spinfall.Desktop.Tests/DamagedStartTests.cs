@@ -44,7 +44,7 @@ public sealed partial class DamagedStartTests : IDisposable
     }
 
     [Fact]
-    public void A_normal_run_logs_no_warning_and_no_error()
+    public void ANormalRunLogsNoWarningAndNoError()
     {
         var (code, lines) = Run(levels: 4);
 
@@ -67,7 +67,7 @@ public sealed partial class DamagedStartTests : IDisposable
 
     [Theory]
     [MemberData(nameof(DamagedPreferences))]
-    public void Preferences_that_are_not_valid_utf8_are_set_aside_and_the_game_plays(byte[] damaged)
+    public void PreferencesThatAreNotValidUtf8AreSetAsideAndTheGamePlays(byte[] damaged)
     {
         File.WriteAllBytes(PreferencesPath, damaged);
 
@@ -83,7 +83,7 @@ public sealed partial class DamagedStartTests : IDisposable
     }
 
     [Fact]
-    public void Out_of_range_stored_numbers_are_brought_into_range_with_a_warning_each()
+    public void OutOfRangeStoredNumbersAreBroughtIntoRangeWithAWarningEach()
     {
         var prefs = new PreferencesStore(PreferencesPath, new Logger());
         prefs.SetString("settings_music", "NaN");
@@ -107,7 +107,7 @@ public sealed partial class DamagedStartTests : IDisposable
     }
 
     [Fact]
-    public void A_full_disk_turns_the_log_file_off_with_one_line_on_stderr_and_the_run_goes_on()
+    public void AFullDiskTurnsTheLogFileOffWithOneLineOnStderrAndTheRunGoesOn()
     {
         var stderr = new StringWriter();
         using var log = new Logger(null, writeToConsole: false, _ => new FullDiskStream(), () => stderr);

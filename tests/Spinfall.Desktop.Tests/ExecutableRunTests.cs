@@ -20,7 +20,7 @@ public class ExecutableRunTests
     }
 
     [Fact]
-    public void The_human_pilot_plays_the_attempts_the_difficulty_curve_was_measured_on()
+    public void TheHumanPilotPlaysTheAttemptsTheDifficultyCurveWasMeasuredOn()
     {
         // The pilot reacts to what the game shows, frame by frame (a panel's controls coming on, the ball's
         // bounce), so these lines move when anything changes the frame a thing happens in, also a change meant

@@ -45,7 +45,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
     }
 
     [Fact]
-    public void On_a_first_start_the_bot_wins_level_one_and_the_next_run_plays_level_two_with_the_score()
+    public void OnAFirstStartTheBotWinsLevelOneAndTheNextRunPlaysLevelTwoWithTheScore()
     {
         if (!display.Require(output)) return;
         var dir = Directory.CreateTempSubdirectory("spinfall-game-window-");
@@ -143,7 +143,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
     }
 
     [Fact]
-    public void A_lost_attempt_breaks_the_ball_on_a_black_element_and_shows_the_game_over_panel_with_the_score()
+    public void ALostAttemptBreaksTheBallOnABlackElementAndShowsTheGameOverPanelWithTheScore()
     {
         if (!display.Require(output)) return;
         using var log = new LogProbe();

@@ -31,7 +31,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     }
 
     [Fact]
-    public void It_prints_one_line_per_attempt_in_the_documented_format_and_stops_after_the_last()
+    public void ItPrintsOneLinePerAttemptInTheDocumentedFormatAndStopsAfterTheLast()
     {
         var (code, lines) = Run(levels: 3);
 
@@ -47,7 +47,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     }
 
     [Fact]
-    public void A_start_level_is_where_the_first_attempt_plays_and_is_kept_as_the_saved_level()
+    public void AStartLevelIsWhereTheFirstAttemptPlaysAndIsKeptAsTheSavedLevel()
     {
         var (code, lines) = Run(levels: 1, startLevel: 12);
 
@@ -58,7 +58,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     }
 
     [Fact]
-    public void A_run_in_which_no_attempt_ends_gives_up_with_an_error()
+    public void ARunInWhichNoAttemptEndsGivesUpWithAnError()
     {
         // The engine demo has no ball: nothing can ever end.
         var (code, lines) = Run(levels: 1, scene: EngineDemoScene.Name, stallSeconds: 5);
@@ -75,7 +75,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     [Theory]
     [InlineData(null, 20, 20 * 60, int.MaxValue)]
     [InlineData(1800, 1800, 0, 60 * 60)]
-    public void With_no_round_left_it_waits_for_the_allowance_and_then_plays(int? quitSecondsAgo, int timeLeft, int minFrames, int maxFrames)
+    public void WithNoRoundLeftItWaitsForTheAllowanceAndThenPlays(int? quitSecondsAgo, int timeLeft, int minFrames, int maxFrames)
     {
         var prefs = new PreferencesStore(Path.Combine(dataDirectory, PreferencesStore.FileName), new Logger());
         prefs.SetInt(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY, 0);
@@ -93,7 +93,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     }
 
     [Fact]
-    public void With_the_offerwall_ledger_not_writable_the_game_plays_on()
+    public void WithTheOfferwallLedgerNotWritableTheGamePlaysOn()
     {
         Directory.CreateDirectory(Path.Combine(dataDirectory, DesktopOfferwallService.LedgerFileName)); // a folder in its place
 
@@ -108,7 +108,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     // The offerwall's answers and all background work land on frames fixed by the simulated clock: a run is a
     // function of its flags, however loaded the machine is (these runs share it with the other tests).
     [Fact]
-    public void Two_runs_with_the_same_seed_print_the_same_lines()
+    public void TwoRunsWithTheSameSeedPrintTheSameLines()
     {
         var second = Directory.CreateTempSubdirectory("spinfall-headless-").FullName;
         try
@@ -126,7 +126,7 @@ public partial class HeadlessAutoplayTests : IDisposable
     // A headless run leaves out what only a drawn frame shows (the flight of a smashed ring's parts): the game
     // itself must play the same as in a window, frame for frame.
     [Fact]
-    public void A_run_that_gathers_its_frames_for_drawing_plays_the_same_attempts()
+    public void ARunThatGathersItsFramesForDrawingPlaysTheSameAttempts()
     {
         var second = Directory.CreateTempSubdirectory("spinfall-headless-").FullName;
         try

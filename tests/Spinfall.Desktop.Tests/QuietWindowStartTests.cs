@@ -11,7 +11,7 @@ namespace Spinfall.Desktop.Tests;
 public sealed class QuietWindowStartTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     [Fact]
-    public void A_window_start_writes_nothing_to_stderr()
+    public void AWindowStartWritesNothingToStderr()
     {
         if (!display.Require(output)) return;
         var dir = Directory.CreateTempSubdirectory("spinfall-quiet-start-");

@@ -32,7 +32,7 @@ public sealed class WindowPlayAllocationTests(DisplayFixture display, ITestOutpu
     }
 
     [Fact]
-    public void Frames_of_a_started_level_in_a_window_allocate_nothing()
+    public void FramesOfAStartedLevelInAWindowAllocateNothing()
     {
         if (!display.Require(output)) return;
         var dir = Directory.CreateTempSubdirectory("spinfall-window-bytes-");

@@ -18,7 +18,7 @@ public sealed class X11ButtonEdgesTests : IClassFixture<DisplayFixture>
     }
 
     [Fact]
-    public void Two_clicks_quicker_than_a_frame_are_reported_press_release_press_release_and_other_buttons_not()
+    public void TwoClicksQuickerThanAFrameAreReportedPressReleasePressReleaseAndOtherButtonsNot()
     {
         if (!display.Require(output)) return;
         using var log = new Logger();

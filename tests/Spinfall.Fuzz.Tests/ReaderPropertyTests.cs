@@ -18,7 +18,7 @@ public sealed class ReaderPropertyTests
 
     [Theory]
     [MemberData(nameof(Readers))]
-    public void Damaged_files_give_a_value_or_a_clear_error(string reader)
+    public void DamagedFilesGiveAValueOrAClearError(string reader)
     {
         var figures = FuzzRunner.Run(Targets.Find(reader)!, Cases);
         Assert.True(figures.Failure is null,

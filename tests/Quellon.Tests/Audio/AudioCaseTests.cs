@@ -5,7 +5,7 @@ namespace Quellon.Tests.Audio;
 public sealed class AudioCaseTests
 {
     [Fact]
-    public void OnComplete_calls_back_once_the_clips_length_has_passed()
+    public void OnCompleteCallsBackOnceTheClipsLengthHasPassed()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var audioCase = PlaySmartSound(AudioKit.Clip("win", 1f), AudioType.Sound)!;
@@ -23,7 +23,7 @@ public sealed class AudioCaseTests
     }
 
     [Fact]
-    public void Stop_stops_the_channel_and_the_end_wait()
+    public void StopStopsTheChannelAndTheEndWait()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var audioCase = PlaySmartSound(AudioKit.Clip("win", 1f), AudioType.Sound)!;
@@ -39,7 +39,7 @@ public sealed class AudioCaseTests
     }
 
     [Fact]
-    public void OnComplete_without_a_clip_waits_for_nothing_and_a_second_call_replaces_the_first()
+    public void OnCompleteWithoutAClipWaitsForNothingAndASecondCallReplacesTheFirst()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var silent = new AudioCase(null, f.Pool[0], AudioType.Sound, null);
@@ -56,7 +56,7 @@ public sealed class AudioCaseTests
     }
 
     [Fact]
-    public void The_constructor_sets_the_clip_without_starting_it()
+    public void TheConstructorSetsTheClipWithoutStartingIt()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var clip = AudioKit.Clip("x", 1f);
@@ -73,7 +73,7 @@ public sealed class AudioCaseTests
     [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void FadeOut_reaches_its_value_and_stops_only_when_asked(bool stop, bool playingAfter)
+    public void FadeOutReachesItsValueAndStopsOnlyWhenAsked(bool stop, bool playingAfter)
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var audioCase = PlaySmartSound(AudioKit.Clip("loop", 5f), AudioType.Sound)!;
@@ -86,7 +86,7 @@ public sealed class AudioCaseTests
     }
 
     [Fact]
-    public void FadeIn_raises_the_volume_over_its_time()
+    public void FadeInRaisesTheVolumeOverItsTime()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var audioCase = PlaySmartSound(AudioKit.Clip("loop", 5f), AudioType.Sound)!;

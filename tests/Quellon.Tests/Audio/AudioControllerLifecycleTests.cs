@@ -8,7 +8,7 @@ namespace Quellon.Tests.Audio;
 public sealed class AudioControllerLifecycleTests
 {
     [Fact]
-    public void Creation_registers_the_controller_and_makes_four_idle_sound_channels_on_its_own_object()
+    public void CreationRegistersTheControllerAndMakesFourIdleSoundChannelsOnItsOwnObject()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.3f, sound: 0.7f);
 
@@ -33,7 +33,7 @@ public sealed class AudioControllerLifecycleTests
     }
 
     [Fact]
-    public void Without_settings_the_error_is_logged_no_channels_are_made_and_later_plays_stay_silent()
+    public void WithoutSettingsTheErrorIsLoggedNoChannelsAreMadeAndLaterPlaysStaySilent()
     {
         using var f = new AudioFixture(settings: null);
 
@@ -54,7 +54,7 @@ public sealed class AudioControllerLifecycleTests
     }
 
     [Fact]
-    public void Each_replay_releases_the_old_controllers_streams_and_leaves_one_subscription_to_the_new_one()
+    public void EachReplayReleasesTheOldControllersStreamsAndLeavesOneSubscriptionToTheNewOne()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         for (int replay = 0; replay < 2; replay++)
@@ -78,7 +78,7 @@ public sealed class AudioControllerLifecycleTests
     }
 
     [Fact]
-    public void A_destroyed_controller_leaves_the_scene_loader_and_the_instance()
+    public void ADestroyedControllerLeavesTheSceneLoaderAndTheInstance()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var controller = f.Controller;
@@ -96,7 +96,7 @@ public sealed class AudioControllerLifecycleTests
     }
 
     [Fact]
-    public void Without_a_scene_loader_the_controller_still_plays_and_its_end_logs_nothing_more()
+    public void WithoutASceneLoaderTheControllerStillPlaysAndItsEndLogsNothingMore()
     {
         var logger = new Logger();
         var log = new LogCapture(logger);
@@ -115,7 +115,7 @@ public sealed class AudioControllerLifecycleTests
     }
 
     [Fact]
-    public void Static_operations_without_a_live_controller_warn_and_return_nothing()
+    public void StaticOperationsWithoutALiveControllerWarnAndReturnNothing()
     {
         var logger = new Logger();
         var log = new LogCapture(logger);

@@ -9,7 +9,7 @@ public sealed class AudioPlaybackTests
     [InlineData(AudioType.Sound, 0.5f, 1f, 0.4f, false)]
     [InlineData(AudioType.Sound, 1f, 1.5f, 0.8f, false)]
     [InlineData(AudioType.Music, 0.5f, 0.75f, 0.25f, true)]
-    public void PlaySound_starts_a_channel_at_the_kinds_volume_times_the_factor_and_lists_it_as_a_sound(
+    public void PlaySoundStartsAChannelAtTheKindsVolumeTimesTheFactorAndListsItAsASound(
         AudioType type, float factor, float pitch, float volume, bool loop)
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f, sound: 0.8f);
@@ -28,7 +28,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void The_three_argument_PlaySound_plays_at_pitch_one_even_on_a_channel_used_with_another_pitch()
+    public void TheThreeArgumentPlaySoundPlaysAtPitchOneEvenOnAChannelUsedWithAnotherPitch()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         PlaySound(AudioKit.Clip("a", 0.1f), AudioType.Sound, 1f, 2f);
@@ -41,7 +41,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void PlayMusic_twice_plays_two_looping_tracks_at_once_and_a_scene_change_stops_both()
+    public void PlayMusicTwicePlaysTwoLoopingTracksAtOnceAndASceneChangeStopsBoth()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.6f);
 
@@ -62,7 +62,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void A_missing_clip_is_logged_and_still_takes_and_lists_a_channel_that_plays_nothing()
+    public void AMissingClipIsLoggedAndStillTakesAndListsAChannelThatPlaysNothing()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
 
@@ -78,7 +78,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void Disabled_music_and_sound_ignore_requests_at_once_even_without_a_clip()
+    public void DisabledMusicAndSoundIgnoreRequestsAtOnceEvenWithoutAClip()
     {
         using var f = new AudioFixture(new AudioSettings { musicAudioClips = [AudioKit.Clip("track", 1f)] });
 
@@ -98,7 +98,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void Only_the_disabled_kind_is_ignored()
+    public void OnlyTheDisabledKindIsIgnored()
     {
         using var f = new AudioFixture(new AudioSettings { isMusicEnabled = true });
 
@@ -110,7 +110,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void PlaySmartSound_returns_a_started_case_at_the_stored_volume_of_its_type()
+    public void PlaySmartSoundReturnsAStartedCaseAtTheStoredVolumeOfItsType()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f, sound: 0.8f);
         var clip = AudioKit.Clip("win", 1f);
@@ -127,7 +127,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void PlaySmartMusic_returns_a_started_looping_music_case_with_the_factor_applied()
+    public void PlaySmartMusicReturnsAStartedLoopingMusicCaseWithTheFactorApplied()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f);
 
@@ -140,7 +140,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void PlayRandomMusic_plays_the_track_the_engines_random_numbers_pick()
+    public void PlayRandomMusicPlaysTheTrackTheEnginesRandomNumbersPick()
     {
         var tracks = new[] { AudioKit.Clip("a", 1f), AudioKit.Clip("b", 1f), AudioKit.Clip("c", 1f) };
         var picked = new HashSet<string>();
@@ -162,7 +162,7 @@ public sealed class AudioPlaybackTests
     }
 
     [Fact]
-    public void PlayRandomMusic_with_no_tracks_does_nothing()
+    public void PlayRandomMusicWithNoTracksDoesNothing()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
 

@@ -5,7 +5,7 @@ namespace Quellon.Tests.Audio;
 public sealed class AudioPoolTests
 {
     [Fact]
-    public void Five_overlapping_sounds_grow_the_pool_to_five_which_then_stays_and_reuses_the_first_idle_channel()
+    public void FiveOverlappingSoundsGrowThePoolToFiveWhichThenStaysAndReusesTheFirstIdleChannel()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var clip = AudioKit.Clip("hit", 0.5f);
@@ -29,7 +29,7 @@ public sealed class AudioPoolTests
     }
 
     [Fact]
-    public void A_request_takes_the_first_channel_in_pool_order_that_is_not_playing()
+    public void ARequestTakesTheFirstChannelInPoolOrderThatIsNotPlaying()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         PlaySound(AudioKit.Clip("long", 10f), AudioType.Sound, 1f);
@@ -44,7 +44,7 @@ public sealed class AudioPoolTests
     }
 
     [Fact]
-    public void Steady_play_on_the_pool_allocates_nothing()
+    public void SteadyPlayOnThePoolAllocatesNothing()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var clip = AudioKit.Clip("hit", 0.05f);
@@ -68,7 +68,7 @@ public sealed class AudioPoolTests
     [Theory]
     [InlineData(AudioType.Music, 0.4f, true)]
     [InlineData(AudioType.Sound, 0.9f, false)]
-    public void Default_settings_take_the_stored_volume_of_the_kind_and_reset_the_rest(AudioType type, float volume, bool loop)
+    public void DefaultSettingsTakeTheStoredVolumeOfTheKindAndResetTheRest(AudioType type, float volume, bool loop)
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.4f, sound: 0.9f);
         var channel = f.Pool[0];

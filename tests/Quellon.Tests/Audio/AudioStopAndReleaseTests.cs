@@ -6,7 +6,7 @@ namespace Quellon.Tests.Audio;
 public sealed class AudioStopAndReleaseTests
 {
     [Fact]
-    public void StopStream_without_fade_stops_the_channel_clears_its_clip_and_unlists_it_at_once()
+    public void StopStreamWithoutFadeStopsTheChannelClearsItsClipAndUnlistsItAtOnce()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var audioCase = PlaySmartSound(AudioKit.Clip("hit", 5f), AudioType.Sound)!;
@@ -19,7 +19,7 @@ public sealed class AudioStopAndReleaseTests
     }
 
     [Fact]
-    public void StopStream_with_a_fade_fades_over_that_time_then_stops_the_channel_which_keeps_its_clip()
+    public void StopStreamWithAFadeFadesOverThatTimeThenStopsTheChannelWhichKeepsItsClip()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.8f);
         var audioCase = PlaySmartMusic(AudioKit.Clip("track", 5f), 1f)!;
@@ -41,7 +41,7 @@ public sealed class AudioStopAndReleaseTests
     }
 
     [Fact]
-    public void StopStream_goes_by_the_cases_type_and_leaves_a_channel_not_listed_for_that_type()
+    public void StopStreamGoesByTheCasesTypeAndLeavesAChannelNotListedForThatType()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         // A music-type case from PlaySmartSound is listed as a sound, so stopping it as music finds nothing.
@@ -54,7 +54,7 @@ public sealed class AudioStopAndReleaseTests
     }
 
     [Fact]
-    public void A_fade_left_on_a_channel_whose_clip_ended_does_not_touch_the_next_sound_on_that_channel()
+    public void AFadeLeftOnAChannelWhoseClipEndedDoesNotTouchTheNextSoundOnThatChannel()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), sound: 0.8f);
         var first = PlaySmartSound(AudioKit.Clip("short", 0.2f), AudioType.Sound)!;
@@ -73,7 +73,7 @@ public sealed class AudioStopAndReleaseTests
     }
 
     [Fact]
-    public void A_scene_change_stops_music_and_sounds_and_returns_only_auto_release_custom_channels()
+    public void ASceneChangeStopsMusicAndSoundsAndReturnsOnlyAutoReleaseCustomChannels()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         PlayMusic(AudioKit.Clip("track", 5f), 1f);
@@ -97,7 +97,7 @@ public sealed class AudioStopAndReleaseTests
     }
 
     [Fact]
-    public void The_release_operations_each_release_their_own_kind()
+    public void TheReleaseOperationsEachReleaseTheirOwnKind()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         PlayMusic(AudioKit.Clip("track", 5f), 1f);

@@ -5,7 +5,7 @@ namespace Quellon.Tests.Audio;
 public sealed class AudioVolumeTests
 {
     [Fact]
-    public void SetSoundVolume_stores_the_value_and_gives_it_to_playing_sounds_in_place_of_their_factor()
+    public void SetSoundVolumeStoresTheValueAndGivesItToPlayingSoundsInPlaceOfTheirFactor()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         PlaySound(AudioKit.Clip("hit", 5f), AudioType.Sound, 0.5f);
@@ -23,7 +23,7 @@ public sealed class AudioVolumeTests
     }
 
     [Fact]
-    public void SetMusicVolume_reaches_music_channels_only()
+    public void SetMusicVolumeReachesMusicChannelsOnly()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 1f, sound: 0.9f);
         PlayMusic(AudioKit.Clip("track", 5f), 1f);
@@ -39,7 +39,7 @@ public sealed class AudioVolumeTests
     }
 
     [Fact]
-    public void A_music_custom_source_loops_at_the_music_volume_but_follows_the_sound_volume()
+    public void AMusicCustomSourceLoopsAtTheMusicVolumeButFollowsTheSoundVolume()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.5f, sound: 1f);
 

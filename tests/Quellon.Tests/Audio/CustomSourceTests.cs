@@ -6,7 +6,7 @@ namespace Quellon.Tests.Audio;
 public sealed class CustomSourceTests
 {
     [Fact]
-    public void A_custom_channel_is_made_outside_the_pool_given_back_to_the_reserve_and_handed_out_again()
+    public void ACustomChannelIsMadeOutsideThePoolGivenBackToTheReserveAndHandedOutAgain()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
 
@@ -34,7 +34,7 @@ public sealed class CustomSourceTests
     }
 
     [Fact]
-    public void A_faded_release_returns_the_channel_once_even_when_released_again_meanwhile()
+    public void AFadedReleaseReturnsTheChannelOnceEvenWhenReleasedAgainMeanwhile()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), sound: 0.6f);
         var custom = GetCustomSource(true, AudioType.Sound)!;
@@ -54,7 +54,7 @@ public sealed class CustomSourceTests
     }
 
     [Fact]
-    public void A_faded_release_stops_the_channel_at_the_end_and_keeps_its_clip()
+    public void AFadedReleaseStopsTheChannelAtTheEndAndKeepsItsClip()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var custom = GetCustomSource(false, AudioType.Sound)!;
@@ -69,7 +69,7 @@ public sealed class CustomSourceTests
     }
 
     [Fact]
-    public void Releasing_a_case_that_was_not_handed_out_is_ignored()
+    public void ReleasingACaseThatWasNotHandedOutIsIgnored()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var stranger = new AudioCaseCustom(AudioKit.Clip("x", 5f), f.Pool[0], AudioType.Sound, true);
@@ -81,7 +81,7 @@ public sealed class CustomSourceTests
     }
 
     [Fact]
-    public void Play_without_a_clip_logs_it_and_plays_nothing()
+    public void PlayWithoutAClipLogsItAndPlaysNothing()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
         var custom = GetCustomSource(false, AudioType.Sound)!;
@@ -94,7 +94,7 @@ public sealed class CustomSourceTests
     }
 
     [Fact]
-    public void SetSourceTypeDefaultSettings_changes_the_channel_and_not_the_cases_type()
+    public void SetSourceTypeDefaultSettingsChangesTheChannelAndNotTheCasesType()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 0.3f, sound: 0.9f);
         var custom = GetCustomSource(false, AudioType.Sound)!;

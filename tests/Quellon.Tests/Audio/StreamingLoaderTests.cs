@@ -22,7 +22,7 @@ public sealed class StreamingLoaderTests : IDisposable
     public void Dispose() => Directory.Delete(content, recursive: true);
 
     [Fact]
-    public void Every_matching_wav_is_loaded_in_name_order_named_after_the_request_and_a_broken_one_is_logged_and_skipped()
+    public void EveryMatchingWavIsLoadedInNameOrderNamedAfterTheRequestAndABrokenOneIsLoggedAndSkipped()
     {
         WriteWav("click soft.wav", frames: 100);
         File.WriteAllText(Path.Combine(streaming, "click broken.wav"), "not audio");
@@ -45,7 +45,7 @@ public sealed class StreamingLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_matching_name_with_meta_ends_the_walk_there()
+    public void AMatchingNameWithMetaEndsTheWalkThere()
     {
         WriteWav("step1.wav", frames: 10);
         WriteWav("step2 meta.wav", frames: 10);
@@ -60,7 +60,7 @@ public sealed class StreamingLoaderTests : IDisposable
     }
 
     [Fact]
-    public void The_clip_arrives_in_a_later_frame_and_a_missing_callback_is_allowed()
+    public void TheClipArrivesInALaterFrameAndAMissingCallbackIsAllowed()
     {
         WriteWav("theme.wav", frames: 10);
         using var f = new AudioFixture(AudioKit.Enabled(), contentDirectory: content);
@@ -80,7 +80,7 @@ public sealed class StreamingLoaderTests : IDisposable
     [InlineData("/tmp/a b/c #1.wav", "file:///tmp/a%20b/c%20%231.wav")]
     [InlineData("/tmp/100%/é ü?.wav", "file:///tmp/100%25/%C3%A9%20%C3%BC%3F.wav")]
     [InlineData("/tmp/x %41/y.wav", "file:///tmp/x%20%2541/y.wav")]
-    public void A_file_address_reads_back_to_the_same_path(string path, string address)
+    public void AFileAddressReadsBackToTheSamePath(string path, string address)
     {
         Assert.Equal(address, StreamingClipRequest.AddressOf(path));
         Assert.Equal(path, new Uri(address).LocalPath);

@@ -57,7 +57,7 @@ public sealed class ToggleButtonTests
     [InlineData(0.5f, 1f, AudioToggleButton.State.MusicOff, "musicOff", true)]
     [InlineData(0.5f, 0.5f, AudioToggleButton.State.AudioOff, "audioOff", false)]
     [InlineData(0f, 0f, AudioToggleButton.State.AudioOff, "audioOff", false)]
-    public void AudioToggleButton_starts_from_the_stored_volumes(float music, float sound,
+    public void AudioToggleButtonStartsFromTheStoredVolumes(float music, float sound,
         AudioToggleButton.State state, string icon, bool active)
     {
         using var f = WithToggle<AudioToggleButton>(AudioIcons, out var toggle, music, sound);
@@ -68,7 +68,7 @@ public sealed class ToggleButtonTests
     }
 
     [Fact]
-    public void AudioToggleButton_presses_cycle_music_off_audio_off_and_back_on()
+    public void AudioToggleButtonPressesCycleMusicOffAudioOffAndBackOn()
     {
         using var f = WithToggle<AudioToggleButton>(AudioIcons, out var toggle);
         PlayMusic(AudioKit.Clip("track", 10f), 1f);
@@ -92,7 +92,7 @@ public sealed class ToggleButtonTests
     }
 
     [Fact]
-    public void MusicToggleButton_starts_inactive_below_full_volume_by_colour_only_and_switches_the_music()
+    public void MusicToggleButtonStartsInactiveBelowFullVolumeByColourOnlyAndSwitchesTheMusic()
     {
         using var f = WithToggle<MusicToggleButton>(t =>
         {
@@ -118,7 +118,7 @@ public sealed class ToggleButtonTests
     [Theory]
     [InlineData(1f, true, "soundOn")]
     [InlineData(0.5f, false, "soundOff")]
-    public void SoundToggleButton_starts_with_picture_and_colour(float sound, bool active, string icon)
+    public void SoundToggleButtonStartsWithPictureAndColour(float sound, bool active, string icon)
     {
         using var f = WithToggle<SoundToggleButton>(t =>
         {
@@ -136,7 +136,7 @@ public sealed class ToggleButtonTests
     }
 
     [Fact]
-    public void VibrationToggleButton_starts_from_the_setting_and_stores_each_switch()
+    public void VibrationToggleButtonStartsFromTheSettingAndStoresEachSwitch()
     {
         using var f = WithToggle<VibrationToggleButton>(_ => { }, out var toggle, vibration: false);
 
@@ -152,7 +152,7 @@ public sealed class ToggleButtonTests
     }
 
     [Fact]
-    public void A_copy_of_a_live_toggle_switches_once_per_press()
+    public void ACopyOfALiveToggleSwitchesOncePerPress()
     {
         using var f = WithToggle<VibrationToggleButton>(_ => { }, out var toggle);
         var copy = f.Host.Engine.Instantiate(toggle.SceneObject, toggle.Transform.Parent);
@@ -166,7 +166,7 @@ public sealed class ToggleButtonTests
     }
 
     [Fact]
-    public void Toggles_start_active_with_white_colours_before_the_scene_sets_them()
+    public void TogglesStartActiveWithWhiteColoursBeforeTheSceneSetsThem()
     {
         var toggle = new MusicToggleButton();
         Assert.True(toggle.isActive);
@@ -175,7 +175,7 @@ public sealed class ToggleButtonTests
     }
 
     [Fact]
-    public void Vibration_does_nothing_off_a_phone()
+    public void VibrationDoesNothingOffAPhone()
     {
         using var f = new AudioFixture(AudioKit.Enabled());
 

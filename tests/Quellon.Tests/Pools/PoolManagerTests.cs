@@ -21,7 +21,7 @@ public sealed class PoolManagerTests
     };
 
     [Fact]
-    public void Without_a_container_the_registry_makes_one_and_parents_the_copies_of_pools_without_their_own()
+    public void WithoutAContainerTheRegistryMakesOneAndParentsTheCopiesOfPoolsWithoutTheirOwn()
     {
         Transform? own = null;
         using var host = HeadlessHost.WithScene(s =>
@@ -41,7 +41,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void Copies_are_numbered_across_pools_and_grown_copies_raise_the_count_first()
+    public void CopiesAreNumberedAcrossPoolsAndGrownCopiesRaiseTheCountFirst()
     {
         using var host = Registry(Single("A", PoolKit.Template("A"), 3), Single("B", PoolKit.Template("B"), 2));
         var a = PoolManager.GetPoolByName("A")!;
@@ -58,7 +58,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void Single_pools_hand_out_the_lowest_free_copy_placed_before_it_is_activated()
+    public void SinglePoolsHandOutTheLowestFreeCopyPlacedBeforeItIsActivated()
     {
         using var host = Registry(Single("A", PoolKit.Template("A"), 2, grow: false));
         var pool = PoolManager.GetPoolByName("A")!;
@@ -78,7 +78,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void A_multiple_pool_makes_copies_per_template_and_hands_out_by_weight()
+    public void AMultiplePoolMakesCopiesPerTemplateAndHandsOutByWeight()
     {
         var a = PoolKit.Template("A");
         var b = PoolKit.Template("B");
@@ -100,7 +100,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void Draws_beyond_the_weights_sum_are_logged_and_take_the_first_template()
+    public void DrawsBeyondTheWeightsSumAreLoggedAndTakeTheFirstTemplate()
     {
         using var host = Registry(Multiple("M", 1, (PoolKit.Template("A"), 30), (PoolKit.Template("B"), 30)));
         var log = PoolKit.Capture(host);
@@ -119,7 +119,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void Missing_templates_are_logged_and_leave_empty_lists()
+    public void MissingTemplatesAreLoggedAndLeaveEmptyLists()
     {
         var log = new List<LogMessage>();
         using var host = HeadlessHost.WithScene(s =>
@@ -141,7 +141,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void Weights_that_do_not_line_up_with_the_templates_are_logged_and_hand_out_nothing_for_a_missing_template()
+    public void WeightsThatDoNotLineUpWithTheTemplatesAreLoggedAndHandOutNothingForAMissingTemplate()
     {
         var log = new List<LogMessage>();
         using var host = HeadlessHost.WithScene(s =>
@@ -160,7 +160,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void Duplicate_names_keep_the_first_pool_findable()
+    public void DuplicateNamesKeepTheFirstPoolFindable()
     {
         var log = new List<LogMessage>();
         var first = Single("P", PoolKit.Template("A"), 1);
@@ -175,7 +175,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void A_lookup_before_the_registry_is_created_finds_it_lazily_and_it_is_not_initialized_twice()
+    public void ALookupBeforeTheRegistryIsCreatedFindsItLazilyAndItIsNotInitializedTwice()
     {
         Pool? early = null;
         using var host = HeadlessHost.WithScene(s =>
@@ -192,7 +192,7 @@ public sealed class PoolManagerTests
     }
 
     [Fact]
-    public void The_registration_ends_with_the_scene_and_unknown_names_find_nothing()
+    public void TheRegistrationEndsWithTheSceneAndUnknownNamesFindNothing()
     {
         using var host = Registry(Single("A", PoolKit.Template("A"), 1));
         host.Engine.Scenes.Register("Other", _ => { });

@@ -5,7 +5,7 @@ namespace Quellon.Tests.Pools;
 public sealed class PoolSimpleComponentTests
 {
     [Fact]
-    public void The_component_of_the_lowest_free_copy_is_handed_out_and_its_copy_left_inactive()
+    public void TheComponentOfTheLowestFreeCopyIsHandedOutAndItsCopyLeftInactive()
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimpleComponent<Probe>("HitParticle", PoolKit.Template("Hit"), 3, true);
@@ -20,7 +20,7 @@ public sealed class PoolSimpleComponentTests
     }
 
     [Fact]
-    public void Components_line_up_with_the_copies_through_growth_and_a_second_initialization()
+    public void ComponentsLineUpWithTheCopiesThroughGrowthAndASecondInitialization()
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimpleComponent<Probe>("P", PoolKit.Template(), 2, true);
@@ -35,7 +35,7 @@ public sealed class PoolSimpleComponentTests
     }
 
     [Fact]
-    public void A_copy_without_the_component_has_an_empty_entry()
+    public void ACopyWithoutTheComponentHasAnEmptyEntry()
     {
         using var host = PoolKit.EmptyScene();
         var template = new SceneObject("Plain");
@@ -47,7 +47,7 @@ public sealed class PoolSimpleComponentTests
     }
 
     [Fact]
-    public void Free_in_the_hierarchy_is_offered_for_components_too()
+    public void FreeInTheHierarchyIsOfferedForComponentsToo()
     {
         using var host = PoolKit.EmptyScene();
         var container = host.Scene!.CreateObject("Effects");

@@ -6,7 +6,7 @@ namespace Quellon.Tests.Pools;
 public sealed class PoolSimpleTests
 {
     [Fact]
-    public void Advance_copies_are_inactive_scene_objects_whose_hooks_wait_until_they_are_handed_out()
+    public void AdvanceCopiesAreInactiveSceneObjectsWhoseHooksWaitUntilTheyAreHandedOut()
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimple("Platform", PoolKit.Template(), 3, true);
@@ -30,7 +30,7 @@ public sealed class PoolSimpleTests
     [Theory]
     [InlineData(20, true, 21, 21, true)]
     [InlineData(5, false, 6, 5, false)]
-    public void Requests_beyond_the_advance_copies_grow_the_pool_or_get_none(int size, bool grow, int requests, int copies, bool lastHanded)
+    public void RequestsBeyondTheAdvanceCopiesGrowThePoolOrGetNone(int size, bool grow, int requests, int copies, bool lastHanded)
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimple("P", PoolKit.Template(), size, grow);
@@ -45,7 +45,7 @@ public sealed class PoolSimpleTests
     }
 
     [Fact]
-    public void The_lowest_free_copy_is_handed_out_and_a_copy_not_activated_stays_free()
+    public void TheLowestFreeCopyIsHandedOutAndACopyNotActivatedStaysFree()
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimple("P", PoolKit.Template(), 5, false);
@@ -62,7 +62,7 @@ public sealed class PoolSimpleTests
     }
 
     [Fact]
-    public void A_copy_under_an_inactive_parent_is_in_use_by_its_own_flag_and_free_in_the_hierarchy()
+    public void ACopyUnderAnInactiveParentIsInUseByItsOwnFlagAndFreeInTheHierarchy()
     {
         using var host = PoolKit.EmptyScene();
         var container = host.Scene!.CreateObject("Rings");
@@ -76,7 +76,7 @@ public sealed class PoolSimpleTests
     }
 
     [Fact]
-    public void Returning_everything_frees_every_copy_and_keeps_the_count()
+    public void ReturningEverythingFreesEveryCopyAndKeepsTheCount()
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimple("P", PoolKit.Template(), 2, true);
@@ -90,7 +90,7 @@ public sealed class PoolSimpleTests
     }
 
     [Fact]
-    public void Copies_keep_their_world_placement_under_the_container_and_are_placed_where_asked()
+    public void CopiesKeepTheirWorldPlacementUnderTheContainerAndArePlacedWhereAsked()
     {
         using var host = PoolKit.EmptyScene();
         var container = host.Scene!.CreateObject("Rings");
@@ -118,7 +118,7 @@ public sealed class PoolSimpleTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_pool_without_a_template_answers_every_request_with_none(bool grow)
+    public void APoolWithoutATemplateAnswersEveryRequestWithNone(bool grow)
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimple("P", null, 3, grow);
@@ -131,7 +131,7 @@ public sealed class PoolSimpleTests
     }
 
     [Fact]
-    public void A_pool_configured_field_by_field_is_empty_until_initialized()
+    public void APoolConfiguredFieldByFieldIsEmptyUntilInitialized()
     {
         using var host = PoolKit.EmptyScene();
         var pool = new PoolSimple { name = "P", objectToPool = PoolKit.Template(), poolSize = 2 };

@@ -17,7 +17,7 @@ public sealed class WeightedChoiceTests
     [InlineData(new[] { 1, 3 }, 4, 1)]
     [InlineData(new int[0], 1, -1)]
     [InlineData(new[] { int.MaxValue, int.MaxValue }, int.MaxValue, 0)]
-    public void The_first_index_whose_running_sum_reaches_the_draw_is_chosen(int[] weights, int draw, int index)
+    public void TheFirstIndexWhoseRunningSumReachesTheDrawIsChosen(int[] weights, int draw, int index)
     {
         Assert.Equal(index, WeightedPick.FirstReaching(weights, draw));
     }
@@ -27,7 +27,7 @@ public sealed class WeightedChoiceTests
             m.pools.AddRange(names.Select(n => new Pool { name = n, objectToPool = PoolKit.Template(n), poolSize = 1 }))));
 
     [Fact]
-    public void Random_pools_draw_by_weight_from_what_every_call_added()
+    public void RandomPoolsDrawByWeightFromWhatEveryCallAdded()
     {
         using var host = Registry("A", "B");
         var random = new RandomPools();
@@ -43,7 +43,7 @@ public sealed class WeightedChoiceTests
     }
 
     [Fact]
-    public void An_unknown_name_can_be_drawn_as_none()
+    public void AnUnknownNameCanBeDrawnAsNone()
     {
         using var host = Registry("A");
         var random = new RandomPools();
@@ -56,7 +56,7 @@ public sealed class WeightedChoiceTests
     }
 
     [Fact]
-    public void Drawing_before_any_pools_were_added_is_logged_and_gives_none()
+    public void DrawingBeforeAnyPoolsWereAddedIsLoggedAndGivesNone()
     {
         using var host = Registry("A");
         var log = PoolKit.Capture(host);
@@ -66,7 +66,7 @@ public sealed class WeightedChoiceTests
     }
 
     [Fact]
-    public void Weights_adding_up_to_zero_draw_one_which_no_pool_reaches_so_the_first_is_used()
+    public void WeightsAddingUpToZeroDrawOneWhichNoPoolReachesSoTheFirstIsUsed()
     {
         using var host = Registry("A", "B");
         var log = PoolKit.Capture(host);
@@ -80,7 +80,7 @@ public sealed class WeightedChoiceTests
     [Theory]
     [InlineData("")]
     [InlineData(null)]
-    public void A_setting_without_a_name_is_logged_and_kept(string? name)
+    public void ASettingWithoutANameIsLoggedAndKept(string? name)
     {
         using var host = Registry();
         var log = PoolKit.Capture(host);
@@ -93,7 +93,7 @@ public sealed class WeightedChoiceTests
     }
 
     [Fact]
-    public void A_size_record_keeps_a_running_integer_average_and_logs_each_update()
+    public void ASizeRecordKeepsARunningIntegerAverageAndLogsEachUpdate()
     {
         using var host = PoolKit.EmptyScene();
         var log = PoolKit.Capture(host);

@@ -27,7 +27,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
     private PreferencesStore Prefs => host.Engine.Preferences;
 
     [Fact]
-    public void A_clean_device_reads_the_defaults_and_writes_nothing()
+    public void ACleanDeviceReadsTheDefaultsAndWritesNothing()
     {
         Assert.Equal(1f, GameSettingsPrefs.Get<float>("music"));
         Assert.Equal(1f, GameSettingsPrefs.Get<float>("sound"));
@@ -50,7 +50,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Writes))]
-    public void A_set_value_is_written_as_invariant_text_and_reads_back_equal_after_a_restart(string key, object value, string text)
+    public void ASetValueIsWrittenAsInvariantTextAndReadsBackEqualAfterARestart(string key, object value, string text)
     {
         // A machine whose culture writes decimal commas must still write and read decimal points.
         var culture = CultureInfo.CurrentCulture;
@@ -70,7 +70,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Settings_survive_a_real_restart_through_the_data_directory()
+    public void SettingsSurviveARealRestartThroughTheDataDirectory()
     {
         var dir = Directory.CreateTempSubdirectory("quellon-settings-");
         try
@@ -121,7 +121,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(SavedTexts))]
-    public void Saved_texts_load_on_first_use_and_unreadable_ones_fall_back_to_the_default(string key, string saved, object expected, bool warned)
+    public void SavedTextsLoadOnFirstUseAndUnreadableOnesFallBackToTheDefault(string key, string saved, object expected, bool warned)
     {
         Prefs.SetString("settings_" + key, saved);
 
@@ -135,7 +135,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
     [InlineData(7f, 1f)]
     [InlineData(float.NaN, 1f)]
     [InlineData(float.NegativeInfinity, 1f)]
-    public void A_volume_set_out_of_its_range_is_kept_and_written_within_it(float given, float kept)
+    public void AVolumeSetOutOfItsRangeIsKeptAndWrittenWithinIt(float given, float kept)
     {
         GameSettingsPrefs.Set("sound", given);
 
@@ -146,7 +146,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Unknown_keys_are_logged_and_read_as_zero_and_never_written()
+    public void UnknownKeysAreLoggedAndReadAsZeroAndNeverWritten()
     {
         Assert.False(GameSettingsPrefs.Get<bool>("GDPR"));
         Assert.Equal(0f, GameSettingsPrefs.Get<float>("GDPR"));
@@ -157,7 +157,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Entries_written_by_others_after_first_use_are_not_seen_during_the_run()
+    public void EntriesWrittenByOthersAfterFirstUseAreNotSeenDuringTheRun()
     {
         Assert.Equal(1f, GameSettingsPrefs.Get<float>("music"));
         Prefs.SetString("settings_music", "0.2");
@@ -168,7 +168,7 @@ public sealed class GameSettingsPrefsTests : IDisposable
     }
 
     [Fact]
-    public void Reading_a_key_as_another_type_is_a_type_mismatch()
+    public void ReadingAKeyAsAnotherTypeIsATypeMismatch()
     {
         Assert.Throws<InvalidCastException>(() => GameSettingsPrefs.Get<bool>("music"));
     }

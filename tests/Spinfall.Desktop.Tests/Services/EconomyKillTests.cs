@@ -12,7 +12,7 @@ namespace Spinfall.Desktop.Tests;
 public sealed class EconomyKillTests
 {
     [Fact]
-    public void Killed_at_any_moment_no_coin_or_round_is_lost_or_doubled_and_every_file_reads()
+    public void KilledAtAnyMomentNoCoinOrRoundIsLostOrDoubledAndEveryFileReads()
     {
         var figures = KillRunner.Run(kills: 30, seed: 7);
 

@@ -24,7 +24,7 @@ public sealed class EconomyTests : IDisposable
     [Theory]
     [InlineData(KillPoint.AfterTheLedgerWrite)]
     [InlineData(KillPoint.AfterTheGamesWrite)]
-    public void Coins_paid_out_just_before_a_kill_are_offered_again_and_credited_once(KillPoint point)
+    public void CoinsPaidOutJustBeforeAKillAreOfferedAgainAndCreditedOnce(KillPoint point)
     {
         run.Consented().SeedRounds(0, 600, 0).Start();
         Assert.True(run.Service.CompleteOffer(Offer("music-app")));
@@ -66,7 +66,7 @@ public sealed class EconomyTests : IDisposable
     [Theory]
     [InlineData(Hold.Offerwall)]
     [InlineData(Hold.MinimisedWindow)]
-    public void A_period_that_ends_while_a_screen_holds_the_game_is_granted_once(Hold hold)
+    public void APeriodThatEndsWhileAScreenHoldsTheGameIsGrantedOnce(Hold hold)
     {
         run.Consented().SeedRounds(3, 10, 0).Start();
         UntilThePayoutIsAnswered(); // 4 s of the 10 go by
@@ -93,7 +93,7 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Fact]
-    public void A_round_lost_just_before_a_crash_is_not_given_back_by_the_next_start()
+    public void ARoundLostJustBeforeACrashIsNotGivenBackByTheNextStart()
     {
         // A full allowance since a clean quit three hours ago.
         run.SeedRounds(5, 1800, 3 * 3600).Start();
@@ -110,7 +110,7 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Fact]
-    public void After_the_ledger_is_lost_the_game_asks_for_the_terms_again_and_new_coins_can_be_collected()
+    public void AfterTheLedgerIsLostTheGameAsksForTheTermsAgainAndNewCoinsCanBeCollected()
     {
         run.Consented().SeedRounds(1, 900, 0).Start();
         UntilThePayoutIsAnswered();
@@ -146,7 +146,7 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Fact]
-    public void Every_event_reaches_the_file_across_kills_and_a_cut_off_line_stays_apart()
+    public void EveryEventReachesTheFileAcrossKillsAndACutOffLineStaysApart()
     {
         run.Start();
         run.Rounds.OnLoseLevel();
@@ -171,7 +171,7 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_start_logs_no_error_and_sends_no_error_event_in_its_first_minute()
+    public void AFreshStartLogsNoErrorAndSendsNoErrorEventInItsFirstMinute()
     {
         run.Start();
         run.Seconds(60);
@@ -184,7 +184,7 @@ public sealed class EconomyTests : IDisposable
     }
 
     [Fact]
-    public void With_a_ledger_that_cannot_be_written_the_offerwall_shows_unavailable_and_asks_for_nothing()
+    public void WithALedgerThatCannotBeWrittenTheOfferwallShowsUnavailableAndAsksForNothing()
     {
         Directory.CreateDirectory(run.LedgerPath); // a folder where the file belongs
         run.Start();

@@ -14,7 +14,7 @@ public sealed class PayoutCheckAllocationTests
     [Theory]
     [InlineData(true, "VornikPayoutError.NOT_ENOUGH_COINS")]
     [InlineData(false, "VornikPayoutError.TOS_NOT_ACCEPTED")]
-    public void The_check_after_a_scene_start_and_its_answer_allocate_nothing(bool termsAccepted, string answer)
+    public void TheCheckAfterASceneStartAndItsAnswerAllocateNothing(bool termsAccepted, string answer)
     {
         using var data = new TempData();
         if (termsAccepted)

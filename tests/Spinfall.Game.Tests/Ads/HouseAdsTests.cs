@@ -39,7 +39,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void A_watched_video_pays_its_reward_once_and_holds_the_game_still_meanwhile()
+    public void AWatchedVideoPaysItsRewardOnceAndHoldsTheGameStillMeanwhile()
     {
         Assert.False(module.IsRewardedVideoLoaded());
         ShowVideo();
@@ -63,7 +63,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void A_video_closed_before_its_end_earns_nothing_and_an_unloaded_one_answers_at_once()
+    public void AVideoClosedBeforeItsEndEarnsNothingAndAnUnloadedOneAnswersAtOnce()
     {
         ShowVideo();
         host.RunSeconds(2);
@@ -76,7 +76,7 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
-    public void An_interstitial_can_be_closed_after_its_moment_and_stays_up_while_the_next_scene_loads()
+    public void AnInterstitialCanBeClosedAfterItsMomentAndStaysUpWhileTheNextSceneLoads()
     {
         module.RequestInterstitial();
         module.ShowInterstitial();

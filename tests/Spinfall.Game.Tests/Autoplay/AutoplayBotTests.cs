@@ -39,7 +39,7 @@ public class AutoplayBotTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void It_never_dies_on_a_tower_whose_rings_all_leave_a_way_down(string tower, float spin, double frameTime, float grace)
+    public void ItNeverDiesOnATowerWhoseRingsAllLeaveAWayDown(string tower, float spin, double frameTime, float grace)
     {
         using var kit = new BotKit(14, Towers[tower], spin, frameTime, grace);
 
@@ -60,7 +60,7 @@ public class AutoplayBotTests
     [InlineData("alternating")]
     [InlineData("moving gap")]
     [InlineData("singles")]
-    public void Uneven_frames_do_not_make_it_press_into_an_obstacle(string tower)
+    public void UnevenFramesDoNotMakeItPressIntoAnObstacle(string tower)
     {
         using var kit = new BotKit(14, Towers[tower], spin: 70f, graceSeconds: 0.06f,
             frameTimes: [1.0 / 60, 1.0 / 60, 0.05, 1.0 / 60, 1.0 / 30, 1.0 / 144, 1.0 / 60]);
@@ -73,7 +73,7 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void Whatever_the_turn_of_the_tower_when_it_starts_the_first_press_never_lands_on_an_obstacle()
+    public void WhateverTheTurnOfTheTowerWhenItStartsTheFirstPressNeverLandsOnAnObstacle()
     {
         // One ring, one obstacle, a fast spin and long frames: 4.8 degrees a step, up to three steps between
         // the decision and the probe. Every start position of the obstacle (a step apart) is tried.
@@ -88,7 +88,7 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void It_wins_a_small_all_ordinary_tower_in_one_hold()
+    public void ItWinsASmallAllOrdinaryTowerInOneHold()
     {
         using var kit = new BotKit(6, spin: 60f);
 
@@ -104,7 +104,7 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void It_lets_go_above_an_obstacle_ring_and_presses_again_once_the_way_is_clear()
+    public void ItLetsGoAboveAnObstacleRingAndPressesAgainOnceTheWayIsClear()
     {
         // Rings 5 and 4 are almost all obstacles: the ball must stop on each and wait for its gap to come round.
         using var kit = new BotKit(8, i => i is 5 or 4 ? "######.." : "........", spin: 60f);
@@ -124,7 +124,7 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void A_tower_with_no_way_down_is_waited_on_rather_than_played_into()
+    public void ATowerWithNoWayDownIsWaitedOnRatherThanPlayedInto()
     {
         // The ring under the top one is all obstacles: nothing can get through, so the bot must never press above it.
         using var kit = new BotKit(4, BallFixture.ObstacleRings(2), spin: 60f);
@@ -137,7 +137,7 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void Without_a_touch_zone_for_long_it_presses_nothing_and_says_so_once()
+    public void WithoutATouchZoneForLongItPressesNothingAndSaysSoOnce()
     {
         using var kit = new BotKit(4, spin: 60f);
         var warnings = new List<string>();
@@ -152,7 +152,7 @@ public class AutoplayBotTests
     }
 
     [Fact]
-    public void A_finished_ball_of_another_engine_is_neither_reported_nor_played()
+    public void AFinishedBallOfAnotherEngineIsNeitherReportedNorPlayed()
     {
         using var kit = new BotKit(3);
         Assert.NotNull(kit.PlayOut(seconds: 10));

@@ -7,7 +7,7 @@ namespace Spinfall.Game.Tests.Autoplay;
 public class AutoplayPanelTests
 {
     [Fact]
-    public void After_a_win_it_presses_continue_once_the_win_panel_is_up()
+    public void AfterAWinItPressesContinueOnceTheWinPanelIsUp()
     {
         using var kit = new HudBotKit(5);
 
@@ -20,7 +20,7 @@ public class AutoplayPanelTests
     }
 
     [Fact]
-    public void After_a_game_over_it_replays_from_the_result_panel()
+    public void AfterAGameOverItReplaysFromTheResultPanel()
     {
         // The ball dies at the first press on an all-obstacle top ring; the press here is the test's, not the bot's.
         using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
@@ -35,7 +35,7 @@ public class AutoplayPanelTests
     }
 
     [Fact]
-    public void A_revive_offer_is_skipped_as_soon_as_it_can_be_and_never_taken()
+    public void AReviveOfferIsSkippedAsSoonAsItCanBeAndNeverTaken()
     {
         using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
         kit.Ball.Ball.MouseDown();
@@ -50,7 +50,7 @@ public class AutoplayPanelTests
     }
 
     [Fact]
-    public void A_modal_over_the_result_panel_is_closed_before_the_replay()
+    public void AModalOverTheResultPanelIsClosedBeforeTheReplay()
     {
         using var kit = new HudBotKit(3, BallFixture.ObstacleRings(2));
         bool closed = false;

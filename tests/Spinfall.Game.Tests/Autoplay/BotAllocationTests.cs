@@ -5,7 +5,7 @@ namespace Spinfall.Game.Tests.Autoplay;
 public class BotAllocationTests
 {
     [Fact]
-    public void Its_decisions_on_a_tower_allocate_nothing()
+    public void ItsDecisionsOnATowerAllocateNothing()
     {
         // Long enough to play for the whole measurement: presses, holds, releases above the obstacles.
         using var kit = new BotKit(200, i => i % 3 == 0 ? "######.." : "........");
@@ -25,7 +25,7 @@ public class BotAllocationTests
     }
 
     [Fact]
-    public void Its_decisions_in_the_game_with_its_panels_allocate_nothing()
+    public void ItsDecisionsInTheGameWithItsPanelsAllocateNothing()
     {
         using var kit = new GameSceneBotKit();
         kit.Play(attempts: 1, seconds: 120);

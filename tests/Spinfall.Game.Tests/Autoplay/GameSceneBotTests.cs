@@ -5,7 +5,7 @@ namespace Spinfall.Game.Tests.Autoplay;
 public class GameSceneBotTests
 {
     [Fact]
-    public void It_wins_the_first_ten_levels_of_the_shipped_game_in_a_row()
+    public void ItWinsTheFirstTenLevelsOfTheShippedGameInARow()
     {
         using var kit = new GameSceneBotKit();
 
@@ -19,7 +19,7 @@ public class GameSceneBotTests
     [Theory]
     [InlineData(20)]
     [InlineData(45)]
-    public void It_starts_where_the_saved_level_says_and_plays_on_from_there(int level)
+    public void ItStartsWhereTheSavedLevelSaysAndPlaysOnFromThere(int level)
     {
         using var kit = new GameSceneBotKit(startLevel: level);
 
@@ -33,7 +33,7 @@ public class GameSceneBotTests
     }
 
     [Fact]
-    public void After_a_loss_it_gets_through_the_end_panels_and_plays_the_level_again()
+    public void AfterALossItGetsThroughTheEndPanelsAndPlaysTheLevelAgain()
     {
         using var kit = new GameSceneBotKit(startLevel: 5);
         // Let the bot play until the ball rests above an obstacle, then press for it: the first probe kills.
@@ -52,7 +52,7 @@ public class GameSceneBotTests
     }
 
     [Fact]
-    public void Asked_the_consent_question_first_it_answers_and_plays_on()
+    public void AskedTheConsentQuestionFirstItAnswersAndPlaysOn()
     {
         using var kit = new GameSceneBotKit(askConsent: true);
 

@@ -6,7 +6,7 @@ namespace Spinfall.Game.Tests.Autoplay;
 public sealed class HumanPilotTests
 {
     [Fact]
-    public void The_same_seed_plays_the_same_attempts_and_another_seed_others()
+    public void TheSameSeedPlaysTheSameAttemptsAndAnotherSeedOthers()
     {
         // A level a person loses now and then: where the attempts end shows how they were played.
         var a = CurveRunner.Measure(levelIndex: 28, attempts: 12, seed: 5, CurvePlayer.Human);
@@ -29,7 +29,7 @@ public sealed class HumanPilotTests
     [InlineData("hold", 2, 6, 0, 0)]
     [InlineData("human", 0, 20, 16, 20)]
     [InlineData("human", 54, 20, 1, 16)]
-    public void Each_player_wins_what_its_skill_allows(string player, int levelIndex, int attempts, int minWins, int maxWins)
+    public void EachPlayerWinsWhatItsSkillAllows(string player, int levelIndex, int attempts, int minWins, int maxWins)
     {
         var curve = CurveRunner.Measure(levelIndex, attempts, seed: 1, Enum.Parse<CurvePlayer>(player, ignoreCase: true));
 
@@ -41,7 +41,7 @@ public sealed class HumanPilotTests
     }
 
     [Fact]
-    public void A_level_text_given_is_played_in_the_place_of_the_level_and_one_that_cannot_be_read_is_refused()
+    public void ALevelTextGivenIsPlayedInThePlaceOfTheLevelAndOneThatCannotBeReadIsRefused()
     {
         // Six clear rings in the place of a hard level: nobody can lose it.
         const string text = "type: 0\n........\n........\n........\n........\n........\n........\n";
@@ -56,7 +56,7 @@ public sealed class HumanPilotTests
     }
 
     [Fact]
-    public void The_command_prints_a_row_a_level_with_its_win_rate_and_attempts_per_win()
+    public void TheCommandPrintsARowALevelWithItsWinRateAndAttemptsPerWin()
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
@@ -76,7 +76,7 @@ public sealed class HumanPilotTests
     [InlineData("--levels 3-2")]
     [InlineData("--player robot")]
     [InlineData("--seed")]
-    public void A_bad_argument_is_refused_with_exit_code_2(string line)
+    public void ABadArgumentIsRefusedWithExitCode2(string line)
     {
         var args = line.Split(' ');
         using var output = new StringWriter();
@@ -87,14 +87,14 @@ public sealed class HumanPilotTests
     }
 
     [Fact]
-    public void A_row_names_unfinished_attempts_and_a_level_never_won()
+    public void ARowNamesUnfinishedAttemptsAndALevelNeverWon()
     {
         Assert.Equal("| 7 | 30 | 0/5 (2 unfinished) | 0% | - |", CurveProgram.Row(7, new LevelCurve(6, 30, 5, 0, 2, [3, 4, 5])));
         Assert.Equal("| 1 | 12 | 2/3 | 67% | 1.50 |", CurveProgram.Row(1, new LevelCurve(0, 12, 3, 2, 0, [9])));
     }
 
     [Fact]
-    public void The_chart_has_a_bar_a_level_as_high_as_its_attempts_per_win_and_a_never_won_level_at_the_top_in_red()
+    public void TheChartHasABarALevelAsHighAsItsAttemptsPerWinAndANeverWonLevelAtTheTopInRed()
     {
         LevelCurve[] levels = [new(0, 12, 10, 10, 0, []), new(1, 17, 10, 5, 0, []), new(2, 16, 10, 0, 0, [])];
 
@@ -113,7 +113,7 @@ public sealed class HumanPilotTests
     }
 
     [Fact]
-    public void The_command_writes_the_chart_whole_when_asked()
+    public void TheCommandWritesTheChartWholeWhenAsked()
     {
         var dir = Directory.CreateTempSubdirectory("spinfall-curve-").FullName;
         try

@@ -23,7 +23,7 @@ public class PlayAllocationTests(Xunit.Abstractions.ITestOutputHelper output)
     private const long ONE_QUANTUM = 8 * 1024;
 
     [Fact]
-    public void Frames_of_a_started_level_allocate_nothing()
+    public void FramesOfAStartedLevelAllocateNothing()
     {
         using var kit = new GameSceneBotKit();
         // Warm up: the first attempts make the pools, the caches and the JIT'd code.

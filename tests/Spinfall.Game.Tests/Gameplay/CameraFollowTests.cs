@@ -24,7 +24,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void Init_puts_the_camera_offset_above_the_target_keeping_x_and_z()
+    public void InitPutsTheCameraOffsetAboveTheTargetKeepingXAndZ()
     {
         var (host, camera, _) = Scene(40f, 20f);
         using var _h = host;
@@ -36,7 +36,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void Each_step_closes_a_tenth_of_the_gap_to_the_dropped_target()
+    public void EachStepClosesATenthOfTheGapToTheDroppedTarget()
     {
         var (host, camera, target) = Scene(40f, 20f);
         using var _h = host;
@@ -55,7 +55,7 @@ public class CameraFollowTests
     [Theory]
     [InlineData(5f)]
     [InlineData(4f)]
-    public void At_or_below_the_lowest_height_the_camera_stays_whatever_the_target_does(float cameraY)
+    public void AtOrBelowTheLowestHeightTheCameraStaysWhateverTheTargetDoes(float cameraY)
     {
         var (host, camera, target) = Scene(cameraY, 20f);
         using var _h = host;
@@ -67,7 +67,7 @@ public class CameraFollowTests
     }
 
     [Fact]
-    public void Once_a_step_has_brought_it_to_the_lowest_height_it_never_moves_again()
+    public void OnceAStepHasBroughtItToTheLowestHeightItNeverMovesAgain()
     {
         var (host, camera, target) = Scene(5.01f, 0f);
         using var _h = host;

@@ -14,7 +14,7 @@ public class GameControllerTests
     [InlineData(7, 5, 7)]
     [InlineData(3, 5, 5)]
     [InlineData(5, 5, 5)]
-    public void A_game_over_raises_the_best_score_only_when_beaten_and_clears_the_carried_score(int score, int best, int bestAfter)
+    public void AGameOverRaisesTheBestScoreOnlyWhenBeatenAndClearsTheCarriedScore(int score, int best, int bestAfter)
     {
         using var f = new TowerFixture(3);
         var prefs = f.Host.Engine.Preferences;
@@ -35,7 +35,7 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void A_win_carries_the_score_stores_the_next_level_and_leaves_the_best_score()
+    public void AWinCarriesTheScoreStoresTheNextLevelAndLeavesTheBestScore()
     {
         using var f = new TowerFixture(3);
         var panels = new FakePanels();
@@ -54,7 +54,7 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void A_revive_hides_the_panel_and_a_later_game_over_offers_no_revive()
+    public void AReviveHidesThePanelAndALaterGameOverOffersNoRevive()
     {
         using var f = new TowerFixture(3);
         var panels = new FakePanels();
@@ -68,7 +68,7 @@ public class GameControllerTests
     }
 
     [Fact]
-    public void Without_a_controller_the_class_level_members_are_neutral()
+    public void WithoutAControllerTheClassLevelMembersAreNeutral()
     {
         GameController.Score = 4;
         GameController.GameOver();

@@ -5,7 +5,7 @@ namespace Spinfall.Game.Tests.Gameplay;
 public class GameSoundTests
 {
     [Fact]
-    public void A_sound_plays_through_the_audio_controller_at_its_pitch()
+    public void ASoundPlaysThroughTheAudioControllerAtItsPitch()
     {
         var clip = new AudioClip("smash", new short[4410], 1, 44100);
         using var host = HeadlessHost.WithScene(scene =>
@@ -22,7 +22,7 @@ public class GameSoundTests
     }
 
     [Fact]
-    public void Without_an_audio_controller_a_sound_is_only_reported()
+    public void WithoutAnAudioControllerASoundIsOnlyReported()
     {
         using var host = Rings.Host();
         using var sounds = new SoundLog();

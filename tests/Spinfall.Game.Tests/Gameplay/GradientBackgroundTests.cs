@@ -24,7 +24,7 @@ public class GradientBackgroundTests
     }
 
     [Fact]
-    public void Black_to_white_runs_from_black_at_the_bottom_through_mid_grey_to_white_at_the_top()
+    public void BlackToWhiteRunsFromBlackAtTheBottomThroughMidGreyToWhiteAtTheTop()
     {
         var (host, background) = Scene();
         using var _h = host;
@@ -51,7 +51,7 @@ public class GradientBackgroundTests
     }
 
     [Fact]
-    public void With_init_on_awake_the_component_paints_its_own_colours_at_creation()
+    public void WithInitOnAwakeTheComponentPaintsItsOwnColoursAtCreation()
     {
         var (host, background) = Scene(g =>
         {
@@ -67,7 +67,7 @@ public class GradientBackgroundTests
     }
 
     [Fact]
-    public void Without_init_on_awake_nothing_is_painted_until_asked()
+    public void WithoutInitOnAwakeNothingIsPaintedUntilAsked()
     {
         var (host, background) = Scene();
         using var _h = host;

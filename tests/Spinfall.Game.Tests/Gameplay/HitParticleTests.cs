@@ -52,7 +52,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void The_pool_holds_five_inactive_splashes_at_creation()
+    public void ThePoolHoldsFiveInactiveSplashesAtCreation()
     {
         using var s = new Scene(5);
 
@@ -62,7 +62,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void A_hit_puts_a_playing_splash_on_the_head_ring_at_the_touch_point_and_plays_the_sound_at_half_volume()
+    public void AHitPutsAPlayingSplashOnTheHeadRingAtTheTouchPointAndPlaysTheSoundAtHalfVolume()
     {
         using var s = new Scene(5);
         using var sounds = new SoundLog();
@@ -77,7 +77,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void The_splash_turns_with_the_ring_it_lies_on()
+    public void TheSplashTurnsWithTheRingItLiesOn()
     {
         using var s = new Scene(5);
         s.Hits.OnHit();
@@ -91,7 +91,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void Three_hits_then_a_smashed_ring_return_all_three_splashes()
+    public void ThreeHitsThenASmashedRingReturnAllThreeSplashes()
     {
         using var s = new Scene(5);
         for (int i = 0; i < 3; i++) s.Hits.OnHit();
@@ -103,7 +103,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void A_hit_on_an_empty_tower_leaves_the_splash_at_the_top_level_and_still_sounds()
+    public void AHitOnAnEmptyTowerLeavesTheSplashAtTheTopLevelAndStillSounds()
     {
         using var s = new Scene(1);
         s.Tower.Tower.DestructPlatform(s.Tower.Tower.NextPlatform!);
@@ -116,7 +116,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void A_splash_switches_itself_off_at_the_first_check_after_its_effect_ended_and_is_reused()
+    public void ASplashSwitchesItselfOffAtTheFirstCheckAfterItsEffectEndedAndIsReused()
     {
         using var s = new Scene(5);
         s.Hits.OnHit();
@@ -133,7 +133,7 @@ public class HitParticleTests
     }
 
     [Fact]
-    public void A_disabled_spawner_no_longer_clears_splashes()
+    public void ADisabledSpawnerNoLongerClearsSplashes()
     {
         using var s = new Scene(5);
         s.Hits.OnHit();

@@ -13,7 +13,7 @@ public class LevelControllerTests
     [InlineData(12, 20, 11, 0, -1)]
     [InlineData(50, 20, 49, 30, 29)]
     [InlineData(1, 20, 0, 0, -1)]
-    public void Spawning_makes_the_window_of_the_top_rings_from_the_top_down(int n, int count, int top, int bottom, int lastSpawned)
+    public void SpawningMakesTheWindowOfTheTopRingsFromTheTopDown(int n, int count, int top, int bottom, int lastSpawned)
     {
         using var f = new TowerFixture(n).Build(count);
 
@@ -24,7 +24,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void With_50_rings_each_smash_moves_the_window_down_until_ring_0_is_in_it()
+    public void With50RingsEachSmashMovesTheWindowDownUntilRing0IsInIt()
     {
         using var f = new TowerFixture(50).Build();
 
@@ -39,7 +39,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void With_5_rings_no_smash_spawns_a_ring_and_the_last_leaves_the_queue_empty()
+    public void With5RingsNoSmashSpawnsARingAndTheLastLeavesTheQueueEmpty()
     {
         using var f = new TowerFixture(5).Build();
 
@@ -51,7 +51,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void Ring_i_stands_at_half_i_turned_5_i_degrees_and_is_named_i()
+    public void RingIStandsAtHalfITurned5IDegreesAndIsNamedI()
     {
         using var f = new TowerFixture(80).Build(80);
         Platform Ring(int i) => f.Tower.platformsQueue[79 - i];
@@ -65,7 +65,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void The_pillar_spans_the_tower()
+    public void ThePillarSpansTheTower()
     {
         using var f = new TowerFixture(40).Build();
 
@@ -78,7 +78,7 @@ public class LevelControllerTests
     [InlineData(4, 2, 0.5f)]
     [InlineData(4, 3, 0.75f)]
     [InlineData(7, 3, 3f / 7f)]
-    public void Ring_colour_and_pitch_fraction_are_at_t_equal_index_over_n(int n, int index, float t)
+    public void RingColourAndPitchFractionAreAtTEqualIndexOverN(int n, int index, float t)
     {
         using var f = new TowerFixture(n).Build();
         var ring = f.Tower.platformsQueue.Single(p => p.platformIndex == index);
@@ -96,7 +96,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void Rings_get_the_obstacle_material_of_the_session_where_their_bytes_say_so()
+    public void RingsGetTheObstacleMaterialOfTheSessionWhereTheirBytesSaySo()
     {
         using var f = new TowerFixture(3, i => i == 1 ? "..#....." : "........").Build();
         var ring = f.Tower.platformsQueue.Single(p => p.platformIndex == 1);
@@ -106,7 +106,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void A_smashed_ring_returns_to_the_pool_and_a_copy_is_reused_restored()
+    public void ASmashedRingReturnsToThePoolAndACopyIsReusedRestored()
     {
         using var f = new TowerFixture(30).Build();
         var smashed = f.Tower.NextPlatform!;
@@ -127,7 +127,7 @@ public class LevelControllerTests
     [InlineData(60f, 1)]
     [InlineData(60f, 10)]
     [InlineData(90f, 3)]
-    public void The_container_turns_by_step_times_speed_every_physics_step_the_way_ring_angles_grow(float speed, int steps)
+    public void TheContainerTurnsByStepTimesSpeedEveryPhysicsStepTheWayRingAnglesGrow(float speed, int steps)
     {
         using var f = new TowerFixture(3, tuning: new ProjectData { platformsRotationSpeed = speed }).Build();
 
@@ -137,7 +137,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void An_empty_queue_has_no_next_ring()
+    public void AnEmptyQueueHasNoNextRing()
     {
         using var f = new TowerFixture(0).Build();
 

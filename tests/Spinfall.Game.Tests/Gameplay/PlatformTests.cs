@@ -11,7 +11,7 @@ public class PlatformTests
     private static readonly Color OtherTint = new(0.9f, 0.1f, 0.3f, 1f);
 
     [Fact]
-    public void The_template_lists_its_parts_and_a_copy_lists_its_own()
+    public void TheTemplateListsItsPartsAndACopyListsItsOwn()
     {
         var template = RingTemplates.Build(Rings.Eight);
         using var host = Rings.Host();
@@ -30,7 +30,7 @@ public class PlatformTests
     [InlineData("#.......")]
     [InlineData("..#.#.##")]
     [InlineData("........")]
-    public void Init_makes_byte_1_an_untinted_obstacle_and_byte_0_a_tinted_ordinary_part(string pattern)
+    public void InitMakesByte1AnUntintedObstacleAndByte0ATintedOrdinaryPart(string pattern)
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -59,7 +59,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Other_byte_values_and_parts_beyond_the_bytes_are_left_as_they_were()
+    public void OtherByteValuesAndPartsBeyondTheBytesAreLeftAsTheyWere()
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -78,7 +78,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_reused_ring_switches_part_3_to_ordinary_and_part_5_to_an_untinted_obstacle()
+    public void AReusedRingSwitchesPart3ToOrdinaryAndPart5ToAnUntintedObstacle()
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -98,7 +98,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Right_after_the_break_apart_a_probe_at_the_ring_finds_none_of_its_colliders()
+    public void RightAfterTheBreakApartAProbeAtTheRingFindsNoneOfItsColliders()
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -113,7 +113,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void The_ring_switches_off_one_second_after_the_break_apart_with_the_end_of_the_sideways_moves()
+    public void TheRingSwitchesOffOneSecondAfterTheBreakApartWithTheEndOfTheSidewaysMoves()
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -139,7 +139,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Smashing_a_fresh_or_a_reused_ring_and_its_whole_flight_allocate_nothing()
+    public void SmashingAFreshOrAReusedRingAndItsWholeFlightAllocateNothing()
     {
         // A live audio controller with sound off: without one, every smash sound logs that none is live.
         using var host = HeadlessHost.WithScene(s => s.CreateObject("Audio").AddComponent<Quellon.AudioController>(
@@ -173,7 +173,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_part_exactly_at_the_rings_centre_in_x_flies_to_the_left()
+    public void APartExactlyAtTheRingsCentreInXFliesToTheLeft()
     {
         var template = RingTemplates.Build(Rings.Eight);
         var part0 = RingTemplates.Parts(template)[0];
@@ -189,7 +189,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_reused_ring_gets_its_parts_back_in_place_with_colliders_on_before_the_new_bytes()
+    public void AReusedRingGetsItsPartsBackInPlaceWithCollidersOnBeforeTheNewBytes()
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -212,7 +212,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void The_pulse_dips_first_peaks_at_the_scale_position_and_ends_at_uniform_1()
+    public void ThePulseDipsFirstPeaksAtTheScalePositionAndEndsAtUniform1()
     {
         using var host = Rings.Host();
         var ring = Rings.Spawn(host);
@@ -235,7 +235,7 @@ public class PlatformTests
     [InlineData(1f, 1f)]
     [InlineData(1.5f, 1f)]
     [InlineData(-0.5f, 2f)]
-    public void The_smash_sound_of_a_ring_plays_at_pitch_2_minus_its_clamped_fraction(float fraction, float pitch)
+    public void TheSmashSoundOfARingPlaysAtPitch2MinusItsClampedFraction(float fraction, float pitch)
     {
         using var host = Rings.Host();
         using var sounds = new SoundLog();
@@ -251,7 +251,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_ring_set_up_before_its_creation_records_its_parts_first()
+    public void ARingSetUpBeforeItsCreationRecordsItsPartsFirst()
     {
         var ring = RingTemplates.Build(Rings.Eight).GetComponent<Platform>()!;
 
@@ -263,7 +263,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void The_shipped_ring_types_carry_the_ring_component()
+    public void TheShippedRingTypesCarryTheRingComponent()
     {
         using var host = HeadlessHost.WithScene(_ => { }, new HeadlessOptions { ContentDirectory = Path.Combine(AppContext.BaseDirectory, "content") });
         var db = LevelLoader.Load(host.Engine)!;

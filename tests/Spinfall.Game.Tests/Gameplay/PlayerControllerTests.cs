@@ -8,7 +8,7 @@ using Platform = global::Platform;
 public class PlayerControllerTests
 {
     [Fact]
-    public void Init_rests_the_ball_its_offset_above_the_head_ring_and_creation_copies_the_tuning()
+    public void InitRestsTheBallItsOffsetAboveTheHeadRingAndCreationCopiesTheTuning()
     {
         using var f = new BallFixture(10, tuning: new ProjectData { platformsRotationSpeed = 0f, comboStartColums = 3, comboRequireColums = 8, comboActiveTime = 2f });
 
@@ -21,7 +21,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_first_press_with_no_round_left_shows_the_dialog_and_changes_nothing_else()
+    public void AFirstPressWithNoRoundLeftShowsTheDialogAndChangesNothingElse()
     {
         using var f = new BallFixture(10);
         f.Rounds.UseAll();
@@ -38,7 +38,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Holding_smashes_one_ring_per_fall_each_fall_half_a_ring_down_and_worth_a_point()
+    public void HoldingSmashesOneRingPerFallEachFallHalfARingDownAndWorthAPoint()
     {
         using var f = new BallFixture(10);
         var y = f.BallY;
@@ -57,7 +57,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_release_stops_the_smashing_after_the_fall_in_progress()
+    public void AReleaseStopsTheSmashingAfterTheFallInProgress()
     {
         using var f = new BallFixture(10);
         f.Ball.MouseDown();
@@ -72,7 +72,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_press_right_above_an_obstacle_kills_at_once_without_grace()
+    public void APressRightAboveAnObstacleKillsAtOnceWithoutGrace()
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(9));
         var head = f.Level.NextPlatform!;
@@ -99,7 +99,7 @@ public class PlayerControllerTests
     [InlineData(1, true)]
     [InlineData(2, true)]
     [InlineData(3, false)]
-    public void After_rings_smashed_an_obstacle_gives_a_grace_time_that_a_release_within_it_survives(int graceSteps, bool survives)
+    public void AfterRingsSmashedAnObstacleGivesAGraceTimeThatAReleaseWithinItSurvives(int graceSteps, bool survives)
     {
         // Four ordinary rings (9..6), then ring 5 is all obstacles; grace 0.05 s = the checks of three steps.
         using var f = new BallFixture(10, BallFixture.ObstacleRings(5));
@@ -118,7 +118,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Holding_through_the_grace_time_kills_on_its_last_step_even_when_the_obstacle_turned_away()
+    public void HoldingThroughTheGraceTimeKillsOnItsLastStepEvenWhenTheObstacleTurnedAway()
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(5));
         f.Ball.MouseDown();
@@ -136,7 +136,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void With_the_combo_reached_holding_onto_an_obstacle_smashes_it_like_any_other_ring()
+    public void WithTheComboReachedHoldingOntoAnObstacleSmashesItLikeAnyOtherRing()
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(9, 8));
         f.Ball.isComboEnabled = true;
@@ -151,7 +151,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Smashing_the_last_ring_scores_raises_the_event_then_wins_and_a_later_press_ends_at_once()
+    public void SmashingTheLastRingScoresRaisesTheEventThenWinsAndALaterPressEndsAtOnce()
     {
         using var f = new BallFixture(2);
         f.Ball.MouseDown();
@@ -180,7 +180,7 @@ public class PlayerControllerTests
     [InlineData(1, false)]
     [InlineData(2, true)]
     [InlineData(3, true)]
-    public void Releasing_above_an_obstacle_pulses_it_and_bounces_only_after_two_or_more_rings(int rings, bool bounces)
+    public void ReleasingAboveAnObstaclePulsesItAndBouncesOnlyAfterTwoOrMoreRings(int rings, bool bounces)
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(9 - rings));
         f.Ball.MouseDown();
@@ -196,7 +196,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_release_during_the_fall_bounces_off_the_obstacle_the_ball_lands_above()
+    public void AReleaseDuringTheFallBouncesOffTheObstacleTheBallLandsAbove()
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(7));
         f.Ball.MouseDown();
@@ -210,7 +210,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void The_meter_starts_on_the_third_ring_and_twenty_float_steps_fill_it_on_the_twenty_second()
+    public void TheMeterStartsOnTheThirdRingAndTwentyFloatStepsFillItOnTheTwentySecond()
     {
         using var f = new BallFixture(30);
         f.Ball.MouseDown();
@@ -245,7 +245,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_reached_combo_held_at_a_quarter_drains_shows_the_warning_at_0_2_and_ends_at_0()
+    public void AReachedComboHeldAtAQuarterDrainsShowsTheWarningAt02AndEndsAt0()
     {
         using var f = new BallFixture(10, tuning: new ProjectData { platformsRotationSpeed = 0f, comboActiveTime = 1f });
         f.Ball.mouseDown = true;
@@ -275,7 +275,7 @@ public class PlayerControllerTests
     [Theory]
     [InlineData(true, false, 0.5f)]
     [InlineData(false, false, 0.5f - 5 * 0.02f)]
-    public void A_meter_not_yet_reached_holds_while_pressed_and_drains_when_released(bool held, bool reached, float after)
+    public void AMeterNotYetReachedHoldsWhilePressedAndDrainsWhenReleased(bool held, bool reached, float after)
     {
         using var f = new BallFixture(10, tuning: new ProjectData { platformsRotationSpeed = 0f, comboActiveTime = 1f });
         f.Ball.mouseDown = held;
@@ -290,7 +290,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_revive_brings_the_ball_back_where_it_died_and_a_press_is_accepted_with_no_round_left()
+    public void AReviveBringsTheBallBackWhereItDiedAndAPressIsAcceptedWithNoRoundLeft()
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(9));
         f.Ball.MouseDown();
@@ -318,7 +318,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void A_game_over_keeps_the_best_score_and_clears_the_carried_one()
+    public void AGameOverKeepsTheBestScoreAndClearsTheCarriedOne()
     {
         using var f = new BallFixture(10, BallFixture.ObstacleRings(6));
         f.Ball.MouseDown();
@@ -331,7 +331,7 @@ public class PlayerControllerTests
     }
 
     [Fact]
-    public void Two_routines_side_by_side_reaching_an_obstacle_end_the_attempt_once()
+    public void TwoRoutinesSideBySideReachingAnObstacleEndTheAttemptOnce()
     {
         // A release and a new press during the first fall leave the first hold's routine running beside the new one.
         using var f = new BallFixture(10, BallFixture.ObstacleRings(7));

@@ -12,7 +12,7 @@ public class SpinProbeTests
     [InlineData(40, false)]
     [InlineData(50, false)]
     [InlineData(70, true)]
-    public void A_press_dies_only_while_the_spin_holds_the_obstacle_under_the_ball(int stepsBeforePress, bool survives)
+    public void APressDiesOnlyWhileTheSpinHoldsTheObstacleUnderTheBall(int stepsBeforePress, bool survives)
     {
         using var f = new BallFixture(1, _ => "#.......", new ProjectData { platformsRotationSpeed = 90f });
         f.Steps(stepsBeforePress);

@@ -34,7 +34,7 @@ public sealed class HudBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Tap_beside_the_open_settings_closes_them_but_not_through_an_end_panel()
+    public void TapBesideTheOpenSettingsClosesThemButNotThroughAnEndPanel()
     {
         settings.SetState(true);
         Tap();
@@ -47,7 +47,7 @@ public sealed class HudBuilderTests : IDisposable
     }
 
     [Fact]
-    public void Win_panel_shows_the_level_line()
+    public void WinPanelShowsTheLevelLine()
     {
         session.currentLevelIndex = 2;
         ui.ShowWinPanel();

@@ -5,7 +5,7 @@ namespace Spinfall.Game.Tests.Hud;
 public sealed class MouseDownZoneTests
 {
     [Fact]
-    public void First_tap_with_settings_open_closes_them_and_its_release_is_not_forwarded()
+    public void FirstTapWithSettingsOpenClosesThemAndItsReleaseIsNotForwarded()
     {
         using var f = new HudFixture();
         var scene = f.Host.Scene!;

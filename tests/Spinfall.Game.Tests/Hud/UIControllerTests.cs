@@ -3,7 +3,7 @@ namespace Spinfall.Game.Tests.Hud;
 public sealed class UIControllerTests
 {
     [Fact]
-    public void Init_sets_level_numbers_score_and_empty_progress()
+    public void InitSetsLevelNumbersScoreAndEmptyProgress()
     {
         using var f = new HudFixture();
         f.Ui.levelProgressImage!.FillAmount = 0.5f;
@@ -15,7 +15,7 @@ public sealed class UIControllerTests
     }
 
     [Fact]
-    public void Smashed_rings_advance_progress_and_score()
+    public void SmashedRingsAdvanceProgressAndScore()
     {
         using var f = new HudFixture();
         f.Ui.Init(1, 40, 0);
@@ -28,7 +28,7 @@ public sealed class UIControllerTests
     }
 
     [Fact]
-    public void Result_counts_up_to_the_score_in_one_second()
+    public void ResultCountsUpToTheScoreInOneSecond()
     {
         using var f = new HudFixture();
         GameController.Score = 7;
@@ -44,7 +44,7 @@ public sealed class UIControllerTests
     }
 
     [Fact]
-    public void Count_up_rounds_halves_to_even()
+    public void CountUpRoundsHalvesToEven()
     {
         using var f = new HudFixture();
         GameController.Score = 5;
@@ -56,7 +56,7 @@ public sealed class UIControllerTests
     }
 
     [Fact]
-    public void Revive_counts_down_from_5_then_shows_the_result()
+    public void ReviveCountsDownFrom5ThenShowsTheResult()
     {
         using var f = new HudFixture();
         f.Ui.ShowGameOverPanel(true);
@@ -75,7 +75,7 @@ public sealed class UIControllerTests
     }
 
     [Fact]
-    public void Skip_at_2_stops_the_countdown_and_shows_the_result()
+    public void SkipAt2StopsTheCountdownAndShowsTheResult()
     {
         using var f = new HudFixture();
         f.Ui.ShowGameOverPanel(true);

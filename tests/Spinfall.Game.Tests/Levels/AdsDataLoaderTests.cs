@@ -11,7 +11,7 @@ public class AdsDataLoaderTests
     }
 
     [Fact]
-    public void The_shipped_settings_load_without_the_consent_question()
+    public void TheShippedSettingsLoadWithoutTheConsentQuestion()
     {
         using var host = new ContentHost(ShippedContent.Directory);
 
@@ -25,7 +25,7 @@ public class AdsDataLoaderTests
     }
 
     [Fact]
-    public void Given_fields_are_read_and_the_others_keep_a_new_asset_value()
+    public void GivenFieldsAreReadAndTheOthersKeepANewAssetValue()
     {
         var (d, problems) = Parse("""{ "enableGDPR": true, "minReviveScore": 0, "privacyLink": "https://spinfall.example/p" }""");
 
@@ -41,7 +41,7 @@ public class AdsDataLoaderTests
     [InlineData("""{ "privacyLink": "http://spinfall.example/p" }""", "https")]
     [InlineData("""{ "enableGDPR": "yes" }""", "enableGDPR")]
     [InlineData("""{ "adsFrequency": 3 }""", "adsFrequency")]
-    public void A_bad_file_is_rejected_with_a_message_naming_the_field(string text, string named)
+    public void ABadFileIsRejectedWithAMessageNamingTheField(string text, string named)
     {
         var (d, problems) = Parse(text);
 

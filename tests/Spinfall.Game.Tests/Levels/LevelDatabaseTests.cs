@@ -26,7 +26,7 @@ public class LevelDatabaseTests
     [InlineData(3, int.MinValue, false)]
     [InlineData(3, int.MaxValue, false)]
     [InlineData(0, 0, false)]
-    public void GetLevel_returns_the_level_of_an_index_within_range_and_none_otherwise(int levels, int id, bool found)
+    public void GetLevelReturnsTheLevelOfAnIndexWithinRangeAndNoneOtherwise(int levels, int id, bool found)
     {
         var db = Database(levels, presets: 2);
 
@@ -37,7 +37,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void With_one_preset_every_fetch_gets_that_preset()
+    public void WithOnePresetEveryFetchGetsThatPreset()
     {
         var db = Database(levels: 2, presets: 1);
 
@@ -45,7 +45,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void Every_fetch_draws_the_preset_anew_from_all_presets()
+    public void EveryFetchDrawsThePresetAnewFromAllPresets()
     {
         var db = Database(levels: 1, presets: 3);
         var counts = new int[3];
@@ -57,7 +57,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void The_same_seed_draws_the_same_presets()
+    public void TheSameSeedDrawsTheSamePresets()
     {
         int[] Draws(LevelDatabase db) => Enumerable.Range(0, 30).Select(_ => Array.IndexOf(db.levelColorPresets, db.GetLevel(0)!.levelColorPreset)).ToArray();
 
@@ -65,7 +65,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void A_fetch_out_of_range_draws_nothing()
+    public void AFetchOutOfRangeDrawsNothing()
     {
         var db = Database(levels: 1, presets: 4);
         var reference = Database(levels: 1, presets: 4);
@@ -78,7 +78,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void Init_resolves_each_levels_ring_type_by_its_id()
+    public void InitResolvesEachLevelsRingTypeByItsId()
     {
         var db = Database(levels: 3, presets: 1);
         var second = new LevelPlatformType { name = "Ring4", elementsAmount = 4 };
@@ -94,7 +94,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void Init_logs_a_type_id_out_of_range_and_leaves_that_level_without_a_type()
+    public void InitLogsATypeIdOutOfRangeAndLeavesThatLevelWithoutAType()
     {
         using var host = new ContentHost(Path.GetTempPath());
         var db = Database(levels: 2, presets: 1);
@@ -108,7 +108,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void Without_presets_a_fetch_logs_and_still_returns_the_level()
+    public void WithoutPresetsAFetchLogsAndStillReturnsTheLevel()
     {
         using var host = new ContentHost(Path.GetTempPath());
         var db = Database(levels: 1, presets: 0);
@@ -119,7 +119,7 @@ public class LevelDatabaseTests
     }
 
     [Fact]
-    public void Without_a_random_source_the_draws_are_the_engines()
+    public void WithoutARandomSourceTheDrawsAreTheEngines()
     {
         using var host = new ContentHost(Path.GetTempPath());
         var seeded = Database(levels: 1, presets: 6);

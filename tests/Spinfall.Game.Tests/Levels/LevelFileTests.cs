@@ -17,7 +17,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Rings_are_written_top_down_so_the_first_line_is_the_top_ring()
+    public void RingsAreWrittenTopDownSoTheFirstLineIsTheTopRing()
     {
         var (level, problems) = Parse("// a comment\n\ntype: 1\n.#..\r\n  ..#.  \n##..\n");
 
@@ -33,7 +33,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void A_written_level_reads_back_the_same()
+    public void AWrittenLevelReadsBackTheSame()
     {
         byte[][] topDown = [[0, 0, 0, 0, 0, 0, 0, 0], [1, 0, 0, 1, 1, 0, 0, 0], [0, 0, 0, 0, 0, 0, 0, 1]];
         var text = LevelFile.Write(0, topDown, ["made by a test"]);
@@ -46,7 +46,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Writing_refuses_bytes_a_file_cannot_hold() =>
+    public void WritingRefusesBytesAFileCannotHold() =>
         Assert.Throws<ArgumentException>(() => LevelFile.Write(0, [[0, 2, 0, 0]]));
 
     /// <summary>Each faulty file: the place the message must name (besides file and level) and what it must say.</summary>
@@ -66,7 +66,7 @@ public class LevelFileTests
     [InlineData("type: zero\n........\n", "line 1", "\"zero\" is not a type id")]
     [InlineData("type: -1\n........\n", "line 1", "\"-1\" is not a type id")]
     [InlineData("rings: 1\ntype: 0\n........\n", "line 1", "unknown header \"rings\"")]
-    public void A_faulty_file_is_rejected_naming_file_level_and_place(string text, string place, string fault)
+    public void AFaultyFileIsRejectedNamingFileLevelAndPlace(string text, string place, string fault)
     {
         var (level, problems) = Parse(text);
 
@@ -78,7 +78,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void Every_fault_of_a_file_is_reported_not_only_the_first()
+    public void EveryFaultOfAFileIsReportedNotOnlyTheFirst()
     {
         var (_, problems) = Parse("type: 0\n....\n........\n########\n");
 
@@ -88,7 +88,7 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void A_missing_file_is_a_fault_of_its_level()
+    public void AMissingFileIsAFaultOfItsLevel()
     {
         var problems = new ContentProblems(null, "Test");
 
@@ -106,7 +106,7 @@ public class LevelFileTests
     [InlineData("level-1a2", 0)]
     [InlineData("level-", 0)]
     [InlineData("types", 0)]
-    public void Level_file_names_carry_the_number_as_written(string name, int number)
+    public void LevelFileNamesCarryTheNumberAsWritten(string name, int number)
     {
         var ok = LevelFile.TryParseName(name, out var parsed);
 

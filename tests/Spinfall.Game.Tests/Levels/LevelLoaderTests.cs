@@ -5,7 +5,7 @@ namespace Spinfall.Game.Tests.Levels;
 public class LevelLoaderTests
 {
     [Fact]
-    public void A_valid_folder_loads_levels_in_number_order_with_types_templates_and_presets()
+    public void AValidFolderLoadsLevelsInNumberOrderWithTypesTemplatesAndPresets()
     {
         using var content = new ContentFolder();
         using var host = new ContentHost(content.Root);
@@ -30,7 +30,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void The_loaded_database_is_left_for_the_start_up_initializer_and_then_serves_levels()
+    public void TheLoadedDatabaseIsLeftForTheStartUpInitializerAndThenServesLevels()
     {
         using var content = new ContentFolder();
         using var host = new ContentHost(content.Root);
@@ -75,7 +75,7 @@ public class LevelLoaderTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_fault_skips_only_what_it_breaks_with_an_error_naming_the_file_and_place(string path, string? text, string error, int[]? rings)
+    public void AFaultSkipsOnlyWhatItBreaksWithAnErrorNamingTheFileAndPlace(string path, string? text, string error, int[]? rings)
     {
         using var content = new ContentFolder();
         if (text is null) content.Delete(path);
@@ -100,7 +100,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void No_level_file_at_all_is_rejected()
+    public void NoLevelFileAtAllIsRejected()
     {
         using var content = new ContentFolder();
         foreach (var n in new[] { 1, 2, 3 }) content.Delete(LevelFile.ContentPath(n));
@@ -111,7 +111,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Every_fault_is_reported_in_one_load_with_one_line_telling_what_was_skipped()
+    public void EveryFaultIsReportedInOneLoadWithOneLineTellingWhatWasSkipped()
     {
         using var content = new ContentFolder();
         content.Write("levels/presets.json", "[ {} ]");
@@ -131,7 +131,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Other_files_of_the_folder_and_comments_in_the_json_files_are_fine()
+    public void OtherFilesOfTheFolderAndCommentsInTheJsonFilesAreFine()
     {
         using var content = new ContentFolder();
         content.Write("levels/README.md", "notes");
@@ -143,7 +143,7 @@ public class LevelLoaderTests
     }
 
     [Fact]
-    public void Without_an_engine_there_is_nothing_to_load_from()
+    public void WithoutAnEngineThereIsNothingToLoadFrom()
     {
         // No host in this test's execution context.
         Assert.Null(Engine.Current);

@@ -32,7 +32,7 @@ public sealed class LevelTunerTests
     private static readonly TunerOptions Options = new() { ScreenAttempts = 100, ConfirmAttempts = 300, Tolerance = 0.05 };
 
     [Fact]
-    public void A_level_the_estimate_misjudges_is_tuned_to_its_target_by_what_it_measures()
+    public void ALevelTheEstimateMisjudgesIsTunedToItsTargetByWhatItMeasures()
     {
         const int number = 30;
         double target = DifficultyCurve.TargetAttemptsPerWin(number);
@@ -52,7 +52,7 @@ public sealed class LevelTunerTests
     }
 
     [Fact]
-    public void The_choice_depends_on_the_seeds_only_not_on_the_threads_and_another_pilot_seed_is_measured_with_other_seeds()
+    public void TheChoiceDependsOnTheSeedsOnlyNotOnTheThreadsAndAnotherPilotSeedIsMeasuredWithOtherSeeds()
     {
         int[] numbers = [4, 5, 12, 20, 33, 47, 58, 60];
         var seedsA = new List<ulong>();
@@ -70,7 +70,7 @@ public sealed class LevelTunerTests
     }
 
     [Fact]
-    public void A_level_that_cannot_reach_its_target_gives_up_after_the_last_round_with_its_aim_within_bounds()
+    public void ALevelThatCannotReachItsTargetGivesUpAfterTheLastRoundWithItsAimWithinBounds()
     {
         const int number = 40;
         double target = DifficultyCurve.TargetAttemptsPerWin(number);
@@ -98,7 +98,7 @@ public sealed class LevelTunerTests
     [InlineData(2.0, "1.5:1.5,3:3", 3.0, 2.0)] // one on either side: between them
     [InlineData(2.0, "5:1.01", 5.0, 6.0)] // never more than three times the target
     [InlineData(1.1, "1.01:8", 1.01, 1.005)] // at the lowest aims a step is small
-    public void The_next_aim_follows_what_the_layout_measured(double target, string tried, double current, double expected)
+    public void TheNextAimFollowsWhatTheLayoutMeasured(double target, string tried, double current, double expected)
     {
         var points = tried.Split(',', StringSplitOptions.RemoveEmptyEntries)
             .Select(p => p.Split(':')).Select(p => (double.Parse(p[0], CultureInfo.InvariantCulture), double.Parse(p[1], CultureInfo.InvariantCulture))).ToArray();
@@ -107,7 +107,7 @@ public sealed class LevelTunerTests
     }
 
     [Fact]
-    public void The_tuning_file_keeps_each_choice_exactly_so_the_levels_regenerate_as_measured()
+    public void TheTuningFileKeepsEachChoiceExactlySoTheLevelsRegenerateAsMeasured()
     {
         var tuned = LevelTuner.TuneAll(Elements, SEED, COUNT, [6, 25, 51], Options, Noisy(0.03));
 
@@ -136,7 +136,7 @@ public sealed class LevelTunerTests
     [InlineData("3\t1\tNaN")]
     [InlineData("3\t1\t1e400")]
     [InlineData("\u0000\ufffd\t\t")]
-    public void A_line_that_is_not_a_choice_is_reported_and_left_out(string line)
+    public void ALineThatIsNotAChoiceIsReportedAndLeftOut(string line)
     {
         var faults = new List<string>();
 
@@ -148,7 +148,7 @@ public sealed class LevelTunerTests
     }
 
     [Fact]
-    public void A_level_named_twice_keeps_its_first_line_and_any_bytes_are_read_without_an_exception()
+    public void ALevelNamedTwiceKeepsItsFirstLineAndAnyBytesAreReadWithoutAnException()
     {
         var faults = new List<string>();
         Assert.Equal(new LevelVariant(0, 1.2), LevelTuningFile.Parse("3\t0\t1.2\n3\t1\t1.3\n", faults)[3]);

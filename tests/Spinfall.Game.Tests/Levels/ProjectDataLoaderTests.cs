@@ -9,7 +9,7 @@ public class ProjectDataLoaderTests
     }
 
     [Fact]
-    public void A_new_asset_has_the_documented_values()
+    public void ANewAssetHasTheDocumentedValues()
     {
         var d = new ProjectData();
 
@@ -23,7 +23,7 @@ public class ProjectDataLoaderTests
     }
 
     [Fact]
-    public void The_shipped_tuning_loads_with_its_values()
+    public void TheShippedTuningLoadsWithItsValues()
     {
         using var host = new ContentHost(ShippedContent.Directory);
 
@@ -41,7 +41,7 @@ public class ProjectDataLoaderTests
     }
 
     [Fact]
-    public void A_field_left_out_keeps_the_new_asset_value()
+    public void AFieldLeftOutKeepsTheNewAssetValue()
     {
         var (d, problems) = Parse("{ \"comboRequireColums\": 8, \"isOrthographicCamera\": true }");
 
@@ -62,7 +62,7 @@ public class ProjectDataLoaderTests
     [InlineData("{ \"platformRotationSpeed\": 60 }", "unknown field \"platformRotationSpeed\"")]
     [InlineData("[ 1 ]", "expected one object")]
     [InlineData("{ \"comboActiveTime\": 2.5", "not valid JSON")]
-    public void Faulty_tuning_is_rejected_naming_the_file_and_field(string text, string fault)
+    public void FaultyTuningIsRejectedNamingTheFileAndField(string text, string fault)
     {
         var (d, problems) = Parse(text);
 
@@ -73,7 +73,7 @@ public class ProjectDataLoaderTests
     }
 
     [Fact]
-    public void A_missing_tuning_file_is_an_error_and_no_tuning()
+    public void AMissingTuningFileIsAnErrorAndNoTuning()
     {
         using var content = new ContentFolder();
         using var host = new ContentHost(content.Root);

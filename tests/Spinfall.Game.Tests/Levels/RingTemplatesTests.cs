@@ -20,7 +20,7 @@ public class RingTemplatesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Part_k_spans_its_share_of_the_ring_with_a_collider_of_the_same_numbers(RingShape shape)
+    public void PartKSpansItsShareOfTheRingWithAColliderOfTheSameNumbers(RingShape shape)
     {
         var template = RingTemplates.Build(shape);
 
@@ -53,7 +53,7 @@ public class RingTemplatesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Each_parts_mesh_fills_its_radii_and_height_and_stops_just_short_of_its_angles_in_the_rings_space(RingShape shape)
+    public void EachPartsMeshFillsItsRadiiAndHeightAndStopsJustShortOfItsAnglesInTheRingsSpace(RingShape shape)
     {
         // The ends are pulled in by a hair, so neighbouring parts show a seam even with no gap between their angles.
         float pull = RingTemplates.END_GAP / shape.OuterRadius * 180f / MathF.PI;
@@ -76,7 +76,7 @@ public class RingTemplatesTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void On_a_turned_and_raised_copy_a_probe_at_the_middle_of_part_k_finds_part_k_alone(RingShape shape)
+    public void OnATurnedAndRaisedCopyAProbeAtTheMiddleOfPartKFindsPartKAlone(RingShape shape)
     {
         var template = RingTemplates.Build(shape);
         using var host = HeadlessHost.WithScene(_ => { });
@@ -106,7 +106,7 @@ public class RingTemplatesTests
     }
 
     [Fact]
-    public void Copies_share_the_meshes_of_their_template()
+    public void CopiesShareTheMeshesOfTheirTemplate()
     {
         var template = RingTemplates.Build(new RingShape("Ring8", 8, 0.5f, 2f, 0.3f, 0f));
         using var host = HeadlessHost.WithScene(_ => { });
@@ -125,7 +125,7 @@ public class RingTemplatesTests
     }
 
     [Fact]
-    public void Numbers_that_make_no_ring_are_refused()
+    public void NumbersThatMakeNoRingAreRefused()
     {
         Assert.Throws<ArgumentException>(() => RingTemplates.Build(new RingShape("Bad", 8, 2f, 1f, 0.3f, 0f)));
         Assert.Throws<ArgumentException>(() => RingTemplates.Build(new RingShape("Bad", 0, 0.5f, 1f, 0.3f, 0f)));

@@ -15,7 +15,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Every_shipped_level_loads_without_an_error()
+    public void EveryShippedLevelLoadsWithoutAnError()
     {
         var db = LoadShipped(out var errors);
 
@@ -29,7 +29,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Regenerating_the_levels_gives_the_shipped_files_byte_for_byte()
+    public void RegeneratingTheLevelsGivesTheShippedFilesByteForByte()
     {
         var dir = ShippedContent.SourceLevels;
         var elements = LevelGeneratorProgram.ReadElementCounts(dir)!;
@@ -45,7 +45,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_same_seed_makes_the_same_levels_and_another_seed_others()
+    public void TheSameSeedMakesTheSameLevelsAndAnotherSeedOthers()
     {
         int[] elements = [8, 10, 12];
 
@@ -58,7 +58,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Every_shipped_ring_keeps_a_window_of_at_least_two_neighbouring_ordinary_elements()
+    public void EveryShippedRingKeepsAWindowOfAtLeastTwoNeighbouringOrdinaryElements()
     {
         var db = LoadShipped(out _);
 
@@ -71,7 +71,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_levels_grow_harder_in_rings_and_obstacles()
+    public void TheLevelsGrowHarderInRingsAndObstacles()
     {
         var db = LoadShipped(out _);
         double Rings(IEnumerable<Level> ls) => ls.Average(l => l.levelPlatformsData.Length);
@@ -86,7 +86,7 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void The_first_levels_teach_with_single_obstacles_far_apart_under_a_clear_start_and_the_third_opens_with_a_gate()
+    public void TheFirstLevelsTeachWithSingleObstaclesFarApartUnderAClearStartAndTheThirdOpensWithAGate()
     {
         var db = LoadShipped(out _);
 
@@ -120,7 +120,7 @@ public class ShippedLevelsTests
     [InlineData("#......#", 6)]
     [InlineData("########", 0)]
     [InlineData(".#.#.#.#", 1)]
-    public void The_widest_window_is_counted_round_the_ring(string ring, int run) =>
+    public void TheWidestWindowIsCountedRoundTheRing(string ring, int run) =>
         Assert.Equal(run, Passability.LongestClearRun(ring.Select(c => c == '#').ToArray()));
 
     [Theory]
@@ -128,7 +128,7 @@ public class ShippedLevelsTests
     [InlineData("#.######", 3)]
     [InlineData("##.#.###", 2)]
     [InlineData(".######.", 3)]
-    public void Repair_opens_a_window_as_wide_as_asked_clearing_only_what_it_must(string ring, int minRun)
+    public void RepairOpensAWindowAsWideAsAskedClearingOnlyWhatItMust(string ring, int minRun)
     {
         var grid = new RingGrid(1, ring.Length);
         for (int k = 0; k < ring.Length; k++) grid[0, k] = ring[k] == '#';

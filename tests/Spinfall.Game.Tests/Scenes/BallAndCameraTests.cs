@@ -12,7 +12,7 @@ public sealed class BallAndCameraTests : IDisposable
     private static int ActiveSplashes(GameSceneParts parts) => parts.Splashes.hitParticlePool!.pooledObjects!.Count(o => o.ActiveInHierarchy);
 
     [Fact]
-    public void The_idle_bounce_splashes_once_per_touch_and_the_held_ball_does_not()
+    public void TheIdleBounceSplashesOncePerTouchAndTheHeldBallDoesNot()
     {
         // The first level without obstacles, so the held ball smashes on whatever the level's layout.
         run.Consented().Clear(0).StartInGame();
@@ -41,7 +41,7 @@ public sealed class BallAndCameraTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_follows_the_ball_down_and_stops_at_height_5()
+    public void TheCameraFollowsTheBallDownAndStopsAtHeight5()
     {
         // Level index 20 made 30 rings: the top ring at 14.5, the ball ending at the foot of the tower.
         run.Consented().AtLevel(20).Rings(20, 30).StartInGame();

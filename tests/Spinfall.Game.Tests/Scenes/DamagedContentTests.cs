@@ -41,7 +41,7 @@ public sealed class DamagedContentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(LanguageFaults))]
-    public void A_damaged_language_file_is_one_error_and_every_text_still_shows_something(string language, string? text, int played, string error, string tap)
+    public void ADamagedLanguageFileIsOneErrorAndEveryTextStillShowsSomething(string language, string? text, int played, string error, string tap)
     {
         var path = File($"Language/Text/{language}.txt");
         if (text is null) System.IO.File.Delete(path);
@@ -60,7 +60,7 @@ public sealed class DamagedContentTests : IDisposable
     }
 
     [Fact]
-    public void A_malformed_level_file_skips_that_level_alone_and_the_others_play()
+    public void AMalformedLevelFileSkipsThatLevelAloneAndTheOthersPlay()
     {
         var shipped = Directory.GetFiles(File("levels"), "level-*.txt").Length;
         System.IO.File.WriteAllText(File("levels/level-002.txt"), "type: 0\n........\n..x.....\n");

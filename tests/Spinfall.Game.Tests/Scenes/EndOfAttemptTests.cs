@@ -50,7 +50,7 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
-    public void A_loss_without_the_offer_shows_the_after_fail_panel_then_the_result_and_nothing_takes_a_press_before_it_is_seen()
+    public void ALossWithoutTheOfferShowsTheAfterFailPanelThenTheResultAndNothingTakesAPressBeforeItIsSeen()
     {
         run.Ads.VideoLoaded = false;
         run.Consented().AtLevel(4).Seed(GameController.CURRENT_SCORE_PREFS_NAME, 16).Deadly(4).StartInGame();
@@ -99,7 +99,7 @@ public sealed class EndOfAttemptTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_loss_with_the_offer_shows_it_alone_its_countdown_from_when_it_is_seen_then_the_after_fail_panel_then_the_result(bool skip)
+    public void ALossWithTheOfferShowsItAloneItsCountdownFromWhenItIsSeenThenTheAfterFailPanelThenTheResult(bool skip)
     {
         run.Consented().AtLevel(4).Seed(GameController.CURRENT_SCORE_PREFS_NAME, 9).Deadly(4).StartInGame();
         run.HoldToEnd();
@@ -143,7 +143,7 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
-    public void A_win_shows_its_result_first_then_the_after_success_panel_in_its_place_never_both()
+    public void AWinShowsItsResultFirstThenTheAfterSuccessPanelInItsPlaceNeverBoth()
     {
         run.Consented().AtLevel(4).Clear(4).StartInGame();
         var parts = run.Parts;
@@ -174,7 +174,7 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
-    public void The_plus_on_the_rounds_card_opens_the_offerwall_and_never_starts_a_fall()
+    public void ThePlusOnTheRoundsCardOpensTheOfferwallAndNeverStartsAFall()
     {
         run.WithOfferwall().Consented().AtLevel(4).StartInGame();
         CountBallPresses();
@@ -201,7 +201,7 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
-    public void The_loss_that_spends_the_last_round_says_out_of_rounds_with_the_countdown_and_the_way_to_more()
+    public void TheLossThatSpendsTheLastRoundSaysOutOfRoundsWithTheCountdownAndTheWayToMore()
     {
         run.Ads.VideoLoaded = false;
         run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 1).AtLevel(4).Deadly(4).StartInGame();
@@ -224,7 +224,7 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
-    public void A_tap_with_no_round_left_opens_the_used_up_panel_with_the_live_countdown_until_a_round_comes_back()
+    public void ATapWithNoRoundLeftOpensTheUsedUpPanelWithTheLiveCountdownUntilARoundComesBack()
     {
         run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 0).Seed(RoundsManager.TIME_LEFT_PREFS_KEY, 75).StartInGame();
         var usedUp = run.Parts.Rounds.RoundsUsedUp;
@@ -255,7 +255,7 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
-    public void A_loss_with_rounds_left_says_what_it_cost_without_a_countdown()
+    public void ALossWithRoundsLeftSaysWhatItCostWithoutACountdown()
     {
         run.Ads.VideoLoaded = false;
         run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 3).AtLevel(4).Deadly(4).StartInGame();

@@ -48,7 +48,7 @@ public sealed class FrameRateTests
 
     [Theory]
     [MemberData(nameof(Timelines))]
-    public void One_input_timeline_gives_the_same_attempt_at_30_60_and_144_frames_a_second(string level, int[] toggles)
+    public void OneInputTimelineGivesTheSameAttemptAt3060And144FramesASecond(string level, int[] toggles)
     {
         var outcomes = Rates.Select(rate => Play(rate, level == "combo" ? ComboTower : null, level == "shipped" ? 1 : 0, toggles)).ToArray();
 
@@ -58,7 +58,7 @@ public sealed class FrameRateTests
     }
 
     [Fact]
-    public void The_combo_tower_reaches_the_combo_and_ends_on_an_obstacle_after_it_drains()
+    public void TheComboTowerReachesTheComboAndEndsOnAnObstacleAfterItDrains()
     {
         var outcome = Play(60, ComboTower, 0, [1, 60]);
 

@@ -18,7 +18,7 @@ public sealed class InputAndConsentTests : IDisposable
     }
 
     [Fact]
-    public void The_space_bar_holds_and_releases_the_ball_like_the_pointer()
+    public void TheSpaceBarHoldsAndReleasesTheBallLikeThePointer()
     {
         run.Consented().StartInGame();
         var ball = run.Parts.Ball;
@@ -42,7 +42,7 @@ public sealed class InputAndConsentTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Panels))]
-    public void The_space_bar_does_nothing_while_a_panel_is_shown(string panel)
+    public void TheSpaceBarDoesNothingWhileAPanelIsShown(string panel)
     {
         run.Consented().StartInGame();
         var shown = run.Find(panel);
@@ -59,7 +59,7 @@ public sealed class InputAndConsentTests : IDisposable
     }
 
     [Fact]
-    public void The_settings_window_opened_from_the_start_menu_blocks_the_space_bar_until_closed()
+    public void TheSettingsWindowOpenedFromTheStartMenuBlocksTheSpaceBarUntilClosed()
     {
         run.Consented().StartInGame();
 
@@ -77,7 +77,7 @@ public sealed class InputAndConsentTests : IDisposable
     [Theory]
     [InlineData("PrimaryButton", 1)] // agree
     [InlineData("SecondaryButton", 0)] // decline
-    public void With_consent_asked_the_run_starts_with_the_question_and_the_answer_leads_into_the_game(string answer, int stored)
+    public void WithConsentAskedTheRunStartsWithTheQuestionAndTheAnswerLeadsIntoTheGame(string answer, int stored)
     {
         run.Consented().WithAds(a => a.enableGDPR = true).Start();
         Assert.Equal(GameScenes.CONSENT_SCENE, run.SceneName);
@@ -93,7 +93,7 @@ public sealed class InputAndConsentTests : IDisposable
     }
 
     [Fact]
-    public void With_an_answer_stored_no_consent_scene_is_built()
+    public void WithAnAnswerStoredNoConsentSceneIsBuilt()
     {
         run.Consented().WithAds(a => a.enableGDPR = true).Seed(GDPRController.PREFS_NAME, 1).Start();
 
@@ -103,7 +103,7 @@ public sealed class InputAndConsentTests : IDisposable
     }
 
     [Fact]
-    public void At_first_start_the_offerwall_terms_panel_shows_over_the_game_and_later_lets_play_begin()
+    public void AtFirstStartTheOfferwallTermsPanelShowsOverTheGameAndLaterLetsPlayBegin()
     {
         run.StartInGame();
         var terms = run.Parts.Rounds.Terms;

@@ -20,7 +20,7 @@ public sealed class OutcomeTests : IDisposable
         run.Consented().AtLevel(4).Rings(4, 17).Seed(Carried, carried).Seed(Best, best);
 
     [Fact]
-    public void A_win_carries_the_score_into_the_next_level_and_leaves_the_best_score()
+    public void AWinCarriesTheScoreIntoTheNextLevelAndLeavesTheBestScore()
     {
         Level4(carried: 0, best: 3).Clear(4).StartInGame();
         int rounds = RoundsManager.instance!.Rounds;
@@ -57,7 +57,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void A_game_over_keeps_the_best_score_clears_the_carried_one_and_spends_a_round_and_the_replay_starts_the_level_from_nothing()
+    public void AGameOverKeepsTheBestScoreClearsTheCarriedOneAndSpendsARoundAndTheReplayStartsTheLevelFromNothing()
     {
         run.Ads.VideoLoaded = false;
         Level4(carried: 16, best: 5).Deadly(4).StartInGame();
@@ -93,7 +93,7 @@ public sealed class OutcomeTests : IDisposable
     [InlineData(9, true, true, true)]
     [InlineData(9, false, false, true)]
     [InlineData(8, true, false, false)]
-    public void A_revive_is_offered_from_the_minimum_score_while_a_video_is_loaded(int carried, bool loaded, bool offered, bool asked)
+    public void AReviveIsOfferedFromTheMinimumScoreWhileAVideoIsLoaded(int carried, bool loaded, bool offered, bool asked)
     {
         run.Ads.VideoLoaded = loaded;
         Level4(carried, best: 0).Deadly(4).StartInGame();
@@ -110,7 +110,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void Every_reloaded_scene_starts_its_level_once_and_spends_one_round_per_game_over()
+    public void EveryReloadedSceneStartsItsLevelOnceAndSpendsOneRoundPerGameOver()
     {
         run.Ads.VideoLoaded = false;
         run.Consented().AtLevel(4).Rings(4, 17).Deadly(4).StartInGame();
@@ -132,7 +132,7 @@ public sealed class OutcomeTests : IDisposable
     }
 
     [Fact]
-    public void With_no_round_left_the_first_press_is_refused_and_the_used_up_panel_shows()
+    public void WithNoRoundLeftTheFirstPressIsRefusedAndTheUsedUpPanelShows()
     {
         run.Consented().Seed(p => p.SetInt(RoundsManager.ROUNDS_PREFS_KEY, 0)).StartInGame();
 
@@ -147,7 +147,7 @@ public sealed class OutcomeTests : IDisposable
     // Level index 20, made 30 rings tall; the meter is full after 2 + 16 rings of one hold.
     [InlineData(9, true, 30)]
     [InlineData(15, false, 15)]
-    public void A_full_combo_meter_smashes_through_obstacles_and_a_short_run_does_not(int obstacleRings, bool wins, int score)
+    public void AFullComboMeterSmashesThroughObstaclesAndAShortRunDoesNot(int obstacleRings, bool wins, int score)
     {
         run.Ads.VideoLoaded = false;
         run.Consented().AtLevel(20).Rings(20, 30).ObstaclesAtTheFoot(20, obstacleRings).StartInGame();
@@ -164,7 +164,7 @@ public sealed class OutcomeTests : IDisposable
     [Theory]
     [InlineData(true, 0, 3, "6", "17", 3)]
     [InlineData(false, 16, 5, "5", "0", 17)]
-    public void The_next_start_of_the_game_goes_on_from_what_the_last_attempt_stored(
+    public void TheNextStartOfTheGameGoesOnFromWhatTheLastAttemptStored(
         bool win, int carried, int best, string levelShown, string scoreShown, int bestAfter)
     {
         run.Ads.VideoLoaded = false;
@@ -183,7 +183,7 @@ public sealed class OutcomeTests : IDisposable
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_outcome_of_an_attempt_is_on_disk_at_once_without_waiting_for_a_pause_or_quit(bool win)
+    public void TheOutcomeOfAnAttemptIsOnDiskAtOnceWithoutWaitingForAPauseOrQuit(bool win)
     {
         var level = Level4(carried: 6, best: 2);
         (win ? level.Clear(4) : level.Deadly(4)).StartInGame();

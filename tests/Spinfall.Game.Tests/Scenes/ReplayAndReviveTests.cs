@@ -26,7 +26,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     [InlineData(false, 30, 1)]
     [InlineData(false, 100_000, 1)]
     [InlineData(true, 30, 0)]
-    public void The_first_replay_of_the_run_shows_an_interstitial_unless_ads_are_off(bool noAds, int delay, int shown)
+    public void TheFirstReplayOfTheRunShowsAnInterstitialUnlessAdsAreOff(bool noAds, int delay, int shown)
     {
         run.Consented().WithAds(a => a.adsFrequensy.showInterstitialDelay = delay).StartInGame();
         if (noAds) GameSettingsPrefs.Set("no_ads", true);
@@ -40,7 +40,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     [Theory]
     [InlineData(10, 0)]
     [InlineData(31, 1)]
-    public void A_later_replay_shows_one_only_once_the_delay_has_passed_in_real_time(int secondsLater, int shownAgain)
+    public void ALaterReplayShowsOneOnlyOnceTheDelayHasPassedInRealTime(int secondsLater, int shownAgain)
     {
         run.Consented().WithAds(a => a.adsFrequensy.showInterstitialDelay = 30).StartInGame();
         Replay();
@@ -55,7 +55,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     }
 
     [Fact]
-    public void The_replay_reloads_the_game_scene_behind_a_half_second_fade_each_way()
+    public void TheReplayReloadsTheGameSceneBehindAHalfSecondFadeEachWay()
     {
         run.Consented().StartInGame();
         var before = run.Parts;
@@ -85,7 +85,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     }
 
     [Fact]
-    public void A_rewarded_revive_brings_the_ball_back_and_a_later_game_over_offers_none()
+    public void ARewardedReviveBringsTheBallBackAndALaterGameOverOffersNone()
     {
         DieWithReviveOffered();
         var parts = run.Parts;
@@ -117,7 +117,7 @@ public sealed class ReplayAndReviveTests : IDisposable
     }
 
     [Fact]
-    public void A_video_without_the_reward_ends_the_attempt_again_on_the_next_frame()
+    public void AVideoWithoutTheRewardEndsTheAttemptAgainOnTheNextFrame()
     {
         run.Ads.EarnsReward = false;
         DieWithReviveOffered();

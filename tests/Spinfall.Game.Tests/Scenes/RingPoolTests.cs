@@ -8,7 +8,7 @@ public sealed class RingPoolTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void Smashing_through_a_level_longer_than_the_pool_uses_only_ring_copies_made_with_the_scene()
+    public void SmashingThroughALevelLongerThanThePoolUsesOnlyRingCopiesMadeWithTheScene()
     {
         // Level 12 (index 11) made 24 rings: 20 spawned at the start, 4 more while the top ones still fly apart.
         run.Consented().AtLevel(11).Rings(11, 24).StartInGame();

@@ -15,7 +15,7 @@ public sealed class RoundsDisplayLayoutTests : IDisposable
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void The_countdown_pill_does_not_overlap_the_level_badge(int width, int height)
+    public void TheCountdownPillDoesNotOverlapTheLevelBadge(int width, int height)
     {
         // A round spent in an earlier run: the countdown shows from the start.
         run.Consented().Seed(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY, 4).StartInGame();

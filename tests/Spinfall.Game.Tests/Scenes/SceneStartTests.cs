@@ -16,7 +16,7 @@ public sealed class SceneStartTests : IDisposable
     [InlineData(9, 9, 21, 9)]
     [InlineData(60, 0, 12, 0)]
     [InlineData(999, 0, 12, 0)]
-    public void The_stored_level_picks_the_tower_and_the_HUD_numbers(int? stored, int played, int rings, int storedAfter)
+    public void TheStoredLevelPicksTheTowerAndTheHUDNumbers(int? stored, int played, int rings, int storedAfter)
     {
         if (stored is { } s) run.AtLevel(s);
         run.Rings(played, rings).Consented().Seed(GameController.CURRENT_SCORE_PREFS_NAME, 7).StartInGame();
@@ -41,7 +41,7 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Fact]
-    public void The_ball_rests_on_the_top_ring_under_the_camera_and_the_colours_come_from_the_level_preset()
+    public void TheBallRestsOnTheTopRingUnderTheCameraAndTheColoursComeFromTheLevelPreset()
     {
         run.Consented().AtLevel(3).Start();
         run.WaitForGame();
@@ -61,7 +61,7 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Fact]
-    public void Music_plays_and_the_ads_are_requested_and_the_banner_shown()
+    public void MusicPlaysAndTheAdsAreRequestedAndTheBannerShown()
     {
         run.Ads.InterstitialLoaded = false;
         run.Ads.VideoLoaded = false;
@@ -74,7 +74,7 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Fact]
-    public void The_first_press_hides_the_hint_then_starts_the_level_then_tells_the_rounds_manager()
+    public void TheFirstPressHidesTheHintThenStartsTheLevelThenTellsTheRoundsManager()
     {
         run.Consented().AtLevel(2).StartInGame();
         var hint = run.Parts.Hud.tapToPlayObject!;
@@ -104,7 +104,7 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Fact]
-    public void At_creation_the_services_start_and_the_attribution_token_comes_from_the_deployment_settings()
+    public void AtCreationTheServicesStartAndTheAttributionTokenComesFromTheDeploymentSettings()
     {
         run.Consented().StartInGame();
 
@@ -116,7 +116,7 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Fact]
-    public void Resuming_the_app_reports_an_activation_and_pausing_does_not()
+    public void ResumingTheAppReportsAnActivationAndPausingDoesNot()
     {
         run.Consented().StartInGame();
         var before = run.Social.Calls.Length;
@@ -131,7 +131,7 @@ public sealed class SceneStartTests : IDisposable
     }
 
     [Fact]
-    public void Leaving_the_game_scene_destroys_the_banner()
+    public void LeavingTheGameSceneDestroysTheBanner()
     {
         run.Consented().StartInGame();
         Assert.Equal(0, run.Ads.Count("DestroyBanner"));

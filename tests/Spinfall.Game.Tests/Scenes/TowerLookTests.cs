@@ -11,7 +11,7 @@ public sealed class TowerLookTests : IDisposable
     public void Dispose() => run.Dispose();
 
     [Fact]
-    public void The_won_ball_falls_onto_the_finish_floor_and_bounces_on_it()
+    public void TheWonBallFallsOntoTheFinishFloorAndBouncesOnIt()
     {
         run.Consented().Clear(0).StartInGame();
         run.HoldToEnd();
@@ -45,7 +45,7 @@ public sealed class TowerLookTests : IDisposable
     }
 
     [Fact]
-    public void The_burst_of_a_death_lands_on_the_ring_the_ball_broke_on_and_never_sinks_into_it()
+    public void TheBurstOfADeathLandsOnTheRingTheBallBrokeOnAndNeverSinksIntoIt()
     {
         run.Consented().Deadly(0).StartInGame();
         var ring = run.Parts.Tower.NextPlatform!;

@@ -24,7 +24,7 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_panel_card_with_its_round_badge_lies_inside_the_window_and_uses_its_room(int width, int height)
+    public void EveryPanelCardWithItsRoundBadgeLiesInsideTheWindowAndUsesItsRoom(int width, int height)
     {
         StartIn(width, height);
         HouseAdScreen.Ensure(run.Engine); // the sponsored break's card, built on first use
@@ -66,7 +66,7 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_score_sits_above_the_whole_bounce_of_the_ball_and_the_hint_inside_the_window(int width, int height)
+    public void TheScoreSitsAboveTheWholeBounceOfTheBallAndTheHintInsideTheWindow(int width, int height)
     {
         StartIn(width, height);
         var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
@@ -94,7 +94,7 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void The_top_of_the_hud_is_laid_out_without_overlaps(int width, int height)
+    public void TheTopOfTheHudIsLaidOutWithoutOverlaps(int width, int height)
     {
         StartIn(width, height);
         var display = run.Parts.Rounds.Display;
@@ -119,7 +119,7 @@ public sealed class WindowLayoutTests : IDisposable
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
-    public void Every_text_shown_over_the_tower_has_an_outline_or_a_backing(int width, int height)
+    public void EveryTextShownOverTheTowerHasAnOutlineOrABacking(int width, int height)
     {
         StartIn(width, height);
         // During play: after the first press the menu hides and the combo meter may show; show it to check it too.

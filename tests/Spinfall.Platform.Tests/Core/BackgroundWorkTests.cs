@@ -7,7 +7,7 @@ namespace Spinfall.Platform.Tests.Core;
 public class BackgroundWorkTests
 {
     [Fact]
-    public void Work_on_the_thread_pool_runs_in_the_callers_context_and_queues_without_allocating()
+    public void WorkOnTheThreadPoolRunsInTheCallersContextAndQueuesWithoutAllocating()
     {
         var context = new AsyncLocal<string>();
         using var ran = new SemaphoreSlim(0);
@@ -40,7 +40,7 @@ public class BackgroundWorkTests
     }
 
     [Fact]
-    public void Work_runs_at_the_start_of_the_first_frame_its_delay_has_passed_in_the_order_of_its_time()
+    public void WorkRunsAtTheStartOfTheFirstFrameItsDelayHasPassedInTheOrderOfItsTime()
     {
         var work = new SimulatedWork();
         using var host = new HeadlessHost(new HeadlessOptions { BackgroundWork = work });
@@ -67,7 +67,7 @@ public class BackgroundWorkTests
     }
 
     [Fact]
-    public void Work_that_throws_is_logged_and_the_rest_runs()
+    public void WorkThatThrowsIsLoggedAndTheRestRuns()
     {
         var work = new SimulatedWork();
         using var host = new HeadlessHost(new HeadlessOptions { BackgroundWork = work });

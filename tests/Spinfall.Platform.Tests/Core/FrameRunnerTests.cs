@@ -19,7 +19,7 @@ public class FrameRunnerTests
     }
 
     [Fact]
-    public void A_manual_clock_moves_by_each_frame_and_drivers_write_in_order_before_the_frame_runs()
+    public void AManualClockMovesByEachFrameAndDriversWriteInOrderBeforeTheFrameRuns()
     {
         using var host = new HeadlessHost();
         var journal = new List<string>();
@@ -38,7 +38,7 @@ public class FrameRunnerTests
     }
 
     [Fact]
-    public void Another_clock_gives_the_time_since_the_last_frame_and_a_restart_forgets_the_time_away()
+    public void AnotherClockGivesTheTimeSinceTheLastFrameAndARestartForgetsTheTimeAway()
     {
         var clock = new SetClock { Now = 10 };
         using var engine = new Engine(new EngineOptions { Clock = clock });
@@ -54,7 +54,7 @@ public class FrameRunnerTests
     }
 
     [Fact]
-    public void A_run_stops_at_its_frame_count_when_asked_before_a_frame_or_when_the_game_quits()
+    public void ARunStopsAtItsFrameCountWhenAskedBeforeAFrameOrWhenTheGameQuits()
     {
         using var host = new HeadlessHost();
         Assert.Equal(5, host.Runner.Run(5));

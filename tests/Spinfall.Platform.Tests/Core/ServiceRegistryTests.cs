@@ -16,7 +16,7 @@ public class ServiceRegistryTests
     }
 
     [Fact]
-    public void Two_engines_side_by_side_each_see_their_own_services_through_the_current_engine()
+    public void TwoEnginesSideBySideEachSeeTheirOwnServicesThroughTheCurrentEngine()
     {
         using var a = new HeadlessHost();
         using var b = new HeadlessHost();
@@ -39,7 +39,7 @@ public class ServiceRegistryTests
     }
 
     [Fact]
-    public void Disposing_the_engine_disposes_its_services_once_and_leaves_no_current_engine()
+    public void DisposingTheEngineDisposesItsServicesOnceAndLeavesNoCurrentEngine()
     {
         var host = new HeadlessHost();
         var resource = new Resource();
@@ -59,7 +59,7 @@ public class ServiceRegistryTests
     }
 
     [Fact]
-    public async Task Without_an_engine_reads_are_empty_removing_is_nothing_and_holding_is_an_error()
+    public async Task WithoutAnEngineReadsAreEmptyRemovingIsNothingAndHoldingIsAnError()
     {
         Task outside;
         // A thread where no engine flows in.
@@ -76,7 +76,7 @@ public class ServiceRegistryTests
     }
 
     [Fact]
-    public void Work_queued_to_the_thread_pool_sees_the_engine_that_queued_it()
+    public void WorkQueuedToTheThreadPoolSeesTheEngineThatQueuedIt()
     {
         using var host = new HeadlessHost();
         ServiceRegistry.State<Counter>().Value = 11;

@@ -8,7 +8,7 @@ public class WholeFileWriterTests : IDisposable
     public void Dispose() => dir.Dispose();
 
     [Fact]
-    public void A_write_replaces_the_file_whole_and_syncs_its_folder()
+    public void AWriteReplacesTheFileWholeAndSyncsItsFolder()
     {
         var path = dir["nested/store.json"];
         long synced = Interlocked.Read(ref FolderSync.Synced);
@@ -22,7 +22,7 @@ public class WholeFileWriterTests : IDisposable
     }
 
     [Fact]
-    public void A_write_that_fails_returns_why_and_leaves_the_old_file_and_no_temp()
+    public void AWriteThatFailsReturnsWhyAndLeavesTheOldFileAndNoTemp()
     {
         var path = dir["store.json"];
         Assert.Null(WholeFileWriter.Write(path, "kept"u8));
