@@ -1,7 +1,6 @@
 using System.Globalization;
-using Spinfall.LevelGenerator;
 
-namespace Spinfall.Game.Tests.Levels;
+namespace Spinfall.LevelGenerator.Tests;
 
 /// <summary>
 /// The tuner that picks each level's layout by measuring candidates, and the file that keeps its choices. The

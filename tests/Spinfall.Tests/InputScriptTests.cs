@@ -1,6 +1,6 @@
 using Spinfall.Platform;
 
-namespace Spinfall.Desktop.Tests;
+namespace Spinfall.Tests;
 
 /// <summary>The pointer script of <c>--script FILE</c>: its text, the pointer it writes, and its flag.</summary>
 public class InputScriptTests

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CsCheck;
 
-namespace Spinfall.Desktop.Tests;
+namespace Spinfall.Tests;
 
 /// <summary>
 /// Generated command lines, a few thousand each, from fixed seeds (each case has its own generator state,

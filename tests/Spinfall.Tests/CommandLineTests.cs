@@ -1,4 +1,4 @@
-namespace Spinfall.Desktop.Tests;
+namespace Spinfall.Tests;
 
 public class CommandLineTests
 {
