@@ -10,12 +10,12 @@ public class SliderTests
         var changes = new List<float>();
         var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
+            var canvas = UiScenes.Canvas(s);
             // 1000 units wide, centred: screen x 20..520.
-            var root = UiKit.Box(s, canvas, "Slider", UiKit.Middle, Vector2.Zero, new Vector2(1000, 100));
+            var root = UiScenes.Box(s, canvas, "Slider", UiScenes.Middle, Vector2.Zero, new Vector2(1000, 100));
             root.AddComponent<Image>();
-            var fillArea = UiKit.FullScreen(s, root, "FillArea");
-            var fill = UiKit.FullScreen(s, fillArea, "Fill");
+            var fillArea = UiScenes.FullScreen(s, root, "FillArea");
+            var fill = UiScenes.FullScreen(s, fillArea, "Fill");
             var handle = s.CreateUiObject("Handle", fillArea.Transform);
             handle.RectTransform!.AnchorMin = new Vector2(0f, 0f);
             handle.RectTransform.AnchorMax = new Vector2(0f, 1f);

@@ -1,4 +1,4 @@
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Storage;
 
 /// <summary>The one writer of whole files: the new content replaces the old whole, the folder is synced, a failure leaves the old file and no temp.</summary>
 public class WholeFileWriterTests : IDisposable

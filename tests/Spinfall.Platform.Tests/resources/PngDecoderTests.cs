@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Resources;
 
 public class PngDecoderTests
 {

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Storage;
 
 /// <summary>
 /// Kills a process that saves preferences in a tight loop, at varied points, and checks after each kill that

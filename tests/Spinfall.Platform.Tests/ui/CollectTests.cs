@@ -9,10 +9,10 @@ public class CollectTests
     {
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var panel = UiKit.FullScreen(s, canvas, "Panel");
+            var canvas = UiScenes.Canvas(s);
+            var panel = UiScenes.FullScreen(s, canvas, "Panel");
             panel.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
-            var ring = UiKit.Box(s, panel, "Ring", UiKit.Middle, new Vector2(100, 200), new Vector2(400, 300));
+            var ring = UiScenes.Box(s, panel, "Ring", UiScenes.Middle, new Vector2(100, 200), new Vector2(400, 300));
             ring.AddComponent<Image>(i =>
             {
                 i.Color = new Color(1f, 0f, 0f, 0.8f);
@@ -22,7 +22,7 @@ public class CollectTests
                 i.FillOrigin = 2;
                 i.CornerRadius = 20f;
             });
-            var label = UiKit.Box(s, ring, "Label", UiKit.Middle, Vector2.Zero, new Vector2(400, 100));
+            var label = UiScenes.Box(s, ring, "Label", UiScenes.Middle, Vector2.Zero, new Vector2(400, 100));
             label.AddComponent<Text>(t =>
             {
                 t.Content = "Level 3";
@@ -32,12 +32,12 @@ public class CollectTests
                 t.Color = new Color(1f, 1f, 0f, 1f);
             });
             // None of these show.
-            UiKit.FullScreen(s, panel, "Hidden").AddComponent<Image>(i => i.Alpha = 0f);
-            UiKit.FullScreen(s, panel, "Disabled").AddComponent<Image>(i => i.Enabled = false);
-            var off = UiKit.FullScreen(s, panel, "Off");
+            UiScenes.FullScreen(s, panel, "Hidden").AddComponent<Image>(i => i.Alpha = 0f);
+            UiScenes.FullScreen(s, panel, "Disabled").AddComponent<Image>(i => i.Enabled = false);
+            var off = UiScenes.FullScreen(s, panel, "Off");
             off.AddComponent<Image>();
             off.SetActive(false);
-            UiKit.FullScreen(s, panel, "Empty").AddComponent<Image>(i => { i.FillMethod = ImageFillMethod.Horizontal; i.FillAmount = 0f; });
+            UiScenes.FullScreen(s, panel, "Empty").AddComponent<Image>(i => { i.FillMethod = ImageFillMethod.Horizontal; i.FillAmount = 0f; });
         });
         host.Step();
         var ui = host.Engine.LastFrame.Ui;
@@ -65,11 +65,11 @@ public class CollectTests
     {
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var panel = UiKit.Box(s, canvas, "Panel", UiKit.Middle, Vector2.Zero, new Vector2(400, 400));
+            var canvas = UiScenes.Canvas(s);
+            var panel = UiScenes.Box(s, canvas, "Panel", UiScenes.Middle, Vector2.Zero, new Vector2(400, 400));
             panel.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
             panel.AddComponent<Image>(i => i.CornerRadius = 40f);
-            var button = UiKit.Box(s, panel, "Button", UiKit.Middle, Vector2.Zero, new Vector2(200, 100));
+            var button = UiScenes.Box(s, panel, "Button", UiScenes.Middle, Vector2.Zero, new Vector2(200, 100));
             button.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f); // pressed
             button.AddComponent<Text>(t => { t.Content = "Go"; t.FontSize = 40f; t.OutlineWidth = 4f; });
         });
@@ -95,10 +95,10 @@ public class CollectTests
         var outline = new Color(0.1f, 0.2f, 0.3f, 0.6f);
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var panel = UiKit.FullScreen(s, canvas, "Panel");
+            var canvas = UiScenes.Canvas(s);
+            var panel = UiScenes.FullScreen(s, canvas, "Panel");
             panel.AddComponent<CanvasGroup>(g => g.Alpha = groupAlpha);
-            UiKit.FullScreen(s, panel, "Word").AddComponent<Text>(t =>
+            UiScenes.FullScreen(s, panel, "Word").AddComponent<Text>(t =>
             {
                 t.Content = "Combo";
                 t.Color = new Color(1f, 1f, 1f, textAlpha);
@@ -106,8 +106,8 @@ public class CollectTests
                 t.OutlineColor = outline;
             });
             // A text without an outline, or with a see-through one, carries none.
-            UiKit.FullScreen(s, panel, "Plain").AddComponent<Text>(t => t.Content = "Plain");
-            UiKit.FullScreen(s, panel, "Clear").AddComponent<Text>(t => { t.Content = "Clear"; t.OutlineWidth = 4f; t.OutlineColor = outline with { a = 0f }; });
+            UiScenes.FullScreen(s, panel, "Plain").AddComponent<Text>(t => t.Content = "Plain");
+            UiScenes.FullScreen(s, panel, "Clear").AddComponent<Text>(t => { t.Content = "Clear"; t.OutlineWidth = 4f; t.OutlineColor = outline with { a = 0f }; });
         });
         host.Step();
         var ui = host.Engine.LastFrame.Ui;
@@ -130,8 +130,8 @@ public class CollectTests
         {
             foreach (var (name, order, background) in new[] { ("Hud", 5, false), ("Sky", 0, true), ("Menu", -1, false) })
             {
-                var canvas = UiKit.Canvas(s, order, name, background);
-                UiKit.FullScreen(s, canvas, name + ".Image").AddComponent<Image>(i => i.Color = new Color(order, 0f, 0f, 1f));
+                var canvas = UiScenes.Canvas(s, order, name, background);
+                UiScenes.FullScreen(s, canvas, name + ".Image").AddComponent<Image>(i => i.Color = new Color(order, 0f, 0f, 1f));
             }
         });
         host.Step();
@@ -147,8 +147,8 @@ public class CollectTests
         var texture = new Texture2D(64, 32);
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            UiKit.Box(s, canvas, "Icon", UiKit.Middle, Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>(i =>
+            var canvas = UiScenes.Canvas(s);
+            UiScenes.Box(s, canvas, "Icon", UiScenes.Middle, Vector2.Zero, new Vector2(200, 200)).AddComponent<Image>(i =>
             {
                 i.Sprite = new Sprite(texture, new UiRect(16, 8, 32, 16));
                 i.PreserveAspect = true;
@@ -171,15 +171,15 @@ public class CollectTests
         {
             foreach (var order in new[] { 1, 0 })
             {
-                var canvas = UiKit.Canvas(s, order);
-                var panel = UiKit.FullScreen(s, canvas, "Panel");
+                var canvas = UiScenes.Canvas(s, order);
+                var panel = UiScenes.FullScreen(s, canvas, "Panel");
                 panel.AddComponent<CanvasGroup>(g => g.Alpha = 0.9f);
                 for (int i = 0; i < 5; i++)
                 {
-                    var b = UiKit.Box(s, panel, "B" + i, UiKit.Middle, new Vector2(0, i * 150), new Vector2(300, 120));
+                    var b = UiScenes.Box(s, panel, "B" + i, UiScenes.Middle, new Vector2(0, i * 150), new Vector2(300, 120));
                     b.AddComponent<Image>(im => { im.FillMethod = ImageFillMethod.Radial360; im.FillAmount = 0.5f; });
                     b.AddComponent<Button>();
-                    UiKit.FullScreen(s, b, "Label").AddComponent<Text>(t => t.Content = "Play");
+                    UiScenes.FullScreen(s, b, "Label").AddComponent<Text>(t => t.Content = "Play");
                 }
             }
         });

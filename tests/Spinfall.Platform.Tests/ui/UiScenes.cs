@@ -6,7 +6,7 @@ namespace Spinfall.Platform.Tests.UI;
 /// Builders for UI scenes. The default screen is 540 × 960 and a canvas is 1080 × 1920 units, so one canvas
 /// unit is half a pixel: canvas (x, y) lies at screen (x / 2, 960 − y / 2).
 /// </summary>
-internal static class UiKit
+internal static class UiScenes
 {
     public static SceneObject Canvas(Scene s, int sortingOrder = 0, string name = "Canvas", bool background = false)
     {

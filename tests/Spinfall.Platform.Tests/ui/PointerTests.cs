@@ -20,11 +20,11 @@ public class PointerTests
         int clicks = 0;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var b = UiKit.Box(s, canvas, "Button", UiKit.Middle, Vector2.Zero, new Vector2(200, 200));
+            var canvas = UiScenes.Canvas(s);
+            var b = UiScenes.Box(s, canvas, "Button", UiScenes.Middle, Vector2.Zero, new Vector2(200, 200));
             b.AddComponent<Image>();
             b.AddComponent<Button>().OnClick.AddListener(() => clicks++);
-            var panel = UiKit.FullScreen(s, canvas, "Panel");
+            var panel = UiScenes.FullScreen(s, canvas, "Panel");
             panel.AddComponent<Image>(i =>
             {
                 i.Alpha = cover == Cover.Transparent ? 0f : 1f;
@@ -45,10 +45,10 @@ public class PointerTests
         using var host = HeadlessHost.WithScene(s =>
         {
             // Added first but sorted higher, so it is on top despite the scene order.
-            var top = UiKit.Canvas(s, sortingOrder: 5, name: "Top");
-            high = UiKit.FullScreen(s, top, "High");
-            var bottom = UiKit.Canvas(s, sortingOrder: 0, name: "Bottom");
-            low = UiKit.FullScreen(s, bottom, "Low");
+            var top = UiScenes.Canvas(s, sortingOrder: 5, name: "Top");
+            high = UiScenes.FullScreen(s, top, "High");
+            var bottom = UiScenes.Canvas(s, sortingOrder: 0, name: "Bottom");
+            low = UiScenes.FullScreen(s, bottom, "Low");
             foreach (var o in new[] { high, low })
             {
                 o.AddComponent<Image>();
@@ -69,10 +69,10 @@ public class PointerTests
         var journal = new List<string>();
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
+            var canvas = UiScenes.Canvas(s);
             foreach (var (name, x) in new[] { ("A", -300f), ("B", 300f) })
             {
-                var o = UiKit.Box(s, canvas, name, UiKit.Middle, new Vector2(x, 0), new Vector2(200, 200));
+                var o = UiScenes.Box(s, canvas, name, UiScenes.Middle, new Vector2(x, 0), new Vector2(200, 200));
                 o.AddComponent<Image>();
                 o.AddComponent<Probe>(p => p.Journal = journal);
             }
@@ -100,8 +100,8 @@ public class PointerTests
         var journal = new List<string>();
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var o = UiKit.Box(s, canvas, "A", UiKit.Middle, Vector2.Zero, new Vector2(200, 200));
+            var canvas = UiScenes.Canvas(s);
+            var o = UiScenes.Box(s, canvas, "A", UiScenes.Middle, Vector2.Zero, new Vector2(200, 200));
             o.AddComponent<Image>();
             o.AddComponent<Probe>(p => p.Journal = journal);
         });
@@ -117,10 +117,10 @@ public class PointerTests
         var journal = new List<string>();
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
+            var canvas = UiScenes.Canvas(s);
             foreach (var (name, x) in new[] { ("A", -300f), ("B", 300f) })
             {
-                var o = UiKit.Box(s, canvas, name, UiKit.Middle, new Vector2(x, 0), new Vector2(200, 200));
+                var o = UiScenes.Box(s, canvas, name, UiScenes.Middle, new Vector2(x, 0), new Vector2(200, 200));
                 o.AddComponent<Image>();
                 o.AddComponent<Probe>(p => p.Journal = journal);
             }
@@ -167,14 +167,14 @@ public class PointerTests
         SceneObject? icon = null;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var card = UiKit.Box(s, canvas, "Card", UiKit.Middle, Vector2.Zero, new Vector2(400, 400));
+            var canvas = UiScenes.Canvas(s);
+            var card = UiScenes.Box(s, canvas, "Card", UiScenes.Middle, Vector2.Zero, new Vector2(400, 400));
             card.AddComponent<Image>();
             probe = card.AddComponent<Probe>();
-            icon = UiKit.Box(s, card, "Icon", UiKit.Middle, Vector2.Zero, new Vector2(100, 100));
+            icon = UiScenes.Box(s, card, "Icon", UiScenes.Middle, Vector2.Zero, new Vector2(100, 100));
             icon.AddComponent<Image>();
             // A label over the icon takes no pointer input by default.
-            UiKit.Box(s, icon, "Label", UiKit.Middle, Vector2.Zero, new Vector2(100, 100))
+            UiScenes.Box(s, icon, "Label", UiScenes.Middle, Vector2.Zero, new Vector2(100, 100))
                 .AddComponent<Text>(t => t.Content = "Go");
         });
         host.PointerDown(Cx, Cy);
@@ -199,10 +199,10 @@ public class PointerTests
         int clicks = 0;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var panel = UiKit.FullScreen(s, canvas, "Panel");
+            var canvas = UiScenes.Canvas(s);
+            var panel = UiScenes.FullScreen(s, canvas, "Panel");
             group = panel.AddComponent<CanvasGroup>();
-            var b = UiKit.Box(s, panel, "Button", UiKit.Middle, Vector2.Zero, new Vector2(200, 200));
+            var b = UiScenes.Box(s, panel, "Button", UiScenes.Middle, Vector2.Zero, new Vector2(200, 200));
             b.AddComponent<Image>(i => i.Color = Color.Red);
             button = b.AddComponent<Button>();
             button.OnClick.AddListener(() => clicks++);
@@ -232,8 +232,8 @@ public class PointerTests
         int clicks = 0;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var b = UiKit.FullScreen(s, canvas, "Button");
+            var canvas = UiScenes.Canvas(s);
+            var b = UiScenes.FullScreen(s, canvas, "Button");
             b.AddComponent<Image>();
             var button = b.AddComponent<Button>();
             button.OnClick.AddListener(() => throw new InvalidOperationException("listener broke"));
@@ -255,7 +255,7 @@ public class PointerTests
     public void ACopiedButtonGetsItsOwnListenersBoundToTheCopiedTree()
     {
         SceneObject? canvas = null;
-        using var host = HeadlessHost.WithScene(s => canvas = UiKit.Canvas(s));
+        using var host = HeadlessHost.WithScene(s => canvas = UiScenes.Canvas(s));
         var template = new SceneObject("Template", uiObject: true);
         template.RectTransform!.StretchFull();
         template.AddComponent<Image>();

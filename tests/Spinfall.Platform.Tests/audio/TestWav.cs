@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Audio;
 
 /// <summary>Builds small WAV files chunk by chunk.</summary>
 internal static class TestWav

@@ -51,7 +51,7 @@ public class LayoutTests
         RectTransform? rt = null;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
+            var canvas = UiScenes.Canvas(s);
             rt = s.CreateUiObject("R", canvas.Transform).RectTransform!;
             rt.AnchorMin = new Vector2(minX, minY);
             rt.AnchorMax = new Vector2(maxX, maxY);
@@ -67,7 +67,7 @@ public class LayoutTests
     {
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
+            var canvas = UiScenes.Canvas(s);
             var o = s.CreateUiObject("Badge", canvas.Transform);
             o.RectTransform!.Place(Vector2.One, new Vector2(-20, -30), new Vector2(200, 100), pivotValue: Vector2.One);
             o.AddComponent<Image>();
@@ -84,12 +84,12 @@ public class LayoutTests
         RectTransform? corner = null, centre = null;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var panel = UiKit.Box(s, canvas, "Panel", UiKit.Middle, Vector2.Zero, new Vector2(1000, 1000));
+            var canvas = UiScenes.Canvas(s);
+            var panel = UiScenes.Box(s, canvas, "Panel", UiScenes.Middle, Vector2.Zero, new Vector2(1000, 1000));
             panel.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
             corner = s.CreateUiObject("Corner", panel.Transform).RectTransform!
                 .Place(Vector2.One, Vector2.Zero, new Vector2(100, 100), pivotValue: Vector2.One);
-            centre = UiKit.Box(s, panel, "Centre", UiKit.Middle, Vector2.Zero, new Vector2(100, 100)).RectTransform!;
+            centre = UiScenes.Box(s, panel, "Centre", UiScenes.Middle, Vector2.Zero, new Vector2(100, 100)).RectTransform!;
         });
         // The panel's corner moves from (1040, 1460) to 540 + 450, 960 + 450; the child is 90 units wide.
         AssertRect(new UiRect(900f, 1320f, 90f, 90f), corner!.CanvasRect);
@@ -110,10 +110,10 @@ public class LayoutTests
         RectTransform? card = null;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
-            var o = UiKit.FullScreen(s, canvas, "Fit");
+            var canvas = UiScenes.Canvas(s);
+            var o = UiScenes.FullScreen(s, canvas, "Fit");
             fit = o.AddComponent<CanvasFit>(f => { f.Content = new UiRect(-450f, -600f, 900f, 1200f); f.MaxScale = 1.5f; });
-            card = UiKit.Box(s, o, "Card", UiKit.Middle, Vector2.Zero, new Vector2(900f, 1200f)).RectTransform!;
+            card = UiScenes.Box(s, o, "Card", UiScenes.Middle, Vector2.Zero, new Vector2(900f, 1200f)).RectTransform!;
         });
         host.Step();
         Assert.Equal(1.0222f, fit!.Scale, 3);

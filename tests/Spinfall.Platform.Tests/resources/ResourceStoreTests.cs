@@ -1,6 +1,8 @@
 using System.Text;
+using Spinfall.Platform.Tests.Audio;
+using Spinfall.Platform.Tests.Storage;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Resources;
 
 public class ResourceStoreTests : IDisposable
 {

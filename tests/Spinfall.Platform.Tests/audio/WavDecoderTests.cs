@@ -1,6 +1,6 @@
-using static Spinfall.Platform.Tests.Media.TestWav;
+using static Spinfall.Platform.Tests.Audio.TestWav;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Audio;
 
 public class WavDecoderTests
 {

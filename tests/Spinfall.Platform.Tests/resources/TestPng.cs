@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Resources;
 
 /// <summary>Builds small PNG files with chosen row filters (its own bit-by-bit checksum, unlike the decoder's table).</summary>
 internal static class TestPng

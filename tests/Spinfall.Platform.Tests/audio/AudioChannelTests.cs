@@ -1,4 +1,4 @@
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Audio;
 
 public class AudioChannelTests
 {

@@ -12,9 +12,9 @@ public class UiTweenTests
         Text? text = null;
         using var host = HeadlessHost.WithScene(s =>
         {
-            var canvas = UiKit.Canvas(s);
+            var canvas = UiScenes.Canvas(s);
             group = canvas.AddComponent<CanvasGroup>();
-            var o = UiKit.Box(s, canvas, "Bar", UiKit.Middle, Vector2.Zero, new Vector2(100, 100));
+            var o = UiScenes.Box(s, canvas, "Bar", UiScenes.Middle, Vector2.Zero, new Vector2(100, 100));
             image = o.AddComponent<Image>(i => { i.FillMethod = ImageFillMethod.Horizontal; i.FillAmount = 0.2f; });
             text = o.AddComponent<Text>();
         });
@@ -40,7 +40,7 @@ public class UiTweenTests
     {
         Image? image = null;
         using var host = HeadlessHost.WithScene(s =>
-            image = UiKit.Box(s, UiKit.Canvas(s), "Bar", UiKit.Middle, Vector2.Zero, new Vector2(100, 100)).AddComponent<Image>());
+            image = UiScenes.Box(s, UiScenes.Canvas(s), "Bar", UiScenes.Middle, Vector2.Zero, new Vector2(100, 100)).AddComponent<Image>());
         bool completed = false;
         var bar = image!;
         var tween = bar.TweenFill(0f, 1f).OnComplete(() => completed = true);

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
+using Spinfall.Platform.Tests.Storage;
 
-namespace Spinfall.Platform.Tests.Media;
+namespace Spinfall.Platform.Tests.Logging;
 
 public partial class LoggerTests : IDisposable
 {
