@@ -1,4 +1,5 @@
 using Spinfall.AudioSynth.Dsp;
+using Spinfall.AudioSynth.Effects;
 using Spinfall.AudioSynth.Music;
 using Fx = Spinfall.AudioSynth.Effects.Effects;
 
@@ -14,6 +15,10 @@ public static class Catalog
         ("smash.wav", Fx.Smash),
         ("gameover.wav", Fx.GameOver),
         ("win.wav", Fx.Win),
+        ("chain.wav", FeedbackEffects.Chain),
+        ("fever.wav", FeedbackEffects.FeverStart),
+        ("crash.wav", FeedbackEffects.Crash),
+        ("save.wav", FeedbackEffects.GraceSave),
         ("music-1.wav", SongOne.Render),
         ("music-2.wav", SongTwo.Render),
     ];

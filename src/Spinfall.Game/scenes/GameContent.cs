@@ -29,6 +29,13 @@ public sealed class GameContent
             gameOverAudioClip = Clip("gameover"),
             gameWinAudioClip = Clip("win"),
         };
+        Feedback = new FeedbackClips
+        {
+            chain = Clip("chain"),
+            feverStart = Clip("fever"),
+            crash = Clip("crash"),
+            graceSave = Clip("save"),
+        };
     }
 
     /// <summary>The content of <paramref name="engine"/>'s run, loaded at the first call.</summary>
@@ -43,6 +50,9 @@ public sealed class GameContent
     public ProjectData Tuning { get; }
 
     public AudioSettings Audio { get; }
+
+    /// <summary>The sounds of a hold's feedback (the chain's note, the fever, the crash, the saving release).</summary>
+    public FeedbackClips Feedback { get; }
 
     /// <summary>The ads settings from content/ads.json (consent question, interstitial pacing, revive score).</summary>
     public AdsData Ads { get; }

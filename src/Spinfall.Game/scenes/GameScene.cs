@@ -19,8 +19,8 @@ public static class GameScene
     public const float ROUNDS_DISPLAY_SCALE = 0.6f;
     public const float ROUNDS_DISPLAY_WIDE_SCALE = 1.2f;
 
-    /// <summary>Sound channels the game scene makes at its start: the music and a burst of smash sounds.</summary>
-    public const int AUDIO_CHANNELS = 10;
+    /// <summary>Sound channels the game scene makes at its start: the music and a burst of smash sounds with their chain's notes.</summary>
+    public const int AUDIO_CHANNELS = 16;
 
     /// <summary>The parts of the game scene built last in this process; tests and the bot read it.</summary>
     public static GameSceneParts? Current
@@ -82,6 +82,7 @@ public static class GameScene
         var confetti = GameSceneVisuals.WinConfetti(scene, ballRoot);
 
         var hudCanvas = NewCanvas(scene, "HudCanvas", HUD_SORTING_ORDER);
+        var (flash, chainCount) = FeedbackHudBuilder.Build(scene, hudCanvas);
         var combo = ComboMeterBuilder.Build(scene, hudCanvas);
 
         var playerObject = scene.CreateObject("Player");
@@ -125,7 +126,28 @@ public static class GameScene
         hud.afterFailPanel = rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>();
         hud.afterSuccessPanel = rounds.MoreRoundsAfterSuccess.Root.GetComponent<PanelPopIn>();
 
-        camera.SceneObject.AddComponent<CameraFraming>(f => { f.target = camera; f.ball = ballRoot; });
+        var framing = camera.SceneObject.AddComponent<CameraFraming>(f => { f.target = camera; f.ball = ballRoot; });
+        var ballModel = ballRoot.Find("BallModel")!;
+        var (glow, glowMaterial) = GameSceneVisuals.FeverGlow(scene, ballModel);
+        var fireTrail = GameSceneVisuals.FireTrail(scene, ballRoot);
+        var burst = GameSceneVisuals.Burst(scene);
+        scene.CreateObject("SmashFeedback").AddComponent<SmashFeedback>(f =>
+        {
+            f.player = player;
+            f.clips = content.Feedback;
+            f.framing = framing;
+            f.view = camera;
+            f.ballModel = ballModel;
+            f.ballMaterial = ballMaterial;
+            f.look = look;
+            f.glow = glow;
+            f.glowMaterial = glowMaterial;
+            f.fireTrail = fireTrail;
+            f.burst = burst;
+            f.flash = flash;
+            f.countText = chainCount;
+            f.canvas = hudCanvas.GetComponent<Canvas>();
+        });
         var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
 
         var session = scene.CreateObject("GameController").AddComponent<GameController>(g =>

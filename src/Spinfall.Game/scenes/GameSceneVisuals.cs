@@ -221,6 +221,61 @@ internal static class GameSceneVisuals
         });
     }
 
+    /// <summary>The fireball's glow: a see-through, unlit sphere around the ball's model, hidden until a combo is reached.</summary>
+    public static (SceneObject Glow, Material Material) FeverGlow(Scene scene, Transform ballModel)
+    {
+        var o = scene.CreateObject("FeverGlow", ballModel);
+        var material = new Material("FeverGlow", new Color(1f, 0.6f, 0.1f, 0.35f)) { Unlit = true };
+        o.AddComponent<MeshRenderer>(r => { r.Mesh = SceneMeshes.For(scene.Engine).Glow; r.Material = material; });
+        o.SetActive(false);
+        return (o, material);
+    }
+
+    /// <summary>The fireball's trail: big hot blobs left behind the falling ball while a combo is reached (its own random numbers).</summary>
+    public static ParticleSystem FireTrail(Scene scene, Transform ball)
+    {
+        var o = scene.CreateObject("FireTrail", ball);
+        o.Transform.LocalPosition = new Vector3(0f, CONTACT_Y, 0f);
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.OwnRandom = new RandomSource(0xF17E);
+            p.PlayOnEnable = false;
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.Shape = ParticleShape.Sphere(BALL_RADIUS * 0.5f);
+            p.StartSpeed = new FloatRange(0.1f, 0.4f);
+            p.StartLifetime = new FloatRange(0.25f, 0.4f);
+            p.StartSize = new FloatRange(0.34f, 0.46f);
+            p.StartColor = new Color(1f, 0.7f, 0.15f);
+            p.ColorOverLifetime = new ColorRamp(new Color(1f, 0.95f, 0.7f), new Color(1f, 0.15f, 0.02f, 0f));
+            p.SizeOverLifetime = new FloatRamp(1f, 0.15f);
+            p.GravityModifier = -0.3f;
+            p.EmissionRate = 70f;
+            p.MaxParticles = 48;
+        });
+    }
+
+    /// <summary>Sparks thrown out from the ball at the combo's start and at each crash through black (emitted, never playing; its own random numbers).</summary>
+    public static ParticleSystem Burst(Scene scene)
+    {
+        var o = scene.CreateObject("Burst");
+        return o.AddComponent<ParticleSystem>(p =>
+        {
+            p.OwnRandom = new RandomSource(0xB0057);
+            p.PlayOnEnable = false;
+            p.Looping = false;
+            p.EmissionRate = 0f;
+            p.SimulationSpace = ParticleSimulationSpace.World;
+            p.Shape = ParticleShape.Sphere(BALL_RADIUS);
+            p.StartSpeed = new FloatRange(2.5f, 6f);
+            p.StartLifetime = new FloatRange(0.3f, 0.6f);
+            p.StartSize = new FloatRange(0.08f, 0.16f);
+            p.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 0.3f, 0.05f, 0f));
+            p.SizeOverLifetime = new FloatRamp(1f, 0.3f);
+            p.GravityModifier = 0.8f;
+            p.MaxParticles = 120;
+        });
+    }
+
     /// <summary>A splash: a flat blot of the ball's colour that lies on the ring (local space) and fades.</summary>
     public static SceneObject SplashTemplate()
     {

@@ -8,7 +8,7 @@ namespace Spinfall.Platform;
 /// from a <see cref="Shape"/>, each particle with a random lifetime, speed and size, under gravity, fading
 /// through <see cref="ColorOverLifetime"/> and <see cref="SizeOverLifetime"/>. Particles live in a pool of
 /// <see cref="MaxParticles"/> allocated up front (more are dropped), so a running system allocates nothing.
-/// Random numbers come from the engine. Draws one <see cref="ParticleDraw"/> per particle. Main thread only.
+/// Random numbers come from the engine (or the effect's own source, <see cref="OwnRandom"/>). Draws one <see cref="ParticleDraw"/> per particle. Main thread only.
 /// Disabling freezes the particles; enabling with <see cref="PlayOnEnable"/> starts afresh.
 /// </summary>
 public sealed class ParticleSystem : Component, IRenderContributor
@@ -47,6 +47,12 @@ public sealed class ParticleSystem : Component, IRenderContributor
     public FloatRange StartSize { get; set; } = 0.1f;
 
     public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>
+    /// The random numbers of this effect: none takes the engine's. An effect with a source of its own draws
+    /// nothing from the engine's, so adding it changes no other random number of a run.
+    /// </summary>
+    public RandomSource? OwnRandom { get; set; }
 
     /// <summary>Multiplies the start colour from birth to death.</summary>
     public ColorRamp ColorOverLifetime { get; set; } = ColorRamp.None;
@@ -113,7 +119,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
     {
         if (count <= 0 || Engine is not { } engine) return;
         var pose = new EmitterPose(Transform, SimulationSpace, engine.Physics.Gravity * GravityModifier);
-        for (int i = 0; i < count; i++) Spawn(engine.Random, pose, 0f);
+        for (int i = 0; i < count; i++) Spawn(OwnRandom ?? engine.Random, pose, 0f);
     }
 
     /// <summary>Emitting or with live particles; with <paramref name="withChildren"/> also any active system below.</summary>
@@ -140,7 +146,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
     protected internal override void OnFrame()
     {
         var engine = Live;
-        Simulate(engine.Time.DeltaTime, engine.Random, engine.Physics.Gravity * GravityModifier, engine.CollectsDrawing);
+        Simulate(engine.Time.DeltaTime, OwnRandom ?? engine.Random, engine.Physics.Gravity * GravityModifier, engine.CollectsDrawing);
     }
 
     /// <summary>

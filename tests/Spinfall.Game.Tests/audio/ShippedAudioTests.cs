@@ -14,13 +14,20 @@ public class ShippedAudioTests
         { "smash.wav", 1, 44100, 0.18, 0.35 },
         { "gameover.wav", 1, 44100, 0.7, 1.1 },
         { "win.wav", 1, 44100, 1.0, 1.5 },
+        { "chain.wav", 1, 44100, 0.15, 0.3 },
+        { "fever.wav", 1, 44100, 0.6, 1.2 },
+        { "crash.wav", 1, 44100, 0.3, 0.6 },
+        { "save.wav", 1, 44100, 0.1, 0.3 },
         { "music-1.wav", 2, 22050, 16, 30 },
         { "music-2.wav", 2, 22050, 16, 30 },
     };
 
     public static TheoryData<string> Music => new() { "music-1.wav", "music-2.wav" };
 
-    public static TheoryData<string> OneShots => new() { "bounce.wav", "hit.wav", "smash.wav", "gameover.wav", "win.wav" };
+    public static TheoryData<string> OneShots => new()
+    {
+        "bounce.wav", "hit.wav", "smash.wav", "gameover.wav", "win.wav", "chain.wav", "fever.wav", "crash.wav", "save.wav",
+    };
 
     internal static string PathOf(string file) => Path.Combine(AppContext.BaseDirectory, "content", "Audio", file);
 

@@ -207,7 +207,7 @@ internal static class Effects
     }
 
     /// <summary>An FM bell: a sine carrier modulated at twice its frequency, the index falling so the strike is bright and the ring pure.</summary>
-    private static void Bell(double[] x, double hz, double start, double decay, double level)
+    internal static void Bell(double[] x, double hz, double start, double decay, double level)
     {
         int from = Sound.Samples(start, Rate);
         var car = new Phasor(0);
@@ -235,7 +235,7 @@ internal static class Effects
     }
 
     /// <summary>Mixes in a mono room: <paramref name="wet"/> is the level of the reverberated copy.</summary>
-    private static void AddRoom(Sound s, double feedback, double damping, double wet)
+    internal static void AddRoom(Sound s, double feedback, double damping, double wet)
     {
         var x = s.Channels[0];
         var room = new Reverb(Rate, feedback, damping);
@@ -243,7 +243,7 @@ internal static class Effects
     }
 
     /// <summary>Takes out offset, fades the last <paramref name="fadeOut"/> seconds to silence and sets the peak.</summary>
-    private static Sound Finish(Sound s, double peak, double fadeOut)
+    internal static Sound Finish(Sound s, double peak, double fadeOut)
     {
         s.BlockDc(20);
         s.Fade(0.0005, fadeOut);

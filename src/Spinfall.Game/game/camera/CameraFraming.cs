@@ -27,14 +27,42 @@ public sealed class CameraFraming : Component
     public float followHeight = 2f;
 
     private float appliedPitch = float.NaN;
+    private float appliedFieldOfView = float.NaN;
     private bool placed;
+
+    /// <summary>Seconds in which a kick dies down to about a twentieth.</summary>
+    public const float KICK_TIME = 0.3f;
+
+    // The kick's extra pitch and field of view now (degrees); they fade in the frames that follow.
+    private float kickPitch;
+    private float kickFieldOfView;
+
+    /// <summary>
+    /// A jolt of the view: <paramref name="pitch"/> degrees more tilt down and <paramref name="fieldOfView"/>
+    /// degrees wider, fading over <see cref="KICK_TIME"/>. Only the view moves; the follow's height is untouched.
+    /// </summary>
+    public void Kick(float pitch, float fieldOfView)
+    {
+        kickPitch += pitch;
+        kickFieldOfView += fieldOfView;
+    }
 
     protected override void OnCreated() => target ??= SceneObject.GetComponent<Camera>();
 
     protected override void OnEnabled() => Apply();
 
-    // Every frame, before drawing: the tilt follows the ball near the foot of the tower.
-    protected override void OnFrame() => Apply();
+    // Every frame, before drawing: the tilt follows the ball near the foot of the tower, and a kick fades.
+    protected override void OnFrame()
+    {
+        if (kickPitch != 0f || kickFieldOfView != 0f)
+        {
+            float keep = MathF.Exp(-3f * Time.DeltaTime / KICK_TIME);
+            kickPitch *= keep;
+            kickFieldOfView *= keep;
+            if (MathF.Abs(kickPitch) < 0.01f && MathF.Abs(kickFieldOfView) < 0.01f) kickPitch = kickFieldOfView = 0f;
+        }
+        Apply();
+    }
 
     /// <summary>Frames the camera for the current window and ball now.</summary>
     public void Apply()
@@ -46,9 +74,14 @@ public sealed class CameraFraming : Component
         {
             placed = true;
             t.Position = t.Position with { Z = framing.Distance };
-            target.FieldOfView = framing.FieldOfView;
         }
-        float pitch = framing.Pitch + ExtraPitch(t.Position);
+        float fieldOfView = framing.FieldOfView + kickFieldOfView;
+        if (fieldOfView != appliedFieldOfView)
+        {
+            appliedFieldOfView = fieldOfView;
+            target.FieldOfView = fieldOfView;
+        }
+        float pitch = framing.Pitch + kickPitch + ExtraPitch(t.Position);
         if (pitch != appliedPitch)
         {
             appliedPitch = pitch;

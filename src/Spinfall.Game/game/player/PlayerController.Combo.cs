@@ -47,6 +47,7 @@ public sealed partial class PlayerController
                 comboFillbarImage.Color = Color.Red;
                 comboFillbarImage.FillAmount = 1f;
             }
+            onComboReached?.Invoke();
         }
     }
 

@@ -58,7 +58,9 @@ public sealed partial class PlayerController
                 if (!ball.mouseDown) return false;
                 if (ball.levelController?.NextPlatform is not { } platform) return false;
 
-                if (ball.CheckPlatformGround(platform) && !ball.isComboReached)
+                // Probed first, whatever the combo: a reached combo crashes through what it finds.
+                bool obstacle = ball.CheckPlatformGround(platform);
+                if (obstacle && !ball.isComboReached)
                 {
                     if (ball.destructInARow <= 0)
                     {
@@ -72,6 +74,7 @@ public sealed partial class PlayerController
                     return RunGrace();
                 }
 
+                ball.fallThroughObstacle = obstacle;
                 ball.StartFall(platform, this);
             }
             return false;
@@ -82,7 +85,11 @@ public sealed partial class PlayerController
             if (timer > 0f)
             {
                 timer -= ball.Time.DeltaTime;
-                if (!ball.mouseDown) return false;
+                if (!ball.mouseDown)
+                {
+                    ball.onGraceSave?.Invoke();
+                    return false;
+                }
                 return Wait();
             }
             ball.Die(gracePlatform!);
@@ -152,6 +159,8 @@ public sealed partial class PlayerController
     private Tween? fallTween;
     private float fallFrom;
     private float fallTo;
+    // Whether the fall in flight goes through an obstacle (a reached combo crashing through it).
+    private bool fallThroughObstacle;
 
     private void StartFall(Platform platform, SmashRun run)
     {
@@ -189,6 +198,11 @@ public sealed partial class PlayerController
         destructInARow += 1;
         levelController?.DestructPlatform(platform);
         onPlayerDestructPlatform?.Invoke(platform);
+        if (fallThroughObstacle)
+        {
+            fallThroughObstacle = false;
+            onCrashThroughObstacle?.Invoke(platform);
+        }
 
         if (levelController is null || levelController.PlatformsQueueCount == 0)
         {

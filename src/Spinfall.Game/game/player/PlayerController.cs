@@ -79,6 +79,15 @@ public sealed partial class PlayerController : Component
     /// <summary>Raised at the first accepted press of the scene.</summary>
     public event OnGameStarted? onGameStarted;
 
+    /// <summary>Raised when the combo meter fills (the combo is reached).</summary>
+    public event Action? onComboReached;
+
+    /// <summary>Raised after <see cref="onPlayerDestructPlatform"/> for a ring a reached combo smashed through an obstacle of.</summary>
+    public event OnPlayerDestructPlatform? onCrashThroughObstacle;
+
+    /// <summary>Raised when a release inside the grace time saves the ball from the obstacle under it.</summary>
+    public event Action? onGraceSave;
+
     public bool IsGameStarted => isGameStarted;
 
     protected override void OnCreated()
