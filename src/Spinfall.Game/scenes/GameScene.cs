@@ -131,6 +131,7 @@ public static class GameScene
         var (glow, glowMaterial) = GameSceneVisuals.FeverGlow(scene, ballModel);
         var fireTrail = GameSceneVisuals.FireTrail(scene, ballRoot);
         var burst = GameSceneVisuals.Burst(scene);
+        var floorConfetti = GameSceneVisuals.FloorConfetti(scene);
         scene.CreateObject("SmashFeedback").AddComponent<SmashFeedback>(f =>
         {
             f.player = player;
@@ -147,6 +148,7 @@ public static class GameScene
             f.flash = flash;
             f.countText = chainCount;
             f.canvas = hudCanvas.GetComponent<Canvas>();
+            f.floorConfetti = floorConfetti;
         });
         var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
 

@@ -325,6 +325,38 @@ internal static class GameSceneVisuals
         return first;
     }
 
+    /// <summary>
+    /// Confetti thrown up from all over the finish floor's top when the won ball lands on it: a burst of each
+    /// confetti colour (emitted, never playing; each of its own random numbers).
+    /// </summary>
+    public static ParticleSystem[] FloorConfetti(Scene scene)
+    {
+        var bursts = new ParticleSystem[ConfettiColors.Length];
+        for (int i = 0; i < bursts.Length; i++)
+        {
+            var color = ConfettiColors[i];
+            var o = scene.CreateObject("FloorConfetti" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            o.Transform.Position = new Vector3(0f, FINISH_FLOOR_TOP + 0.05f, 0f);
+            bursts[i] = o.AddComponent<ParticleSystem>(p =>
+            {
+                p.OwnRandom = new RandomSource(0xC0FE77u + (uint)i);
+                p.PlayOnEnable = false;
+                p.Looping = false;
+                p.EmissionRate = 0f;
+                p.SimulationSpace = ParticleSimulationSpace.World;
+                p.Shape = ParticleShape.Cone(40f, 2.1f);
+                p.StartSpeed = new FloatRange(4.5f, 8f);
+                p.StartLifetime = new FloatRange(1.6f, 2.4f);
+                p.StartSize = new FloatRange(0.1f, 0.17f);
+                p.StartColor = color;
+                p.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 1f, 1f, 0f));
+                p.GravityModifier = 0.9f;
+                p.MaxParticles = 48;
+            });
+        }
+        return bursts;
+    }
+
     private static void Confetti(ParticleSystem p, Color color)
     {
         p.PlayOnEnable = false;

@@ -95,6 +95,35 @@ public sealed class SmashFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void ConfettiFliesUpFromTheFinishFloorOnceAsTheWonBallLandsOnIt()
+    {
+        run.Consented().Clear(0).StartInGame();
+        var confetti = Enumerable.Range(0, 4).Select(i => run.Find("FloorConfetti" + i).GetComponent<ParticleSystem>()!).ToArray();
+        var model = run.Parts.Ball.playerTransform!.Find("BallModel")!;
+        float landedAt = float.NaN;
+        int thrown = 0, whilePlaying = 0;
+        void Watch()
+        {
+            int now = confetti.Sum(c => c.ParticleCount);
+            if (run.Parts.Ball.isEnabled) whilePlaying += now;
+            if (now > 0 && float.IsNaN(landedAt)) landedAt = model.Position.Y - GameSceneVisuals.BALL_RADIUS;
+            thrown = Math.Max(thrown, now);
+        }
+        run.HoldToEnd(eachFrame: Watch);
+        Assert.False(run.Parts.Ball.isEnabled);
+        for (int i = 0; i < 120; i++)
+        {
+            run.Step();
+            Watch();
+        }
+
+        Assert.Equal(0, whilePlaying);
+        // Thrown as the ball touches the floor's top, all of it at once: once.
+        Assert.InRange(landedAt, GameSceneVisuals.FINISH_FLOOR_TOP - 0.02f, GameSceneVisuals.FINISH_FLOOR_TOP + SmashFeedback.LANDING_HEIGHT);
+        Assert.Equal(4 * SmashFeedback.FLOOR_CONFETTI, thrown);
+    }
+
+    [Fact]
     public void AReleaseInsideTheGraceTimeSoundsItsCueAndADeathDoesNot()
     {
         run.Consented().Deadly(0).StartInGame();

@@ -115,6 +115,32 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void TheComboMeterNeverOverlapsTheTower(int width, int height)
+    {
+        StartIn(width, height);
+        run.Parts.ComboMeter.SetActive(true);
+        run.Frames(1);
+        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
+        var head = run.Parts.Tower.NextPlatform!;
+        float radius = head.SceneObject.GetComponentsInChildren<RingSegmentCollider>().Max(c => c.OuterRadius);
+        float top = head.Transform.Position.Y + GameSceneVisuals.RING_TOP;
+        // The tower's left outline as the camera sees it: at each height the point where a line from the camera
+        // touches the rings' outer circle (down to the finish floor, wider, at its own height).
+        float d = camera.Transform.Position.Z;
+        Vector3 Outline(float r, float y) => new(-r * MathF.Sqrt(1f - r * r / (d * d)), y, r * r / d);
+        var outline = Enumerable.Range(0, 200).Select(i => Outline(radius, top - i * 0.1f))
+            .Append(Outline(2.3f, GameSceneVisuals.FINISH_FLOOR_TOP)).Select(p => camera.WorldToScreenPoint(p));
+        var pieces = new[] { run.Parts.ComboMeter }.Concat(run.Parts.ComboMeter.Transform.Children.Select(c => c.SceneObject));
+        foreach (var piece in pieces)
+        {
+            var r = ScreenRect(piece);
+            foreach (var p in outline.Where(p => p.Y >= r.Y && p.Y <= r.YMax))
+                Assert.True(r.XMax < p.X, $"{piece.Name} at {r} reaches the tower's edge at ({p.X:0}, {p.Y:0}) in {width}x{height}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void TheTopOfTheHudIsLaidOutWithoutOverlaps(int width, int height)
     {
         StartIn(width, height);

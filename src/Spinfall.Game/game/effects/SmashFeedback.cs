@@ -48,6 +48,10 @@ public sealed class SmashFeedback : Component
     public Material? glowMaterial;
     public ParticleSystem? fireTrail;
     public ParticleSystem? burst;
+    /// <summary>The bursts of confetti from the finish floor, thrown when the won ball first lands on it.</summary>
+    public ParticleSystem[] floorConfetti = [];
+    /// <summary>Confetti pieces of each burst.</summary>
+    public const int FLOOR_CONFETTI = 40;
     public Image? flash;
     public Text? countText;
     public Canvas? canvas;
@@ -144,6 +148,24 @@ public sealed class SmashFeedback : Component
 
     private void OnGraceSave() => GameSound.Play(clips?.graceSave, SAVE_VOLUME);
 
+    private bool landed;
+
+    /// <summary>
+    /// Once every ring is smashed, the frame the won ball comes down onto the finish floor throws the floor's
+    /// confetti up around it, once (fewer with reduced motion).
+    /// </summary>
+    private void LandOnFloor()
+    {
+        if (landed || ballModel is null || player is not { isEnabled: false } || player.levelController is not { PlatformsQueueCount: 0 }) return;
+        if (ballModel.Position.Y - GameSceneVisuals.BALL_RADIUS > GameSceneVisuals.FINISH_FLOOR_TOP + LANDING_HEIGHT) return;
+        landed = true;
+        int count = MotionSetting.Reduced ? FLOOR_CONFETTI * 3 / 10 : FLOOR_CONFETTI;
+        foreach (var burst in floorConfetti) burst.Emit(count);
+    }
+
+    /// <summary>How close above the floor's top the ball's bottom counts as landed, world units.</summary>
+    public const float LANDING_HEIGHT = 0.03f;
+
     /// <summary>A flash, a kick and a burst of sparks at the ball, unless motion is reduced.</summary>
     private void Accent(Color color, float level, float pitch, float fieldOfView, int sparks, Color sparkColor)
     {
@@ -165,6 +187,7 @@ public sealed class SmashFeedback : Component
         UpdateFlash(dt);
         UpdateHeat(dt);
         UpdateCount(dt);
+        LandOnFloor();
     }
 
     private void UpdateFlash(float dt)

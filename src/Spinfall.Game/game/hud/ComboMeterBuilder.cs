@@ -3,14 +3,20 @@ using Spinfall.Platform;
 using static Quellon.UiKit;
 
 /// <summary>
-/// Lays the combo meter out at the left edge of the HUD: a word over a vertical rounded track whose fill the
-/// ball drives, and behind it a red glow that pulses while a running combo is about to end.
+/// Lays the combo meter out in the HUD's upper left, under the top strip and above the tower's top (its word
+/// over a horizontal rounded track whose fill the ball drives, behind it a red glow that pulses while a running
+/// combo is about to end): left of the ball's bounce in a portrait window, in the side space of a wide one, and
+/// never over the tower, whose top ring the camera always frames lower down.
 /// </summary>
 public static class ComboMeterBuilder
 {
-    private static readonly Vector2 Left = new(0f, 0.5f);
-    private static readonly Vector2 TrackSize = new(44f, 480f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TrackSize = new(300f, 38f);
     private static readonly Color WarningColor = new(1f, 0.18f, 0.2f, 0.75f);
+
+    /// <summary>The meter's place from the canvas's top-left corner and its size, canvas units.</summary>
+    public static readonly Vector2 Position = new(40f, -548f);
+    public static readonly Vector2 Size = new(340f, 128f);
 
     public static ComboMeterParts Build(Scene scene, SceneObject canvas)
     {
@@ -18,23 +24,26 @@ public static class ComboMeterBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         var root = scene.CreateUiObject("ComboMeter", canvas.Transform);
         root.SetActive(false);
-        root.RectTransform!.Place(Left, new Vector2(84f, -40f), new Vector2(140f, 600f));
+        root.RectTransform!.Place(TopLeft, Position, Size, TopLeft);
 
-        var warning = AddBox(scene, root, "ComboWarning", Middle, new Vector2(0f, -30f), TrackSize + new Vector2(32f, 32f), WarningColor, 38f);
+        var trackAt = new Vector2(0f, -Size.Y + TrackSize.Y + 8f);
+        var warning = AddBox(scene, root, "ComboWarning", TopLeft, trackAt + new Vector2(-8f, 8f), TrackSize + new Vector2(16f, 16f),
+            WarningColor, 27f, TopLeft);
         warning.RaycastTarget = false;
         warning.SceneObject.AddComponent<Pulse>(p => p.graphic = warning);
         warning.SceneObject.SetActive(false);
 
-        var track = AddBox(scene, root, "ComboTrack", Middle, new Vector2(0f, -30f), TrackSize, new Color(0f, 0f, 0f, 0.28f), 22f);
+        var track = AddBox(scene, root, "ComboTrack", TopLeft, trackAt, TrackSize, new Color(0f, 0f, 0f, 0.28f), 19f, TopLeft);
         track.RaycastTarget = false;
-        var fill = AddBox(scene, track.SceneObject, "ComboFill", Middle, Vector2.Zero, Vector2.Zero, Color.White, 22f);
+        var fill = AddBox(scene, track.SceneObject, "ComboFill", Middle, Vector2.Zero, Vector2.Zero, Color.White, 19f);
         fill.RectTransform!.StretchFull();
-        fill.FillMethod = ImageFillMethod.Vertical;
+        fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var word = AddWord(scene, root, "ComboWord", HudWords.COMBO, Top, new Vector2(0f, -10f), new Vector2(240f, 60f), 38f, bold: true);
-        HudBuilder.Outline(word, 4f);
+        var word = AddWord(scene, root, "ComboWord", HudWords.COMBO, TopLeft, new Vector2(4f, 0f), new Vector2(300f, 64f), 46f,
+            TextAnchor.MiddleLeft, bold: true, pivot: TopLeft);
+        HudBuilder.Outline(word, 5f);
         word.RaycastTarget = false;
         return new ComboMeterParts(root, fill, warning.SceneObject);
     }
