@@ -141,6 +141,24 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void TheComboMeterAndTheChainCountReadAtAtLeastThreePercentOfTheSmallerSide(int width, int height)
+    {
+        StartIn(width, height);
+        run.Parts.ComboMeter.SetActive(true);
+        run.Find("ChainCount").SetActive(true);
+        run.Frames(1);
+        var texts = run.Parts.ComboMeter.GetComponentsInChildren<Text>().Append(run.Find("ChainCount").GetComponent<Text>()!).ToList();
+        Assert.Equal(2, texts.Count);
+        foreach (var text in texts)
+        {
+            text.RectTransform!.CanvasRectAndScale(out var own);
+            float pixels = text.FontSize * own * CanvasOf(text.SceneObject).ScaleFactor;
+            Assert.True(pixels >= 0.03f * Math.Min(width, height), $"\"{text.Content}\" is {pixels:0.0} px high in the {width}x{height} window");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void TheTopOfTheHudIsLaidOutWithoutOverlaps(int width, int height)
     {
         StartIn(width, height);

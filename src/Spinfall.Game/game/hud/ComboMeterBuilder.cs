@@ -16,7 +16,10 @@ public static class ComboMeterBuilder
 
     /// <summary>The meter's place from the canvas's top-left corner and its size, canvas units.</summary>
     public static readonly Vector2 Position = new(40f, -548f);
-    public static readonly Vector2 Size = new(340f, 128f);
+    public static readonly Vector2 Size = new(340f, 136f);
+
+    /// <summary>The word's font size: 3 % of the window's smaller side in a wide window, where the canvas is scaled by the height.</summary>
+    public const float WORD_FONT_SIZE = 60f;
 
     public static ComboMeterParts Build(Scene scene, SceneObject canvas)
     {
@@ -41,7 +44,7 @@ public static class ComboMeterBuilder
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var word = AddWord(scene, root, "ComboWord", HudWords.COMBO, TopLeft, new Vector2(4f, 0f), new Vector2(300f, 64f), 46f,
+        var word = AddWord(scene, root, "ComboWord", HudWords.COMBO, TopLeft, new Vector2(4f, 0f), new Vector2(330f, 76f), WORD_FONT_SIZE,
             TextAnchor.MiddleLeft, bold: true, pivot: TopLeft);
         HudBuilder.Outline(word, 5f);
         word.RaycastTarget = false;
