@@ -18,6 +18,7 @@ public static class Launch
     public static int Run(string[] args, SceneCatalog catalog, string? elsewhere = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        DesktopConventions.Current.UseParentConsole();
         var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
         if (parsed.ShowHelp)
         {
