@@ -136,9 +136,24 @@ public static class HudBuilder
 
         // Win panel.
         var win = NewPanel(scene, canvasParent, "WinPanel", CardSize, out var winCard, arriveAfter: END_PANEL_DELAY);
-        AddWord(scene, winCard, "Title", HudWords.COMPLETE, Top, new Vector2(0f, -130f), new Vector2(800f, 130f), 76f, bold: true,
+        AddWord(scene, winCard, "Title", HudWords.COMPLETE, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true,
             color: Gold);
-        var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -340f), new Vector2(800f, 140f), 90f, bold: true);
+        var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -235f), new Vector2(800f, 100f), 64f, bold: true,
+            color: TextSoft);
+        // The score counts up to what the level brought; under it the best, or a gold "new best" in its place.
+        var winScore = AddLabel(scene, winCard, "WinScore", "0", Top, new Vector2(0f, -395f), new Vector2(800f, 200f), 170f,
+            bold: true, color: Gold);
+        var winBestRow = scene.CreateUiObject("WinBestRow", winCard.Transform);
+        winBestRow.RectTransform!.StretchFull();
+        AddWord(scene, winBestRow, "WinBestLabel", HudWords.BEST, Top, new Vector2(-165f, -560f), new Vector2(310f, 90f), 50f,
+            TextAnchor.MiddleRight, color: TextMuted);
+        var winBest = AddLabel(scene, winBestRow, "WinBest", "0", Top, new Vector2(175f, -560f), new Vector2(310f, 90f), 60f,
+            TextAnchor.MiddleLeft, bold: true);
+        var newBest = AddBox(scene, winCard, "NewBest", Top, new Vector2(0f, -560f), new Vector2(520f, 96f), Gold, 48f);
+        newBest.RaycastTarget = false;
+        AddWord(scene, newBest.SceneObject, "NewBestWord", HudWords.NEW_BEST, Middle, Vector2.Zero, new Vector2(500f, 96f), 56f,
+            bold: true, color: Card);
+        newBest.SceneObject.SetActive(false);
         AddButton(scene, winCard, "ContinueButton", HudWords.CONTINUE, Bottom, new Vector2(0f, 330f), WideButton, Go, ui.ReplayButton);
         AddButton(scene, winCard, "ShareButton", HudWords.SHARE, Bottom, new Vector2(0f, 140f), WideButton, Info, ui.ShareButton);
 
@@ -151,6 +166,10 @@ public static class HudBuilder
         ui.bestScoreText = best;
         ui.winPanel = win;
         ui.levelText = levelLine;
+        ui.winScoreText = winScore;
+        ui.winBestText = winBest;
+        ui.winBestRow = winBestRow;
+        ui.newBestObject = newBest.SceneObject;
         ui.reviveTimer = timer;
         ui.skipReviveButton = skip;
         return ui;

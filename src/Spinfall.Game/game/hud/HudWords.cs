@@ -13,6 +13,7 @@ public static class HudWords
     public const string SKIP = "hud.skip";
     public const string GAME_OVER = "hud.gameover";
     public const string BEST = "hud.best";
+    public const string NEW_BEST = "hud.newbest";
     public const string REPLAY = "hud.replay";
     public const string COMPLETE = "hud.complete";
     public const string CONTINUE = "hud.continue";

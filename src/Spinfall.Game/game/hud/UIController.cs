@@ -21,6 +21,9 @@ public sealed class UIController : Component, IGamePanels
     /// <summary>Real seconds the win panel's result is shown before the after-success panel takes its place.</summary>
     public const float WIN_RESULT_SECONDS = 1.5f;
 
+    /// <summary>Real seconds the win panel's score takes to count up from the score the level began with.</summary>
+    public const float WIN_COUNT_SECONDS = 0.6f;
+
     public PlayerController? playerController;
     public Text? currentLevelText;
     public Text? nextLevelText;
@@ -34,6 +37,11 @@ public sealed class UIController : Component, IGamePanels
     public Text? bestScoreText;
     public SceneObject? winPanel;
     public Text? levelText;
+    /// <summary>The win panel's score (counting up to the level's result), its best score and the row that holds it, and the "new best" mark shown in that row's place.</summary>
+    public Text? winScoreText;
+    public Text? winBestText;
+    public SceneObject? winBestRow;
+    public SceneObject? newBestObject;
     public Text? reviveTimer;
     public SceneObject? skipReviveButton;
     /// <summary>Run at the first press, to hide the start menu.</summary>
@@ -78,6 +86,8 @@ public sealed class UIController : Component, IGamePanels
     {
         handOver = new WinHandOver(this);
         handOverHandle = FinishedRoutineHandle();
+        winCount = new WinCountUp(this);
+        winCountHandle = FinishedRoutineHandle();
         LevelLine();
         gameOverDelay = gameOverArrival?.delay ?? 0f;
         if (afterFailPanel is not null)
@@ -118,6 +128,7 @@ public sealed class UIController : Component, IGamePanels
         firstScore = score;
         scoreTexts = new string[Math.Max(0, totalPlatforms) + 1];
         for (int i = 0; i < scoreTexts.Length; i++) scoreTexts[i] = (score + i).ToString(CultureInfo.InvariantCulture);
+        bestText = GameController.BestScore.ToString(CultureInfo.InvariantCulture);
         SetText(currentLevelText, levelID);
         SetText(nextLevelText, levelID + 1);
         SetText(scoreText, score);
@@ -159,9 +170,66 @@ public sealed class UIController : Component, IGamePanels
         winPanel?.SetActive(true);
         if (handOver is null || handOverHandle is { IsRunning: true }) StartRoutine(new WinHandOver(this).Begin());
         else handOverHandle = RestartRoutine(handOverHandle, handOver.Begin());
+        ShowWinResult();
         if (levelText is null) return;
         // Without the word the level line keeps the text it had.
         if (LevelLine() is { } line) levelText.Content = line;
+    }
+
+    // The best score's text as the level began, and the win's count-up (made with the scene, started again in its ended handle).
+    private string bestText = "0";
+    private WinCountUp? winCount;
+    private RoutineHandle? winCountHandle;
+
+    /// <summary>
+    /// The win panel's result: the score from what the level began with, counting up to the result once the panel
+    /// has arrived; under it the best score, or the "new best" mark when the result beats it. Every text was made
+    /// with the scene (the scores of the level's rings, the best as it began).
+    /// </summary>
+    private void ShowWinResult()
+    {
+        int score = GameController.Score;
+        bool newBest = score > GameController.BestScore;
+        newBestObject?.SetActive(newBest);
+        winBestRow?.SetActive(!newBest);
+        if (winBestText is not null) winBestText.Content = bestText;
+        ShowWinCount(0f);
+        if (winCount is null || winCountHandle is { IsRunning: true }) return;
+        winCountHandle = RestartRoutine(winCountHandle, winCount.Begin());
+    }
+
+    /// <summary>The win panel's score at <paramref name="progress"/> (0 to 1) of its count from the level's first score to its result.</summary>
+    private void ShowWinCount(float progress)
+    {
+        if (winScoreText is null) return;
+        int gained = Math.Max(0, GameController.Score - firstScore);
+        int at = (int)MathF.Round(gained * Math.Clamp(progress, 0f, 1f));
+        if (at < scoreTexts.Length) winScoreText.Content = scoreTexts[at];
+        else SetText(winScoreText, firstScore + at);
+    }
+
+    /// <summary>The win panel's count-up: each frame, in real time, once the panel has fully arrived.</summary>
+    private sealed class WinCountUp(UIController ui) : IEnumerator
+    {
+        private float elapsed;
+
+        public object? Current => null;
+
+        public WinCountUp Begin()
+        {
+            elapsed = 0f;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (ui.winArrival is { IsShown: false }) return true;
+            elapsed += ui.Time.UnscaledDeltaTime;
+            ui.ShowWinCount(elapsed / WIN_COUNT_SECONDS);
+            return elapsed < WIN_COUNT_SECONDS;
+        }
+
+        public void Reset() => Begin();
     }
 
     // The win panel's level line, formed as the scene starts (the level is the scene's) and again only if the
