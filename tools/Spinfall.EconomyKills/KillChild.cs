@@ -89,11 +89,7 @@ internal sealed class KillChild
         {
             DataDirectory = data,
             UnixClock = unix,
-            Offerwall = offerwall,
-            Analytics = services.Analytics,
-            Social = services.Social,
-            Attribution = services.Attribution,
-            BackgroundWork = work,
+            Services = services.Platform with { Offerwall = offerwall, BackgroundWork = work },
             Log = log,
         });
         services.Attach(host.Engine);
