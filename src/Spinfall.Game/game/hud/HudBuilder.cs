@@ -141,15 +141,15 @@ public static class HudBuilder
         var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -235f), new Vector2(800f, 100f), 64f, bold: true,
             color: TextSoft);
         // The score counts up to what the level brought; under it the best, or a gold "new best" in its place.
-        var winScore = AddLabel(scene, winCard, "WinScore", "0", Top, new Vector2(0f, -395f), new Vector2(800f, 200f), 170f,
+        var winScore = AddLabel(scene, winCard, "WinScore", "0", Top, new Vector2(0f, -380f), new Vector2(800f, 190f), 165f,
             bold: true, color: Gold);
         var winBestRow = scene.CreateUiObject("WinBestRow", winCard.Transform);
         winBestRow.RectTransform!.StretchFull();
-        AddWord(scene, winBestRow, "WinBestLabel", HudWords.BEST, Top, new Vector2(-165f, -560f), new Vector2(310f, 90f), 50f,
+        AddWord(scene, winBestRow, "WinBestLabel", HudWords.BEST, Top, new Vector2(-165f, -535f), new Vector2(310f, 90f), 50f,
             TextAnchor.MiddleRight, color: TextMuted);
-        var winBest = AddLabel(scene, winBestRow, "WinBest", "0", Top, new Vector2(175f, -560f), new Vector2(310f, 90f), 60f,
+        var winBest = AddLabel(scene, winBestRow, "WinBest", "0", Top, new Vector2(175f, -535f), new Vector2(310f, 90f), 60f,
             TextAnchor.MiddleLeft, bold: true);
-        var newBest = AddBox(scene, winCard, "NewBest", Top, new Vector2(0f, -560f), new Vector2(520f, 96f), Gold, 48f);
+        var newBest = AddBox(scene, winCard, "NewBest", Top, new Vector2(0f, -535f), new Vector2(520f, 92f), Gold, 46f);
         newBest.RaycastTarget = false;
         AddWord(scene, newBest.SceneObject, "NewBestWord", HudWords.NEW_BEST, Middle, Vector2.Zero, new Vector2(500f, 96f), 56f,
             bold: true, color: Card);
