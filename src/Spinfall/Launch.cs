@@ -7,7 +7,8 @@ namespace Spinfall;
 /// The executable's start: reads the command line, builds a host and runs it. The game's executable starts it
 /// with the game's scenes alone; the samples' executable (samples/Spinfall.Samples) with the demos added, so
 /// the shipped package holds no demo code while engineers start the demos with the same flags. Exit codes:
-/// 0 done, 1 the run failed (no display, a data folder that cannot be written, the screenshot not saved),
+/// 0 done, 1 the run failed (no display, a data folder that cannot be made or written (a full disk is only
+/// a warning: the game plays on and saves when it can), the screenshot not saved),
 /// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed).
 /// </summary>
 public static class Launch
@@ -62,7 +63,7 @@ public static class Launch
             Console.Error.WriteLine($"Spinfall: {noDisplay}; run without a window with --headless --frames N (or --headless --autoplay --levels K).");
             return 1;
         }
-        if (DataFolder.Prepare(options.DataDirectory) is { } dataError)
+        if (DataFolder.Prepare(options.DataDirectory, out var diskFull) is { } dataError)
         {
             Console.Error.WriteLine($"Spinfall: {dataError.TrimEnd('.')}.");
             return 1;
@@ -81,6 +82,9 @@ public static class Launch
         }
         log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
         log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
+        // The run's one line about the full disk: the stores' failed saves after it say nothing more.
+        if (diskFull is not null)
+            log.WarningOnce(DiskFull.Topic, $"[Storage] {char.ToUpperInvariant(diskFull[0])}{diskFull[1..]}: the game starts with what it can read, but nothing can be saved until the disk has room; every save tries again.");
 
         return options.Headless ? RunHeadless() : RunWindowed();
 

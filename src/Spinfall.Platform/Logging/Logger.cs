@@ -149,6 +149,30 @@ public sealed class Logger : IDisposable
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    // Topics warned about once and not yet ended (under gate).
+    private readonly HashSet<string> toldTopics = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Logs <paramref name="text"/> as a warning unless a warning on <paramref name="topic"/> was logged and not
+    /// ended since (<see cref="EndOnce"/>): trouble that every part of the run meets (a full disk) is one line,
+    /// whichever part meets it first. Returns whether it was logged.
+    /// </summary>
+    public bool WarningOnce(string topic, string text)
+    {
+        lock (gate)
+        {
+            if (!toldTopics.Add(topic)) return false;
+        }
+        Warning(text);
+        return true;
+    }
+
+    /// <summary>The trouble of <paramref name="topic"/> is over: the next <see cref="WarningOnce"/> on it is logged. Returns whether it was told.</summary>
+    public bool EndOnce(string topic)
+    {
+        lock (gate) return toldTopics.Remove(topic);
+    }
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Logs an exception with its stack trace at error level.</summary>

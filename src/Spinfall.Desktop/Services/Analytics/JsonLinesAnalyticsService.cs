@@ -191,13 +191,20 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
             // No buffer of the stream's own (its size is 0): this is one write to the system.
             stream.Write(line.WrittenSpan);
             startOnNewLine = false;
-            if (failing) log.Info($"[Analytics] Writing {FilePath} again.");
+            if (failing)
+            {
+                log.EndOnce(DiskFull.Topic);
+                log.Info($"[Analytics] Writing {FilePath} again.");
+            }
             failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Once per stretch of failures (a full disk fails every event); a part written stays a cut-off line.
-            if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
+            // A full disk is the run's one warning, whichever file meets it first.
+            if (!failing && DiskFull.Is(e))
+                log.WarningOnce(DiskFull.Topic, $"[Analytics] Cannot write {FilePath}: {e.Message}. The disk is full: events are lost until it has room.");
+            else if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
             failing = true;
             startOnNewLine = true;
         }
