@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Spinfall.Platform.Tests.Media;
@@ -209,14 +210,39 @@ public partial class LoggerTests : IDisposable
     {
         var path = dir["big.log"];
         File.WriteAllText(path, new string('o', (int)Logger.RotateBytes));
-        File.WriteAllText(path + ".old", "older");
+        File.WriteAllText(RotatedCopies.CopyName(path, 1), "older");
         using (var log = new Logger())
         {
             log.OpenFile(path);
             log.Info("new");
         }
-        Assert.Equal(Logger.RotateBytes, new FileInfo(path + ".old").Length);
+        Assert.Equal(Logger.RotateBytes, new FileInfo(dir["big.1.log"]).Length);
+        Assert.Equal("older", File.ReadAllText(dir["big.2.log"]));
         Assert.EndsWith("new", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLogRotatesBySizeDuringTheRunAndKeepsItsOlderCopiesBounded()
+    {
+        var path = dir["run.log"];
+        const int Limit = 4096;
+        using (var log = new Logger { FileLimit = Limit, FileCopies = 2 })
+        {
+            log.OpenFile(path);
+            for (int i = 0; i < 1000; i++) log.Info($"line {i:0000} " + new string('x', 50));
+        }
+        var files = Directory.GetFiles(dir.Path, "run*.log").Select(f => Path.GetFileName(f)).Order().ToArray();
+        Assert.Equal(new[] { "run.1.log", "run.2.log", "run.log" }, files);
+        // Each file holds whole lines, none over the limit by more than a line; the copies are the latest lines, in order.
+        var lines = new[] { "run.2.log", "run.1.log", "run.log" }.SelectMany(f =>
+        {
+            Assert.InRange(new FileInfo(dir[f]).Length, 1, Limit + 80);
+            return File.ReadAllLines(dir[f]);
+        }).ToArray();
+        var numbers = lines.Select(l => int.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[4], CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(999, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+        Assert.InRange(numbers.Length, 2 * Limit / 80, 3 * Limit / 60);
     }
 
     /// <summary>A disk that fills and empties on command: writes then fail as a full disk fails them.</summary>
