@@ -9,7 +9,8 @@ namespace Spinfall;
 /// the shipped package holds no demo code while engineers start the demos with the same flags. Exit codes:
 /// 0 done, 1 the run failed (no display, a data folder that cannot be made or written (a full disk is only
 /// a warning: the game plays on and saves when it can), the screenshot not saved),
-/// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed).
+/// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed),
+/// 128 + N a signal N (SIGHUP, SIGINT, SIGTERM) ended the run, everything stored first (<see cref="SignalQuit"/>).
 /// </summary>
 public static class Launch
 {
@@ -86,9 +87,13 @@ public static class Launch
         if (diskFull is not null)
             log.WarningOnce(DiskFull.Topic, $"[Storage] {char.ToUpperInvariant(diskFull[0])}{diskFull[1..]}: the game starts with what it can read, but nothing can be saved until the disk has room; every save tries again.");
 
-        return options.Headless ? RunHeadless() : RunWindowed();
+        // SIGTERM, SIGINT and SIGHUP end the run as closing the window does, everything stored.
+        using var signals = new SignalQuit(log);
+        int exitCode = options.Headless ? RunHeadless() : RunWindowed();
+        if (signals.Received is not null) log.Info("Spinfall: quit on the signal; everything is stored.");
+        return signals.ExitCode(exitCode);
 
-        int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog);
+        int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog, started: signals.Attach);
 
         int RunWindowed()
         {
@@ -97,6 +102,7 @@ public static class Launch
             using var host = DesktopHost.TryOpen(HostOptionsFromLaunch.Window(options, log, (IFrameScript?)script ?? autoplay,
                 fixedStep: options.ScreenshotPath is not null || script is not null));
             if (host is null) return 1;
+            signals.Attach(host.Engine);
             autoplay?.Attach(new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null));
             StartLevel.Apply(host.Engine, options.StartLevel);
             host.Engine.Scenes.LoadImmediately(catalog.Register(host.Engine, scene));

@@ -95,8 +95,10 @@ public partial class LoggerTests : IDisposable
         log.MessageLogged += m => { heard++; heardChars += m.Text.Length; };
         Assert.True(log.OpenFile(dir["constant.log"]));
         var longText = "--- " + new string('w', 2000) + " ---"; // longer than the buffers the log starts with
+        int windows = 0;
         void Lines()
         {
+            windows++;
             for (int i = 0; i < 50; i++)
             {
                 now += 0.016;
@@ -112,7 +114,9 @@ public partial class LoggerTests : IDisposable
         log.Dispose();
 
         Assert.Equal(0, bytes);
-        int lines = 50 * 4 * 2; // warm-up and measured windows (the probe stops at its first window of 0 B)
+        // The warm-up and the measured windows: the probe stops at its first window of 0 B, which is the first
+        // unless the runtime did a one-off of its own in it (a method recompiled, more likely under load).
+        int lines = 50 * 4 * windows;
         Assert.Equal(lines, heard);
         Assert.Equal(lines, File.ReadAllLines(dir["constant.log"]).Length);
         Assert.Equal(lines / 2, stdout.LineEnds);
