@@ -10,16 +10,21 @@ namespace Spinfall;
 /// 0 done, 1 the run failed (no display, a data folder that cannot be made or written (a full disk is only
 /// a warning: the game plays on and saves when it can), the screenshot not saved),
 /// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed),
+/// 70 a crash (<see cref="CrashReport"/>),
 /// 128 + N a signal N (SIGHUP, SIGINT, SIGTERM) ended the run, everything stored first (<see cref="SignalQuit"/>).
 /// </summary>
 public static class Launch
 {
+    /// <summary>The exit code of a run an exception nobody caught ended (the report's path is on stderr).</summary>
+    public const int CrashedExitCode = 70;
+
     /// <param name="args">The command line.</param>
     /// <param name="catalog">The scenes this executable can start.</param>
     /// <param name="elsewhere">Said after the list of scenes when the named one is not among them.</param>
     public static int Run(string[] args, SceneCatalog catalog, string? elsewhere = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        DesktopConventions.Current.UseParentConsole();
         var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
         if (parsed.ShowHelp)
         {
@@ -78,20 +83,32 @@ public static class Launch
         {
             log.MessageLogged += m =>
             {
-                if (m.Level != LogLevel.Info) Console.Error.WriteLine(Logger.Format(m));
+                if (m.Level >= LogLevel.Warning) Console.Error.WriteLine(Logger.Format(m));
             };
         }
+        log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
-        log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
+        var header = RunHeader.Text(options, scene, DesktopConventions.Current, new SystemUnixClock().UnixTimeSeconds);
+        log.StartRun(header);
+        using var crash = CrashReport.Install(log, options.DataDirectory, header, new SystemUnixClock(), Console.Error);
         // The run's one line about the full disk: the stores' failed saves after it say nothing more.
         if (diskFull is not null)
             log.WarningOnce(DiskFull.Topic, $"[Storage] {char.ToUpperInvariant(diskFull[0])}{diskFull[1..]}: the game starts with what it can read, but nothing can be saved until the disk has room; every save tries again.");
-
         // SIGTERM, SIGINT and SIGHUP end the run as closing the window does, everything stored.
         using var signals = new SignalQuit(log);
-        int exitCode = options.Headless ? RunHeadless() : RunWindowed();
-        if (signals.Received is not null) log.Info("Spinfall: quit on the signal; everything is stored.");
-        return signals.ExitCode(exitCode);
+        try
+        {
+            int exitCode = options.Headless ? RunHeadless() : RunWindowed();
+            if (signals.Received is not null) log.Info("Spinfall: quit on the signal; everything is stored.");
+            return signals.ExitCode(exitCode);
+        }
+#pragma warning disable CA1031 // Whatever reached the top of the main thread is a crash: reported, not shown as a stack on stderr.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            crash.Report(e, "the main thread");
+            return CrashedExitCode;
+        }
 
         int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog, started: signals.Attach);
 
