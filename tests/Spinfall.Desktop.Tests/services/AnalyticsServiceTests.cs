@@ -31,6 +31,30 @@ public sealed class AnalyticsServiceTests : IDisposable
     private static string Field(JsonElement line, string name) => line.GetProperty(name).ToString();
 
     [Fact]
+    public void AFullDiskIsOneWarningForTheRunAndNotAnErrorPerEvent()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The file is the system's always-full device: every write fails as on a full disk.
+        File.CreateSymbolicLink(FilePath, "/dev/full");
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-1"))
+        {
+            for (int i = 0; i < 100; i++) analytics.DesignEvent("Event");
+        }
+        var warning = Assert.Single(log.Messages);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("The disk is full", warning.Text, StringComparison.Ordinal);
+
+        // A full disk the run has told already (at its start, by another file) is not told again.
+        Assert.True(log.Log.EndOnce(DiskFull.Topic));
+        Assert.True(log.Log.WarningOnce(DiskFull.Topic, "told first"));
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-2"))
+        {
+            for (int i = 0; i < 100; i++) analytics.DesignEvent("Event");
+        }
+        Assert.Equal(2, log.Messages.Count);
+    }
+
+    [Fact]
     public void TheFileRotatesBySizeIntoCopiesTheReportsPatternFindsAndKeepsOnlyTheNewest()
     {
         const int Limit = 2048;
