@@ -6,6 +6,8 @@ using Spinfall.Platform;
 // Release harness: dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
 //   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N] [--pattern]
 //   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process]
+//   report:       dotnet run -c Release --project bench/Spinfall.Bench -- report [--events N] [--runs N] [--data DIR]
+if (args.Length > 0 && args[0] == "report") return ReportBenchmark.Run(args);
 bool play = args.Length > 0 && args[0] == "play";
 if (args.Length > 0 && args[0] == "headless")
 {
