@@ -16,16 +16,8 @@ internal static class ReportBenchmark
     public const int DefaultEvents = 10_000_000;
     public const int Players = 2_000;
 
-    public static int Run(string[] args)
+    public static int Run(int events, int runs, string data)
     {
-        int events = DefaultEvents, runs = 3;
-        string data = Path.Combine(Path.GetTempPath(), "spinfall-report-bench");
-        for (int i = 1; i < args.Length - 1; i++)
-        {
-            if (args[i] == "--events") events = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--runs") runs = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-            if (args[i] == "--data") data = args[i + 1];
-        }
         data = Path.Combine(data, events.ToString(CultureInfo.InvariantCulture));
         var marker = Path.Combine(data, "complete");
         if (!File.Exists(marker))
