@@ -27,7 +27,7 @@ internal static class CommandLine
     /// <summary>The flags and what they do, one line each, as --help prints them.</summary>
     public static readonly (string Flag, string Meaning)[] Flags =
     {
-        ("--data-dir DIR", "keep preferences and logs in DIR (default $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall)"),
+        ("--data-dir DIR", "keep preferences and logs in DIR (default $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall; on Windows %LOCALAPPDATA%\\Spinfall)"),
         ("--window WxH", "window size in pixels (default: the size the window had when the game last quit, else 540x960)"),
         ("--fullscreen", "start fullscreen (F11 toggles)"),
         ("--screenshot FILE", "with --frames N: render N frames, save the last as a PNG in FILE, exit"),
@@ -41,6 +41,7 @@ internal static class CommandLine
         ("--level N", "start at level index N (0 is the first level): stored as the saved level before the first scene loads"),
         ("--levels K", "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit; stdout then holds only the lines '"
             + LevelLineFormat + "' (frames: from the attempt's scene to its end)"),
+        ("--verbose", "the log also writes its debug lines (the native libraries' start-up lines)"),
         ("--version", "print the version and exit"),
         ("--help", "list every flag"),
     };
@@ -73,6 +74,7 @@ internal static class CommandLine
         public readonly Option<bool> Human = new("--human");
         public readonly Option<int> Level = Number("--level", "N", 0, int.MaxValue, "--level expects a level index, a whole number from 0");
         public readonly Option<int> Levels = Number("--levels", "K", 1, MaxLevels, $"--levels expects a whole number from 1 to {MaxLevels}");
+        public readonly Option<bool> Verbose = new("--verbose");
         public readonly Option<bool> ShowVersion = new("--version");
         public readonly Option<bool> ShowHelp = new("--help", "-h");
 
@@ -83,7 +85,7 @@ internal static class CommandLine
             foreach (var option in All) Root.Add(option);
         }
 
-        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels, ShowVersion, ShowHelp];
+        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels, Verbose, ShowVersion, ShowHelp];
     }
 
     /// <param name="args">The arguments after the program's name.</param>
@@ -156,6 +158,7 @@ internal static class CommandLine
             HumanPilot = human,
             StartLevel = Given(g.Level) ? parsed.GetValue(g.Level) : null,
             Levels = levels,
+            Verbose = parsed.GetValue(g.Verbose),
         });
     }
 

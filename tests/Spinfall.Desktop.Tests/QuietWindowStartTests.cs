@@ -37,4 +37,25 @@ public sealed class QuietWindowStartTests(DisplayFixture display, ITestOutputHel
             dir.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void AVerboseStartAlsoLogsTheNativeLibrarysStartUpLinesAtDebug()
+    {
+        if (!display.Require(output)) return;
+        var dir = Directory.CreateTempSubdirectory("spinfall-verbose-start-");
+        try
+        {
+            var data = Path.Combine(dir.FullName, "data");
+            var run = Executable.Run(["--verbose", "--frames", "5", "--screenshot", Path.Combine(dir.FullName, "start.png"), "--data-dir", data], display.Display);
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
+            var log = File.ReadAllLines(Path.Combine(data, Engine.LogFileName));
+            Assert.Contains("Spinfall ", log[0], StringComparison.Ordinal);
+            Assert.True(log.Count(l => l.Contains("] DEBUG [native] ", StringComparison.Ordinal)) > 20, "the native library's start-up lines are in the log");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 }
