@@ -248,9 +248,13 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (fullscreenAsked) ToggleFullscreen();
         TrackWindowed();
         runner.RunFrame();
+        // From the frame's keys, which the window's input wrote from its queue of presses (a tap quicker than a
+        // frame counts too); the window changes before the next frame, not between this one's drawing and showing.
+        // The settings panel's switch may have asked in the frame too (WindowDisplay.SetFullscreen).
+        fullscreenAsked |= Engine.Input.GetKeyDown(Key.F11);
 
         beforePresent?.Invoke();
         renderer.Present();
@@ -308,10 +312,8 @@ public sealed class DesktopHost : IDisposable
     {
         public bool Fullscreen => IsFullscreen;
 
-        public void SetFullscreen(bool fullscreen)
-        {
-            if (fullscreen != IsFullscreen) host.ToggleFullscreen();
-        }
+        /// <summary>As F11: the window changes before the next frame.</summary>
+        public void SetFullscreen(bool fullscreen) => host.fullscreenAsked = fullscreen != IsFullscreen;
 
         public bool VSync => host.vsyncOn;
 
@@ -333,8 +335,12 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    // F11 went down in the last frame run (or the settings panel's switch asked).
+    private bool fullscreenAsked;
+
     private void ToggleFullscreen()
     {
+        fullscreenAsked = false;
         Raylib.ToggleBorderlessWindowed();
         Engine.Screen.IsFullscreen = IsFullscreen;
     }
