@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using Spinfall.Cli;
+using Spinfall.Desktop;
 using Parsed = System.CommandLine.ParseResult;
 
 namespace Spinfall;
@@ -40,7 +41,7 @@ internal static class CommandLine
         public readonly CliProgram Program = new("Spinfall",
             "A casual 3D game: a ball bounces on a spinning tower of rings; hold to smash down through them.");
         public readonly Option<string> DataDir = CliOptions.Text("--data-dir", "DIR",
-            "keep preferences and logs in DIR (default $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall)");
+            "keep preferences and logs in DIR (default: $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall on Linux, %LOCALAPPDATA%\\Spinfall on Windows)");
         public readonly Option<(int Width, int Height)> Window = new("--window")
         {
             HelpName = "WxH",
@@ -63,13 +64,14 @@ internal static class CommandLine
             expects: "--level expects a level index, a whole number from 0");
         public readonly Option<int> Levels = CliOptions.Number("--levels", "K", 1, MaxLevels,
             "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit");
+        public readonly Option<bool> Verbose = CliOptions.Flag("--verbose", "the log keeps its debug lines too (the native libraries' start-up talk)");
 
         public Grammar()
         {
             Program
                 .Group("Playing", DataDir, Level, Seed)
                 .Group("Window", Window, Fullscreen)
-                .Group("Testing and measuring", Headless, Frames, Screenshot, Script, Autoplay, Human, Levels, Scene)
+                .Group("Testing and measuring", Headless, Frames, Screenshot, Script, Autoplay, Human, Levels, Scene, Verbose)
                 .Version($"Spinfall {Version}")
                 .Note($"With --levels, standard output holds only the lines '{LevelLineFormat}' (frames: from the attempt's scene to its end); "
                     + "the log's warnings and errors go to standard error.")
@@ -81,7 +83,7 @@ internal static class CommandLine
                 .Example("Save the 300th frame of a 540x960 window as a picture", "Spinfall --window 540x960 --screenshot shot.png --frames 300");
         }
 
-        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels];
+        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels, Verbose];
     }
 
     /// <summary>The executable's help, as <c>--help</c> prints it.</summary>
@@ -166,19 +168,15 @@ internal static class CommandLine
             HumanPilot = human,
             StartLevel = Given(g.Level) ? parsed.GetValue(g.Level) : null,
             Levels = levels,
+            Verbose = parsed.GetValue(g.Verbose),
         });
     }
 
-    /// <summary>$XDG_DATA_HOME/spinfall, else ~/.local/share/spinfall (an unset or relative XDG_DATA_HOME is ignored).</summary>
-    public static string DefaultDataDirectory(Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "spinfall");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "spinfall");
-    }
+    /// <summary>
+    /// The data folder when none is given, by the conventions of the system the game runs on: on Linux
+    /// $XDG_DATA_HOME/spinfall, else ~/.local/share/spinfall; on Windows %LOCALAPPDATA%\Spinfall.
+    /// </summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment) => DesktopConventions.Current.DefaultDataFolder(environment);
 
     internal static bool TryParseSize(string text, out int width, out int height)
     {

@@ -127,7 +127,7 @@ public class CommandLineTests
             ["--window WxH"] = "Window", ["--fullscreen"] = "Window",
             ["--headless"] = "Testing and measuring", ["--frames N"] = "Testing and measuring", ["--screenshot FILE"] = "Testing and measuring",
             ["--script FILE"] = "Testing and measuring", ["--autoplay"] = "Testing and measuring", ["--human"] = "Testing and measuring",
-            ["--levels K"] = "Testing and measuring", ["--scene NAME"] = "Testing and measuring",
+            ["--levels K"] = "Testing and measuring", ["--scene NAME"] = "Testing and measuring", ["--verbose"] = "Testing and measuring",
             ["-h, -?, --help"] = "Other", ["--version"] = "Other",
         }, groupOf);
         Assert.Contains(lines, l => l.Contains(CommandLine.LevelLineFormat.Split(' ')[0], StringComparison.Ordinal));
