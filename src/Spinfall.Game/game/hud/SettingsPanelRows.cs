@@ -22,7 +22,9 @@ public static class SettingsPanelRows
     private const float CONTROL_X = 200f;
     private static readonly Vector2 LabelSize = new(390f, 116f);
     private static readonly Vector2 ControlSize = new(240f, 100f);
+    // The card is tall, so it is drawn small in a landscape window: no word of it below 3 % of the window's side.
     private const float LABEL_FONT = 44f;
+    private const float CONTROL_FONT = 44f;
 
     /// <summary>Rows the panel shows on this device.</summary>
     public static int RowCount => Vibration.HasVibrator() ? 8 : 7;
@@ -52,7 +54,7 @@ public static class SettingsPanelRows
         float capY = Next();
         Label(scene, card, "FrameCap", HudWords.FRAME_CAP, capY);
         var cap = AddTextButton(scene, card, "FrameCapButton", "", Top, new Vector2(CONTROL_X, capY), ControlSize, Info,
-            () => DisplaySettings.NextFrameCap(), 42f);
+            () => DisplaySettings.NextFrameCap(), CONTROL_FONT);
         cap.SceneObject.AddComponent<FrameCapCaption>(c => c.caption = CaptionOf(cap));
 
         SettingRow(scene, card, "Fullscreen", HudWords.FULLSCREEN, Next(), () => DisplaySettings.Fullscreen, DisplaySettings.SetFullscreen);
@@ -62,7 +64,7 @@ public static class SettingsPanelRows
         var languages = card.AddComponent<HudLanguageButton>();
         Label(scene, card, "Language", HudWords.LANGUAGE, languageY);
         AddButton(scene, card, "LanguageButton", "language.name", Top, new Vector2(CONTROL_X, languageY), new Vector2(300f, ControlSize.Y),
-            Info, languages.Next, 40f);
+            Info, languages.Next, CONTROL_FONT);
     }
 
     private static void Label(Scene scene, SceneObject card, string name, string key, float y) =>
@@ -71,10 +73,10 @@ public static class SettingsPanelRows
     private static void VolumeRow(Scene scene, SceneObject card, string name, string key, float y, float volume, Action<float> set)
     {
         Label(scene, card, name, key, y);
-        var slider = AddSlider(scene, card, name + "Slider", Top, new Vector2(CONTROL_X - 60f, y), new Vector2(250f, ControlSize.Y),
+        var slider = AddSlider(scene, card, name + "Slider", Top, new Vector2(CONTROL_X - 75f, y), new Vector2(240f, ControlSize.Y),
             0f, 1f, volume, 0.1f, set);
-        var percent = AddLabel(scene, card, name + "Percent", "", Top, new Vector2(CONTROL_X + 135f, y), new Vector2(130f, ControlSize.Y),
-            38f, TextAnchor.MiddleRight, bold: true, color: TextMain);
+        var percent = AddLabel(scene, card, name + "Percent", "", Top, new Vector2(CONTROL_X + 135f, y), new Vector2(140f, ControlSize.Y),
+            CONTROL_FONT, TextAnchor.MiddleRight, bold: true, color: TextMain);
         percent.RaycastTarget = false;
         VolumeCaption.Follow(slider, percent);
     }
