@@ -250,7 +250,7 @@ internal static class GameSceneVisuals
             p.ColorOverLifetime = new ColorRamp(new Color(1f, 0.95f, 0.7f), new Color(1f, 0.15f, 0.02f, 0f));
             p.SizeOverLifetime = new FloatRamp(1f, 0.15f);
             p.GravityModifier = -0.3f;
-            p.EmissionRate = 70f;
+            p.EmissionRate = 70f * MotionSettings.ParticleScale;
             p.MaxParticles = 48;
         });
     }

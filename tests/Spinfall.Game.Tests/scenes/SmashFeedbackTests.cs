@@ -1,3 +1,4 @@
+using Quellon;
 using Spinfall.Game.Tests.Gameplay;
 using Spinfall.Platform;
 
@@ -52,7 +53,7 @@ public sealed class SmashFeedbackTests : IDisposable
     {
         // Rings 36 to 40 (of 0 to 59) all black: the 20th to 24th of the hold, after the meter fills at the 18th.
         TallLevel(rings => { for (int i = 36; i <= 40; i++) Array.Fill(rings[i].data, LevelBytes.OBSTACLE); }).StartInGame();
-        MotionSetting.Reduced = reducedMotion;
+        MotionSettings.SetReduced(reducedMotion);
         using var sounds = new SoundLog();
         var ball = run.Parts.Ball;
         var look = run.Parts.Ball.playerTransform!.SceneObject.GetComponent<LevelLook>()!;

@@ -1,3 +1,4 @@
+using Quellon;
 using System.Globalization;
 using System.Numerics;
 using Spinfall.Platform;
@@ -9,7 +10,8 @@ using Spinfall.Platform;
 /// the meter fills and every crash through a black segment while it is full have a short accent of their own:
 /// a sound, a flash over the screen, a kick of the camera and a burst of sparks, none of which holds play up.
 /// A release that saves the ball in the grace time has a small cue. It only listens to the ball's events and
-/// reads its state; the flash, the kick and the bursts are left out when <see cref="MotionSetting.Reduced"/>.
+/// reads its state; with reduced motion (<see cref="MotionSettings.Reduced"/>) the flash and the kick are left out and
+/// the bursts are thinner.
 /// Everything it shows is made with the scene, so play allocates nothing.
 /// </summary>
 public sealed class SmashFeedback : Component
@@ -159,7 +161,7 @@ public sealed class SmashFeedback : Component
         if (landed || ballModel is null || player is not { isEnabled: false } || player.levelController is not { PlatformsQueueCount: 0 }) return;
         if (ballModel.Position.Y - GameSceneVisuals.BALL_RADIUS > GameSceneVisuals.FINISH_FLOOR_TOP + LANDING_HEIGHT) return;
         landed = true;
-        int count = MotionSetting.Reduced ? FLOOR_CONFETTI * 3 / 10 : FLOOR_CONFETTI;
+        int count = MotionSettings.Particles(FLOOR_CONFETTI);
         foreach (var burst in floorConfetti) burst.Emit(count);
     }
 
@@ -169,15 +171,17 @@ public sealed class SmashFeedback : Component
     /// <summary>A flash, a kick and a burst of sparks at the ball, unless motion is reduced.</summary>
     private void Accent(Color color, float level, float pitch, float fieldOfView, int sparks, Color sparkColor)
     {
-        if (MotionSetting.Reduced) return;
-        flashColor = color;
-        flashLevel = MathF.Max(flashLevel, level);
-        flash?.SceneObject.SetActive(true);
-        framing?.Kick(pitch, fieldOfView);
+        if (!MotionSettings.Reduced)
+        {
+            flashColor = color;
+            flashLevel = MathF.Max(flashLevel, level);
+            flash?.SceneObject.SetActive(true);
+            framing?.Kick(pitch, fieldOfView);
+        }
         if (burst is null) return;
         if (ballModel is not null) burst.Transform.Position = ballModel.Position;
         burst.StartColor = sparkColor;
-        burst.Emit(sparks);
+        burst.Emit(MotionSettings.Particles(sparks));
     }
 
     protected override void OnFrame()
