@@ -7,7 +7,7 @@ namespace Quellon;
 /// Shows the word of <see cref="key"/> in the <see cref="Text"/> of its scene object, with the current
 /// language's font and font size, and follows every language change: while enabled it is subscribed to
 /// <see cref="Multilanguage.onLanguageChanged"/>; when enabled again after a change it catches up. A key the
-/// language lacks shows its English word, or the key itself (see <see cref="Multilanguage.GetWord"/>).
+/// language lacks shows the default language's word, or the key itself (see <see cref="Multilanguage.ShownWord"/>).
 /// </summary>
 public sealed class MultilanguageSmartText : Component
 {
@@ -38,7 +38,7 @@ public sealed class MultilanguageSmartText : Component
     {
         var text = TextComponent
             ?? throw new InvalidOperationException($"[MultilanguageSmartText]: '{Name}' has no Text to fill.");
-        var word = GetWord(key);
+        var word = ShownWord(key);
         if (textProcessor is not null) word = textProcessor(word);
         text.Content = word;
         if (!string.IsNullOrEmpty(font)) text.Font = GetFont(font);
