@@ -24,6 +24,7 @@ public sealed class MultilanguageSmartText : Component
     private Text? textComponent;
     private ProjectLanguages initedLanguage = ProjectLanguages.Unknown;
     private int defaultFontSize;
+    private bool sizeRead;
 
     /// <summary>Optional transform of the word before it is shown (upper case, decorations).</summary>
     public TextProcessor? textProcessor;
@@ -38,6 +39,8 @@ public sealed class MultilanguageSmartText : Component
     {
         var text = TextComponent
             ?? throw new InvalidOperationException($"[MultilanguageSmartText]: '{Name}' has no Text to fill.");
+        // Filled by code before its object was first switched on: the size as authored is read now.
+        ReadSize(text);
         var word = ShownWord(key);
         if (textProcessor is not null) word = textProcessor(word);
         text.Content = word;
@@ -49,7 +52,14 @@ public sealed class MultilanguageSmartText : Component
     protected override void OnCreated()
     {
         textComponent = GetComponent<Text>();
-        if (textComponent is not null) defaultFontSize = LocalizedFontSize.Of(textComponent);
+        if (textComponent is not null) ReadSize(textComponent);
+    }
+
+    private void ReadSize(Text text)
+    {
+        if (sizeRead) return;
+        sizeRead = true;
+        defaultFontSize = LocalizedFontSize.Of(text);
     }
 
     protected override void OnEnabled()

@@ -50,6 +50,24 @@ public class LocalizedTextTests
     }
 
     [Fact]
+    public void ASmartTextFilledByCodeBeforeItsObjectWasFirstShownKeepsItsAuthoredSize()
+    {
+        using var kit = Kit();
+        MultilanguageSmartText text = null!;
+        kit.Start(s =>
+        {
+            var panel = s.CreateUiObject("Panel");
+            panel.SetActive(false);
+            text = LocalizationKit.AddText<MultilanguageSmartText>(s, "Label", c => c.key = "play", fontSize: 44f);
+            text.Transform.SetParent(panel.Transform);
+        });
+        text.key = "only.en";
+        text.InitWord();
+        text.Transform.Parent!.SceneObject.SetActive(true);
+        Assert.Equal(("English only", 44f), (text.TextComponent!.Content, text.TextComponent.FontSize));
+    }
+
+    [Fact]
     public void ASmartTextWithAnEmptyKeyOrNoFontNameLeavesTheElementsOwn()
     {
         using var kit = Kit();

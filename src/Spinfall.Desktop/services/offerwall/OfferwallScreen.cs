@@ -81,11 +81,12 @@ public sealed class OfferwallScreen : OverlayScreen
         var (scene, root, group, card) = NewRoot(engine, "OfferwallScreen", CardSize);
 
         var title = AddLabel(scene, card, "Title", Title, Top, new Vector2(0f, -44f), new Vector2(880f, 92f), 66f, bold: true, pivot: Top);
-        var allowance = AddLabel(scene, card, "Allowance", "", Top, new Vector2(0f, -142f), new Vector2(880f, 64f), 38f, bold: true,
+        // Two lines where a language needs them, above the work it is about.
+        var allowance = AddLabel(scene, card, "Allowance", "", Top, new Vector2(0f, -138f), new Vector2(880f, 88f), 36f, bold: true,
             color: TextSoft, pivot: Top);
-        var subtitle = AddLabel(scene, card, "Subtitle", Subtitle, Top, new Vector2(0f, -214f), new Vector2(860f, 104f), SMALL_FONT,
+        var subtitle = AddLabel(scene, card, "Subtitle", Subtitle, Top, new Vector2(0f, -232f), new Vector2(860f, 96f), 32f,
             color: TextMuted, pivot: Top);
-        var coins = AddLabel(scene, card, "Coins", CoinsFormat, Top, new Vector2(0f, -330f), new Vector2(880f, 76f), 48f, bold: true,
+        var coins = AddLabel(scene, card, "Coins", CoinsFormat, Top, new Vector2(0f, -336f), new Vector2(880f, 72f), 46f, bold: true,
             color: Gold, pivot: Top);
 
         var built = new List<(OfferwallOffer, Text, Text, Text, Button)>();
