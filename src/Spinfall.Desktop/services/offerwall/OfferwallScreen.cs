@@ -163,7 +163,7 @@ public sealed class OfferwallScreen : OverlayScreen
             pivot: left);
         var coins = AddLabel(scene, row, "Coins", RewardFormat, left, new Vector2(36f, -22f), new Vector2(560f, 48f), SMALL_FONT,
             TextAnchor.MiddleLeft, bold: true, color: Gold, pivot: left);
-        var note = AddLabel(scene, row, "Room", "", left, new Vector2(36f, -64f), new Vector2(580f, 40f), 28f, TextAnchor.MiddleLeft,
+        var note = AddLabel(scene, row, "Room", "", left, new Vector2(36f, -66f), new Vector2(600f, 44f), 31f, TextAnchor.MiddleLeft,
             color: Warn, pivot: left);
 
         var right = new Vector2(1f, 0.5f);
