@@ -6,7 +6,9 @@ namespace Spinfall.Desktop;
 /// <summary>
 /// Loads TrueType fonts at a large base size (so scaled-down text stays crisp under bilinear filtering)
 /// with the glyphs of Latin-1, Latin Extended-A, Greek, Cyrillic and common punctuation. Fonts are cached
-/// by full path; a font that cannot be loaded is reported once and the shipped default is used instead.
+/// by full path; a font that cannot be loaded is reported once and the shipped default is used instead (the
+/// library's built-in font when that one cannot be loaded either). A file reaches the rasterizer only once the
+/// resource store's font check (<see cref="ResourceStore.ReadFontFile"/>) has passed it.
 /// Main (GL) thread only.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
@@ -25,15 +27,21 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly string contentDirectory;
     private readonly Logger log;
+    private readonly ResourceStore resources;
     private readonly Dictionary<string, LoadedFont?> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<FontAsset, (LoadedFont Regular, LoadedFont? Bold)> byAsset = new(ReferenceEqualityComparer.Instance);
     private (LoadedFont Regular, LoadedFont? Bold)? defaultChoice;
     private LoadedFont? builtIn;
 
-    public FontLibrary(string contentDirectory, Logger log)
+    /// <param name="contentDirectory">The content folder the shipped default fonts are read from.</param>
+    /// <param name="log">Where a font that does not load is told.</param>
+    /// <param name="resources">Checks the font files (and tells each damaged one once); a store of its own over
+    /// <paramref name="contentDirectory"/> when none is given.</param>
+    public FontLibrary(string contentDirectory, Logger log, ResourceStore? resources = null)
     {
         this.contentDirectory = contentDirectory;
         this.log = log;
+        this.resources = resources ?? new ResourceStore(contentDirectory, log);
     }
 
     /// <summary>
@@ -93,14 +101,12 @@ internal sealed class FontLibrary : IDisposable
         }
         else
         {
-            var loaded = LoadTrueType(path);
-            if (loaded is { } ok)
+            // A damaged file has been told by the check; one that passes it and still does not rasterize is told here.
+            var bytes = resources.ReadFontFile(path, Codepoints, BaseSize);
+            if (bytes is not null)
             {
-                font = new LoadedFont(ok, owned: true);
-            }
-            else
-            {
-                log.Warning($"Font file '{path}' could not be loaded; text falls back to the default font.");
+                if (LoadTrueType(bytes) is { } ok) font = new LoadedFont(ok, owned: true);
+                else log.Error($"Font file '{path}' could not be rasterized; text falls back to the default font.");
             }
         }
         byPath[path] = font;
@@ -111,11 +117,8 @@ internal sealed class FontLibrary : IDisposable
     /// Rasterizes the file's glyphs and packs them into an atlas with <see cref="AtlasPadding"/>; none when the
     /// file is not a font. Filtered bilinearly, clamped at the edges (a read past the atlas sees its empty rim).
     /// </summary>
-    private static unsafe Font? LoadTrueType(string path)
+    private static unsafe Font? LoadTrueType(byte[] bytes)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (bytes.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)

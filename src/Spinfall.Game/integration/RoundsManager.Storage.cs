@@ -7,10 +7,10 @@ public sealed partial class RoundsManager
     {
         var prefs = Live.Preferences;
         // A damaged file may hold any number: the allowance is -1 (a level lost at 0 after a revive) to its
-        // cap, the wait at most one period.
-        rounds = Math.Clamp(prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds, -1, maxRounds);
+        // cap, the wait at most one period; each value brought into its range is one warning.
+        rounds = prefs.HasKey(ROUNDS_PREFS_KEY) ? Stored(ROUNDS_PREFS_KEY, prefs.GetInt(ROUNDS_PREFS_KEY), -1, maxRounds) : maxRounds;
         timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds
-            ? Math.Clamp(prefs.GetInt(TIME_LEFT_PREFS_KEY), 0, secondsPerIncrement)
+            ? Stored(TIME_LEFT_PREFS_KEY, prefs.GetInt(TIME_LEFT_PREFS_KEY), 0, secondsPerIncrement)
             : secondsPerIncrement;
         // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
         secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
@@ -19,6 +19,15 @@ public sealed partial class RoundsManager
         GrantRoundsOnStart();
         Log.Info("Rounds after Load: " + Decimal(rounds));
         Log.Info("timeLeft after Load: " + Decimal(timeLeft));
+    }
+
+    /// <summary>A stored value brought into [<paramref name="min"/>, <paramref name="max"/>]; one warning naming the key when it was outside.</summary>
+    private int Stored(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        int clamped = Math.Clamp(value, min, max);
+        Log.Warning($"[Rounds] The stored \"{key}\" {Decimal(value)} is outside {Decimal(min)} to {Decimal(max)}; {Decimal(clamped)} is used.");
+        return clamped;
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Text;
 using Spinfall.Platform;
+using Spinfall.Platform.Tests.Media;
 using static Quellon.Multilanguage;
 
 namespace Quellon.Tests.Localization;
@@ -49,8 +50,8 @@ internal sealed class LocalizationKit : IDisposable
 
     public LocalizationKit Font(string relativePath)
     {
-        // The store only checks that a font file starts like TrueType.
-        Write(relativePath + ".ttf", [0, 1, 0, 0, 0, 0, 0, 0]);
+        // The store checks the font's tables and glyphs: the smallest whole font.
+        Write(relativePath + ".ttf", TestFont.Build());
         return this;
     }
 
