@@ -1,0 +1,340 @@
+using System.Numerics;
+using Raylib_cs;
+using Spinfall.Platform;
+
+namespace Spinfall.Desktop;
+
+/// <summary>
+/// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio, device and outside services, and the
+/// loop that drives one <see cref="Platform.Engine"/>. Each iteration follows the window (minimised → paused,
+/// focus, F11 fullscreen), has the <see cref="FrameRunner"/> run a frame (the window's input, size and the
+/// script are its first driver) and shows it.
+/// Closing the window (or the game asking to quit) quits the engine, then everything is torn down.
+/// Main thread only: the window and its GL context belong to the thread that opened them.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private const int TargetFps = 60;
+    // While minimised the loop only polls events, this often (seconds).
+    private const double MinimisedPollInterval = 0.05;
+
+    private readonly DesktopHostOptions options;
+    private readonly Logger log;
+    private readonly bool ownsLog;
+    private readonly DesktopClock realClock = new();
+    private readonly FrameRunner runner;
+    // Every press and release of the mouse button where the display server tells them; none elsewhere.
+    private readonly X11ButtonEdges? buttonEdges;
+    private readonly RaylibRenderer renderer;
+    private readonly VsyncCheck vsync;
+    private readonly DesktopServices services;
+    private bool paused;
+    private bool focused = true;
+    // Loop state kept between iterations (main thread): the wall clock's reading at the last frame shown.
+    private double lastReal;
+    private bool frameTimesSet;
+    private (Vector2 Position, bool Held)? pointerOverride;
+    private bool disposed;
+
+    private DesktopHost(DesktopHostOptions options, Logger log, bool ownsLog)
+    {
+        this.options = options;
+        this.log = log;
+        this.ownsLog = ownsLog;
+        // A fixed frame time steps a clock of its own, so the same arguments draw the same pictures.
+        IFrameClock clock = options.FixedFrameTime is not null ? new ManualClock() : realClock;
+
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is a key the game reads, not a way out
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        // One store for the engine, the renderer's fonts and the icon: every asset passes its checks, each damaged one told once.
+        var resources = new ResourceStore(contentDirectory, log);
+        WindowIcon.Apply(resources, log);
+        vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+
+        renderer = new RaylibRenderer(log, contentDirectory, resources);
+        IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
+        services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
+
+        Engine = new Engine(new EngineOptions
+        {
+            Clock = clock,
+            UnixClock = services.UnixClock,
+            Renderer = renderer,
+            AudioDevice = audio,
+            DeviceServices = new DesktopDeviceServices(log),
+            Offerwall = services.Offerwall,
+            Analytics = services.Analytics,
+            Social = services.Social,
+            Attribution = services.Attribution,
+            Log = log,
+            Seed = options.Seed,
+            DataDirectory = options.DataDirectory,
+            ContentDirectory = contentDirectory,
+            Resources = resources,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+        });
+        // A level's end writes the preferences on a pool thread, so the frame does not wait for the disk; what
+        // shows the outcome waits for the write instead. Quitting (and a pause) still writes through.
+        Engine.Preferences.WritesInBackground = true;
+        PlaceWindow();
+        Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine.Screen.IsFullscreen = IsFullscreen;
+        services.Attach(Engine);
+        runner = new FrameRunner(Engine, clock, options.FixedFrameTime ?? FrameRunner.DefaultFrameTime);
+        buttonEdges = X11ButtonEdges.TryOpen(log);
+        runner.AddDriver(new WindowInput(this));
+    }
+
+    /// <summary>The size in pixels of the monitor the remembered placement was fitted to (0x0 when not remembered).</summary>
+    public (int Width, int Height) MonitorSize { get; private set; }
+
+    /// <summary>
+    /// Before the first frame: the remembered placement (or the asked one) put on the window opened at the
+    /// asked size. The preferences are read with the engine, so the window opens first and moves after.
+    /// </summary>
+    private void PlaceWindow()
+    {
+        if (!options.RememberWindow)
+        {
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            return;
+        }
+        int monitor = Raylib.GetCurrentMonitor();
+        MonitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var placement = WindowPlacement.Resolve(WindowPlacement.Load(Engine.Preferences), options.WindowWidth, options.WindowHeight,
+            options.WindowSizeGiven, options.Fullscreen, MonitorSize.Width, MonitorSize.Height);
+        if (placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        if (placement.X is { } x && placement.Y is { } y) Raylib.SetWindowPosition(x, y);
+        windowed = placement with { Fullscreen = false };
+        if (placement.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        log.Info($"[Window] {placement.Width}x{placement.Height}{(placement.Fullscreen ? ", fullscreen" : "")}.");
+    }
+
+    /// <summary>At quit: the windowed size and position last seen, and whether the window is fullscreen now.</summary>
+    private void RememberPlacement()
+    {
+        if (!options.RememberWindow || windowed is not { } last) return;
+        new WindowPlacement(last.Width, last.Height, last.X, last.Y, IsFullscreen).Save(Engine.Preferences);
+    }
+
+    // The window's size and position while it was last windowed (fullscreen covers the monitor).
+    private WindowPlacement? windowed;
+
+    private void TrackWindowed()
+    {
+        if (!options.RememberWindow || IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var position = Raylib.GetWindowPosition();
+        windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)position.X, (int)position.Y, false);
+    }
+
+    public Engine Engine { get; }
+
+    /// <summary>The offerwall, analytics, social and attribution stand-ins the engine was built with.</summary>
+    public DesktopServices Services => services;
+
+    public RaylibRenderer Renderer => renderer;
+
+    /// <summary>Runs the engine's frames; add drivers to it to write the input of each frame.</summary>
+    public FrameRunner Runner => runner;
+
+    /// <summary>Frames the loop has run.</summary>
+    public int FrameCount => runner.FrameCount;
+
+    private static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    /// <summary>
+    /// Opens the window and builds the engine; none (with the reason logged) when no window can be opened,
+    /// for example without a display.
+    /// </summary>
+    public static DesktopHost? TryOpen(DesktopHostOptions options)
+    {
+        var ownsLog = options.Log is null;
+        var log = options.Log ?? new Logger(writeToConsole: true);
+        if (DisplayCheck.Problem(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            log.Error($"The window could not be opened: {noDisplay}.");
+            if (ownsLog) log.Dispose();
+            return null;
+        }
+        RaylibLog.Attach(log);
+        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (is there a display? DISPLAY is "
+                + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "unset") + ").");
+            RaylibLog.Detach(log);
+            if (ownsLog) log.Dispose();
+            return null;
+        }
+        return new DesktopHost(options, log, ownsLog);
+    }
+
+    /// <summary>
+    /// Runs the loop until the window closes, the game quits or the frame limit is reached, then quits the
+    /// engine. False when something asked for did not happen (the screenshot could not be saved).
+    /// </summary>
+    public bool Run()
+    {
+        bool ok = true;
+        bool screenshotTaken = false;
+        ResetFrameTimes();
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            bool lastFrame = false;
+            bool drawn = Iterate(() =>
+            {
+                lastFrame = (options.FrameLimit > 0 && FrameCount >= options.FrameLimit)
+                    || (options.Script is { } script && FrameCount >= script.LastFrame);
+                if (options.Script is not null) ok &= options.Script.AfterFrame(FrameCount, this);
+                if (lastFrame && options.ScreenshotPath is { } path)
+                {
+                    ok &= renderer.SaveScreenshot(path);
+                    screenshotTaken = true;
+                }
+            });
+            if (drawn && lastFrame) break;
+        }
+        if (options.ScreenshotPath is not null && !screenshotTaken)
+        {
+            log.Error("The window closed before the screenshot frame was drawn.");
+            ok = false;
+        }
+        RememberPlacement();
+        Engine.Quit();
+        return ok;
+    }
+
+    /// <summary>
+    /// Runs one iteration of the loop, as <see cref="Run"/> does (a frame, or only the window's events while
+    /// minimised), for code that drives the host itself, such as tests. False, and nothing run, once the
+    /// window should close or the game asked to quit; quitting the engine is then the caller's (or
+    /// <see cref="Dispose"/>'s). Queue a screenshot of the next frame with the renderer before the call.
+    /// </summary>
+    public bool Step()
+    {
+        if (Raylib.WindowShouldClose() || Engine.QuitRequested) return false;
+        if (!frameTimesSet) ResetFrameTimes();
+        Iterate(null);
+        return true;
+    }
+
+    /// <summary>
+    /// From the next frame on, the engine sees this pointer (window pixels, origin top-left) instead of the
+    /// mouse's, until <see cref="ClearPointerOverride"/>: scripted input for tests and demos.
+    /// </summary>
+    public void OverridePointer(Vector2 position, bool held) => pointerOverride = (position, held);
+
+    public void ClearPointerOverride() => pointerOverride = null;
+
+    private void ResetFrameTimes()
+    {
+        runner.Restart();
+        lastReal = realClock.Now;
+        frameTimesSet = true;
+    }
+
+    /// <summary>One pass of the loop; true when a frame was drawn. <paramref name="beforePresent"/> runs between drawing and showing.</summary>
+    private bool Iterate(Action? beforePresent)
+    {
+        if (FollowWindowState())
+        {
+            // Minimised: nothing to draw; keep the events flowing and do not count the time away.
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(MinimisedPollInterval);
+            ResetFrameTimes();
+            return false;
+        }
+
+        if (fullscreenAsked) ToggleFullscreen();
+        TrackWindowed();
+        runner.RunFrame();
+        // From the frame's keys, which the window's input wrote from its queue of presses (a tap quicker than a
+        // frame counts too); the window changes before the next frame, not between this one's drawing and showing.
+        fullscreenAsked = Engine.Input.GetKeyDown(Key.F11);
+
+        beforePresent?.Invoke();
+        renderer.Present();
+
+        var nowReal = realClock.Now;
+        if (options.VSync && vsync.AddFrame(nowReal - lastReal))
+        {
+            log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
+            renderer.TargetFrameRate = TargetFps;
+        }
+        lastReal = nowReal;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (!Engine.HasQuit) RememberPlacement();
+        Engine.Quit();
+        buttonEdges?.Dispose();
+        services.Dispose(); // flushes and closes the analytics file
+        renderer.Dispose();
+        Engine.Dispose(); // closes the audio device
+        Raylib.CloseWindow();
+        RaylibLog.Detach(log);
+        if (ownsLog) log.Dispose();
+    }
+
+    /// <summary>Tells the engine about minimise and focus changes; true while minimised.</summary>
+    private bool FollowWindowState()
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != paused)
+        {
+            paused = minimised;
+            Engine.SetPaused(minimised);
+        }
+        // A minimised window has lost the player's eye whatever the window layer says of its focus.
+        bool nowFocused = Raylib.IsWindowFocused() && !minimised;
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Engine.SetFocused(nowFocused);
+        }
+        return minimised;
+    }
+
+    // F11 went down in the last frame run.
+    private bool fullscreenAsked;
+
+    private void ToggleFullscreen()
+    {
+        fullscreenAsked = false;
+        Raylib.ToggleBorderlessWindowed();
+        Engine.Screen.IsFullscreen = IsFullscreen;
+    }
+
+    /// <summary>
+    /// The window's part of a frame's input, run first: the keys and (unless a script or an override drives
+    /// it) the mouse, then the script's pointer, the override, and the window's size.
+    /// </summary>
+    private sealed class WindowInput(DesktopHost host) : IFrameDriver
+    {
+        public void BeforeFrame(int frame, InputState input)
+        {
+            var script = host.options.Script;
+            DesktopInput.Poll(input, pointer: script is null && host.pointerOverride is null, host.buttonEdges);
+            script?.BeforeFrame(frame, input);
+            if (host.pointerOverride is { } pointer) input.SetPointer(pointer.Position, pointer.Held);
+            host.Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    private static SilentAudioDevice SilentAudio(Logger log)
+    {
+        // A machine without a sound card (a server, a container, CI) is a normal place to run: one line, no warning.
+        log.Info("no audio device: playing silent");
+        return new SilentAudioDevice();
+    }
+}
