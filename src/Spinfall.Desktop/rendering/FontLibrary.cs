@@ -148,6 +148,23 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>
+    /// Rasterizes the glyphs of every codepoint of <see cref="Coverage"/> from <paramref name="bytes"/> and lets them
+    /// go again, as a load does before its atlas is made (no window is needed); false when the library refuses the
+    /// file. For checks that the font check lets nothing through that the rasterizer cannot read.
+    /// </summary>
+    internal static unsafe bool Rasterizes(byte[] bytes)
+    {
+        if (bytes.Length == 0) return false;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = Codepoints)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Raylib.UnloadFontData(glyphs, Codepoints.Length);
+        return true;
+    }
+
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
