@@ -45,6 +45,13 @@ internal sealed class LocalizationKit : IDisposable
         return this;
     }
 
+    /// <summary>Writes "Language/Text/&lt;name&gt;.txt" as the bytes given (which may be no UTF-8).</summary>
+    public LocalizationKit Words(string language, byte[] raw)
+    {
+        Write($"Language/Text/{language}.txt", raw);
+        return this;
+    }
+
     public LocalizationKit Words(string language, params (string Key, string Value)[] words) =>
         Words(language, language + "\n" + string.Concat(words.Select(w => $"{w.Key}={w.Value}\n")));
 
