@@ -5,7 +5,7 @@ namespace Spinfall.Desktop;
 
 /// <summary>
 /// The game's icon on the window (the task bar and the window switcher show it). Main thread, after the window
-/// opened. The file is read by the resource store's PNG reader, with its limits on the file and the image's size
+/// opened. The file is read by our PNG reader, with its limits on the file and the image's size
 /// (a damaged or oversized file is one error naming it, and the window keeps the system's icon), and an image
 /// larger than <see cref="MaxSide"/> is scaled down first: window systems refuse icons of a few megabytes.
 /// </summary>
@@ -17,26 +17,43 @@ internal static class WindowIcon
     /// <summary>The largest side in pixels of the icon handed to the window.</summary>
     public const int MaxSide = 256;
 
-    private const string ResourcePath = "Icons/spinfall";
-
     public static void Apply(ResourceStore resources, Logger log)
     {
-        if (!resources.Exists(ResourcePath))
+        var file = Path.Combine(resources.RootDirectory, RelativePath);
+        if (!File.Exists(file))
         {
-            log.Info($"[Window] No icon at '{Path.Combine(resources.RootDirectory, RelativePath)}'; the window keeps the system's.");
+            log.Info($"[Window] No icon at '{file}'; the window keeps the system's.");
             return;
         }
-        // A file that cannot be read or decoded has been told by the store.
-        if (resources.LoadTexture(ResourcePath) is not { } texture) return;
-        var (width, height, rgba) = TopRowFirst(texture);
-        int side = Math.Max(width, height);
-        if (side > MaxSide)
+        if (Read(file, log) is { } icon) SetIcon(icon.Rgba, icon.Width, icon.Height);
+    }
+
+    /// <summary>
+    /// The icon at <paramref name="file"/> as the window is given it: RGBA, the top row first, at most
+    /// <see cref="MaxSide"/> a side; none, told in one error naming the file, when it cannot be read. Read once,
+    /// not kept in the store's cache.
+    /// </summary>
+    internal static (int Width, int Height, byte[] Rgba)? Read(string file, Logger log)
+    {
+        string problem;
+        try
         {
-            int w = Math.Max(1, (int)((long)width * MaxSide / side)), h = Math.Max(1, (int)((long)height * MaxSide / side));
-            rgba = ScaleDown(rgba, width, height, w, h);
-            (width, height) = (w, h);
+            var png = BoundedFile.ReadAll(file, ResourceStore.MaxFileBytes);
+            if (PngDecoder.TryDecode(Path.GetFileNameWithoutExtension(file), png, out var texture, out problem))
+            {
+                var (width, height, rgba) = TopRowFirst(texture);
+                int side = Math.Max(width, height);
+                if (side <= MaxSide) return (width, height, rgba);
+                int w = Math.Max(1, (int)((long)width * MaxSide / side)), h = Math.Max(1, (int)((long)height * MaxSide / side));
+                return (w, h, ScaleDown(rgba, width, height, w, h));
+            }
         }
-        SetIcon(rgba, width, height);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            problem = e.Message;
+        }
+        log.Error($"[Window] Cannot load the icon {file}: {problem}; the window keeps the system's.");
+        return null;
     }
 
     private static unsafe void SetIcon(byte[] rgba, int width, int height)

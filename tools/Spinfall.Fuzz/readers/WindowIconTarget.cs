@@ -10,7 +10,8 @@ namespace Spinfall.Fuzz.Readers;
 /// The window icon (the shipped one damaged, and whole images of any claimed size, up to gigapixels in a few
 /// bytes): the PNG reader answers without throwing and never decodes an image over its limits (the claimed size
 /// is refused before anything is inflated); an image it reads scales down to at most the side the window is
-/// given, keeping its proportions, and a refused one is one error naming the file.
+/// given, keeping its proportions, and a refused one is one error naming the file. The window's own read of
+/// the icon is the reader checked.
 /// </summary>
 internal sealed class WindowIconTarget : ReaderTarget
 {
@@ -24,30 +25,31 @@ internal sealed class WindowIconTarget : ReaderTarget
 
     public override string Check(byte[] input, string scratch)
     {
-        bool read = PngDecoder.TryDecode("icon", input, out var texture, out var error);
-        if (!read)
+        var file = Path.Combine(scratch, "spinfall.png");
+        File.WriteAllBytes(file, input);
+        var (log, lines) = Samples.CapturingLog();
+        var icon = WindowIcon.Read(file, log);
+        bool decoded = PngDecoder.TryDecode("icon", input, out var texture, out var error);
+        var told = lines.Where(l => l.Level != LogLevel.Info).ToArray();
+        if (icon is null)
         {
-            if (error.Length == 0) throw new PropertyBrokenException("refused without a reason");
-            var file = Path.Combine(scratch, "content", "Icons", "spinfall.png");
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, input);
-            var (log, lines) = Samples.CapturingLog();
-            var store = new ResourceStore(Path.Combine(scratch, "content"), log);
-            if (store.LoadTexture("Icons/spinfall") is not null || store.LoadTexture("Icons/spinfall") is not null)
-                throw new PropertyBrokenException("the store read an image its reader refuses");
-            var told = lines.Where(l => l.Level != LogLevel.Info).ToArray();
-            if (told.Length != 1 || told[0].Level != LogLevel.Error || !told[0].Text.Contains(file, StringComparison.Ordinal))
+            if (decoded) throw new PropertyBrokenException("the window refused an icon the reader decodes");
+            if (told.Length != 1 || told[0].Level != LogLevel.Error || !told[0].Text.Contains(file, StringComparison.Ordinal) || error.Length == 0)
                 throw new PropertyBrokenException("a refused icon is not one error naming it: " + string.Join(" | ", told.Select(t => t.Text)));
             return error.Contains("too large", StringComparison.Ordinal) ? "refused as too large" : "refused";
         }
+        if (!decoded || told.Length != 0) throw new PropertyBrokenException("an icon was read that the reader refuses, or told something");
         if (texture!.Width > PngDecoder.MaxSide || texture.Height > PngDecoder.MaxSide || (long)texture.Width * texture.Height > PngDecoder.MaxPixels)
             throw new PropertyBrokenException($"an image over the limits was decoded: {texture.Width}x{texture.Height}");
+        var (w, h, rgba) = icon.Value;
         int side = Math.Max(texture.Width, texture.Height);
-        if (side <= WindowIcon.MaxSide) return "read";
-        int w = Math.Max(1, (int)((long)texture.Width * WindowIcon.MaxSide / side)), h = Math.Max(1, (int)((long)texture.Height * WindowIcon.MaxSide / side));
-        var scaled = WindowIcon.ScaleDown(texture.Pixels.ToArray(), texture.Width, texture.Height, w, h);
-        if (scaled.Length != w * h * 4 || Math.Max(w, h) != WindowIcon.MaxSide) throw new PropertyBrokenException("the icon was not scaled to the window's size");
-        return "read, scaled down";
+        int expectedSide = Math.Min(side, WindowIcon.MaxSide);
+        if (Math.Max(w, h) != expectedSide || rgba.Length != w * h * 4)
+            throw new PropertyBrokenException($"a {texture.Width}x{texture.Height} icon was given to the window as {w}x{h}");
+        // Proportions kept to within a pixel of the scaling.
+        if (Math.Abs((long)w * texture.Height - (long)h * texture.Width) > side)
+            throw new PropertyBrokenException($"a {texture.Width}x{texture.Height} icon lost its proportions as {w}x{h}");
+        return side > WindowIcon.MaxSide ? "read, scaled down" : "read";
     }
 
     // A whole PNG of the claimed size whose pixel data is a short run of zeros (so a large one is a bomb).
