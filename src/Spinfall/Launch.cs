@@ -23,25 +23,11 @@ public static class Launch
     {
         ArgumentNullException.ThrowIfNull(catalog);
         DesktopConventions.Current.UseParentConsole();
-        var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
-        if (parsed.ShowHelp)
-        {
-            Console.Out.Write(CommandLine.Usage());
-            return 0;
-        }
-        if (parsed.ShowVersion)
-        {
-            Console.Out.WriteLine($"Spinfall {CommandLine.Version}");
-            return 0;
-        }
-        if (parsed.Error is { } error)
-        {
-            Console.Error.WriteLine($"Spinfall: {error.TrimEnd('.')}.");
-            if (parsed.Suggestions is { } suggestions) Console.Error.WriteLine(suggestions);
-            Console.Error.WriteLine("Run Spinfall --help to see every flag.");
-            return 2;
-        }
-        var options = parsed.Options!;
+        return CommandLine.Run(args, Environment.GetEnvironmentVariable, options => Start(options, catalog, elsewhere));
+    }
+
+    private static int Start(LaunchOptions options, SceneCatalog catalog, string? elsewhere)
+    {
         var scene = options.Scene ?? SceneCatalog.DefaultScene;
         if (!catalog.Contains(scene))
         {

@@ -115,7 +115,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     {
         string firstSession;
         using (var services = new DesktopServices(data.Path, clock, log.Log))
-        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = data.Path, Analytics = services.Analytics, UnixClock = clock, Log = log.Log }))
+        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = data.Path, Services = new() { Analytics = services.Analytics }, UnixClock = clock, Log = log.Log }))
         {
             services.Attach(host.Engine);
             firstSession = services.Analytics.SessionId;
