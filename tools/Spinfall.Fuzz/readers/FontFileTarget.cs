@@ -23,6 +23,10 @@ internal sealed class FontFileTarget : ReaderTarget
 
     static FontFileTarget() => Raylib.SetTraceLogLevel(TraceLogLevel.None);
 
+    // The glyphs every atlas of the game holds from the start, and a few more a text may ask for.
+    private static readonly int[] Coverage =
+        [.. FontLibrary.BaseCoverage(Path.Combine(Samples.ContentFolder, FontLibrary.LanguageTextFolder)).Union([0xE9, 0x3A9, 0x416, 0x20AC, 0x1F600]).Order()];
+
     public override string Name => "font-file";
 
     public override Gen<byte[]> Inputs { get; } = Gen.Frequency(
@@ -31,12 +35,12 @@ internal sealed class FontFileTarget : ReaderTarget
 
     public override string Check(byte[] input, string scratch)
     {
-        bool passed = FontFileCheck.TryCheck(input, FontLibrary.Coverage, FontLibrary.BaseSize, out var error);
+        bool passed = FontFileCheck.TryCheck(input, Coverage, FontLibrary.BaseSize, out var error);
         if (!passed && error.Length == 0) throw new PropertyBrokenException("refused without a reason");
         if (passed)
         {
             // Whatever the check passes, the rasterizer reads (a read past the file would end this process).
-            bool rasterized = FontLibrary.Rasterizes(input);
+            bool rasterized = FontLibrary.Rasterizes(input, Coverage);
             return rasterized ? "passed, rasterized" : "passed, refused by the rasterizer";
         }
         var file = Path.Combine(scratch, "content", "Fonts", "Damaged.ttf");
@@ -48,7 +52,7 @@ internal sealed class FontFileTarget : ReaderTarget
         bool whole = FontFileCheck.TryCheck(input, out _);
         if (!whole && (store.LoadFont("Fonts/Damaged") is not null || store.LoadFont("Fonts/Damaged") is not null))
             throw new PropertyBrokenException("the store loaded a font the check refuses");
-        if (store.ReadFontFile(file, FontLibrary.Coverage, FontLibrary.BaseSize) is not null)
+        if (store.ReadFontFile(file, Coverage, FontLibrary.BaseSize) is not null)
             throw new PropertyBrokenException("the store read a font the check refuses");
         var told = lines.Where(l => l.Level != LogLevel.Info).ToArray();
         if (told.Length != 1 || told[0].Level != LogLevel.Error || !told[0].Text.Contains(file, StringComparison.Ordinal))
