@@ -58,7 +58,7 @@ public sealed class PanelNavigationTests : IDisposable
             Tap(Key.Down);
             settings.Add(Focused);
         }
-        Assert.Superset(new HashSet<string?> { "MusicToggle", "SoundToggle", "VibrationToggle", "LanguageButton", "CloseButton" }, settings);
+        Assert.Superset(new HashSet<string?> { "MusicSlider", "SoundSlider", "VSyncToggle", "LanguageButton", "CloseButton" }, settings);
         Assert.DoesNotContain("ResumeButton", settings);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -88,17 +87,11 @@ public static class HudBuilder
 
         // Settings panel.
         // No backdrop: a tap beside the card reaches the touch zone, which closes the panel.
-        var settingsPanel = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, 1000f), out var settingsCard, backdrop: false);
+        var settingsPanel = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, SettingsPanelRows.CardHeight), out var settingsCard,
+            backdrop: false);
         settings.panel = settingsPanel;
         AddWord(scene, settingsCard, "Title", HudWords.SETTINGS, Top, new Vector2(0f, -90f), new Vector2(800f, 110f), 70f, bold: true);
-        AudioRow<MusicToggleButton>(scene, settingsCard, "Music", HudWords.MUSIC, -240f);
-        AudioRow<SoundToggleButton>(scene, settingsCard, "Sound", HudWords.SOUND, -400f);
-        AudioRow<VibrationToggleButton>(scene, settingsCard, "Vibration", HudWords.VIBRATION, -560f);
-        var languages = settingsCard.AddComponent<HudLanguageButton>();
-        AddWord(scene, settingsCard, "LanguageLabel", HudWords.LANGUAGE, Top, new Vector2(-200f, -720f), new Vector2(360f, 120f),
-            48f, TextAnchor.MiddleLeft, color: TextSoft);
-        AddButton(scene, settingsCard, "LanguageButton", "language.name", Top, new Vector2(190f, -720f), new Vector2(360f, 120f),
-            Info, languages.Next, 42f);
+        SettingsPanelRows.Add(scene, settingsCard);
         AddButton(scene, settingsCard, "CloseButton", HudWords.CLOSE, Bottom, new Vector2(0f, 110f), WideButton, Quiet,
             () => settings.SetState(false));
 
@@ -200,19 +193,5 @@ public static class HudBuilder
         o.SetActive(false);
         o.RectTransform!.StretchFull();
         return o;
-    }
-
-    private static void AudioRow<T>(Scene scene, SceneObject card, string name, string key, float y) where T : ToggleButtonBase, new()
-    {
-        AddWord(scene, card, name + "Label", key, Top, new Vector2(-200f, y), new Vector2(360f, 120f), 48f, TextAnchor.MiddleLeft,
-            color: TextSoft);
-        var o = scene.CreateUiObject(name + "Toggle", card.Transform);
-        o.RectTransform!.Place(Top, new Vector2(190f, y), new Vector2(240f, 110f));
-        var image = o.AddComponent<Image>(i => { i.Color = Go; i.CornerRadius = 55f; });
-        o.AddComponent<Button>();
-        var toggle = o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
-        var knob = AddBox(scene, o, "Knob", Middle, Vector2.Zero, new Vector2(90f, 90f), Color.White, 45f);
-        knob.RaycastTarget = false;
-        knob.SceneObject.AddComponent<ToggleKnob>(k => { k.toggle = toggle; k.travel = 65f; });
     }
 }
