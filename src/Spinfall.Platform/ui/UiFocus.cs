@@ -5,10 +5,12 @@ namespace Spinfall.Platform;
 /// <summary>
 /// Moves and presses among the on-screen controls with the keyboard and a gamepad. Tab, the arrows, the
 /// D-pad and the left stick move a focus ring among the controls a pointer could press now (a control
-/// counts when a tap at its centre would reach it, so one behind a panel's backdrop does not); Shift+Tab,
-/// up and left go back. Enter or a gamepad's A taps the focused control through the same path as a
-/// pointer. While a panel is up (the middle of the screen is a card or a backdrop rather than something
-/// that takes presses itself), Enter or A with nothing focused focuses the first control. Any pointer press
+/// counts when a tap at its centre would reach it, so one behind a panel's backdrop does not: the focus
+/// never leaves the panels in front); Shift+Tab, up and left go back. The first move starts at the front
+/// panel's main action (<see cref="DefaultFocus"/>). Enter or a gamepad's A taps the focused control through the same path as a
+/// pointer. While a panel is up (a main action can be reached, or the middle of the screen is a card or a
+/// backdrop rather than something that takes presses itself), Enter or A with nothing focused focuses the
+/// main action. Any pointer press
 /// hides the ring until a key moves it again. One per engine, among the objects that survive loads; it
 /// allocates nothing while no key of its own is used.
 /// </summary>
@@ -84,7 +86,7 @@ public sealed class UiFocus : Component
         if (step != 0 && reachable.Count > 0)
         {
             keyboardMode = true;
-            index = index < 0 ? (step > 0 ? 0 : reachable.Count - 1) : (index + step + reachable.Count) % reachable.Count;
+            index = index < 0 ? DefaultIndex() : (index + step + reachable.Count) % reachable.Count;
             Focused = reachable[index].Control;
         }
         else if (press && Focused is not null && input.TakeKeyDown(input.GetKeyDown(Key.Enter) ? Key.Enter : Key.GamepadA))
@@ -97,7 +99,7 @@ public sealed class UiFocus : Component
             input.TakeKeyDown(Key.Enter);
             input.TakeKeyDown(Key.GamepadA);
             keyboardMode = true;
-            Focused = reachable[0].Control;
+            Focused = reachable[DefaultIndex()].Control;
         }
         PlaceRing();
     }
@@ -107,6 +109,22 @@ public sealed class UiFocus : Component
         keyboardMode = false;
         Focused = null;
         ring?.SetActive(false);
+    }
+
+    /// <summary>Where the focus starts: the main action (<see cref="DefaultFocus"/>) of the topmost canvas that has one, else the first control.</summary>
+    private int DefaultIndex()
+    {
+        int found = 0, order = int.MinValue;
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            var control = reachable[i].Control;
+            if (control.GetComponent<DefaultFocus>() is not { IsActiveAndEnabled: true }) continue;
+            int at = control.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
+            if (at <= order) continue;
+            order = at;
+            found = i;
+        }
+        return found;
     }
 
     private int IndexOf(SceneObject? control)
@@ -148,12 +166,18 @@ public sealed class UiFocus : Component
         reachable.Sort(static (p, q) => MathF.Abs(p.Center.Y - q.Center.Y) > 4f ? p.Center.Y.CompareTo(q.Center.Y) : p.Center.X.CompareTo(q.Center.X));
     }
 
-    /// <summary>The middle of the screen shows a panel's card or backdrop, not something that takes presses (the game's touch zone).</summary>
+    /// <summary>
+    /// A panel is up: a main action (<see cref="DefaultFocus"/>) can be reached, or the middle of the screen shows a
+    /// panel's card or backdrop, not something that takes presses (the game's touch zone).
+    /// </summary>
     private bool PanelIsUp()
     {
+        for (int i = 0; i < reachable.Count; i++)
+            if (reachable[i].Control.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return true;
         var engine = Live;
         var hit = engine.Ui.Raycast(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
-        return hit is not null && PressTaker(hit) is null;
+        // A backdrop that closes its panel on a press takes the press, but is no control.
+        return hit is not null && (PressTaker(hit) is not { } taker || !IsControl(taker));
     }
 
     /// <summary>A control: something on the object takes both a press and its release.</summary>

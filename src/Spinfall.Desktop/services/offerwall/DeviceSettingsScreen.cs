@@ -40,7 +40,7 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static DeviceSettingsScreen Build(Engine engine, Action onToggle, Action onBack)
     {
-        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize);
+        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize, Quellon.UiPanel.Beneath.Cover);
 
         AddLabel(scene, card, "Header", "DEVICE SETTINGS", Top, new Vector2(0f, -60f), new Vector2(840f, 50f), SMALL_FONT - 2f,
             color: TextMuted, pivot: Top);
