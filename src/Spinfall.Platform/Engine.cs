@@ -80,6 +80,12 @@ public sealed class Engine : IDisposable
     /// </summary>
     public static Engine? Current => CurrentEngine.Value;
 
+    /// <summary>
+    /// The engine of an object, or the current one while the object is not (or no longer) in a live scene: a
+    /// component building itself, a tween started on an object just made, a warning from a detached part.
+    /// </summary>
+    public static Engine? Of(Engine? engine) => engine ?? Current;
+
     public EngineOptions Options { get; }
     public Logger Log { get; }
     public GameTime Time { get; }

@@ -3,8 +3,10 @@ using Xunit.Abstractions;
 
 namespace Spinfall.Desktop.Tests;
 
-/// <summary>The executable in a window with the bot at the pointer: the game is played through the window's input path.</summary>
-[Collection(WindowCollection.Name)]
+/// <summary>
+/// The executable in a window with the bot at the pointer: the game is played through the window's input path. The
+/// window is a child process's, on this class's own display, so the class runs beside the in-process window tests.
+/// </summary>
 public sealed class AutoplayWindowTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     [Fact]

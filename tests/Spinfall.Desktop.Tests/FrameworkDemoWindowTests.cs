@@ -12,8 +12,8 @@ namespace Spinfall.Desktop.Tests;
 /// The framework demo in a real window. Screenshot and script runs step a fixed 1/60 s a frame, so frame N
 /// is N/60 s into the run: the start-up fade covers in frames 1–30 and clears in frames 31–60. Points are
 /// taken from the demo's own layout, turned into pixels of the 540 × 960 window.
+/// The demo runs in a child process on this class's own display, so the class runs beside the in-process window tests.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class FrameworkDemoWindowTests : IClassFixture<DisplayFixture>
 {
     private const int Width = 540, Height = 960;

@@ -99,13 +99,14 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
                 // The run's first replay shows the house interstitial over the new scene, the game held still.
                 var ad = HouseAdScreen.Find(engine);
                 Assert.True(ad is { IsShowing: true }, "the first replay of the run shows an interstitial");
-                Assert.True(engine.IsPaused);
+                Assert.True(GamePause.IsAnyHeld(engine));
+                Assert.Equal(0f, engine.Time.TimeScale);
                 window.FramesUntil(() => ad!.closeButton!.SceneObject.ActiveInHierarchy, "the interstitial's close button", 300);
                 window.Frames(10);
                 AssertTextIn(window.Screenshot("game-interstitial"), ad!.title!.RectTransform!, "the interstitial's title");
                 window.Click(ad.closeButton!);
                 Assert.False(ad.IsShowing);
-                Assert.False(engine.IsPaused);
+                Assert.False(GamePause.IsAnyHeld(engine));
                 carried = GameController.Score;
                 Assert.Equal(parts.Session.level!.levelPlatformsData.Length, carried);
                 Assert.Equal(1, next.Session.currentLevelIndex);

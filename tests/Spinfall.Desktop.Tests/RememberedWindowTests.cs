@@ -53,4 +53,31 @@ public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisp
         Assert.True(monitor.Width is > 0 and < 5000 && monitor.Height is > 0 and < 4000, $"monitor {monitor}");
         Assert.True(width <= monitor.Width && height <= monitor.Height, $"{width}x{height} is larger than the {monitor.Width}x{monitor.Height} display");
     }
+
+    /// <summary>Writes F11 down and up again before one frame, as a tap quicker than a frame reaches the window's input.</summary>
+    private sealed class QuickF11(int frame) : IFrameScript
+    {
+        public int LastFrame => int.MaxValue;
+
+        public void BeforeFrame(int at, InputState input)
+        {
+            if (at != frame) return;
+            input.KeyDown(Key.F11);
+            input.KeyUp(Key.F11);
+        }
+
+        public bool AfterFrame(int at, DesktopHost host) => true;
+    }
+
+    [Fact]
+    public void F11TappedWithinOneFrameTogglesFullscreen()
+    {
+        if (!display.Require(output)) return;
+        using var log = new Logger();
+        using var window = WindowDriver.Open(display.Display!, log, dir.FullName, new QuickF11(3));
+        window.Frames(2);
+        Assert.False(window.Engine.Screen.IsFullscreen);
+        window.Frames(4);
+        Assert.True(window.Engine.Screen.IsFullscreen);
+    }
 }

@@ -74,7 +74,7 @@ public static class KillRunner
 
     private static ChildResult RunChild(string data, WritePoint point, int nth, int killAfterMs, List<string> problems)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(DotnetHost.Path())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -178,15 +178,5 @@ public static class KillRunner
             WinsReported = wins,
             WinEventsLost = Math.Max(figures.WinEventsLost, winEventsLost),
         };
-    }
-
-    /// <summary>The dotnet host that runs this program (or the one on the PATH).</summary>
-    private static string DotnetHost()
-    {
-        var self = Environment.ProcessPath;
-        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        var hostPath = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(hostPath) && File.Exists(hostPath)) return hostPath;
-        return "dotnet";
     }
 }

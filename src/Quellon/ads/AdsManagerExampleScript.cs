@@ -80,7 +80,7 @@ public sealed class AdsManagerExampleScript : Component
     }
 
     private void OnRewardedVideoFinished(bool hasReward) =>
-        (Engine ?? Engine.Current)?.Log.Info(hasReward ? "You get REWARD!" : "NO REWARD!");
+        Engine.Of(Engine)?.Log.Info(hasReward ? "You get REWARD!" : "NO REWARD!");
 
     private void OnMessageLogged(LogMessage message) => pendingLines.Enqueue(message.Text);
 }

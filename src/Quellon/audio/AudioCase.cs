@@ -45,7 +45,7 @@ public class AudioCase
         if (source.Clip is { } clip)
         {
             endRoutine?.Kill();
-            var engine = source.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running.");
+            var engine = Engine.Of(source.Engine) ?? throw new InvalidOperationException("No engine is running.");
             // Bound to the channel's object: a channel destroyed with its scene calls nobody back.
             endRoutine = engine.Tweens.Create(clip.Length, static _ => { }, source.SceneObject)
                 .OnComplete(() =>

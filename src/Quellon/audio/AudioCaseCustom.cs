@@ -30,7 +30,7 @@ public class AudioCaseCustom : AudioCase
     {
         if (source.Clip is null)
         {
-            (source.Engine ?? Engine.Current)?.Log.Info("Audio clip is null");
+            Engine.Of(source.Engine)?.Log.Info("Audio clip is null");
             return;
         }
         source.Play();

@@ -2,7 +2,8 @@ namespace Quellon;
 
 /// <summary>
 /// A language text resource breaks its format: a word line without "=", or a key given twice. Raised by
-/// <see cref="Multilanguage.GetWords"/> and so by a language change that loads such a resource.
+/// <see cref="Multilanguage.GetWords"/>; a language change does not raise it: it leaves the faulty lines out and
+/// logs them once.
 /// </summary>
 public sealed class LanguageFormatException : FormatException
 {

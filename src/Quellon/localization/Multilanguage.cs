@@ -4,7 +4,7 @@ namespace Quellon;
 
 /// <summary>
 /// Chooses the language the game speaks and holds that language's words, audio clips and fonts. Lives on one
-/// scene object; when it is created it becomes the process-wide <see cref="instance"/>, selects the saved
+/// scene object; when it is created it becomes its engine's <see cref="instance"/>, selects the saved
 /// language (else the device's) and loads it, so it must come before any localized text in its scene. Every
 /// lookup is static and goes through <see cref="instance"/>; calling one before a component was created
 /// throws <see cref="InvalidOperationException"/>. Main thread only.
@@ -261,7 +261,7 @@ public sealed partial class Multilanguage : Component
     private void ReportMissing(string key)
     {
         if (!fallbackSound) return; // the English file's own fault was reported; its keys are shown
-        if ((Engine ?? Engine.Current) is not { } engine) return;
+        if (Engine.Of(Engine) is not { } engine) return;
         var where = currentLanguage == ProjectLanguages.English ? "English" : LanguageNames.NameOf(currentLanguage) + " or English";
         ReportOnce(engine, "word:" + key, $"[Multilanguage]: No word \"{key}\" in {where}; the key is shown.");
     }

@@ -11,7 +11,7 @@ namespace Quellon;
 /// Main thread only.
 /// </summary>
 [Serializable]
-public class Pool
+public class Pool : PoolBase
 {
     public enum PoolType
     {
@@ -41,22 +41,6 @@ public class Pool
 
     internal bool IsSingle => poolType == PoolType.Single;
 
-    /// <summary>A free copy (own active flag off), activated when <paramref name="activateObject"/>; or none.</summary>
-    public SceneObject? GetPooledObject(bool activateObject = true) =>
-        GetPooledObject(true, activateObject, false, Vector3.Zero);
-
-    /// <summary>A free copy (own active flag off) placed at world <paramref name="position"/>, then activated when asked.</summary>
-    public SceneObject? GetPooledObject(Vector3 position, bool activateObject = true) =>
-        GetPooledObject(true, activateObject, true, position);
-
-    /// <summary>A copy that is inactive in the hierarchy, activated when asked; or none.</summary>
-    public SceneObject? GetHierarchyPooledObject(bool activateObject = true) =>
-        GetPooledObject(false, activateObject, false, Vector3.Zero);
-
-    /// <summary>A copy inactive in the hierarchy placed at world <paramref name="position"/>, then activated when asked.</summary>
-    public SceneObject? GetHierarchyPooledObject(Vector3 position, bool activateObject = true) =>
-        GetPooledObject(false, activateObject, true, position);
-
     /// <summary>Switches off every copy, in index order (of every template's list for a multi-template pool).</summary>
     public void ReturnToPoolEverything()
     {
@@ -67,7 +51,7 @@ public class Pool
             foreach (var copy in list) copy.SetActive(false);
     }
 
-    private SceneObject? GetPooledObject(bool checkTypeActiveSelf, bool activateObject, bool setPosition, Vector3 position) =>
+    private protected override SceneObject? HandOut(bool checkTypeActiveSelf, bool activateObject, bool setPosition, Vector3 position) =>
         IsSingle
             ? GetPooledObjectSingleType(checkTypeActiveSelf, activateObject, setPosition, position)
             : GetPooledObjectMultiType(checkTypeActiveSelf, activateObject, setPosition, position);
@@ -76,7 +60,7 @@ public class Pool
     {
         var copy = FirstFree(pooledObjects, checkTypeActiveSelf);
         if (copy is null && willGrow) copy = PoolManager.AddObjectToPoolSingleType(this);
-        return HandOut(copy, activateObject, setPosition, position);
+        return Prepared(copy, activateObject, setPosition, position);
     }
 
     private SceneObject? GetPooledObjectMultiType(bool checkTypeActiveSelf, bool activateObject, bool setPosition, Vector3 position)
@@ -98,7 +82,7 @@ public class Pool
         if (multiPooledObjects is null || index >= multiPooledObjects.Count) return null;
         var copy = FirstFree(multiPooledObjects[index], checkTypeActiveSelf);
         if (copy is null && willGrow) copy = PoolManager.AddObjectToPoolMultiType(this, index);
-        return HandOut(copy, activateObject, setPosition, position);
+        return Prepared(copy, activateObject, setPosition, position);
     }
 
     private static SceneObject? FirstFree(List<SceneObject>? copies, bool checkTypeActiveSelf)
@@ -110,7 +94,7 @@ public class Pool
     }
 
     // Placement first, activation second, so a copy's hooks see it where it is handed out.
-    private static SceneObject? HandOut(SceneObject? copy, bool activateObject, bool setPosition, Vector3 position)
+    private static SceneObject? Prepared(SceneObject? copy, bool activateObject, bool setPosition, Vector3 position)
     {
         if (copy is null) return null;
         if (setPosition) copy.Transform.Position = position;

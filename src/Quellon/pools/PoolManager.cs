@@ -14,7 +14,7 @@ public class PoolManager : Component
     public const string CACHE_FILE_NAME = "PoolManagerCache";
     private const string CONTAINER_NAME = "[PooledObjects]";
 
-    /// <summary>The registered registry (process-wide).</summary>
+    /// <summary>The registry registered with the current engine (one per engine, in its service registry).</summary>
     public static PoolManager? instance
     {
         get => ServiceRegistry.Find<PoolManager>();

@@ -10,7 +10,7 @@ namespace Quellon;
 /// destroyed by the pool. Main thread only.
 /// </summary>
 [Serializable]
-public class PoolSimple
+public class PoolSimple : PoolBase
 {
     /// <summary>Label of the pool; no operation reads it.</summary>
     public string name = string.Empty;
@@ -60,22 +60,6 @@ public class PoolSimple
         }
     }
 
-    /// <summary>A free copy (own active flag off), activated when <paramref name="activateObject"/>; or none.</summary>
-    public SceneObject? GetPooledObject(bool activateObject = true) =>
-        GetPooledObject(true, activateObject, false, Vector3.Zero);
-
-    /// <summary>As <see cref="GetPooledObject(bool)"/>, then placed at world <paramref name="position"/>.</summary>
-    public SceneObject? GetPooledObject(Vector3 position, bool activateObject = true) =>
-        GetPooledObject(true, activateObject, true, position);
-
-    /// <summary>A copy that is inactive in the hierarchy, activated when asked; or none.</summary>
-    public SceneObject? GetHierarchyPooledObject(bool activateObject = true) =>
-        GetPooledObject(false, activateObject, false, Vector3.Zero);
-
-    /// <summary>As <see cref="GetHierarchyPooledObject(bool)"/>, then placed at world <paramref name="position"/>.</summary>
-    public SceneObject? GetHierarchyPooledObject(Vector3 position, bool activateObject = true) =>
-        GetPooledObject(false, activateObject, true, position);
-
     /// <summary>
     /// Makes one more inactive copy, directly under the container (keeping the template's local placement),
     /// and returns it; none when there is no template to copy.
@@ -115,7 +99,7 @@ public class PoolSimple
         return pooledObjects!.Count - 1;
     }
 
-    private SceneObject? GetPooledObject(bool checkTypeActiveSelf, bool activateObject, bool setPosition, Vector3 position)
+    private protected override SceneObject? HandOut(bool checkTypeActiveSelf, bool activateObject, bool setPosition, Vector3 position)
     {
         var index = GetPooledObjectIndex(checkTypeActiveSelf);
         if (index < 0) return null;

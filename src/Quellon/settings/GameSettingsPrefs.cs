@@ -6,7 +6,7 @@ namespace Quellon;
 /// The player's application settings ("music" and "sound" volume factors from 0 to 1, "vibration",
 /// "no_ads"), kept in memory with their types and defaults. A volume is always within its range: a saved or
 /// given value outside it is clamped to it, and one that is not a finite number (NaN, infinities) is the
-/// default; a saved value that needed either is logged as a warning. The table is built on the first use in the process, loading every
+/// default; a saved value that needed either is logged as a warning. The table belongs to the engine (its service registry) and is built on the engine's first use, loading every
 /// saved value from the engine's preferences store once; after that reads never touch the store, and each
 /// <see cref="Set"/> writes one string entry "settings_" + key (persisted whenever the store next saves).
 /// Main thread only.

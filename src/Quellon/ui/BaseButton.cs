@@ -95,7 +95,7 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
         get => animator is { Enabled: true };
         set
         {
-            (Engine ?? Engine.Current)?.Log.Info("Enable property: " + (value ? "True" : "False"));
+            Engine.Of(Engine)?.Log.Info("Enable property: " + (value ? "True" : "False"));
             if (animator is not null) animator.Enabled = value;
         }
     }

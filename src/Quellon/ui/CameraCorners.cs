@@ -18,7 +18,7 @@ public sealed class CameraCorners
     public CameraCorners(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var screen = (camera.Engine ?? Engine.Current)?.Screen;
+        var screen = Engine.Of(camera.Engine)?.Screen;
         float width = screen?.Width ?? 0, height = screen?.Height ?? 0;
         var lowerLeft = camera.ScreenToWorldPoint(new Vector3(0f, height, 0f));
         var upperRight = camera.ScreenToWorldPoint(new Vector3(width, 0f, 0f));

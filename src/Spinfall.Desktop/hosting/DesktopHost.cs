@@ -248,9 +248,12 @@ public sealed class DesktopHost : IDisposable
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        if (fullscreenAsked) ToggleFullscreen();
         TrackWindowed();
         runner.RunFrame();
+        // From the frame's keys, which the window's input wrote from its queue of presses (a tap quicker than a
+        // frame counts too); the window changes before the next frame, not between this one's drawing and showing.
+        fullscreenAsked = Engine.Input.GetKeyDown(Key.F11);
 
         beforePresent?.Invoke();
         renderer.Present();
@@ -299,8 +302,12 @@ public sealed class DesktopHost : IDisposable
         return minimised;
     }
 
+    // F11 went down in the last frame run.
+    private bool fullscreenAsked;
+
     private void ToggleFullscreen()
     {
+        fullscreenAsked = false;
         Raylib.ToggleBorderlessWindowed();
         Engine.Screen.IsFullscreen = IsFullscreen;
     }

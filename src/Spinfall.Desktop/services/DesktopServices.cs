@@ -17,11 +17,14 @@ public sealed class DesktopServices : IDisposable
     /// <param name="log">The host's log.</param>
     /// <param name="work">Where the services answer: the thread pool when none; a headless run passes the
     /// simulated work it gives its engine too.</param>
-    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log, IBackgroundWork? work = null)
+    /// <param name="sessionId">The analytics' session id; a fresh random one when none.</param>
+    /// <param name="newPayoutId">Makes the offerwall's payout ids; fresh random ones when none.</param>
+    public DesktopServices(string? dataDirectory, IUnixClock unixClock, Logger log, IBackgroundWork? work = null, string? sessionId = null,
+        Func<string>? newPayoutId = null)
     {
         UnixClock = unixClock;
-        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log, work: work);
-        Analytics = new JsonLinesAnalyticsService(dataDirectory, unixClock, log);
+        Offerwall = new DesktopOfferwallService(dataDirectory, unixClock, log, work: work, newPayoutId: newPayoutId);
+        Analytics = new JsonLinesAnalyticsService(dataDirectory, unixClock, log, sessionId);
         Social = new LoggingSocialService(log);
         Attribution = new LoggingAttributionService(log);
     }

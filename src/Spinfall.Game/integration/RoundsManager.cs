@@ -143,6 +143,14 @@ public sealed partial class RoundsManager : Component
         Analytics.instance?.LevelLost();
     }
 
+    /// <summary>A level given up under way (restarted): it costs a round as a lost one does; no panel, the level starts again.</summary>
+    public void OnLevelGivenUp()
+    {
+        Log.Info("OnGameOver");
+        ReduceRoundsLeft();
+        Analytics.instance?.LevelLost();
+    }
+
     /// <summary>A level was won (it costs no round): the after-success modal shows.</summary>
     public void OnLevelWin()
     {

@@ -63,7 +63,8 @@ public static class GameScene
         var background = BuildBackground(scene);
 
         var container = scene.CreateObject("Platforms");
-        var pillar = GameSceneVisuals.Pillar(scene);
+        var pillarMaterial = new Material("Pillar", GameSceneVisuals.PillarColor) { Glossiness = 0.55f };
+        var pillar = GameSceneVisuals.Pillar(scene, pillarMaterial);
         GameSceneVisuals.FinishFloor(scene);
         var tower = scene.CreateObject("Tower").AddComponent<LevelController>(l =>
         {
@@ -110,6 +111,14 @@ public static class GameScene
             h.particleOffset = new Vector3(0f, GameSceneVisuals.RING_TOP + 0.012f - GameSceneVisuals.PLAYER_OFFSET, 0f);
         });
 
+        var look = ballRoot.SceneObject.AddComponent<LevelLook>(l =>
+        {
+            l.ballMaterial = ballMaterial;
+            l.trail = trail;
+            l.splashes = splashes;
+            l.pillarMaterial = pillarMaterial;
+        });
+
         var hud = HudBuilder.Build(scene, hudCanvas, player);
         var zone = hudCanvas.GetComponentInChildren<MouseDownZone>(includeInactive: true)!;
         zone.Transform.SetParent(NewCanvas(scene, "TouchZoneCanvas", TOUCH_ZONE_SORTING_ORDER).Transform, worldPositionStays: false);
@@ -131,7 +140,8 @@ public static class GameScene
             g.adsSettings = content.Ads;
             g.levelDatabase = content.Levels;
             g.defaultPlatformMaterial = new Material("Platform", Color.White) { Glossiness = 0.45f };
-            g.obstaclePlatformMaterial = new Material("Obstacle", new Color(0.07f, 0.07f, 0.09f)) { Glossiness = 0.7f };
+            g.obstaclePlatformMaterial = new Material("Obstacle", PresetReadability.ObstacleColor) { Glossiness = 0.7f };
+            g.levelLook = look;
             g.winParticle = confetti;
         });
         hud.onReplay.AddListener(session.ReplayLevelButton);

@@ -13,6 +13,9 @@ internal static class GameSceneVisuals
 
     public const float BALL_RADIUS = 0.22f;
 
+    /// <summary>The ball's rim around the ball, as a factor of its radius.</summary>
+    public const float RIM_SCALE = 1.13f;
+
     /// <summary>Root height above the ring root (the ball controller's default) and the rings' top face above it.</summary>
     public const float PLAYER_OFFSET = 0.45f;
     public const float RING_TOP = 0.19f;
@@ -24,15 +27,16 @@ internal static class GameSceneVisuals
     /// <summary>Seconds of one bounce, from touch to touch.</summary>
     public const float BOUNCE_TIME = 0.62f;
 
-    public static readonly Color BallColor = new(1f, 0.25f, 0.45f);
+    /// <summary>The ball's colour until the level's preset gives it one (<see cref="LevelLook"/>).</summary>
+    public static readonly Color BallColor = PresetReadability.BallColors[0];
     public static readonly Color PillarColor = new(0.96f, 0.95f, 0.98f);
 
     public static Camera Camera(Scene scene)
     {
         var o = scene.CreateObject("Main Camera");
         o.Tag = "MainCamera";
-        // Distance, pitch and field of view follow the window's shape (CameraFraming); these are the portrait ones.
-        var framing = CameraFraming.Portrait;
+        // Distance, pitch and field of view as CameraFraming keeps them.
+        var framing = CameraFraming.View;
         o.Transform.Position = new Vector3(0f, 2f, framing.Distance);
         o.Transform.LocalEulerAngles = new Vector3(-framing.Pitch, 0f, 0f);
         return o.AddComponent<Camera>(c => { c.FieldOfView = framing.FieldOfView; c.FarClip = 120f; });
@@ -49,7 +53,7 @@ internal static class GameSceneVisuals
     /// The pillar under a parent at half height scale, so the tower's stretch (scale N, position N − 1) makes it
     /// reach from just below ring 0 to the top face of ring N − 1.
     /// </summary>
-    public static Transform Pillar(Scene scene)
+    public static Transform Pillar(Scene scene, Material? material = null)
     {
         var parent = scene.CreateObject("PillarRoot");
         parent.Transform.LocalScale = new Vector3(1f, 0.5f, 1f);
@@ -61,7 +65,7 @@ internal static class GameSceneVisuals
         model.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = SceneMeshes.For(scene.Engine).Pillar;
-            r.Material = new Material("Pillar", PillarColor) { Glossiness = 0.55f };
+            r.Material = material ?? new Material("Pillar", PillarColor) { Glossiness = 0.55f };
         });
         return pillar.Transform;
     }
@@ -105,6 +109,13 @@ internal static class GameSceneVisuals
         var model = scene.CreateObject("BallModel", root.Transform);
         model.Transform.LocalPosition = new Vector3(0f, CONTACT_Y, 0f);
         model.AddComponent<MeshRenderer>(r => { r.Mesh = SceneMeshes.For(scene.Engine).Ball; r.Material = material; });
+        // A dark edge just outside the ball (squashed with it): the ball reads on any light colour behind it.
+        var rim = scene.CreateObject("BallRim", model.Transform);
+        rim.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = SceneMeshes.For(scene.Engine).BallRim;
+            r.Material = new Material("BallRim", PresetReadability.RimColor) { Unlit = true };
+        });
 
         var animator = root.AddComponent<AnimationController>(a =>
         {

@@ -84,7 +84,7 @@ public sealed partial class AnimationController
             if (t > hi) break;
             if (t < lo || (t == lo && !includeLo)) continue;
             try { events[i].Callback(this); }
-            catch (Exception e) { (Engine ?? Engine.Current)?.Log.Exception(e, $"An animation event on '{Name}' threw"); }
+            catch (Exception e) { Engine.Of(Engine)?.Log.Exception(e, $"An animation event on '{Name}' threw"); }
             if (Interrupted(pb, serial)) return false;
         }
         return true;

@@ -136,7 +136,7 @@ public sealed partial class AnimationController : Component
         }
         if (playback.WarnOnce(id))
         {
-            var log = (Engine ?? Engine.Current)?.Log;
+            var log = Engine.Of(Engine)?.Log;
             if (i < 0) log?.Warning($"AnimationController on '{Name}' has no parameter '{name ?? "#" + id}'; ignored.");
             else log?.Warning($"AnimationController on '{Name}': parameter '{graph.Parameters[i].Name}' is a {graph.Parameters[i].Kind}, not a {kind}; ignored.");
         }
@@ -180,7 +180,7 @@ public sealed partial class AnimationController : Component
         if (state is null)
         {
             if (playback.WarnOnce(NameToId(stateName)))
-                (Engine ?? Engine.Current)?.Log.Warning($"AnimationController on '{Name}' has no state '{stateName}'; ignored.");
+                Engine.Of(Engine)?.Log.Warning($"AnimationController on '{Name}' has no state '{stateName}'; ignored.");
             return;
         }
         EnsureBound();
@@ -202,7 +202,7 @@ public sealed partial class AnimationController : Component
     {
         if (layer == 0) return true;
         if (playback.WarnOnce(LayerWarningKey))
-            (Engine ?? Engine.Current)?.Log.Warning($"AnimationController on '{Name}' has one layer (0); layer {layer} reads as no state.");
+            Engine.Of(Engine)?.Log.Warning($"AnimationController on '{Name}' has one layer (0); layer {layer} reads as no state.");
         return false;
     }
 }

@@ -10,7 +10,7 @@ public static class AudioTweens
     public static Tween TweenVolume(this AudioChannel channel, float to, float duration)
     {
         var target = channel.SceneObject;
-        var runner = (target.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Tweens;
+        var runner = (Engine.Of(target.Engine) ?? throw new InvalidOperationException("No engine is running.")).Tweens;
         return runner.To(channel.Volume, to, duration, v => channel.Volume = v, target);
     }
 }

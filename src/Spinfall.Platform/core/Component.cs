@@ -33,7 +33,7 @@ public abstract class Component
     public Engine? Engine => owner?.Engine;
 
     /// <summary>The engine, for code that only runs while the component is live.</summary>
-    protected Engine Live => Engine ?? Engine.Current ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is not in a live scene.");
+    protected Engine Live => Engine.Of(Engine) ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' is not in a live scene.");
 
     protected GameTime Time => Live.Time;
 

@@ -22,7 +22,7 @@ public sealed class RigidBody : Component
         set
         {
             if (value > 0f && float.IsFinite(value)) mass = value;
-            else (Engine ?? Engine.Current)?.Log.Warning($"RigidBody on '{Name}' kept mass {mass}: {value} is not a positive mass.");
+            else Engine.Of(Engine)?.Log.Warning($"RigidBody on '{Name}' kept mass {mass}: {value} is not a positive mass.");
         }
     }
 
@@ -60,7 +60,7 @@ public sealed class RigidBody : Component
         if (IsKinematic) return;
         if (!float.IsFinite(force.X + force.Y + force.Z))
         {
-            (Engine ?? Engine.Current)?.Log.Warning($"RigidBody on '{Name}' ignored the force {force}: it is not finite.");
+            Engine.Of(Engine)?.Log.Warning($"RigidBody on '{Name}' ignored the force {force}: it is not finite.");
             return;
         }
         switch (mode)
@@ -97,7 +97,7 @@ public sealed class RigidBody : Component
     /// <summary>The speed a push of <paramref name="magnitude"/> gives, counting a step for the continuous modes.</summary>
     private float SpeedGiven(float magnitude, ForceMode mode)
     {
-        var dt = (Engine ?? Engine.Current)?.Time.FixedDeltaTime ?? 0.02f;
+        var dt = Engine.Of(Engine)?.Time.FixedDeltaTime ?? 0.02f;
         return mode switch
         {
             ForceMode.Force => magnitude * dt / mass,
@@ -109,7 +109,7 @@ public sealed class RigidBody : Component
 
     private void AddTumble(float speed)
     {
-        if (!(speed > 0f) || ExplosionTumble == 0f || (Engine ?? Engine.Current) is not { } engine) return;
+        if (!(speed > 0f) || ExplosionTumble == 0f || Engine.Of(Engine) is not { } engine) return;
         AngularVelocity += engine.Random.OnUnitSphere() * (speed * ExplosionTumble);
     }
 

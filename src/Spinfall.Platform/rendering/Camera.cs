@@ -38,7 +38,7 @@ public sealed class Camera : Component
     {
         get
         {
-            var e = Engine ?? Engine.Current;
+            var e = Engine.Of(Engine);
             return e is null ? new Vector2(540, 960) : new Vector2(e.Screen.Width, e.Screen.Height);
         }
     }

@@ -6,7 +6,7 @@ namespace Spinfall.Platform;
 public static class TransformTweens
 {
     private static TweenRunner RunnerOf(SceneObject o) =>
-        (o.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running."))
+        (Engine.Of(o.Engine) ?? throw new InvalidOperationException("No engine is running."))
         .Tweens;
 
     /// <summary>Moves the world x to <paramref name="x"/>; y and z follow whatever else moves them.</summary>

@@ -49,7 +49,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            var e = Engine ?? Engine.Current;
+            var e = Engine.Of(Engine);
             return e is null ? ReferenceResolution / 2f : new Vector2(e.Screen.Width, e.Screen.Height);
         }
     }

@@ -7,7 +7,7 @@ namespace Spinfall.Platform;
 public static class UiTweens
 {
     private static TweenRunner RunnerOf(Component c) =>
-        (c.Engine ?? Engine.Current ?? throw new InvalidOperationException("No engine is running.")).Tweens;
+        (Engine.Of(c.Engine) ?? throw new InvalidOperationException("No engine is running.")).Tweens;
 
     /// <summary>Fades the graphic's own alpha (its colour's alpha channel).</summary>
     public static Tween TweenAlpha(this Graphic graphic, float to, float duration)

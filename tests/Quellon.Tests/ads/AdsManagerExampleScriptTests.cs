@@ -1,11 +1,12 @@
 using Spinfall.Platform;
+using Spinfall.TestSupport;
 
 namespace Quellon.Tests.Ads;
 
 public sealed class AdsManagerExampleScriptTests
 {
-    private readonly FakeAdModule primary = new(AdvertisingModules.PrimaryNetwork);
-    private readonly FakeAdModule secondary = new(AdvertisingModules.SecondaryNetwork);
+    private readonly RecordingAdModule primary = new(AdvertisingModules.PrimaryNetwork);
+    private readonly RecordingAdModule secondary = new(AdvertisingModules.SecondaryNetwork);
 
     private HeadlessHost Panel(out Text text, out LogCapture log)
     {

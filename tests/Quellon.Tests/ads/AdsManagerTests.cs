@@ -1,4 +1,5 @@
 using Spinfall.Platform;
+using Spinfall.TestSupport;
 
 namespace Quellon.Tests.Ads;
 
@@ -46,8 +47,8 @@ public sealed class AdsManagerTests
     [InlineData(AdvertisingModules.SecondaryNetwork)]
     public void CallsReachOnlyTheModuleOfTheNamedNetwork(AdvertisingModules network)
     {
-        var primary = new FakeAdModule(AdvertisingModules.PrimaryNetwork) { InterstitialLoaded = true, VideoLoaded = true };
-        var secondary = new FakeAdModule(AdvertisingModules.SecondaryNetwork) { InterstitialLoaded = true, VideoLoaded = true };
+        var primary = new RecordingAdModule(AdvertisingModules.PrimaryNetwork) { InterstitialLoaded = true, VideoLoaded = true };
+        var secondary = new RecordingAdModule(AdvertisingModules.SecondaryNetwork) { InterstitialLoaded = true, VideoLoaded = true };
         using var host = Facade(new AdsData(), primary, secondary);
         host.Step();
 
@@ -78,7 +79,7 @@ public sealed class AdsManagerTests
     public void TheLoadedStateDecidesWhetherToRequestOrShow(Call call, bool loaded, string? expected)
     {
         const AdvertisingModules network = AdvertisingModules.PrimaryNetwork;
-        var module = new FakeAdModule(network) { InterstitialLoaded = loaded, VideoLoaded = loaded };
+        var module = new RecordingAdModule(network) { InterstitialLoaded = loaded, VideoLoaded = loaded };
         using var host = Facade(new AdsData(), module);
         host.Step();
         bool called = false;
@@ -100,7 +101,7 @@ public sealed class AdsManagerTests
     [InlineData(false)]
     public void TheRewardedVideoCallbackGetsTheModulesAnswer(bool earned)
     {
-        var module = new FakeAdModule(AdvertisingModules.SecondaryNetwork) { VideoLoaded = true, EarnsReward = earned };
+        var module = new RecordingAdModule(AdvertisingModules.SecondaryNetwork) { VideoLoaded = true, EarnsReward = earned };
         using var host = Facade(new AdsData(), module);
         host.Step();
         var answers = new List<bool>();
@@ -114,7 +115,7 @@ public sealed class AdsManagerTests
     public void ModulesAreInitialisedWithTheSettingsAndRegisteredWhenTheSceneStarts()
     {
         var settings = new AdsData();
-        var module = new FakeAdModule(AdvertisingModules.SecondaryNetwork);
+        var module = new RecordingAdModule(AdvertisingModules.SecondaryNetwork);
         using var host = Facade(settings, module);
 
         // Created, not yet started: the facade is registered, its modules are not.
@@ -137,7 +138,7 @@ public sealed class AdsManagerTests
     public void ASecondFacadeOrOneWithoutSettingsWarnsAndRemovesItself(bool secondFacade, string warning)
     {
         var first = new AdsData();
-        var lateModule = new FakeAdModule(AdvertisingModules.PrimaryNetwork);
+        var lateModule = new RecordingAdModule(AdvertisingModules.PrimaryNetwork);
         AdsManager? kept = null, removed = null;
         using var host = TestHosts.Start(s =>
         {
@@ -161,9 +162,9 @@ public sealed class AdsManagerTests
     [Fact]
     public void ASecondModuleForOneNetworkIsAnErrorAndTheModulesAfterItStayOut()
     {
-        var first = new FakeAdModule(AdvertisingModules.PrimaryNetwork) { InterstitialLoaded = true };
-        var duplicate = new FakeAdModule(AdvertisingModules.PrimaryNetwork) { InterstitialLoaded = true };
-        var after = new FakeAdModule(AdvertisingModules.SecondaryNetwork);
+        var first = new RecordingAdModule(AdvertisingModules.PrimaryNetwork) { InterstitialLoaded = true };
+        var duplicate = new RecordingAdModule(AdvertisingModules.PrimaryNetwork) { InterstitialLoaded = true };
+        var after = new RecordingAdModule(AdvertisingModules.SecondaryNetwork);
         using var host = Facade(new AdsData(), first, duplicate, after);
         var log = new LogCapture(host.Engine);
         host.Step();
@@ -180,11 +181,11 @@ public sealed class AdsManagerTests
     [Fact]
     public void TheFacadeOfAReloadedSceneTakesOverFromTheOneThatWent()
     {
-        var modules = new List<FakeAdModule>();
+        var modules = new List<RecordingAdModule>();
         using var host = new HeadlessHost();
         host.Engine.Scenes.Register("Game", s => s.CreateObject("Ads").AddComponent<AdsManager>(a =>
         {
-            var m = new FakeAdModule(AdvertisingModules.PrimaryNetwork);
+            var m = new RecordingAdModule(AdvertisingModules.PrimaryNetwork);
             modules.Add(m);
             a.settings = new AdsData();
             a.advertisingModules = [m];

@@ -10,11 +10,16 @@ namespace Spinfall.Desktop.Tests;
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
+    // The display the test run was given, read once: a test that opens a window in this process points DISPLAY at
+    // its own fixture's server for a while, and a fixture made meanwhile for a test beside it must not take that
+    // server (which stops with the other test's class) for one of the run's.
+    private static readonly string? GivenDisplay = Environment.GetEnvironmentVariable("DISPLAY");
+
     private readonly Process? xvfb;
 
     public DisplayFixture()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        var existing = GivenDisplay;
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;

@@ -46,7 +46,9 @@ public sealed class HouseAdsTests : IDisposable
         ShowVideo();
         Assert.False(module.IsRewardedVideoLoaded());
         Assert.True(Screen.IsVideo);
-        Assert.True(host.Engine.IsPaused);
+        // Held inside the game: time stands still, and no application pause is heard.
+        Assert.False(host.Engine.IsPaused);
+        Assert.True(GamePause.IsAnyHeld(host.Engine));
         Assert.Equal(0f, host.Engine.Time.TimeScale);
         Assert.Equal("Reward in 5 s", Screen.timer!.Content);
         Assert.False(Screen.collectButton!.SceneObject.ActiveInHierarchy);
@@ -59,7 +61,7 @@ public sealed class HouseAdsTests : IDisposable
 
         Assert.Equal([true], rewards);
         Assert.False(Screen.IsShowing);
-        Assert.False(host.Engine.IsPaused);
+        Assert.False(GamePause.IsAnyHeld(host.Engine));
         Assert.Equal(1f, host.Engine.Time.TimeScale);
     }
 

@@ -73,6 +73,24 @@ public class LevelControllerTests
         Assert.Equal(new Vector3(0f, 39f, 0f), f.Tower.pillarTransform.LocalPosition);
     }
 
+    [Fact]
+    public void ThePillarShrinksToTheHighestRingLeftAndHidesWithTheLast()
+    {
+        using var f = new TowerFixture(5).Build();
+        var pillar = f.Tower.pillarTransform!;
+
+        f.Tower.DestructPlatform(f.Tower.NextPlatform!);
+        f.Tower.DestructPlatform(f.Tower.NextPlatform!);
+
+        // Ring 2 is the top now: the pillar ends at its top face, as it ended at ring 4's.
+        Assert.Equal(new Vector3(1f, 3f, 1f), pillar.LocalScale);
+        Assert.Equal(new Vector3(0f, 2f, 0f), pillar.LocalPosition);
+        Assert.True(pillar.SceneObject.ActiveSelf);
+
+        for (int i = 0; i < 3; i++) f.Tower.DestructPlatform(f.Tower.NextPlatform!);
+        Assert.False(pillar.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(4, 0, 0f)]
     [InlineData(4, 2, 0.5f)]

@@ -1,3 +1,4 @@
+using Spinfall.Platform;
 using Spinfall.LevelGenerator;
 
 namespace Spinfall.Game.Tests.Levels;
@@ -26,6 +27,50 @@ public class ShippedLevelsTests
         Assert.Equal([8, 10, 12], db.levelPlatformTypes.Select(t => t.elementsAmount).Take(3));
         db.Init();
         Assert.All(db.levels, l => Assert.NotNull(l.levelPlatformType?.template));
+    }
+
+    [Fact]
+    public void EveryShippedColourPresetLetsTheBallAndTheObstaclesStandOut()
+    {
+        var db = LoadShipped(out _);
+
+        var faults = db.levelColorPresets.SelectMany((p, i) => PresetReadability.Faults(p, i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+        Assert.Empty(faults);
+        // The ball's colour is never the pink of the pink towers it used to be lost on.
+        Assert.All(db.levelColorPresets, p => Assert.True(PresetReadability.Contrast(PresetReadability.BallColorFor(p), p.startColor) >= 1.5f));
+    }
+
+    [Theory]
+    [InlineData("#7B2CBF", "#C77DFF", "the ring colour at 1 of the tower")] // a deep purple top ring
+    [InlineData("#FF5C8A", "#1B3A2A", "the ring colour at 0 of the tower")] // a dark green foot
+    public void APresetWhoseRingsHideTheObstaclesIsAFault(string start, string end, string where)
+    {
+        var preset = Preset(start, end, "#FFF0F3", "#FFE0E9");
+
+        var faults = PresetReadability.Faults(preset, "planted");
+
+        Assert.Contains(faults, f => f.StartsWith("colour preset planted: " + where, StringComparison.Ordinal) && f.Contains("against the obstacles", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void OnAnyColoursTheBallOrItsRimStandsOutWhereTheObstaclesDo()
+    {
+        // Presets of any colours: whatever fails is the obstacles' contrast, never the ball's, which its choice of
+        // colour and its dark rim give it on every ring and background light enough for the obstacles to show.
+        var random = new RandomSource(23);
+        string Any() => new Color(random.Value, random.Value, random.Value).ToHex();
+        for (int i = 0; i < 2000; i++)
+        {
+            var faults = PresetReadability.Faults(Preset(Any(), Any(), Any(), Any()), "random");
+            Assert.All(faults, f => Assert.Contains("against the obstacles", f, StringComparison.Ordinal));
+        }
+    }
+
+    private static LevelColorPreset Preset(string start, string end, string cameraStart, string cameraEnd)
+    {
+        static Color Hex(string h) => Color.TryParseHex(h, out var c) ? c : throw new ArgumentException(h);
+        return new LevelColorPreset { startColor = Hex(start), endColor = Hex(end), cameraStartColor = Hex(cameraStart), cameraEndColor = Hex(cameraEnd) };
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Spinfall.Game.Tests.Integration;
 using Spinfall.Game.Tests.Scenes;
 using Spinfall.Platform;
+using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Pause;
 
@@ -142,5 +144,113 @@ public sealed class PauseMenuTests : IDisposable
         Tap(Key.Escape);
         run.Press("QuitButton");
         Assert.True(run.Engine.QuitRequested);
+    }
+
+    private string RestartCaption => run.Find("RestartButton").GetComponentInChildren<Text>()!.Content;
+
+    [Fact]
+    public void RestartBeforeTheFirstPressCostsNothingAndMidAttemptItIsALostAttempt()
+    {
+        run.Seed(GameController.CURRENT_SCORE_PREFS_NAME, 9).Seed(GameController.BEST_SCORE_PREFS_NAME, 3);
+        run.Consented().Clear(0).StartInGame();
+        var rounds = RoundsManager.instance!;
+        Assert.Equal(5, rounds.Rounds);
+
+        // Before the first press: nothing is lost, the carried score stays.
+        Tap(Key.Escape);
+        Assert.Equal("Restart level", RestartCaption);
+        var before = run.Parts;
+        run.Press("RestartButton");
+        run.WaitForGame(after: before);
+        Assert.Equal((5, 9, 3), (rounds.Rounds, run.Prefs.GetInt(GameController.CURRENT_SCORE_PREFS_NAME), run.Prefs.GetInt(GameController.BEST_SCORE_PREFS_NAME)));
+        Assert.DoesNotContain(run.Progression, e => e.Status == ProgressionStatus.Fail);
+
+        // Mid-attempt: the button says it costs a round, and the restart is a loss.
+        run.Hold();
+        run.Frames(20);
+        run.Release();
+        run.Frames(5);
+        int score = GameController.Score;
+        Assert.True(score > 9);
+        Tap(Key.Escape);
+        Assert.Equal("Restart: uses a round", RestartCaption);
+        before = run.Parts;
+        run.Press("RestartButton");
+        run.WaitForGame(after: before);
+
+        Assert.Equal(4, rounds.Rounds);
+        Assert.Equal((0, score), (run.Prefs.GetInt(GameController.CURRENT_SCORE_PREFS_NAME), run.Prefs.GetInt(GameController.BEST_SCORE_PREFS_NAME)));
+        Assert.Equal((0, score), (GameController.Score, GameController.BestScore));
+        Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
+        // The session's fail event and the rounds facade's, as at a game over.
+        Assert.Equal([new ProgressionEvent(ProgressionStatus.Fail, "Level_1"), new ProgressionEvent(ProgressionStatus.Fail, "Level_0")],
+            run.Progression.Where(e => e.Status == ProgressionStatus.Fail));
+        Assert.Equal(1, run.Count("ReduceRoundsLeft"));
+        // No end panel on the way: the level simply starts again.
+        Assert.False(run.Parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
+        Tap(Key.Escape);
+        Assert.Equal("Restart level", RestartCaption);
+    }
+
+    [Fact]
+    public void WithNoRoundLeftThereIsNoRestartAndQuitTakesItsPlace()
+    {
+        run.Seed(RoundsManager.ROUNDS_PREFS_KEY, 0).Consented().StartInGame();
+        Tap(Key.Escape);
+        Assert.True(Pause.IsOpen);
+        var restart = run.Find("RestartButton");
+        Assert.False(restart.ActiveInHierarchy);
+        Assert.Equal(restart.RectTransform!.AnchoredPosition, run.Find("QuitButton").RectTransform!.AnchoredPosition);
+        Pause.Restart(); // a press that still reached it does nothing
+        Assert.True(Pause.IsOpen);
+        Assert.Equal(0, RoundsManager.instance!.Rounds);
+    }
+
+    [Fact]
+    public void ThePanelHoldsTheGameWithoutAnApplicationPauseWhileLeavingTheWindowIsOne()
+    {
+        run.WithOfferwall();
+        StartPlaying();
+        int Activations() => run.Social.Calls.Count(c => c == "ActivateApp");
+        (int, int, int, int) Heard() =>
+            (Activations(), run.Offerwall.CallCount("Initialize"), run.Offerwall.CallCount("DoPayout"), run.Lines.Count(l => l.StartsWith("Rounds after Load", StringComparison.Ordinal)));
+        run.Seconds(4); // the start's own payout check
+        var start = Heard();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Tap(Key.Escape);
+            Assert.True(Pause.IsOpen);
+            Assert.False(run.Engine.IsPaused);
+            run.Seconds(4); // longer than the wait before a payout check
+            Tap(Key.Escape);
+            Assert.False(Pause.IsOpen);
+            run.Seconds(4);
+        }
+        Assert.Equal(start, Heard());
+
+        // Away from the window in play: the panel opens and the time away is an application pause.
+        run.Host.Focus(false);
+        run.Step();
+        Assert.True(Pause.IsOpen);
+        Assert.True(run.Engine.IsPaused);
+        run.Host.Focus(true);
+        run.Step();
+        Assert.True(Pause.IsOpen);
+        Assert.False(run.Engine.IsPaused);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        run.Seconds(4);
+        var (activations, inits, payouts, loads) = Heard();
+        Assert.Equal((start.Item1 + 1, start.Item2 + 1, start.Item4 + 1), (activations, inits, loads));
+        Assert.True(payouts > start.Item3);
+
+        // Minimised: an application pause as well.
+        run.Host.Pause();
+        run.Step();
+        run.Host.Resume();
+        run.Step();
+        Assert.Equal((activations + 1, inits + 1, loads + 1), (Activations(), run.Offerwall.CallCount("Initialize"), Heard().Item4));
+        Tap(Key.Escape);
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
     }
 }

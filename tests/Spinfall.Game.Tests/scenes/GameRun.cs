@@ -3,6 +3,7 @@ using Quellon;
 using Spinfall.Game.Tests.Integration;
 using Spinfall.Platform;
 using VornikIntegration;
+using Spinfall.TestSupport;
 
 namespace Spinfall.Game.Tests.Scenes;
 
@@ -43,7 +44,7 @@ internal sealed class GameRun : IDisposable
 
     public RecordingAttribution Attribution { get; } = new();
 
-    public RecordingAdModule Ads { get; } = new();
+    public RecordingAdModule Ads { get; } = new() { InterstitialLoaded = true, VideoLoaded = true };
 
     /// <summary>The offerwall service the host is given with <see cref="WithOfferwall"/> (none otherwise).</summary>
     public ScriptedOfferwall Offerwall { get; } = new() { AnswerInitAtOnce = true };

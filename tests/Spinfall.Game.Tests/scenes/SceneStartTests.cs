@@ -70,7 +70,7 @@ public sealed class SceneStartTests : IDisposable
         var music = GameContent.For(run.Engine).Audio.musicAudioClips;
         var playing = run.Engine.Scenes.FindObjectsOfType<AudioChannel>().Where(c => c.IsPlaying).Select(c => c.Clip).ToArray();
         Assert.Contains(playing, c => music.Contains(c));
-        Assert.Equal(["RequestInterstitial", "RequestRewardedVideo", "ShowBanner"], run.Ads.Calls);
+        Assert.Equal(["RequestInterstitial", "RequestRewardedVideo", "ShowBanner"], run.Ads.CallsAfterInit);
     }
 
     [Fact]

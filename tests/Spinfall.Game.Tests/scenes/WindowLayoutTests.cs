@@ -98,6 +98,27 @@ public sealed class WindowLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void AtLeastNineRingsBelowTheBallAreFramedInEveryWindow(int width, int height)
+    {
+        StartIn(width, height);
+        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
+        var head = run.Parts.Tower.NextPlatform!;
+        var collider = head.SceneObject.GetComponentsInChildren<RingSegmentCollider>().First();
+        float top = head.Transform.Position.Y + GameSceneVisuals.RING_TOP;
+        // A ring is framed when the front edge of its top face, nearest the camera, is inside the window; the rings
+        // under the one the ball rests on count, down to the first that is not.
+        int framed = 0;
+        while (framed < 40)
+        {
+            var edge = camera.WorldToScreenPoint(new Vector3(0f, top - (framed + 1) * PlayerController.FALL_DISTANCE, collider.OuterRadius));
+            if (edge.Y < 0f || edge.Y > height) break;
+            framed++;
+        }
+        Assert.True(framed >= 9, $"{framed} rings below the ball are framed in {width}x{height}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void TheTopOfTheHudIsLaidOutWithoutOverlaps(int width, int height)
     {
         StartIn(width, height);

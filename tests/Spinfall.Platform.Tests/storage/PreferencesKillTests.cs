@@ -57,7 +57,7 @@ public class PreferencesKillTests : IDisposable
             var childDll = typeof(PreferencesKillTests).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
                 .Single(a => a.Key == "PreferencesKillChild").Value!;
             Assert.True(File.Exists(childDll), "the child program was not built: " + childDll);
-            var info = new ProcessStartInfo(DotnetHost())
+            var info = new ProcessStartInfo(DotnetHost.Path())
             {
                 RedirectStandardOutput = true,
                 // Kept open while the test runs: the child ends by itself when it closes.
@@ -108,16 +108,6 @@ public class PreferencesKillTests : IDisposable
         {
             Assert.StartsWith("saved ", line, StringComparison.Ordinal);
             return int.Parse(line.AsSpan(6), CultureInfo.InvariantCulture);
-        }
-
-        /// <summary>The dotnet host that runs these tests (or the one on the PATH).</summary>
-        private static string DotnetHost()
-        {
-            var self = Environment.ProcessPath;
-            if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-            var hostPath = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (!string.IsNullOrEmpty(hostPath) && File.Exists(hostPath)) return hostPath;
-            return "dotnet";
         }
 
         public void Dispose()

@@ -33,6 +33,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
     private int initializing; // 1 while an initialisation runs (Interlocked)
     private volatile bool initialized;
     private readonly string? unavailable;
+    private readonly Func<string> newPayoutId;
 
     // Main thread only.
     private Engine? engine;
@@ -53,9 +54,12 @@ public sealed class DesktopOfferwallService : IOfferwallService
     /// <param name="initializeDelay">How long <see cref="Initialize"/> takes; <see cref="DefaultInitializeDelay"/> when none.</param>
     /// <param name="work">Where the answers run: the thread pool when none (as the phone's service answers on its
     /// own threads); a headless run's simulated work puts them on frames fixed by its clock.</param>
+    /// <param name="newPayoutId">Makes each payout's id; a fresh random one when none (a simulated player's run
+    /// passes ids of its own, so the same seed writes the same files).</param>
     public DesktopOfferwallService(string? dataDirectory, IUnixClock clock, Logger log, TimeSpan? initializeDelay = null,
-        IBackgroundWork? work = null)
+        IBackgroundWork? work = null, Func<string>? newPayoutId = null)
     {
+        this.newPayoutId = newPayoutId ?? (() => Guid.NewGuid().ToString("N"));
         this.clock = clock;
         this.log = log;
         this.initializeDelay = initializeDelay ?? DefaultInitializeDelay;
@@ -269,7 +273,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
             else if (ledger.CoinsToPayOut <= 0) failure = NoCoins;
             else
             {
-                var id = Guid.NewGuid().ToString("N");
+                var id = newPayoutId();
                 // On the disk before the answer, and in flight until the game confirms it has stored the coins.
                 if (CommitLocked(l => l.WithPayout(id, clock.UnixTimeSeconds)) is { } error)
                     failure = new(OfferwallPayoutError.Unknown, error);

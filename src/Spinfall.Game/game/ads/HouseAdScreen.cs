@@ -3,11 +3,12 @@ using Quellon;
 using Spinfall.Platform;
 
 /// <summary>
-/// The screen of a house ad, over everything (the scene fade included) and over the paused game, as a phone
+/// The screen of a house ad, over everything (the scene fade included) and over the held game, as a phone
 /// shows a network's ad: an interstitial that can be closed after a moment, or a rewarded video whose reward
 /// can be collected once its countdown has run (closing it before gives none). One per run, kept across scene
 /// loads: an interstitial shown as a replay starts stays up while the next scene loads beneath it. Texts come
-/// from the language files when the ad is shown. Real time; main thread only.
+/// from the language files when the ad is shown. The ad is part of the game: it stops its time but is no
+/// application pause. Real time; main thread only.
 /// </summary>
 public sealed class HouseAdScreen : Component
 {
@@ -98,7 +99,7 @@ public sealed class HouseAdScreen : Component
         closeButton?.SceneObject.SetActive(isVideo);
         UpdateTimer();
         SceneObject.SetActive(true);
-        pause ??= new GamePause(Live);
+        pause ??= new GamePause(Live, leavesApp: false);
         pause.Hold();
         Log.Info(isVideo ? "[HouseAds] Rewarded video shown." : "[HouseAds] Interstitial shown.");
     }

@@ -1,12 +1,18 @@
+using System.Numerics;
 using Quellon;
 using Spinfall.Platform;
+using VornikIntegration;
 
 /// <summary>
 /// The pause panel over the frozen game: resume, settings (the HUD's own panel, shown while the game stays
 /// held), restart the level, quit. Escape, a gamepad's Start or B open it and close the topmost panel where
 /// one is open instead (the settings panel, a rounds or terms panel through its dismissing button; screens
-/// of the platform's services take the key themselves while they hold the game). Losing the window's focus
-/// (minimising loses it too) while a level is in play opens it, so the player comes back to a held game.
+/// of the platform's services take the key themselves while they hold the game). The panel holds the game
+/// inside the app: it stops time and nothing hears an application pause. Losing the window's focus
+/// (minimising loses it too) while a level is in play opens it, so the player comes back to a held game;
+/// the time away is an application pause, which ends when the focus comes back (the panel stays).
+/// A restart before the first press costs nothing; after it, the attempt counts as lost and its button says
+/// so; with no round left there is no restart.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -19,7 +25,16 @@ public sealed class PauseMenu : Component
     /// <summary>Panels that end an attempt: while one is up there is nothing to pause.</summary>
     public SceneObject?[] endPanels = [];
 
+    /// <summary>The restart button; its caption says what a restart costs, and it is not offered without a round.</summary>
+    public UXButton? restartButton;
+    /// <summary>The quit button, moved up into the restart button's place while that is not offered.</summary>
+    public UXButton? quitButton;
+
     private GamePause? hold;
+    // The player away from the window (focus lost): the app is paused until the focus comes back.
+    private GamePause? away;
+    private Vector2 quitPlace;
+    private Vector2 restartPlace;
     // Open, whether the card or the settings panel it opened is what shows.
     private bool open;
     private bool inSettings;
@@ -54,7 +69,7 @@ public sealed class PauseMenu : Component
         bool back = input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadStart) || input.GetKeyDown(Key.GamepadB);
         if (!back) return;
         // Something else holds the game (an ad, a service's screen, a minimised window): the key is theirs.
-        if (!open && Live.IsPaused) return;
+        if (!open && (Live.IsPaused || GamePause.IsAnyHeld(Live))) return;
         if (!TakeBack(input)) return;
 
         if (open)
@@ -80,18 +95,43 @@ public sealed class PauseMenu : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && !open && InPlay) Open();
+        if (focused)
+        {
+            away?.Release();
+            return;
+        }
+        if (!open && InPlay) Open();
+        if (!open) return;
+        away ??= new GamePause(Live);
+        away.Hold();
     }
 
-    protected override void OnDisabled() => ReleaseHold();
+    protected override void OnStart()
+    {
+        if (restartButton?.SceneObject.RectTransform is { } restart) restartPlace = restart.AnchoredPosition;
+        if (quitButton?.SceneObject.RectTransform is { } quit) quitPlace = quit.AnchoredPosition;
+    }
+
+    protected override void OnDisabled()
+    {
+        ReleaseHold();
+        away?.Release();
+    }
+
+    /// <summary>A level is under way: a restart now gives it up, as a loss.</summary>
+    public bool RestartCostsARound => player is { IsGameStarted: true };
+
+    /// <summary>A restart is offered: there is a round left to play the level again with.</summary>
+    public bool RestartOffered => RoundsManager.instance is not { } rounds || rounds.Rounds > 0;
 
     public void Open()
     {
         if (open) return;
         open = true;
         inSettings = false;
+        ShowRestart();
         panel?.SetActive(true);
-        hold ??= new GamePause(Live);
+        hold ??= new GamePause(Live, leavesApp: false);
         hold.Hold();
         Log.Info("[Pause] Paused.");
         OpenChanged?.Invoke(true);
@@ -114,12 +154,37 @@ public sealed class PauseMenu : Component
         settingsWindow.SetState(true);
     }
 
-    /// <summary>The restart button: the level starts again from its top (its round was taken at its first press).</summary>
+    /// <summary>
+    /// The restart button: the level starts again from its top. Before the first press that costs nothing;
+    /// after it the attempt is lost as at a game over (best score kept, carried score cleared, fail events, a
+    /// round spent). Not offered, and ignored, without a round left.
+    /// </summary>
     public void Restart()
     {
+        if (!open || !RestartOffered) return;
+        bool lost = RestartCostsARound;
         Close();
-        Log.Info("[Pause] Level restarted.");
+        if (lost) GameController.instance?.GiveUpAttempt();
+        Log.Info(lost ? "[Pause] Level restarted (the attempt counts as lost)." : "[Pause] Level restarted.");
         SceneLoader.LoadScene(Scenes.Game, SceneLoader.SceneTransition.Fade);
+    }
+
+    // The restart button as the panel opens: its caption, or none without a round (quit takes its place).
+    private void ShowRestart()
+    {
+        if (restartButton is null) return;
+        bool offered = RestartOffered;
+        restartButton.SceneObject.SetActive(offered);
+        if (offered && restartButton.SceneObject.GetComponentInChildren<MultilanguageSmartText>(includeInactive: true) is { } caption)
+        {
+            var key = RestartCostsARound ? PauseWords.RESTART_LOSES_ROUND : PauseWords.RESTART;
+            if (caption.key != key)
+            {
+                caption.key = key;
+                caption.InitWord();
+            }
+        }
+        if (quitButton?.SceneObject.RectTransform is { } quit) quit.AnchoredPosition = offered ? quitPlace : restartPlace;
     }
 
     /// <summary>The quit button: the host ends the loop (progress is saved on the way out).</summary>

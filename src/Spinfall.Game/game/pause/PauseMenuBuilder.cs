@@ -35,8 +35,8 @@ public static class PauseMenuBuilder
         });
         MainAction(AddButton(scene, card, "ResumeButton", PauseWords.RESUME, Top, new Vector2(0f, -250f), ButtonSize, Go, menu.Resume, 52f));
         AddButton(scene, card, "PauseSettingsButton", HudWords.SETTINGS, Top, new Vector2(0f, -420f), ButtonSize, Info, menu.OpenSettings, 48f);
-        AddButton(scene, card, "RestartButton", PauseWords.RESTART, Top, new Vector2(0f, -590f), ButtonSize, Quiet, menu.Restart, 48f);
-        AddButton(scene, card, "QuitButton", PauseWords.QUIT, Top, new Vector2(0f, -760f), ButtonSize, Warn, menu.Quit, 48f);
+        menu.restartButton = AddButton(scene, card, "RestartButton", PauseWords.RESTART, Top, new Vector2(0f, -590f), ButtonSize, Quiet, menu.Restart, 48f);
+        menu.quitButton = AddButton(scene, card, "QuitButton", PauseWords.QUIT, Top, new Vector2(0f, -760f), ButtonSize, Warn, menu.Quit, 48f);
         return menu;
     }
 }

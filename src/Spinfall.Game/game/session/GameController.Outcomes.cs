@@ -16,6 +16,24 @@ public sealed partial class GameController
     public static void Revive() => instance?.OnRevive();
 
     /// <summary>
+    /// The attempt under way is given up (a restart from the pause panel): it counts as a loss, without its
+    /// panels: best score kept, carried score cleared, the fail event, a round spent. The caller loads the level again.
+    /// </summary>
+    public void GiveUpAttempt()
+    {
+        var prefs = Live.Preferences;
+        prefs.SetInt(CURRENT_SCORE_PREFS_NAME, 0);
+        Track(ProgressionStatus.Fail, "--- GA TrackLevelFail ---");
+        if (score > bestScore)
+        {
+            bestScore = score;
+            prefs.SetInt(BEST_SCORE_PREFS_NAME, bestScore);
+        }
+        RoundsManager.instance?.OnLevelGivenUp();
+        prefs.SaveInBackground();
+    }
+
+    /// <summary>
     /// The replay and continue buttons: an interstitial at most once per showInterstitialDelay real seconds
     /// (never with "no_ads"), then the game scene again with the fade. The reloaded scene plays the stored level.
     /// </summary>

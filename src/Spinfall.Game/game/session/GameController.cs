@@ -62,6 +62,8 @@ public sealed partial class GameController : Component
     public Material? defaultPlatformMaterial;
     public Material? obstaclePlatformMaterial;
     public ParticleSystem? winParticle;
+    /// <summary>The ball's colours, given the level's preset at the scene start; none leaves the ball as built.</summary>
+    public LevelLook? levelLook;
     /// <summary>The attribution service's app token; none reads it from the deployment settings.</summary>
     public string? attributionAppToken;
     /// <summary>A revive has been granted in this scene.</summary>
@@ -157,6 +159,7 @@ public sealed partial class GameController : Component
         if (projectData is { isOrthographicCamera: true } && camera is not null) camera.Orthographic = true;
         var preset = level.levelColorPreset ?? new LevelColorPreset();
         gradientBackground?.SetColor(preset.cameraStartColor, preset.cameraEndColor);
+        levelLook?.Apply(preset);
         if (camera is not null) camera.ClearColor = preset.cameraStartColor;
         cameraFollow?.Init();
 

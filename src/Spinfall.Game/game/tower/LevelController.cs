@@ -34,7 +34,7 @@ public sealed class LevelController : Component
 
     private int RingCount => level?.levelPlatformsData.Length ?? 0;
 
-    /// <summary>Takes the ring pool and the level, and stretches the pillar over the level's N rings.</summary>
+    /// <summary>Takes the ring pool and the level, and stretches the pillar over the level's N rings (it shrinks as they are smashed).</summary>
     public void Init(PoolSimple platformPool, Level level)
     {
         this.platformPool = platformPool;
@@ -42,10 +42,21 @@ public sealed class LevelController : Component
         // Every copy of the pool ends up under the container as it is spawned: room for all of them now, so the
         // container's child list never grows during play (a level of more rings than the list had room for did).
         platformsContainer?.ReserveChildren(platformPool.pooledObjects?.Count ?? 0);
-        int n = RingCount;
+        FitPillar(RingCount - 1);
+    }
+
+    /// <summary>
+    /// Stretches the pillar from just below ring 0 to the top face of ring <paramref name="top"/>, the highest
+    /// ring left (scale top + 1 at position top, under its half-height parent); with no ring left it is hidden.
+    /// The pillar so never stands above the tower as a stub where smashed rings were.
+    /// </summary>
+    private void FitPillar(int top)
+    {
         if (pillarTransform is null) return;
-        pillarTransform.LocalScale = new Vector3(1f, n, 1f);
-        pillarTransform.LocalPosition = new Vector3(0f, n - 1, 0f);
+        pillarTransform.SceneObject.SetActive(top >= 0);
+        if (top < 0) return;
+        pillarTransform.LocalScale = new Vector3(1f, top + 1, 1f);
+        pillarTransform.LocalPosition = new Vector3(0f, top, 0f);
     }
 
     /// <summary>Spawns the top min(count, N) rings, from the top down.</summary>
@@ -96,6 +107,7 @@ public sealed class LevelController : Component
         // The ball only smashes the ring NextPlatform gave it: the head.
         if (platformsQueue.Count > 0) platformsQueue.RemoveAt(0);
         if (lastSpawnedPlatformIndex >= 0) SpawnAndInitializePlatform(lastSpawnedPlatformIndex);
+        FitPillar(NextPlatform?.platformIndex ?? -1);
     }
 
     /// <summary>Spins the container about its own vertical axis at platformsRotationSpeed degrees per second.</summary>

@@ -1,10 +1,13 @@
-namespace Quellon.Tests.Ads;
+using Quellon;
 
-/// <summary>A network module that records what the facade asks of it and answers from its flags.</summary>
-internal sealed class FakeAdModule : AdvertisingHandler
+namespace Spinfall.TestSupport;
+
+/// <summary>
+/// An ad network module that records what the facade asks of it and answers from its flags (nothing loaded until
+/// a test says so). Shared by the framework's and the game's tests: each project compiles this one file.
+/// </summary>
+internal sealed class RecordingAdModule(AdvertisingModules network = AdvertisingModules.PrimaryNetwork) : AdvertisingHandler(network)
 {
-    public FakeAdModule(AdvertisingModules network) : base(network) { }
-
     /// <summary>The actions asked of the module, in order (queries are not recorded).</summary>
     public List<string> Calls { get; } = new();
 
@@ -15,7 +18,15 @@ internal sealed class FakeAdModule : AdvertisingHandler
     /// <summary>What the shown video answers to its callback.</summary>
     public bool EarnsReward { get; set; } = true;
 
+    /// <summary>How often the facade asked whether a video is loaded.</summary>
+    public int VideoQueries { get; private set; }
+
     public AdsData? GivenSettings => adsSettings;
+
+    /// <summary>The calls after <see cref="Init"/>.</summary>
+    public IEnumerable<string> CallsAfterInit => Calls.Where(c => c != "Init");
+
+    public int Count(string call) => Calls.Count(c => c == call);
 
     public override void Init(AdsData adsSettings) { this.adsSettings = adsSettings; Calls.Add("Init"); }
 
@@ -40,8 +51,9 @@ internal sealed class FakeAdModule : AdvertisingHandler
         callback(EarnsReward);
     }
 
-    public override bool IsRewardedVideoLoaded() => VideoLoaded;
-
-    /// <summary>The calls after <see cref="Init"/>.</summary>
-    public IEnumerable<string> CallsAfterInit => Calls.Where(c => c != "Init");
+    public override bool IsRewardedVideoLoaded()
+    {
+        VideoQueries++;
+        return VideoLoaded;
+    }
 }
