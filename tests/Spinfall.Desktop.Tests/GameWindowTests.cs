@@ -173,6 +173,8 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         var afterFail = parts.Rounds.MoreRoundsAfterFail;
         Assert.True(afterFail.Root.ActiveInHierarchy, "the lost round is announced");
         var hud = parts.Hud;
+        window.FramesUntil(() => hud.resultScoreText!.Content == "1", "the result counted up", 300);
+        window.Frames(PanelFrames);
         // A score of 1 is below the revive threshold: the panel shows the result at once.
         Assert.True(hud.defaultGameOverPanel!.ActiveInHierarchy);
         var shot = window.Screenshot("game-over");
