@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the release packages of the game into OUT (default dist/):
 #   spinfall-VERSION-linux-x64.tar.gz   self-contained, with install.sh, the menu entry and the icon
-#   spinfall-VERSION-win-x64.zip        self-contained; Spinfall.exe starts it
+#   spinfall-VERSION-win-x64.zip        self-contained; Spinfall.exe (a windowed program) starts it
 # VERSION is the <Version> of src/Spinfall/Spinfall.csproj. Neither needs the .NET SDK where it runs.
 # Usage: tools/package.sh [OUT] [RID ...]   (RIDs default to linux-x64 win-x64)
 set -euo pipefail
@@ -17,12 +17,11 @@ for rid in "${rids[@]}"; do
   name="spinfall-$version-$rid"
   stage="$out/$name"
   rm -rf "$stage"
-  # Self-contained: the runtime, the native raylib library of the target and the content folder beside the executable.
-  # The game's libraries are compiled ahead of time for Linux x64 only (Directory.Build.targets); other targets get IL.
-  aot=()
-  [ "$rid" = "linux-x64" ] || aot=(-p:SpinfallReadyToRun=false)
+  # Self-contained: the runtime, the native raylib library of the target, the content folder, LICENSE and the
+  # third-party notices beside the executable; the game's assemblies compiled ahead of time for the target
+  # (src/Spinfall/Spinfall.csproj, Directory.Build.targets); no symbols.
   dotnet publish src/Spinfall/Spinfall.csproj -c Release -r "$rid" --self-contained true \
-    -p:DebugType=none -p:DebugSymbols=false "${aot[@]}" -o "$stage" -nologo -v quiet
+    -p:DebugType=none -p:DebugSymbols=false -o "$stage" -nologo -v quiet
   case "$rid" in
     linux-*)
       cp packaging/linux/spinfall.desktop packaging/linux/install.sh "$stage/"

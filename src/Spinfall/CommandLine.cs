@@ -4,6 +4,7 @@ using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using System.Text;
+using Spinfall.Desktop;
 using Parsed = System.CommandLine.ParseResult;
 
 namespace Spinfall;
@@ -158,16 +159,11 @@ internal static class CommandLine
         });
     }
 
-    /// <summary>$XDG_DATA_HOME/spinfall, else ~/.local/share/spinfall (an unset or relative XDG_DATA_HOME is ignored).</summary>
-    public static string DefaultDataDirectory(Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "spinfall");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "spinfall");
-    }
+    /// <summary>
+    /// The data folder when none is given, by the conventions of the system the game runs on: on Linux
+    /// $XDG_DATA_HOME/spinfall, else ~/.local/share/spinfall; on Windows %LOCALAPPDATA%\Spinfall.
+    /// </summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment) => DesktopConventions.Current.DefaultDataFolder(environment);
 
     /// <summary>Usage text: a line for each flag.</summary>
     public static string Usage()

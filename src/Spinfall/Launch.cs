@@ -8,16 +8,21 @@ namespace Spinfall;
 /// with the game's scenes alone; the samples' executable (samples/Spinfall.Samples) with the demos added, so
 /// the shipped package holds no demo code while engineers start the demos with the same flags. Exit codes:
 /// 0 done, 1 the run failed (no display, a data folder that cannot be written, the screenshot not saved),
-/// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed).
+/// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed),
+/// 70 a crash (<see cref="CrashReport"/>).
 /// </summary>
 public static class Launch
 {
+    /// <summary>The exit code of a run an exception nobody caught ended (the report's path is on stderr).</summary>
+    public const int CrashedExitCode = 70;
+
     /// <param name="args">The command line.</param>
     /// <param name="catalog">The scenes this executable can start.</param>
     /// <param name="elsewhere">Said after the list of scenes when the named one is not among them.</param>
     public static int Run(string[] args, SceneCatalog catalog, string? elsewhere = null)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        DesktopConventions.Current.UseParentConsole();
         var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
         if (parsed.ShowHelp)
         {
@@ -76,13 +81,25 @@ public static class Launch
         {
             log.MessageLogged += m =>
             {
-                if (m.Level != LogLevel.Info) Console.Error.WriteLine(Logger.Format(m));
+                if (m.Level >= LogLevel.Warning) Console.Error.WriteLine(Logger.Format(m));
             };
         }
+        log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
         log.OpenFile(Path.Combine(options.DataDirectory, Engine.LogFileName)); // moves a large old log aside; a failure is logged
-        log.Info($"Spinfall starting: scene '{scene}', seed {options.Seed}, data in '{options.DataDirectory}'.");
-
-        return options.Headless ? RunHeadless() : RunWindowed();
+        var header = RunHeader.Text(options, scene, DesktopConventions.Current, new SystemUnixClock().UnixTimeSeconds);
+        log.StartRun(header);
+        using var crash = CrashReport.Install(log, options.DataDirectory, header, new SystemUnixClock(), Console.Error);
+        try
+        {
+            return options.Headless ? RunHeadless() : RunWindowed();
+        }
+#pragma warning disable CA1031 // Whatever reached the top of the main thread is a crash: reported, not shown as a stack on stderr.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            crash.Report(e, "the main thread");
+            return CrashedExitCode;
+        }
 
         int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog);
 

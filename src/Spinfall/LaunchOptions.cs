@@ -27,6 +27,9 @@ internal sealed record LaunchOptions
     /// <summary>Attempts a headless autoplay run plays before it exits; 0 when not limited by attempts.</summary>
     public int Levels { get; init; }
 
+    /// <summary>The log writes its debug lines too (the native libraries' start-up talk); otherwise from information up.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The run opens a window (everything but <c>--headless</c>).</summary>
     public bool NeedsWindow => !Headless;
 }

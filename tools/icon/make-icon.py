@@ -1,4 +1,6 @@
 # Draws the game's icon: a pink ball above a stack of violet rings on a soft gradient, 256x256 RGBA.
+# Writes the PNG the window and the Linux menu show (argument 1) and the icon file the Windows executable
+# embeds (argument 2): the same picture at 256, 48, 32 and 16 pixels, each stored as PNG.
 import zlib, struct, math
 N = 256
 px = bytearray()
@@ -28,4 +30,32 @@ for y in range(N):
         px += bytes(c) + b'\xff'
 def chunk(t, d): return struct.pack('>I', len(d)) + t + d + struct.pack('>I', zlib.crc32(t + d) & 0xffffffff)
 png = b'\x89PNG\r\n\x1a\n' + chunk(b'IHDR', struct.pack('>IIBBBBB', N, N, 8, 6, 0, 0, 0)) + chunk(b'IDAT', zlib.compress(bytes(px), 9)) + chunk(b'IEND', b'')
-open(__import__('sys').argv[1] if len(__import__('sys').argv) > 1 else 'src/Spinfall.Desktop/content/Icons/spinfall.png', 'wb').write(png)
+import sys
+def encode(n, rows):
+    raw = bytearray()
+    for row in rows: raw += b'\x00' + row
+    return b'\x89PNG\r\n\x1a\n' + chunk(b'IHDR', struct.pack('>IIBBBBB', n, n, 8, 6, 0, 0, 0)) + chunk(b'IDAT', zlib.compress(bytes(raw), 9)) + chunk(b'IEND', b'')
+def shrink(n, f):
+    # A box of f x f source pixels a pixel (the boxes centred on the picture), averaged over premultiplied
+    # colour so the transparent corners do not darken the edge.
+    off = (N - n * f) // 2; rows = []
+    for y in range(n):
+        row = bytearray()
+        for x in range(n):
+            r = g = b = a = 0
+            for sy in range(off + y * f, off + y * f + f):
+                base = sy * (N * 4 + 1) + 1
+                for sx in range(off + x * f, off + x * f + f):
+                    o = base + sx * 4; al = px[o + 3]
+                    r += px[o] * al; g += px[o + 1] * al; b += px[o + 2] * al; a += al
+            row += bytes((r // a, g // a, b // a, a // (f * f))) if a else bytes(4)
+        rows.append(row)
+    return rows
+sizes = [256, 48, 32, 16]
+images = [png, encode(48, shrink(48, 5)), encode(32, shrink(32, 8)), encode(16, shrink(16, 16))]
+ico = struct.pack('<HHH', 0, 1, len(sizes)); offset = 6 + 16 * len(sizes)
+for n, data in zip(sizes, images):
+    ico += struct.pack('<BBBBHHII', n % 256, n % 256, 0, 0, 1, 32, len(data), offset); offset += len(data)
+ico += b''.join(images)
+open(sys.argv[1] if len(sys.argv) > 1 else 'src/Spinfall.Desktop/content/Icons/spinfall.png', 'wb').write(png)
+open(sys.argv[2] if len(sys.argv) > 2 else 'src/Spinfall/spinfall.ico', 'wb').write(ico)

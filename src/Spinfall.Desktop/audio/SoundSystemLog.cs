@@ -6,7 +6,7 @@ namespace Spinfall.Desktop;
 
 /// <summary>
 /// The Linux sound system's own error lines ("cannot find card '0'", a dozen of them when a machine has no
-/// sound card) go to stderr unless the program hands it a handler. This one sends them to our log at Info.
+/// sound card) go to stderr unless the program hands it a handler. This one sends them to our log at Debug.
 /// The handler is variadic and the arguments of its C format cannot be read from here, so each conversion
 /// shows as "…" (<see cref="Readable"/>), and a text already logged in this process is not logged again (the
 /// library repeats the same few lines for every device it tries). On a machine without that library nothing
@@ -42,7 +42,7 @@ internal static unsafe class SoundSystemLog
             {
                 if (!Logged.Add(entry)) return;
             }
-            log.Info(entry);
+            log.Debug(entry);
         }
         catch (Exception)
         {

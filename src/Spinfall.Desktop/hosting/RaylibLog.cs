@@ -6,9 +6,10 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// Sends the native library's log lines to our <see cref="Logger"/>: its info (and trace/debug) lines at
-/// Info, warnings at Warning, errors and fatal errors at Error. The native side may log from its audio
-/// thread; the logger is safe from any thread.
+/// Sends the native library's log lines to our <see cref="Logger"/>: its info (and trace/debug) lines, most of
+/// them its start-up talk (the display, the GL driver, each texture and shader), at Debug, so only a verbose
+/// run writes them; warnings at Warning, errors and fatal errors at Error. The native side may log from its
+/// audio thread; the logger is safe from any thread.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -43,7 +44,7 @@ internal static unsafe class RaylibLog
     {
         TraceLogLevel.Warning => LogLevel.Warning,
         TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
-        _ => LogLevel.Info,
+        _ => LogLevel.Debug,
     };
 
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]

@@ -72,6 +72,18 @@ public sealed class Logger : IDisposable
     /// <summary>Raised for every message, on the logging thread.</summary>
     public event Action<LogMessage>? MessageLogged;
 
+    private volatile int minimumLevel = (int)LogLevel.Info;
+
+    /// <summary>
+    /// Lines below this level are dropped, before the console, the file and the subscribers see them
+    /// (<see cref="LogLevel.Info"/> unless a run asks for more, as <c>--verbose</c> does).
+    /// </summary>
+    public LogLevel MinimumLevel
+    {
+        get => (LogLevel)minimumLevel;
+        set => minimumLevel = (int)value;
+    }
+
     public bool WriteToConsole
     {
         get { lock (gate) return console; }
@@ -147,6 +159,7 @@ public sealed class Logger : IDisposable
         if (info.Exists && info.Length >= RotateBytes) File.Move(path, path + ".old", overwrite: true);
     }
 
+    public void Debug(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
@@ -160,6 +173,7 @@ public sealed class Logger : IDisposable
 
     public void Write(LogLevel level, string text)
     {
+        if ((int)level < minimumLevel) return;
         var message = new LogMessage(level, text ?? string.Empty, SafeTime(), Environment.CurrentManagedThreadId);
         lock (gate)
         {
@@ -310,7 +324,27 @@ public sealed class Logger : IDisposable
     public static string Format(LogMessage m) =>
         string.Create(CultureInfo.InvariantCulture, $"[{m.RealTime,9:0.000}] {Tag(m.Level)} {m.Text}");
 
-    private static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+    private static string Tag(LogLevel level) => level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " };
+
+    /// <summary>
+    /// Starts a run in the file: an empty line when the file already holds an earlier run's lines, so runs
+    /// appended to one file stand apart, then <paramref name="header"/> as an information line. The first
+    /// thing a run logs.
+    /// </summary>
+    public void StartRun(string header)
+    {
+        lock (gate)
+        {
+            if (filePath is not null && !fileFailing && file is { } stream)
+            {
+                bool earlier;
+                try { earlier = stream.Length > 0; }
+                catch (Exception e) when (e is IOException or NotSupportedException or ObjectDisposedException) { earlier = false; }
+                if (earlier && !TryAppend(ReadOnlySpan<char>.Empty)) Fail(SafeTime());
+            }
+        }
+        Info(header);
+    }
 
     /// <summary>
     /// The line of <see cref="Format"/>, formatted into the log's own buffer (grown when too small) without an

@@ -1,3 +1,4 @@
+using System.IO.Enumeration;
 using System.Text;
 
 namespace Spinfall.Platform;
@@ -119,7 +120,11 @@ public sealed partial class ResourceStore
         if (!Directory.Exists(StreamingAssetsPath)) return [];
         try
         {
-            return Directory.GetFiles(StreamingAssetsPath, pattern, SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToArray();
+            // The pattern is matched here, by one rule on every platform, not by the system's listing.
+            return Directory.EnumerateFiles(StreamingAssetsPath)
+                .Where(f => FileSystemName.MatchesSimpleExpression(pattern, Path.GetFileName(f), ignoreCase: false))
+                .Order(StringComparer.Ordinal)
+                .ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -179,7 +184,9 @@ public sealed partial class ResourceStore
                 var dir = Path.GetDirectoryName(full)!;
                 if (!Directory.Exists(dir)) return null;
                 var stem = Path.GetFileName(full);
-                return Directory.EnumerateFiles(dir, stem + ".*")
+                // Every file listed and filtered here: a file-name pattern handed to the system is matched by its own
+                // rules, which differ between platforms (one Windows layer matched "English.*" to nothing).
+                return Directory.EnumerateFiles(dir)
                     .Where(f => string.Equals(Path.GetFileNameWithoutExtension(f), stem, StringComparison.Ordinal))
                     .Order(StringComparer.Ordinal)
                     .FirstOrDefault();

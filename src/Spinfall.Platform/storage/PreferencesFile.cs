@@ -83,7 +83,9 @@ internal sealed class PreferencesFile
         try
         {
             if (!Directory.Exists(Folder)) return;
-            foreach (var temp in Directory.EnumerateFiles(Folder, Name + TempInfix + "*")) TryDelete(temp);
+            // Listed whole and filtered here: the system's own pattern matching differs between platforms.
+            foreach (var temp in Directory.EnumerateFiles(Folder).Where(f => System.IO.Path.GetFileName(f).StartsWith(Name + TempInfix, StringComparison.Ordinal)).ToList())
+                TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -111,7 +111,10 @@ internal sealed class LedgerFile
         try
         {
             if (!Directory.Exists(folder)) return;
-            foreach (var temp in Directory.EnumerateFiles(folder, System.IO.Path.GetFileName(path) + TempInfix + "*")) TryDelete(temp);
+            // Listed whole and filtered here: the system's own pattern matching differs between platforms.
+            var prefix = System.IO.Path.GetFileName(path) + TempInfix;
+            foreach (var temp in Directory.EnumerateFiles(folder).Where(f => System.IO.Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal)).ToList())
+                TryDelete(temp);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
