@@ -203,6 +203,51 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
+    public void CoinsPaidOutDuringAnAttemptWaitForACalmMomentNeitherInPlayNorOverTheEndPanelThenTheNextSceneOffersThem()
+    {
+        run.Ads.VideoLoaded = false;
+        run.WithOfferwall().Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 2).AtLevel(4).ObstaclesAtTheFoot(4, 3).StartInGame();
+        run.Seconds(VornikManager.PAYOUT_DELAY_SECONDS + 0.5);
+        run.Offerwall.AnswerPayout(); // nothing earned yet
+        run.Step();
+        var payout = run.Parts.Rounds.Payout!;
+
+        // In play: the player leaves for the offerwall, earns coins and comes back; the payout arrives mid-attempt.
+        run.Hold();
+        run.Frames(10);
+        run.Release();
+        Assert.True(run.Parts.Ball.IsGameStarted);
+        run.Host.Pause();
+        run.Offerwall.Earn(2);
+        run.Host.Resume();
+        run.Seconds(VornikManager.PAYOUT_DELAY_SECONDS + 0.5);
+        run.Offerwall.AnswerPayout();
+        run.Step();
+        Assert.True(payout.Root.ActiveInHierarchy);
+        run.Seconds(2);
+        Assert.False(Visible(payout.Root) && payout.Group.Alpha > 0f);
+        Assert.NotSame(payout.PrimaryButton.SceneObject, run.Engine.Ui.Raycast(Centre(payout.PrimaryButton.SceneObject)));
+
+        // Over the end panel it waits too.
+        run.HoldToEnd();
+        var hud = run.Parts.Hud;
+        Until(() => Arrival(hud.gameOverPanel!).IsShown || Arrival(hud.winPanel!).IsShown);
+        run.Seconds(2);
+        Assert.Equal(0f, payout.Group.Alpha);
+
+        // The next scene, before its first press: the coins are offered.
+        var parts = run.Parts;
+        run.Press(hud.winPanel!.ActiveSelf ? "ContinueButton" : "ReplayButton");
+        run.WaitForGame(after: parts);
+        int rounds = RoundsManager.instance!.Rounds;
+        var next = run.Parts.Rounds.Payout!;
+        Until(() => next.Shell!.Arrival!.IsShown);
+        Assert.Equal("2", next.Card.SceneObject.Transform.Find("Coins")!.SceneObject.GetComponent<Text>()!.Content);
+        run.Press(next.PrimaryButton);
+        Assert.Equal(Math.Min(RoundsManager.MAX_ROUNDS, rounds + 2), RoundsManager.instance.Rounds);
+    }
+
+    [Fact]
     public void ThePlusOnTheRoundsCardOpensTheOfferwallAndNeverStartsAFall()
     {
         run.WithOfferwall().Consented().AtLevel(4).StartInGame();
