@@ -15,6 +15,8 @@ using static Quellon.UiKit;
 public static class RoundsUi
 {
     public const int HUD_SORTING_ORDER = 10;
+    /// <summary>The rounds card's title ("ROUNDS"): about 15 px in a 480 × 640 window.</summary>
+    public const float ROUNDS_TITLE_FONT = 46f;
     public const int MODAL_SORTING_ORDER = 100;
     /// <summary>The offers after a level share the end panels' order, so the screen's backdrop lies beneath both.</summary>
     public const int OFFER_SORTING_ORDER = HudBuilder.PANEL_SORTING_ORDER;
@@ -166,8 +168,9 @@ public static class RoundsUi
         var root = NewCanvas(scene, "RoundsHud", HUD_SORTING_ORDER);
         var card = AddBox(scene, root, "RoundsDisplay", Top, new Vector2(0f, -60f), new Vector2(640f, 236f), HudCard, 44f, pivot: Top);
         var cardObject = card.SceneObject;
-        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -26f),
-            new Vector2(420f, 50f), 34f, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
+        // The title reads in the smallest window too (a third of the reference's size there).
+        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -18f),
+            new Vector2(420f, 60f), ROUNDS_TITLE_FONT, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
         var count = AddLabel(scene, cardObject, "RoundsLeft", "5/5", new Vector2(0f, 1f), new Vector2(44f, -78f),
             new Vector2(360f, 96f), 80f, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
         var more = AddTextButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),
@@ -178,7 +181,7 @@ public static class RoundsUi
         var countdown = AddBox(scene, root, "Countdown", Top, new Vector2(0f, -318f), new Vector2(700f, 88f), HudCard, 44f, pivot: Top);
         var countdownObject = countdown.SceneObject;
         countdownObject.SetActive(false);
-        AddWord(scene, countdownObject, "NextRound", RoundsUiWords.NEXT_ROUND, Vector2.Zero, Vector2.Zero, Vector2.Zero, 34f,
+        AddWord(scene, countdownObject, "NextRound", RoundsUiWords.NEXT_ROUND, Vector2.Zero, Vector2.Zero, Vector2.Zero, 40f,
             TextAnchor.MiddleRight, color: TextSoft).RectTransform!.AnchorMax = new Vector2(0.66f, 1f);
         var time = AddLabel(scene, countdownObject, "Time", "30:00", Vector2.Zero, Vector2.Zero, Vector2.Zero, 44f,
             TextAnchor.MiddleLeft, bold: true, color: Gold);

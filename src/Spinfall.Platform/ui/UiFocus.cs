@@ -21,7 +21,7 @@ public sealed class UiFocus : Component
     /// <summary>The ring's canvas draws over every other canvas.</summary>
     public const int SortingOrder = 30000;
 
-    /// <summary>Ring thickness and gap around the control, in screen pixels.</summary>
+    /// <summary>Ring thickness and gap around the control, in screen pixels; the ring's corners follow the control's.</summary>
     public const float RingWidth = 5f;
     public const float RingGap = 6f;
 
@@ -32,7 +32,7 @@ public sealed class UiFocus : Component
 
     private readonly List<(SceneObject Control, Vector2 Center)> reachable = new();
     private readonly List<SceneObject> walk = new();
-    private readonly RectTransform?[] edges = new RectTransform?[4];
+    private Image? ringImage;
     private Canvas? ringCanvas;
     private SceneObject? ring;
     private bool keyboardMode;
@@ -52,17 +52,12 @@ public sealed class UiFocus : Component
         var obj = new SceneObject(ObjectName, uiObject: true);
         engine.Scenes.DontDestroyOnLoad(obj);
         var canvas = obj.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
+        // One ring image, placed in the canvas's own units, its corners following the focused control's.
         var ringObject = new SceneObject("FocusRing", obj.Transform, uiObject: true);
-        ringObject.RectTransform!.StretchFull(); // its edges are placed in the canvas's own units
         var focus = obj.AddComponent<UiFocus>();
         focus.ringCanvas = canvas;
         focus.ring = ringObject;
-        for (int i = 0; i < 4; i++)
-        {
-            var edge = new SceneObject("Edge" + i, ringObject.Transform, uiObject: true);
-            edge.AddComponent<Image>(image => { image.Color = RingColor; image.RaycastTarget = false; });
-            focus.edges[i] = edge.RectTransform;
-        }
+        focus.ringImage = ringObject.AddComponent<Image>(image => { image.Color = RingColor; image.RaycastTarget = false; });
         ringObject.SetActive(false);
         return focus;
     }
@@ -214,21 +209,20 @@ public sealed class UiFocus : Component
             ring.SetActive(false);
             return;
         }
-        var r = rect.CanvasRect;
+        var r = rect.CanvasRectAndScale(out float drawScale);
         // The control's corners on the screen, then on the ring's canvas (origin bottom-left, y up).
         var a = ringCanvas.ScreenToCanvas(canvas.CanvasToScreen(new Vector2(r.X, r.Y)));
         var b = ringCanvas.ScreenToCanvas(canvas.CanvasToScreen(new Vector2(r.XMax, r.YMax)));
         float scale = ringCanvas.ScaleFactor;
         float gap = RingGap / scale, width = RingWidth / scale;
-        var min = Vector2.Min(a, b) - new Vector2(gap);
-        var max = Vector2.Max(a, b) + new Vector2(gap);
+        var min = Vector2.Min(a, b) - new Vector2(gap + width);
+        var max = Vector2.Max(a, b) + new Vector2(gap + width);
         ring.SetActive(true);
-        Place(edges[0], new Vector2(min.X - width, max.Y), new Vector2(max.X - min.X + 2 * width, width)); // top
-        Place(edges[1], new Vector2(min.X - width, min.Y - width), new Vector2(max.X - min.X + 2 * width, width)); // bottom
-        Place(edges[2], new Vector2(min.X - width, min.Y), new Vector2(width, max.Y - min.Y)); // left
-        Place(edges[3], new Vector2(max.X, min.Y), new Vector2(width, max.Y - min.Y)); // right
+        ring.RectTransform!.Place(Vector2.Zero, min, max - min, Vector2.Zero);
+        if (ringImage is null) return;
+        ringImage.RingWidth = width;
+        // Round the control's corners (a pill stays a pill), the gap and the ring's width further out.
+        float radius = Focused.GetComponent<Image>() is { } face ? face.CornerRadius * drawScale * canvas.ScaleFactor / scale : 0f;
+        ringImage.CornerRadius = radius > 0f ? radius + gap + width : 0f;
     }
-
-    private static void Place(RectTransform? edge, Vector2 bottomLeft, Vector2 size) =>
-        edge?.Place(Vector2.Zero, bottomLeft, size, Vector2.Zero);
 }

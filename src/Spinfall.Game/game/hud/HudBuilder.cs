@@ -70,6 +70,7 @@ public static class HudBuilder
 
         var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, SCORE_Y), SCORE_SIZE, 120f, bold: true);
         Outline(score, 7f);
+        score.SceneObject.AddComponent<StepBackUnderPanels>(s => s.graphic = score);
 
         // The hint sits low over the tower, on a dim pill of its own so it reads over any ring colour.
         var tap = AddBox(scene, hud, "TapToPlay", Middle, new Vector2(0f, TAP_TO_PLAY_Y), new Vector2(720f, 130f), HintBacking, 65f);
