@@ -12,7 +12,7 @@ namespace Spinfall.Bench;
 /// </summary>
 internal static class HeadlessProfile
 {
-    public static int Run(int levels, string[] args)
+    public static int Run(int levels, bool collect)
     {
         var data = Directory.CreateTempSubdirectory("spinfall-headless-profile-");
         using var listener = new AllocationListener();
@@ -28,7 +28,7 @@ internal static class HeadlessProfile
             var work = new SimulatedWork();
             using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
             using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work,
-                collectDrawing: args.Contains("--collect")));
+                collectDrawing: collect));
             services.Attach(host.Engine);
             host.Engine.Scenes.LoadImmediately(SceneCatalog.Game.Register(host.Engine, SceneCatalog.DefaultScene));
             var bot = new AutoplayBot(host.Engine);

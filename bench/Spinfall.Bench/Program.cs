@@ -1,73 +1,98 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Spinfall.Bench;
+using Spinfall.Cli;
 using Spinfall.Platform;
 
-// Release harness: dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
-//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--bare-frames N] [--pattern]
-//   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process]
-bool play = args.Length > 0 && args[0] == "play";
-if (args.Length > 0 && args[0] == "headless")
+// Release harness (Spinfall.Bench --help lists the modes and their options):
+//   dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
+//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--pattern] [--no-startup]
+//   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process] [--collect]
+//   start-up:     dotnet run -c Release --project bench/Spinfall.Bench -- startup
+var framesOption = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames measured (default 3000)", 3000);
+var playFrames = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames of play measured (default 3600)", 3600);
+var pattern = CliOptions.Flag("--pattern", "play the bench's built-in pattern instead of the autoplay bot");
+var noStartup = CliOptions.Flag("--no-startup", "leave out the start-up measure");
+var levelsOption = CliOptions.Number("--levels", "N", 1, int.MaxValue, $"attempts played (default {HeadlessBenchmark.DefaultLevels})", HeadlessBenchmark.DefaultLevels);
+var inProcess = CliOptions.Flag("--in-process", "profile the loop inside the bench (frames, bytes allocated, collections, types allocated most)");
+var collect = CliOptions.Flag("--collect", "with --in-process: gather the frames' draw lists as a window would");
+var childGame = CliOptions.Flag("--child-game", "the game's child process (started by the bench itself)");
+var childBare = CliOptions.Flag("--child-bare", "the bare window's child process (started by the bench itself)");
+var play = new Command("play", "the game in a window against a bare loop drawing the same meshes");
+var headless = new Command("headless", "headless autoplay runs of the executable, as whole processes (wall, CPU, memory)");
+var startup = new Command("startup", "from a process's start to its first presented frame, the game against a bare window");
+var program = new CliProgram("Spinfall.Bench",
+        "Benchmarks, built in Release: without a mode, a headless scene of 300 objects (its frame's cost and bytes, which must be 0) "
+        + "and, with a display, the desktop renderer against a bare loop.")
+    .Group("Measuring", framesOption)
+    .Command(play, playFrames, pattern, noStartup)
+    .Command(headless, levelsOption, inProcess, collect)
+    .Command(startup, childGame, childBare)
+    .Note("Exit codes: 0 done, 1 a measure failed (the steady frame allocates, no display for a window mode), 2 a wrong command line.")
+    .Example("The headless runs' figures", "dotnet run -c Release --project bench/Spinfall.Bench -- headless --levels 100")
+    .Example("Play in a window under a virtual display", "xvfb-run -a dotnet run -c Release --project bench/Spinfall.Bench -- play");
+return program.Run(args, parsed =>
 {
-    int levels = HeadlessBenchmark.DefaultLevels;
-    for (int i = 1; i < args.Length - 1; i++)
-        if (args[i] == "--levels") levels = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-    return args.Contains("--in-process") ? HeadlessProfile.Run(levels, args) : HeadlessBenchmark.Run(levels);
-}
-int? framesArg = null;
-for (int i = 0; i < args.Length - 1; i++)
-{
-    if (args[i] == "--frames") framesArg = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
-}
-if (play) return PlayBenchmark.Run(framesArg ?? 3600, builtInPattern: args.Contains("--pattern"), startup: !args.Contains("--no-startup"));
-if (args.Length > 0 && args[0] == "startup") return StartupBenchmark.Run(args);
-var frames = framesArg ?? 3000;
-
-using var host = HeadlessHost.WithScene(EngineScene300.Build);
-host.RunFrames(600); // warm up: JIT, list capacities, every routine and tween started
-
-long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-long start = Stopwatch.GetTimestamp();
-host.RunFrames(frames);
-var elapsed = Stopwatch.GetElapsedTime(start);
-long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
-
-var perFrameUs = elapsed.TotalMilliseconds * 1000.0 / frames;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"headless scene of {EngineScene300.ObjectCount} objects (renderer, routine, tween, frame hook each), {frames} frames"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  bytes allocated per frame (steady state): {(double)allocated / frames:0.##} (must be 0)"));
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"  headless frame cost: {perFrameUs:0.0} µs ({host.Engine.LastFrame.Meshes.Count} meshes collected per frame)"));
-
-// Desktop: the full engine in a window against a bare loop drawing the same meshes (vsync off).
-if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-{
-    Console.WriteLine("desktop renderer: skipped (no DISPLAY; run under Xvfb for the comparison)");
-}
-else
-{
-    const int W = 540, H = 960, DesktopFrames = 600;
-    using var log = new Logger();
-    var engineFrame = RendererBenchmark.EngineFrameSeconds(EngineScene300.Build, DesktopFrames, W, H, log);
-    var bareFrame = RendererBenchmark.BareLoopFrameSeconds(host.Engine.LastFrame, DesktopFrames, W, H, log);
-    if (engineFrame is { } e && bareFrame is { } b)
+    var command = parsed.CommandResult.Command;
+    if (command == headless)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"desktop renderer, {host.Engine.LastFrame.Meshes.Count} meshes at {W}x{H}, {DesktopFrames} frames, vsync off"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frame: {e * 1000:0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare loop frame: {b * 1000:0.00} ms"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio engine/bare: {e / b:0.00}"));
+        int levels = parsed.GetValue(levelsOption);
+        return parsed.GetValue(inProcess) ? HeadlessProfile.Run(levels, parsed.GetValue(collect)) : HeadlessBenchmark.Run(levels);
+    }
+    if (command == play) return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup));
+    if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childGame), parsed.GetValue(childBare));
+    return EngineScene(parsed.GetValue(framesOption));
+});
+
+static int EngineScene(int frames)
+{
+    using var host = HeadlessHost.WithScene(EngineScene300.Build);
+    host.RunFrames(600); // warm up: JIT, list capacities, every routine and tween started
+
+    long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    long start = Stopwatch.GetTimestamp();
+    host.RunFrames(frames);
+    var elapsed = Stopwatch.GetElapsedTime(start);
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+
+    var perFrameUs = elapsed.TotalMilliseconds * 1000.0 / frames;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"headless scene of {EngineScene300.ObjectCount} objects (renderer, routine, tween, frame hook each), {frames} frames"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  bytes allocated per frame (steady state): {(double)allocated / frames:0.##} (must be 0)"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"  headless frame cost: {perFrameUs:0.0} µs ({host.Engine.LastFrame.Meshes.Count} meshes collected per frame)"));
+
+    // Desktop: the full engine in a window against a bare loop drawing the same meshes (vsync off).
+    if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+    {
+        Console.WriteLine("desktop renderer: skipped (no DISPLAY; run under Xvfb for the comparison)");
     }
     else
     {
-        Console.WriteLine("desktop renderer: skipped (the window could not be opened)");
+        const int W = 540, H = 960, DesktopFrames = 600;
+        using var log = new Logger();
+        var engineFrame = RendererBenchmark.EngineFrameSeconds(EngineScene300.Build, DesktopFrames, W, H, log);
+        var bareFrame = RendererBenchmark.BareLoopFrameSeconds(host.Engine.LastFrame, DesktopFrames, W, H, log);
+        if (engineFrame is { } e && bareFrame is { } b)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"desktop renderer, {host.Engine.LastFrame.Meshes.Count} meshes at {W}x{H}, {DesktopFrames} frames, vsync off"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  engine frame: {e * 1000:0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  bare loop frame: {b * 1000:0.00} ms"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  ratio engine/bare: {e / b:0.00}"));
+        }
+        else
+        {
+            Console.WriteLine("desktop renderer: skipped (the window could not be opened)");
+        }
     }
-}
 
-if (allocated != 0)
-{
-    Console.Error.WriteLine("FAIL: the steady-state frame allocates.");
-    return 1;
+    if (allocated != 0)
+    {
+        Console.Error.WriteLine("FAIL: the steady-state frame allocates.");
+        return 1;
+    }
+    return 0;
 }
-return 0;

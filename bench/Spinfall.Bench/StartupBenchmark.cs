@@ -24,10 +24,12 @@ internal static class StartupBenchmark
 
     public sealed record Figures(double[] GameFirst, double[] GameScene, double[] Bare);
 
-    public static int Run(string[] args)
+    /// <param name="childGame">This process is the game's child.</param>
+    /// <param name="childBare">This process is the bare window's child.</param>
+    public static int Run(bool childGame, bool childBare)
     {
-        if (args.Length > 1 && args[0] == "startup" && args[1] == "--child-game") return ChildGame();
-        if (args.Length > 1 && args[0] == "startup" && args[1] == "--child-bare") return ChildBare();
+        if (childGame) return ChildGame();
+        if (childBare) return ChildBare();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("startup: needs a display (DISPLAY, e.g. under Xvfb).");

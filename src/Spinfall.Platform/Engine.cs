@@ -51,12 +51,13 @@ public sealed class Engine : IDisposable
         Screen.Resize(options.ScreenWidth, options.ScreenHeight);
         Input = new InputState();
         Renderer = options.Renderer ?? new NullRenderer();
-        DeviceServices = options.DeviceServices ?? new NullDeviceServices();
-        Offerwall = options.Offerwall ?? new NullOfferwallService();
-        Analytics = options.Analytics ?? new NullAnalyticsService();
-        Social = options.Social ?? new NullSocialService();
-        Attribution = options.Attribution ?? new NullAttributionService();
-        BackgroundWork = options.BackgroundWork ?? ThreadPoolWork.Instance;
+        var services = options.Services;
+        DeviceServices = services.DeviceServices ?? new NullDeviceServices();
+        Offerwall = services.Offerwall ?? new NullOfferwallService();
+        Analytics = services.Analytics ?? new NullAnalyticsService();
+        Social = services.Social ?? new NullSocialService();
+        Attribution = services.Attribution ?? new NullAttributionService();
+        BackgroundWork = services.BackgroundWork ?? ThreadPoolWork.Instance;
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
@@ -121,7 +122,9 @@ public sealed class Engine : IDisposable
 
     public bool IsPaused { get; private set; }
     public bool IsFocused { get; private set; } = true;
-    public bool QuitRequested { get; private set; }
+    /// <summary>The game or the host asked the loop to end (<see cref="RequestQuit"/>); read by the loop each frame.</summary>
+    public bool QuitRequested => Volatile.Read(ref quitRequested);
+    private bool quitRequested;
     public bool HasQuit { get; private set; }
 
     /// <summary>Makes this engine <see cref="Current"/> for the calling execution context.</summary>
@@ -306,8 +309,8 @@ public sealed class Engine : IDisposable
         Lifecycle.BroadcastFocus(focused);
     }
 
-    /// <summary>Game code asks the host to end the loop.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Game code, or a signal to the process, asks the host to end the loop (which then quits the engine). Any thread.</summary>
+    public void RequestQuit() => Volatile.Write(ref quitRequested, true);
 
     /// <summary>The application quits: components hear it and the preferences are saved.</summary>
     public void Quit()

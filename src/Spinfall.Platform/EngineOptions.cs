@@ -7,13 +7,8 @@ public sealed class EngineOptions
     public IUnixClock? UnixClock { get; init; }
     public IRenderer? Renderer { get; init; }
     public IAudioDevice? AudioDevice { get; init; }
-    public IDeviceServices? DeviceServices { get; init; }
-    public IOfferwallService? Offerwall { get; init; }
-    public IAnalyticsService? Analytics { get; init; }
-    public ISocialService? Social { get; init; }
-    public IAttributionService? Attribution { get; init; }
-    /// <summary>Where background work and the services' answers run; the thread pool when none.</summary>
-    public IBackgroundWork? BackgroundWork { get; init; }
+    /// <summary>The device's and the outside services, and where their answers run; each left out is its null form.</summary>
+    public PlatformServices Services { get; init; } = new();
     public Logger? Log { get; init; }
     /// <summary>Seed of the engine's random numbers.</summary>
     public ulong Seed { get; init; } = 1;

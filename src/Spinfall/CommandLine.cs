@@ -1,18 +1,18 @@
 using System.CommandLine;
-using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
-using System.Text;
+using Spinfall.Cli;
 using Spinfall.Desktop;
 using Parsed = System.CommandLine.ParseResult;
 
 namespace Spinfall;
 
 /// <summary>
-/// Parses the executable's flags. Every flag may appear once; a value follows its flag as the next argument
-/// or after '=' (<c>--frames=30</c>); <c>@FILE</c> reads more arguments from FILE. Nothing here touches the
-/// file system (except a response file the line names) or a window, so it is tested with plain lists.
+/// The executable's flags, read by the repository's command-line convention (<see cref="CliProgram"/>: every flag
+/// once, a value as the next word or after '=', <c>@FILE</c>, '--' ends the options, grouped help, the completion
+/// directive). Nothing here touches the file system (except a response file the line names) or a window, so it is
+/// tested with plain lists.
 /// </summary>
 internal static class CommandLine
 {
@@ -23,27 +23,6 @@ internal static class CommandLine
 
     /// <summary>The line a headless autoplay run prints for each finished attempt (see <see cref="AutoplayLevelResult.ToLine"/>).</summary>
     public const string LevelLineFormat = "level INDEX rings RINGS won|lost score SCORE frames FRAMES";
-
-    /// <summary>The flags and what they do, one line each, as --help prints them.</summary>
-    public static readonly (string Flag, string Meaning)[] Flags =
-    {
-        ("--data-dir DIR", "keep preferences and logs in DIR (default $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall)"),
-        ("--window WxH", "window size in pixels (default: the size the window had when the game last quit, else 540x960)"),
-        ("--fullscreen", "start fullscreen (F11 toggles)"),
-        ("--screenshot FILE", "with --frames N: render N frames, save the last as a PNG in FILE, exit"),
-        ("--frames N", "run N frames, then exit (with --screenshot, --headless or --autoplay)"),
-        ("--headless", "with --frames N: run the loop without a window, 1/60 s a frame"),
-        ("--seed N", "seed of the random numbers (default 1)"),
-        ("--scene NAME", "start in the named scene"),
-        ("--script FILE", "drive the pointer from FILE (lines 'FRAME down|up|move X Y' and 'FRAME shot PNG'), 1/60 s a frame, exit after its last frame"),
-        ("--autoplay", "the autoplay bot plays, through the pointer, in the window or with --headless (not with --script)"),
-        ("--human", "with --autoplay: the human-like pilot plays (reaction time, timing noise, late releases; seeded by --seed), as the difficulty curve is measured"),
-        ("--level N", "start at level index N (0 is the first level): stored as the saved level before the first scene loads"),
-        ("--levels K", "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit; stdout then holds only the lines '"
-            + LevelLineFormat + "' (frames: from the attempt's scene to its end)"),
-        ("--version", "print the version and exit"),
-        ("--help", "list every flag"),
-    };
 
     /// <summary>The game's version, as the project file sets it.</summary>
     public static string Version { get; } = ReadVersion();
@@ -59,31 +38,77 @@ internal static class CommandLine
     /// <summary>The parser's tree of options, built once per parse (the library's symbols carry parse state).</summary>
     private sealed class Grammar
     {
-        public readonly RootCommand Root = new("Spinfall");
-        public readonly Option<string> DataDir = Text("--data-dir", "DIR", "--data-dir needs a folder");
-        public readonly Option<(int Width, int Height)> Window = new("--window") { HelpName = "WxH", CustomParser = ParseWindow };
-        public readonly Option<bool> Fullscreen = new("--fullscreen");
-        public readonly Option<string> Screenshot = Text("--screenshot", "FILE", "--screenshot needs a file name");
-        public readonly Option<int> Frames = Number("--frames", "N", 1, MaxFrames, $"--frames expects a whole number from 1 to {MaxFrames}");
-        public readonly Option<bool> Headless = new("--headless");
-        public readonly Option<ulong> Seed = new("--seed") { HelpName = "N", CustomParser = ParseSeed };
-        public readonly Option<string> Scene = Text("--scene", "NAME", "--scene needs a scene name");
-        public readonly Option<string> Script = Text("--script", "FILE", "--script needs a file name");
-        public readonly Option<bool> Autoplay = new("--autoplay");
-        public readonly Option<bool> Human = new("--human");
-        public readonly Option<int> Level = Number("--level", "N", 0, int.MaxValue, "--level expects a level index, a whole number from 0");
-        public readonly Option<int> Levels = Number("--levels", "K", 1, MaxLevels, $"--levels expects a whole number from 1 to {MaxLevels}");
-        public readonly Option<bool> ShowVersion = new("--version");
-        public readonly Option<bool> ShowHelp = new("--help", "-h");
+        public readonly CliProgram Program = new("Spinfall",
+            "A casual 3D game: a ball bounces on a spinning tower of rings; hold to smash down through them.");
+        public readonly Option<string> DataDir = CliOptions.Text("--data-dir", "DIR",
+            "keep preferences and logs in DIR (default: $XDG_DATA_HOME/spinfall or ~/.local/share/spinfall on Linux, %LOCALAPPDATA%\\Spinfall on Windows)");
+        public readonly Option<(int Width, int Height)> Window = new("--window")
+        {
+            HelpName = "WxH",
+            Description = "window size in pixels (default: the size the window had when the game last quit, else 540x960)",
+            CustomParser = ParseWindow,
+        };
+        public readonly Option<bool> Fullscreen = CliOptions.Flag("--fullscreen", "start fullscreen (F11 toggles)");
+        public readonly Option<string> Screenshot = CliOptions.Text("--screenshot", "FILE", "with --frames N: render N frames, save the last as a PNG in FILE, exit");
+        public readonly Option<int> Frames = CliOptions.Number("--frames", "N", 1, MaxFrames, "run N frames, then exit (with --screenshot, --headless or --autoplay)");
+        public readonly Option<bool> Headless = CliOptions.Flag("--headless", "with --frames N or --autoplay --levels K: run the loop without a window, 1/60 s a frame");
+        public readonly Option<ulong> Seed = CliOptions.Seed("--seed", "N", "seed of the random numbers (default 1)");
+        public readonly Option<string> Scene = CliOptions.Text("--scene", "NAME", "start in the named scene");
+        public readonly Option<string> Script = CliOptions.Text("--script", "FILE",
+            "drive the pointer from FILE (lines 'FRAME down|up|move X Y' and 'FRAME shot PNG'), 1/60 s a frame, exit after its last frame");
+        public readonly Option<bool> Autoplay = CliOptions.Flag("--autoplay", "the autoplay bot plays, through the pointer, in the window or with --headless (not with --script)");
+        public readonly Option<bool> Human = CliOptions.Flag("--human",
+            "with --autoplay: the human-like pilot plays (reaction time, timing noise, late releases; seeded by --seed), as the difficulty curve is measured");
+        public readonly Option<int> Level = CliOptions.Number("--level", "N", 0, int.MaxValue,
+            "start at level index N (0 is the first level): stored as the saved level before the first scene loads",
+            expects: "--level expects a level index, a whole number from 0");
+        public readonly Option<int> Levels = CliOptions.Number("--levels", "K", 1, MaxLevels,
+            "with --headless --autoplay: play K attempts (won or lost), print a line for each, then exit");
+        public readonly Option<bool> Verbose = CliOptions.Flag("--verbose", "the log keeps its debug lines too (the native libraries' start-up talk)");
 
         public Grammar()
         {
-            // Help and version are ours: the usage text below, and the version from the project file.
-            Root.Options.Clear();
-            foreach (var option in All) Root.Add(option);
+            Program
+                .Group("Playing", DataDir, Level, Seed)
+                .Group("Window", Window, Fullscreen)
+                .Group("Testing and measuring", Headless, Frames, Screenshot, Script, Autoplay, Human, Levels, Scene, Verbose)
+                .Version($"Spinfall {Version}")
+                .Note($"With --levels, standard output holds only the lines '{LevelLineFormat}' (frames: from the attempt's scene to its end); "
+                    + "the log's warnings and errors go to standard error.")
+                .Note("Exit codes: 0 done, 1 the run failed (no display, a data folder that cannot be written, a screenshot not saved), "
+                    + "2 a wrong command line (or a scene or script file that cannot be used).")
+                .Example("Play in a window of 1280x720 pixels", "Spinfall --window 1280x720")
+                .Example("Play fullscreen, from the tenth level on", "Spinfall --fullscreen --level 9")
+                .Example("Let the bot play 100 attempts without a window, a line each", "Spinfall --headless --autoplay --levels 100 --seed 1 --data-dir /tmp/run")
+                .Example("Save the 300th frame of a 540x960 window as a picture", "Spinfall --window 540x960 --screenshot shot.png --frames 300");
         }
 
-        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels, ShowVersion, ShowHelp];
+        public Option[] All => [DataDir, Window, Fullscreen, Screenshot, Frames, Headless, Seed, Scene, Script, Autoplay, Human, Level, Levels, Verbose];
+    }
+
+    /// <summary>The executable's help, as <c>--help</c> prints it.</summary>
+    public static string Help() => HelpText.Render(new Grammar().Program);
+
+    /// <summary>
+    /// Does what the command line asks: prints the help, the version or the completions, reports a wrong line (exit code
+    /// 2), or hands the options to <paramref name="start"/> and returns its exit code.
+    /// </summary>
+    /// <param name="args">The arguments after the program's name.</param>
+    /// <param name="environment">Reads an environment variable (for the default data folder).</param>
+    /// <param name="start">Runs the game with the options.</param>
+    /// <param name="output">Standard output by default.</param>
+    /// <param name="error">Standard error by default.</param>
+    public static int Run(IReadOnlyList<string> args, Func<string, string?> environment, Func<LaunchOptions, int> start,
+        TextWriter? output = null, TextWriter? error = null)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        ArgumentNullException.ThrowIfNull(start);
+        var g = new Grammar();
+        return g.Program.Run(args, parsed =>
+        {
+            var result = Options(g, parsed, environment);
+            return result.Error is { } message ? g.Program.Fail(message) : start(result.Options!);
+        }, output, error);
     }
 
     /// <param name="args">The arguments after the program's name.</param>
@@ -92,30 +117,17 @@ internal static class CommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(environment);
-        // Asking for help anywhere shows it, whatever else is wrong with the line.
-        if (args.Any(a => a is "--help" or "-h")) return ParseResult.Help();
         var g = new Grammar();
-        Parsed parsed;
-        try
-        {
-            parsed = g.Root.Parse(args, new ParserConfiguration { EnablePosixBundling = false }); // no one-letter flags to bundle but -h
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return ParseResult.Fail($"the arguments cannot be read: {e.Message}");
-        }
-        // A response file may ask for help too.
-        if (parsed.Tokens.Any(t => t.Value is "--help" or "-h")) return ParseResult.Help();
+        var line = g.Program.Parse(args);
+        if (line.Error is { } error) return ParseResult.Fail(error, line.Suggestions);
+        if (line.ShowsHelp) return ParseResult.Help();
+        if (!line.RunsCommand) return ParseResult.Version(); // the version (a directive is for Run to answer)
+        return Options(g, line.Parsed!, environment);
+    }
 
-        foreach (var option in g.All)
-        {
-            if (parsed.GetResult(option) is { IdentifierTokenCount: > 1 })
-                return ParseResult.Fail($"{option.Name} is given more than once");
-        }
-        if (FirstError(parsed) is { } error) return ParseResult.Fail(error, Suggestions(parsed));
-        if (parsed.GetValue(g.ShowVersion)) return ParseResult.Version();
-
-        bool Given(Option option) => parsed.GetResult(option) is { Implicit: false };
+    private static ParseResult Options(Grammar g, Parsed parsed, Func<string, string?> environment)
+    {
+        bool Given(Option option) => parsed.Given(option);
         bool headless = parsed.GetValue(g.Headless), fullscreen = parsed.GetValue(g.Fullscreen), autoplay = parsed.GetValue(g.Autoplay);
         string? screenshot = Given(g.Screenshot) ? parsed.GetValue(g.Screenshot) : null;
         string? script = Given(g.Script) ? parsed.GetValue(g.Script) : null;
@@ -156,6 +168,7 @@ internal static class CommandLine
             HumanPilot = human,
             StartLevel = Given(g.Level) ? parsed.GetValue(g.Level) : null,
             Levels = levels,
+            Verbose = parsed.GetValue(g.Verbose),
         });
     }
 
@@ -164,17 +177,6 @@ internal static class CommandLine
     /// $XDG_DATA_HOME/spinfall, else ~/.local/share/spinfall; on Windows %LOCALAPPDATA%\Spinfall.
     /// </summary>
     public static string DefaultDataDirectory(Func<string, string?> environment) => DesktopConventions.Current.DefaultDataFolder(environment);
-
-    /// <summary>Usage text: a line for each flag.</summary>
-    public static string Usage()
-    {
-        var text = new StringBuilder();
-        text.AppendLine("Usage: Spinfall [options]");
-        var width = Flags.Max(f => f.Flag.Length) + 2;
-        foreach (var (flag, meaning) in Flags) text.Append("  ").Append(flag.PadRight(width)).AppendLine(meaning);
-        text.AppendLine("A value may also follow its flag after '=' (--frames=30); @FILE reads more arguments from FILE, one or more a line.");
-        return text.ToString();
-    }
 
     internal static bool TryParseSize(string text, out int width, out int height)
     {
@@ -187,83 +189,9 @@ internal static class CommandLine
             && height is >= MinWindowSide and <= MaxWindowSide;
     }
 
-    /// <summary>The first of the parser's errors in our words: the flag's own message, or what was not understood.</summary>
-    private static string? FirstError(Parsed parsed)
-    {
-        if (parsed.Errors.Count == 0) return null;
-        var first = parsed.Errors[0];
-        if (first.SymbolResult is OptionResult { Option: var option } && option.HelpName is { } what
-            && !first.Message.StartsWith(option.Name, StringComparison.Ordinal))
-            return $"{option.Name} needs a value ({what})"; // the parser's own "argument missing"
-        if (first.SymbolResult is ArgumentResult { Parent: OptionResult { Option: var valued } } && first.Message.Contains("argument missing", StringComparison.OrdinalIgnoreCase))
-            return $"{valued.Name} needs a value ({valued.HelpName})";
-        if (parsed.UnmatchedTokens.Count > 0 && first.SymbolResult is null or CommandResult)
-        {
-            var token = parsed.UnmatchedTokens[0];
-            return token.StartsWith('-') && token.Length > 1 ? $"unknown option '{token}'" : $"unexpected argument '{token}'";
-        }
-        return first.Message.TrimEnd('.');
-    }
-
-    /// <summary>What the parser suggests for a mistyped flag, as it would print it; none when it has nothing to say.</summary>
-    private static string? Suggestions(Parsed parsed)
-    {
-        if (parsed.UnmatchedTokens.Count == 0 || parsed.Action is not ParseErrorAction action) return null;
-        action.ShowHelp = false;
-        action.ShowTypoCorrections = true;
-        var output = new StringWriter(CultureInfo.InvariantCulture);
-        try
-        {
-            parsed.Invoke(new InvocationConfiguration { Output = output, Error = TextWriter.Null, EnableDefaultExceptionHandler = false });
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-        // The parser suggests for every token it did not match; a stray value ("3") gets nothing useful, so
-        // only the blocks about mistyped flags are kept. A block starts with the quoted token.
-        var kept = new StringBuilder();
-        bool keep = false;
-        foreach (var line in output.ToString().Split('\n'))
-        {
-            var trimmed = line.TrimEnd('\r');
-            if (trimmed.StartsWith('\'')) keep = trimmed.StartsWith("'-", StringComparison.Ordinal) && !trimmed.StartsWith("'-'", StringComparison.Ordinal);
-            if (keep && trimmed.Length > 0) kept.AppendLine(trimmed);
-        }
-        var text = kept.ToString().TrimEnd();
-        return text.Length == 0 ? null : text;
-    }
-
-    private static Option<string> Text(string name, string what, string emptyError) => new(name)
-    {
-        HelpName = what,
-        CustomParser = r =>
-        {
-            var value = SingleValue(r, name, what);
-            if (value is { Length: 0 }) r.AddError(emptyError);
-            return value ?? "";
-        },
-    };
-
-    private static Option<int> Number(string name, string what, int min, int max, string error) => new(name)
-    {
-        HelpName = what,
-        CustomParser = r =>
-        {
-            var value = SingleValue(r, name, what);
-            if (value is null) return 0;
-            if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
-            {
-                r.AddError($"{error}, not '{value}'");
-                return 0;
-            }
-            return n;
-        },
-    };
-
     private static (int, int) ParseWindow(ArgumentResult r)
     {
-        var value = SingleValue(r, "--window", "WxH");
+        var value = CliOptions.SingleValue(r, "--window", "WxH");
         if (value is null) return default;
         if (!TryParseSize(value, out var width, out var height))
         {
@@ -271,33 +199,5 @@ internal static class CommandLine
             return default;
         }
         return (width, height);
-    }
-
-    private static ulong ParseSeed(ArgumentResult r)
-    {
-        var value = SingleValue(r, "--seed", "N");
-        if (value is null) return 0;
-        if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
-        {
-            r.AddError($"--seed expects a whole number from 0 to {ulong.MaxValue}, not '{value}'");
-            return 0;
-        }
-        return seed;
-    }
-
-    /// <summary>The one value of a flag; none, with the error added, when it is missing or is another flag.</summary>
-    private static string? SingleValue(ArgumentResult r, string name, string what)
-    {
-        if (r.Tokens.Count == 0 || (r.Tokens[0].Value.StartsWith("--", StringComparison.Ordinal) && r.Tokens[0].Value.Length > 2))
-        {
-            r.AddError($"{name} needs a value ({what})");
-            return null;
-        }
-        if (r.Tokens.Count > 1)
-        {
-            r.AddError($"{name} is given more than once");
-            return null;
-        }
-        return r.Tokens[0].Value;
     }
 }

@@ -27,8 +27,9 @@ internal static class HeadlessRun
     /// <param name="stallSeconds">Simulated seconds without a finished attempt after which a <c>--levels</c> run gives up.</param>
     /// <param name="catalog">The scenes the executable can start (the game's alone by default).</param>
     /// <param name="collectDrawing">Gather the frames for drawing as a window would (tests compare the two).</param>
+    /// <param name="started">Told of the engine once it is built (a signal then ends its loop).</param>
     public static int Run(LaunchOptions options, string scene, Logger log, TextWriter output, Action<AutoplayLevelResult>? onLevel = null,
-        double stallSeconds = STALL_SECONDS, SceneCatalog? catalog = null, bool collectDrawing = false)
+        double stallSeconds = STALL_SECONDS, SceneCatalog? catalog = null, bool collectDrawing = false, Action<Engine>? started = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(log);
@@ -41,6 +42,7 @@ internal static class HeadlessRun
         using var services = new DesktopServices(options.DataDirectory, unixClock, log, work);
         using var host = new HeadlessHost(HostOptionsFromLaunch.Headless(options, log, services, unixClock, work, collectDrawing));
         services.Attach(host.Engine);
+        started?.Invoke(host.Engine);
         StartLevel.Apply(host.Engine, options.StartLevel);
         host.Engine.Scenes.LoadImmediately((catalog ?? SceneCatalog.Game).Register(host.Engine, scene));
 

@@ -7,9 +7,11 @@ namespace Spinfall;
 /// The executable's start: reads the command line, builds a host and runs it. The game's executable starts it
 /// with the game's scenes alone; the samples' executable (samples/Spinfall.Samples) with the demos added, so
 /// the shipped package holds no demo code while engineers start the demos with the same flags. Exit codes:
-/// 0 done, 1 the run failed (no display, a data folder that cannot be written, the screenshot not saved),
+/// 0 done, 1 the run failed (no display, a data folder that cannot be made or written (a full disk is only
+/// a warning: the game plays on and saves when it can), the screenshot not saved),
 /// 2 bad arguments (flags, a scene the catalogue does not hold, or a script file that is missing or malformed),
-/// 70 a crash (<see cref="CrashReport"/>).
+/// 70 a crash (<see cref="CrashReport"/>),
+/// 128 + N a signal N (SIGHUP, SIGINT, SIGTERM) ended the run, everything stored first (<see cref="SignalQuit"/>).
 /// </summary>
 public static class Launch
 {
@@ -23,25 +25,11 @@ public static class Launch
     {
         ArgumentNullException.ThrowIfNull(catalog);
         DesktopConventions.Current.UseParentConsole();
-        var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable);
-        if (parsed.ShowHelp)
-        {
-            Console.Out.Write(CommandLine.Usage());
-            return 0;
-        }
-        if (parsed.ShowVersion)
-        {
-            Console.Out.WriteLine($"Spinfall {CommandLine.Version}");
-            return 0;
-        }
-        if (parsed.Error is { } error)
-        {
-            Console.Error.WriteLine($"Spinfall: {error.TrimEnd('.')}.");
-            if (parsed.Suggestions is { } suggestions) Console.Error.WriteLine(suggestions);
-            Console.Error.WriteLine("Run Spinfall --help to see every flag.");
-            return 2;
-        }
-        var options = parsed.Options!;
+        return CommandLine.Run(args, Environment.GetEnvironmentVariable, options => Start(options, catalog, elsewhere));
+    }
+
+    private static int Start(LaunchOptions options, SceneCatalog catalog, string? elsewhere)
+    {
         var scene = options.Scene ?? SceneCatalog.DefaultScene;
         if (!catalog.Contains(scene))
         {
@@ -67,7 +55,7 @@ public static class Launch
             Console.Error.WriteLine($"Spinfall: {noDisplay}; run without a window with --headless --frames N (or --headless --autoplay --levels K).");
             return 1;
         }
-        if (DataFolder.Prepare(options.DataDirectory) is { } dataError)
+        if (DataFolder.Prepare(options.DataDirectory, out var diskFull) is { } dataError)
         {
             Console.Error.WriteLine($"Spinfall: {dataError.TrimEnd('.')}.");
             return 1;
@@ -89,9 +77,16 @@ public static class Launch
         var header = RunHeader.Text(options, scene, DesktopConventions.Current, new SystemUnixClock().UnixTimeSeconds);
         log.StartRun(header);
         using var crash = CrashReport.Install(log, options.DataDirectory, header, new SystemUnixClock(), Console.Error);
+        // The run's one line about the full disk: the stores' failed saves after it say nothing more.
+        if (diskFull is not null)
+            log.WarningOnce(DiskFull.Topic, $"[Storage] {char.ToUpperInvariant(diskFull[0])}{diskFull[1..]}: the game starts with what it can read, but nothing can be saved until the disk has room; every save tries again.");
+        // SIGTERM, SIGINT and SIGHUP end the run as closing the window does, everything stored.
+        using var signals = new SignalQuit(log);
         try
         {
-            return options.Headless ? RunHeadless() : RunWindowed();
+            int exitCode = options.Headless ? RunHeadless() : RunWindowed();
+            if (signals.Received is not null) log.Info("Spinfall: quit on the signal; everything is stored.");
+            return signals.ExitCode(exitCode);
         }
 #pragma warning disable CA1031 // Whatever reached the top of the main thread is a crash: reported, not shown as a stack on stderr.
         catch (Exception e)
@@ -101,7 +96,7 @@ public static class Launch
             return CrashedExitCode;
         }
 
-        int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog);
+        int RunHeadless() => HeadlessRun.Run(options, scene, log, Console.Out, catalog: catalog, started: signals.Attach);
 
         int RunWindowed()
         {
@@ -110,6 +105,7 @@ public static class Launch
             using var host = DesktopHost.TryOpen(HostOptionsFromLaunch.Window(options, log, (IFrameScript?)script ?? autoplay,
                 fixedStep: options.ScreenshotPath is not null || script is not null));
             if (host is null) return 1;
+            signals.Attach(host.Engine);
             autoplay?.Attach(new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null));
             StartLevel.Apply(host.Engine, options.StartLevel);
             host.Engine.Scenes.LoadImmediately(catalog.Register(host.Engine, scene));

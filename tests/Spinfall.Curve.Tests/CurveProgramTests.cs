@@ -20,18 +20,32 @@ public sealed class CurveProgramTests
     }
 
     [Theory]
-    [InlineData("--attempts 0")]
-    [InlineData("--levels 3-2")]
-    [InlineData("--player robot")]
-    [InlineData("--seed")]
-    public void ABadArgumentIsRefusedWithExitCode2(string line)
+    [InlineData("--attempts 0", "Spinfall.Curve: --attempts expects a whole number from 1, not '0'.")]
+    [InlineData("--levels 3-2", "Spinfall.Curve: --levels expects A-B or A, level numbers from 1 with A <= B, not '3-2'.")]
+    [InlineData("--player robot", "Spinfall.Curve: --player expects human, perfect or hold, not 'robot'.")]
+    [InlineData("--seed", "Spinfall.Curve: --seed needs a value (N).")]
+    [InlineData("--jobs 2 -- --seed 3", "Spinfall.Curve: '--' ends the options, and Spinfall.Curve takes no arguments: '--seed' after it is not read (put options before '--').")]
+    public void ABadArgumentIsRefusedWithExitCode2(string line, string expected)
     {
         var args = line.Split(' ');
         using var output = new StringWriter();
         using var errors = new StringWriter();
 
         Assert.Equal(2, CurveProgram.Run(args, output, errors));
-        Assert.Contains("Unknown or incomplete argument", errors.ToString(), StringComparison.Ordinal);
+        Assert.Equal(expected, errors.ToString().Split('\n')[0]);
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void HelpListsTheOptionsAndExitsZero()
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        Assert.Equal(0, CurveProgram.Run(["--help"], output, errors));
+        foreach (var label in new[] { "--attempts N", "--seed N", "--levels A-B", "--player human|perfect|hold", "--content DIR", "--jobs N", "--losses", "--svg FILE" })
+            Assert.Contains(output.ToString().Split('\n'), l => l.StartsWith("  " + label, StringComparison.Ordinal));
+        Assert.Equal("", errors.ToString());
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class CommandLinePropertyTests
     private static readonly string[] KnownFlags =
     {
         "--data-dir", "--window", "--fullscreen", "--screenshot", "--frames", "--headless", "--seed", "--scene", "--script",
-        "--autoplay", "--level", "--levels", "--version",
+        "--autoplay", "--level", "--levels", "--verbose", "--version",
     };
 
     private static ParseResult Parse(IReadOnlyList<string> args) => CommandLine.Parse(args, name => name == "HOME" ? "/home/p" : null);

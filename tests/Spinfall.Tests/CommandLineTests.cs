@@ -110,12 +110,46 @@ public class CommandLineTests
     public void HelpAnywhereShowsUsageEvenBesideErrors(params string[] args) => Assert.True(Parse(args).ShowHelp);
 
     [Fact]
-    public void UsageListsEveryFlagOnItsOwnLine()
+    public void HelpListsEveryFlagOnceInItsGroupWithinEightyColumns()
     {
-        var lines = CommandLine.Usage().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        foreach (var flag in new[] { "--data-dir DIR", "--window WxH", "--fullscreen", "--screenshot FILE", "--frames N", "--headless", "--seed N", "--scene NAME",
-            "--autoplay", "--level N", "--levels K", "--help" })
-            Assert.Single(lines, l => l.TrimStart().StartsWith(flag, StringComparison.Ordinal));
+        var lines = CommandLine.Help().Split('\n');
+        Assert.All(lines, l => Assert.True(l.Length <= 80, $"{l.Length} columns: {l}"));
+        string? group = null;
+        var groupOf = new Dictionary<string, string>();
+        foreach (var line in lines)
+        {
+            if (line.Length > 0 && line[0] != ' ' && line.EndsWith(':')) group = line[..^1];
+            else if (line.StartsWith("  -", StringComparison.Ordinal) && group is not null) groupOf.Add(line.Trim().Split("  ")[0], group);
+        }
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["--data-dir DIR"] = "Playing", ["--level N"] = "Playing", ["--seed N"] = "Playing",
+            ["--window WxH"] = "Window", ["--fullscreen"] = "Window",
+            ["--headless"] = "Testing and measuring", ["--frames N"] = "Testing and measuring", ["--screenshot FILE"] = "Testing and measuring",
+            ["--script FILE"] = "Testing and measuring", ["--autoplay"] = "Testing and measuring", ["--human"] = "Testing and measuring",
+            ["--levels K"] = "Testing and measuring", ["--scene NAME"] = "Testing and measuring", ["--verbose"] = "Testing and measuring",
+            ["-h, -?, --help"] = "Other", ["--version"] = "Other",
+        }, groupOf);
+        Assert.Contains(lines, l => l.Contains(CommandLine.LevelLineFormat.Split(' ')[0], StringComparison.Ordinal));
+        Assert.Contains("Examples:", lines);
+    }
+
+    [Theory]
+    [InlineData("Spinfall: '--' ends the options, and Spinfall takes no arguments: '--frames' after it is not read", "--", "--frames", "30")]
+    [InlineData("Spinfall: '--' ends the options, and Spinfall takes no arguments: 'game' after it is not read", "--headless", "--frames", "3", "--", "game")]
+    [InlineData("Spinfall: --human goes with --autoplay.", "--human")]
+    [InlineData("Spinfall: unknown option '--frame'.", "--frame", "3")]
+    public void AWrongLineIsReportedOnceAndNothingStarts(string expectedStart, params string[] args)
+    {
+        var error = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
+        bool started = false;
+        int code = CommandLine.Run(args, name => Env.GetValueOrDefault(name), _ => { started = true; return 0; }, TextWriter.Null, error);
+        Assert.Equal(2, code);
+        Assert.False(started);
+        Assert.StartsWith(expectedStart, error.ToString(), StringComparison.Ordinal);
+        Assert.Single(error.ToString().Split('\n'), l => l.StartsWith("Spinfall:", StringComparison.Ordinal));
+        // What comes after '--' is not an option, so it is not offered back as one.
+        if (args.Contains("--")) Assert.DoesNotContain("Did you mean", error.ToString(), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Spinfall.Cli;
 using Spinfall.Curve;
 
 internal static class CurveProgram
@@ -8,40 +9,44 @@ internal static class CurveProgram
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        int attempts = DEFAULT_ATTEMPTS;
-        ulong seed = DEFAULT_SEED;
-        int? first = null, last = null;
-        var player = CurvePlayer.Human;
-        string? content = null;
-        bool losses = false;
-        string? svg = null;
-        int jobs = 1;
-        for (int i = 0; i < args.Length; i++)
+        var attemptsOption = CliOptions.Number("--attempts", "N", 1, int.MaxValue, $"attempts at each level (default {DEFAULT_ATTEMPTS})", DEFAULT_ATTEMPTS);
+        var seedOption = CliOptions.Seed("--seed", "N", $"seed of the attempts (default {DEFAULT_SEED})", DEFAULT_SEED);
+        var levelsOption = CliOptions.Parsed("--levels", "A-B", "the levels to measure, 1-based numbers A to B, or one level A (default all)",
+            ParseRange, "--levels expects A-B or A, level numbers from 1 with A <= B");
+        var playerOption = CliOptions.Parsed("--player", "human|perfect|hold", "who plays: the human-like pilot (default), the perfect one, or one that always holds",
+            text => Enum.TryParse<CurvePlayer>(text, ignoreCase: true, out var p) && Enum.IsDefined(p) && !int.TryParse(text, out _) ? p : (CurvePlayer?)null,
+            "--player expects human, perfect or hold", CurvePlayer.Human);
+        var contentOption = CliOptions.Text("--content", "DIR", "play the content of DIR (a copy with levels written by the level generator's --out) instead of the shipped content");
+        var lossesOption = CliOptions.Flag("--losses", "add, under each level, how many rings the lost attempts had smashed (where the level kills)");
+        var svgOption = CliOptions.Text("--svg", "FILE", "also draw the attempts per win as a bar chart in FILE");
+        var jobsOption = CliOptions.Number("--jobs", "N", 1, 1024, "measure N levels at a time, each on a thread of its own (the figures are the same for any N)", 1);
+        var program = new CliProgram("Spinfall.Curve",
+                "Measures the difficulty curve: plays attempts at each level headless and prints, per level, the attempts won, "
+                + "the win rate and the mean attempts per win, as a Markdown table.")
+            .Group("Measuring", attemptsOption, seedOption, levelsOption, playerOption, contentOption, jobsOption)
+            .Group("Output", lossesOption, svgOption)
+            .Note("Exit codes: 0 done, 1 the chart could not be written, 2 a wrong command line.")
+            .Example("The human-like pilot's curve over every level, eight levels at a time",
+                "dotnet run -c Release --project tools/Spinfall.Curve -- --jobs 8")
+            .Example("The perfect pilot on levels 1 to 10, with a chart", "Spinfall.Curve --player perfect --levels 1-10 --svg curve.svg");
+        return program.Run(args, parsed =>
         {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--attempts" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1:
-                    attempts = n; i++; break;
-                case "--seed" when ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var s):
-                    seed = s; i++; break;
-                case "--levels" when ParseRange(value) is { } range:
-                    (first, last) = range; i++; break;
-                case "--svg" when value is not null:
-                    svg = value; i++; break;
-                case "--jobs" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var j) && j >= 1:
-                    jobs = j; i++; break;
-                case "--losses":
-                    losses = true; break;
-                case "--content" when value is not null:
-                    content = value; i++; break;
-                case "--player" when Enum.TryParse<CurvePlayer>(value, ignoreCase: true, out var p) && Enum.IsDefined(p):
-                    player = p; i++; break;
-                default:
-                    errors.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --attempts N, --seed N, --levels A-B, --player human|perfect|hold, --content DIR, --losses, --svg FILE, --jobs N.");
-                    return 2;
-            }
-        }
+            int attempts = parsed.GetValue(attemptsOption);
+            ulong seed = parsed.GetValue(seedOption);
+            (int, int)? range = parsed.Given(levelsOption) ? parsed.GetValue(levelsOption) : null;
+            int? first = range?.Item1, last = range?.Item2;
+            var player = parsed.GetValue(playerOption);
+            string? content = parsed.Given(contentOption) ? parsed.GetValue(contentOption) : null;
+            bool losses = parsed.GetValue(lossesOption);
+            string? svg = parsed.Given(svgOption) ? parsed.GetValue(svgOption) : null;
+            int jobs = parsed.GetValue(jobsOption);
+            return Measure(output, errors, attempts, seed, first, last, player, content, losses, svg, jobs);
+        }, output, errors);
+    }
+
+    private static int Measure(TextWriter output, TextWriter errors, int attempts, ulong seed, int? first, int? last, CurvePlayer player,
+        string? content, bool losses, string? svg, int jobs)
+    {
         int count = CurveRunner.LevelCount(content);
         int from = first ?? 1, to = Math.Min(last ?? count, count);
         if (from > count)

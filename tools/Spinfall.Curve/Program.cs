@@ -1,4 +1,4 @@
-// Measures the difficulty curve:
+// Measures the difficulty curve (Spinfall.Curve --help lists the options):
 //   dotnet run -c Release --project tools/Spinfall.Curve [-- --attempts N] [--seed N] [--levels A-B] [--player human|perfect|hold] [--content DIR] [--jobs N]
 // plays N attempts (default 100) at each level (1-based numbers A to B, default all) headless and prints, per
 // level, the attempts won, the win rate and the mean attempts per win, as a Markdown table. --content plays the

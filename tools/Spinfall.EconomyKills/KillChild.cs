@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Spinfall.Cli;
 using Spinfall.Desktop;
 using Spinfall.Platform;
 using VornikIntegration;
@@ -29,27 +31,37 @@ internal sealed class KillChild
         this.output = output;
     }
 
-    /// <summary>"child DIR [--die-at POINT N] [--attempts N]"; returns the exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The child's mode of the command line: "child DIR [--die-at POINT N] [--attempts N]" (the runner starts it).</summary>
+    public static Command Command(out Func<ParseResult, int> run)
     {
-        if (args.Length < 1) return Usage();
-        var dieAt = WritePoint.None;
-        int nth = 1, attempts = 10_000;
-        for (int i = 1; i < args.Length; i++)
+        var data = new Argument<string>("data") { HelpName = "DIR", Description = "the data folder the children share" };
+        var dieAt = new Option<(WritePoint Point, int Nth)>("--die-at")
         {
-            switch (args[i])
+            HelpName = "POINT N",
+            Description = "kill itself the Nth time it reaches POINT (AfterLedgerWrite, AfterGameWrite, MidClaim)",
+            Arity = new ArgumentArity(2, 2),
+            AllowMultipleArgumentsPerToken = true,
+            CustomParser = r =>
             {
-                case "--die-at" when i + 2 < args.Length:
-                    if (!Enum.TryParse(args[++i], out dieAt)) return Usage();
-                    nth = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                case "--attempts" when i + 1 < args.Length:
-                    attempts = int.Parse(args[++i], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    return Usage();
-            }
-        }
+                if (r.Tokens.Count == 2 && Enum.TryParse<WritePoint>(r.Tokens[0].Value, out var point) && Enum.IsDefined(point) && point != WritePoint.None
+                    && int.TryParse(r.Tokens[1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var nth) && nth >= 1)
+                    return (point, nth);
+                r.AddError("--die-at expects a write point (AfterLedgerWrite, AfterGameWrite, MidClaim) and a count from 1");
+                return default;
+            },
+        };
+        var attempts = CliOptions.Number("--attempts", "N", 1, int.MaxValue, "attempts before it ends by itself (default 10000)", 10_000);
+        var command = new Command("child", "the child the runner starts and kills (not for people)") { data, dieAt, attempts };
+        run = parsed =>
+        {
+            var (point, nth) = parsed.Given(dieAt) ? parsed.GetValue(dieAt) : (WritePoint.None, 1);
+            return Run(parsed.GetValue(data)!, point, nth, parsed.GetValue(attempts));
+        };
+        return command;
+    }
+
+    private static int Run(string data, WritePoint dieAt, int nth, int attempts)
+    {
         var stdinWatcher = new Thread(() =>
         {
             Console.In.ReadToEnd();
@@ -57,13 +69,7 @@ internal sealed class KillChild
         }) { IsBackground = true };
         stdinWatcher.Start();
         var output = Console.Out;
-        return new KillChild(args[0], dieAt, nth, output).Play(attempts);
-    }
-
-    private static int Usage()
-    {
-        Console.Error.WriteLine("usage: Spinfall.EconomyKills child <data directory> [--die-at AfterLedgerWrite|AfterGameWrite|MidClaim N] [--attempts N]");
-        return 2;
+        return new KillChild(data, dieAt, nth, output).Play(attempts);
     }
 
     private int Play(int attempts)
@@ -83,11 +89,7 @@ internal sealed class KillChild
         {
             DataDirectory = data,
             UnixClock = unix,
-            Offerwall = offerwall,
-            Analytics = services.Analytics,
-            Social = services.Social,
-            Attribution = services.Attribution,
-            BackgroundWork = work,
+            Services = services.Platform with { Offerwall = offerwall, BackgroundWork = work },
             Log = log,
         });
         services.Attach(host.Engine);

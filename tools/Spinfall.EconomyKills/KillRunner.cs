@@ -144,8 +144,9 @@ public static class KillRunner
         };
         var ledger = new LedgerFile(Path.Combine(data, DesktopOfferwallService.LedgerFileName), log).Load();
         var prefs = new PreferencesStore(Path.Combine(data, PreferencesStore.FileName), log);
-        var analytics = AnalyticsLines.ReadFile(Path.Combine(data, JsonLinesAnalyticsService.FileName));
-        unreadable += analytics.Errors.Count + Directory.GetFiles(data, "*.corrupt-*").Length;
+        // The file and its older copies (the file is rotated by size).
+        var analyticsFiles = Directory.GetFiles(data, "analytics*.jsonl").Select(AnalyticsLines.ReadFile).ToArray();
+        unreadable += analyticsFiles.Sum(a => a.Errors.Count) + Directory.GetFiles(data, "*.corrupt-*").Length;
         // Set aside files would be found again at every check: counted once, then moved out of the way.
         foreach (var aside in Directory.GetFiles(data, "*.corrupt-*")) File.Move(aside, aside + ".seen");
 
@@ -158,7 +159,7 @@ public static class KillRunner
         long claimGap = credited - ((long)pending + claimed);
         int rounds = prefs.GetInt(RoundsManager.ROUNDS_PREFS_KEY, RoundsManager.MAX_ROUNDS);
         // Each win is tracked twice (the session controller's level number and the integration's) before it is reported.
-        int completes = analytics.Events.Count(e => e.Kind == "progression" && e.Fields.GetValueOrDefault("status") == "complete");
+        int completes = analyticsFiles.Sum(a => a.Events.Count(e => e.Kind == "progression" && e.Fields.GetValueOrDefault("status") == "complete"));
         int winEventsLost = Math.Max(0, wins - completes / 2);
 
         return figures with

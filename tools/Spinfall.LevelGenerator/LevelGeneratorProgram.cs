@@ -1,41 +1,57 @@
 using System.Globalization;
 using System.Text;
+using Spinfall.Cli;
 using Spinfall.Curve;
 using Spinfall.LevelGenerator;
 
 internal static class LevelGeneratorProgram
 {
-    public static int Run(string[] args)
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        string? outDir = null;
-        ulong seed = LevelSetGenerator.DEFAULT_SEED;
-        int count = LevelSetGenerator.DEFAULT_COUNT;
-        bool check = false, tune = false;
-        int[]? chosen = null;
-        var options = new TunerOptions { Parallelism = Math.Min(8, Environment.ProcessorCount) };
-        var inv = CultureInfo.InvariantCulture;
-        for (int i = 0; i < args.Length; i++)
+        var defaults = new TunerOptions { Parallelism = Math.Min(8, Environment.ProcessorCount) };
+        var outOption = CliOptions.Text("--out", "DIR", "write the levels into DIR (default src/Spinfall.Game/content/levels of the repository around the working folder)");
+        var seedOption = CliOptions.Seed("--seed", "N", $"seed of the level set (default {LevelSetGenerator.DEFAULT_SEED})", LevelSetGenerator.DEFAULT_SEED);
+        var countOption = CliOptions.Number("--count", "N", 1, 100_000, $"levels to write (default {LevelSetGenerator.DEFAULT_COUNT})", LevelSetGenerator.DEFAULT_COUNT);
+        var checkOption = CliOptions.Flag("--check", "write nothing; fail when the files on disk differ from what the generator makes");
+        var tuneOption = CliOptions.Flag("--tune", "measure candidate layouts with the human-like pilot, keep the one nearest the curve's target, rewrite tuning.tsv");
+        var levelsOption = CliOptions.Parsed("--levels", "A-B,C", "with --tune: the levels to tune, 1-based (default all)",
+            text => ParseLevels(text) is { } list ? new ChosenLevels(list) : (ChosenLevels?)null, "--levels expects ranges A-B or numbers from 1, separated by commas");
+        var jobsOption = CliOptions.Number("--jobs", "N", 1, 1024, $"levels measured at a time (default {defaults.Parallelism})", defaults.Parallelism);
+        var pilotSeedOption = CliOptions.Seed("--pilot-seed", "N", $"the pilots' seed of the selection (default {defaults.PilotSeed})", defaults.PilotSeed);
+        var toleranceOption = CliOptions.Parsed("--tolerance", "F", $"how far from its target a level may be to stop looking, a share of it (default {defaults.Tolerance.ToString(CultureInfo.InvariantCulture)})",
+            text => double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var t) && t > 0 ? t : (double?)null,
+            "--tolerance expects a number above 0", defaults.Tolerance);
+        var roundsOption = CliOptions.Number("--rounds", "N", 1, 1000, $"rounds at most (default {defaults.Rounds})", defaults.Rounds);
+        var layoutsOption = CliOptions.Number("--layouts", "N", 1, 1000, $"layouts a round (default {defaults.Layouts})", defaults.Layouts);
+        var confirmOption = CliOptions.Number("--confirm", "N", 1, 1_000_000, $"attempts added to the closest layouts of a round (default {defaults.ConfirmAttempts})", defaults.ConfirmAttempts);
+        var program = new CliProgram("Spinfall.LevelGenerator",
+                "Writes the shipped levels, each laid out as tuning.tsv (built into the program) chose; with --tune, chooses the layouts first.")
+            .Group("Writing", outOption, seedOption, countOption, checkOption)
+            .Group("Tuning", tuneOption, levelsOption, jobsOption, pilotSeedOption, toleranceOption, roundsOption, layoutsOption, confirmOption)
+            .Note("Exit codes: 0 done, 1 the files differ (--check) or the content cannot be read, 2 a wrong command line.")
+            .Example("Write the levels", "dotnet run --project tools/Spinfall.LevelGenerator")
+            .Example("Fail when the shipped levels are not what the generator makes", "Spinfall.LevelGenerator --check")
+            .Example("Tune levels 1 to 5 and 9, eight at a time", "Spinfall.LevelGenerator --tune --levels 1-5,9 --jobs 8");
+        return program.Run(args, parsed =>
         {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
+            var options = defaults with
             {
-                case "--out" when value is not null: outDir = value; i++; break;
-                case "--seed" when ulong.TryParse(value, NumberStyles.None, inv, out var s): seed = s; i++; break;
-                case "--count" when int.TryParse(value, NumberStyles.None, inv, out var c) && c >= 1: count = c; i++; break;
-                case "--check": check = true; break;
-                case "--tune": tune = true; break;
-                case "--levels" when ParseLevels(value) is { } list: chosen = list; i++; break;
-                case "--jobs" when int.TryParse(value, NumberStyles.None, inv, out var j) && j >= 1: options = options with { Parallelism = j }; i++; break;
-                case "--pilot-seed" when ulong.TryParse(value, NumberStyles.None, inv, out var p): options = options with { PilotSeed = p }; i++; break;
-                case "--rounds" when int.TryParse(value, NumberStyles.None, inv, out var r) && r >= 1: options = options with { Rounds = r }; i++; break;
-                case "--layouts" when int.TryParse(value, NumberStyles.None, inv, out var l) && l >= 1: options = options with { Layouts = l }; i++; break;
-                case "--confirm" when int.TryParse(value, NumberStyles.None, inv, out var a) && a >= 1: options = options with { ConfirmAttempts = a }; i++; break;
-                case "--tolerance" when double.TryParse(value, NumberStyles.AllowDecimalPoint, inv, out var t) && t > 0: options = options with { Tolerance = t }; i++; break;
-                default:
-                    Console.Error.WriteLine($"Unknown or incomplete argument '{args[i]}'. Use --out DIR, --seed N, --count N, --check, --tune, --levels A-B[,C-D...], --jobs N, --pilot-seed N, --tolerance F, --rounds N, --layouts N, --confirm N.");
-                    return 2;
-            }
-        }
+                Parallelism = parsed.GetValue(jobsOption),
+                PilotSeed = parsed.GetValue(pilotSeedOption),
+                Tolerance = parsed.GetValue(toleranceOption),
+                Rounds = parsed.GetValue(roundsOption),
+                Layouts = parsed.GetValue(layoutsOption),
+                ConfirmAttempts = parsed.GetValue(confirmOption),
+            };
+            return Generate(parsed.Given(outOption) ? parsed.GetValue(outOption) : null, parsed.GetValue(seedOption), parsed.GetValue(countOption),
+                parsed.GetValue(checkOption), parsed.GetValue(tuneOption), parsed.Given(levelsOption) ? parsed.GetValue(levelsOption).Numbers : null, options);
+        }, output, errors);
+    }
+
+    private static int Generate(string? outDir, ulong seed, int count, bool check, bool tune, int[]? chosen, TunerOptions options)
+    {
         outDir ??= DefaultOutput();
         if (outDir is null)
         {

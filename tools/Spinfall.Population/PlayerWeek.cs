@@ -86,11 +86,7 @@ internal static class PlayerWeek
             Seed = player.SeedFor(SessionSeeds, number),
             DataDirectory = data,
             UnixClock = unix,
-            Offerwall = offerwall,
-            Analytics = services.Analytics,
-            Social = services.Social,
-            Attribution = services.Attribution,
-            BackgroundWork = work,
+            Services = services.Platform,
             Log = log,
             CollectDrawing = false,
         });

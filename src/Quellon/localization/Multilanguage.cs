@@ -137,12 +137,19 @@ public sealed partial class Multilanguage : Component
     /// the change: its faulty lines are left out, reported once per run (see <see cref="GetWord"/> for the
     /// words that are then missing).
     /// </summary>
-    public void SetLanguage(ProjectLanguages language)
+    public void SetLanguage(ProjectLanguages language) => Select(language, writeThrough: true);
+
+    /// <summary>
+    /// <see cref="SetLanguage"/>; <paramref name="writeThrough"/> also writes the store when the choice changed,
+    /// as every setting the player changes is (the start's own choice is written at the store's next save).
+    /// </summary>
+    private void Select(ProjectLanguages language, bool writeThrough)
     {
         if (!IsLanguageActive(language)) return;
         var engine = Live;
         engine.Log.Info("[Multilanguage]: Selected language - " + LanguageNames.NameOf(language));
         engine.Preferences.SetInt(PREFS_KEY_NAME, (int)language);
+        if (writeThrough) engine.Preferences.SaveInBackground();
         currentLanguage = language;
         LoadResources(language);
         onLanguageChanged.Notify(engine.Log);
@@ -163,7 +170,7 @@ public sealed partial class Multilanguage : Component
             if (linkLanguages.TryGetValue(wanted, out var linked)) wanted = linked;
         }
         if (!IsLanguageActive(wanted)) wanted = multilanguageSettings.defaultLanguage;
-        SetLanguage(wanted);
+        Select(wanted, writeThrough: false);
     }
 
     private bool IsLanguageActive(ProjectLanguages language) => multilanguageSettings.IsLanguageActive(language);

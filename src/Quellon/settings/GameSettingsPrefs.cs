@@ -8,7 +8,7 @@ namespace Quellon;
 /// given value outside it is clamped to it, and one that is not a finite number (NaN, infinities) is the
 /// default; a saved value that needed either is logged as a warning. The table belongs to the engine (its service registry) and is built on the engine's first use, loading every
 /// saved value from the engine's preferences store once; after that reads never touch the store, and each
-/// <see cref="Set"/> writes one string entry "settings_" + key (persisted whenever the store next saves).
+/// <see cref="Set"/> writes one string entry "settings_" + key and has the store write it through.
 /// Main thread only.
 /// </summary>
 public static class GameSettingsPrefs
@@ -60,7 +60,11 @@ public static class GameSettingsPrefs
         if (value is float f && Ranges.TryGetValue(key, out var range))
             value = float.IsFinite(f) ? Math.Clamp(f, range.Min, range.Max) : (float)Defaults()[key];
         table[key] = value;
-        Engine().Preferences.SetString(PREFS_PREFIX + key, SettingText.Format(value));
+        var prefs = Engine().Preferences;
+        prefs.SetString(PREFS_PREFIX + key, SettingText.Format(value));
+        // Written through when made (in the background where the store writes there), so a change the player
+        // made is kept whatever ends the game next; a store with nothing new writes nothing.
+        prefs.SaveInBackground();
     }
 
     // The range of each number setting.

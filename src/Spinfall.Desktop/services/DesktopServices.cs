@@ -27,7 +27,11 @@ public sealed class DesktopServices : IDisposable
         Analytics = new JsonLinesAnalyticsService(dataDirectory, unixClock, log, sessionId);
         Social = new LoggingSocialService(log);
         Attribution = new LoggingAttributionService(log);
+        Platform = new PlatformServices { Offerwall = Offerwall, Analytics = Analytics, Social = Social, Attribution = Attribution, BackgroundWork = work };
     }
+
+    /// <summary>The services as a host hands them to its engine (with the work they answer on); a host adds its device's own.</summary>
+    public PlatformServices Platform { get; }
 
     public IUnixClock UnixClock { get; }
 

@@ -7,18 +7,47 @@ public sealed partial class RoundsManager
     {
         var prefs = Live.Preferences;
         // A damaged file may hold any number: the allowance is -1 (a level lost at 0 after a revive) to its
-        // cap, the wait at most one period.
-        rounds = Math.Clamp(prefs.HasKey(ROUNDS_PREFS_KEY) ? prefs.GetInt(ROUNDS_PREFS_KEY) : maxRounds, -1, maxRounds);
-        timeLeft = prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds
-            ? Math.Clamp(prefs.GetInt(TIME_LEFT_PREFS_KEY), 0, secondsPerIncrement)
-            : secondsPerIncrement;
+        // cap, the wait at most one period. A value brought into its range is one warning, and the value in
+        // range is put back in the store, so the next load (every scene start) finds nothing to say.
+        rounds = maxRounds;
+        if (prefs.HasKey(ROUNDS_PREFS_KEY))
+        {
+            int stored = prefs.GetInt(ROUNDS_PREFS_KEY);
+            rounds = Math.Clamp(stored, -1, maxRounds);
+            if (rounds != stored) Clamped(ROUNDS_PREFS_KEY, stored, $"-1 to {Decimal(maxRounds)}", rounds);
+        }
+        timeLeft = secondsPerIncrement;
+        if (prefs.HasKey(TIME_LEFT_PREFS_KEY) && rounds < maxRounds)
+        {
+            int stored = prefs.GetInt(TIME_LEFT_PREFS_KEY);
+            timeLeft = Math.Clamp(stored, 0, secondsPerIncrement);
+            if (timeLeft != stored) Clamped(TIME_LEFT_PREFS_KEY, stored, $"0 to {Decimal(secondsPerIncrement)} seconds", timeLeft);
+        }
         // Wrapping subtraction of the 32-bit stamps: the difference stays right when the stamps wrap in 2038.
-        secondsSinceQuit = prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY)
-            ? unchecked(NowTimestamp() - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY))
-            : 0;
+        secondsSinceQuit = 0;
+        if (prefs.HasKey(QUIT_TIMESTAMP_PREFS_KEY))
+        {
+            int now = NowTimestamp();
+            secondsSinceQuit = unchecked(now - prefs.GetInt(QUIT_TIMESTAMP_PREFS_KEY));
+            if (secondsSinceQuit < 0)
+            {
+                // A moment after now (the clock was set back, or the file was edited) counts as now: no time
+                // away is granted, and the wait stays what was stored, never above one period.
+                Log.Warning($"[Rounds] The stored moment of the last pause or quit is {Decimal(-secondsSinceQuit)} s after now (the clock was set back?); counted as now.");
+                secondsSinceQuit = 0;
+                prefs.SetInt(QUIT_TIMESTAMP_PREFS_KEY, now);
+            }
+        }
         GrantRoundsOnStart();
         Log.Info("Rounds after Load: " + Decimal(rounds));
         Log.Info("timeLeft after Load: " + Decimal(timeLeft));
+    }
+
+    /// <summary>One warning for a stored value brought into its range, which is stored in its place.</summary>
+    private void Clamped(string key, int stored, string range, int value)
+    {
+        Log.Warning($"[Rounds] The stored \"{key}\" {Decimal(stored)} is outside {range}; counted as {Decimal(value)}.");
+        Live.Preferences.SetInt(key, value);
     }
 
     /// <summary>
@@ -28,8 +57,9 @@ public sealed partial class RoundsManager
     private void GrantRoundsOnStart()
     {
         long s = secondsPerIncrement, t = timeLeft, q = secondsSinceQuit;
-        long n = (s - t + q) / s; // truncates toward zero, so a clock set back grants nothing
-        timeLeft = (int)Math.Clamp(t - q + n * s, int.MinValue, int.MaxValue);
+        long n = (s - t + q) / s; // Q ≥ 0 (a moment after now counts as now), so this is the floor
+        // With 0 ≤ T ≤ S and Q ≥ 0 this is S − ((S − T + Q) mod S): above 0 and never above one period.
+        timeLeft = (int)Math.Clamp(t - q + n * s, 0, s);
         // Once at the cap the remaining periods add nothing and send nothing; they are not walked one by one.
         long useful = Math.Min(n, Math.Max(0L, (long)maxRounds - rounds));
         for (long i = 0; i < useful; i++) IncreaseRoundsLeft(1, SOURCE_TIMER_BACKGROUND);

@@ -1,3 +1,5 @@
+using Spinfall.Platform;
+
 namespace VornikIntegration;
 
 /// <summary>The terms and usage-permission panels and the consent flow.</summary>
@@ -66,8 +68,7 @@ public sealed partial class VornikManager
     /// <summary>Any thread. The accept button stays non-interactable until the scene starts again.</summary>
     private void VornikToSAcceptedError(Exception ex)
     {
-        ManagerLog.Error("--- VORNIK TOS ACCEPPTED ERROR ---");
-        ManagerLog.Error(ex.Message);
+        LogConsentError("--- VORNIK TOS ACCEPPTED ERROR ---", ex);
         Analytics.instance?.TrackVornikError(ERROR_SOURCE_TOS, ex);
     }
 
@@ -110,8 +111,22 @@ public sealed partial class VornikManager
     /// <summary>Any thread. The button stays non-interactable; the request at the next resume may still succeed.</summary>
     private void VornikPermissionError(Exception ex)
     {
-        ManagerLog.Error("--- VORNIK PERMISSION ERROR ---");
-        ManagerLog.Error(ex.Message);
+        LogConsentError("--- VORNIK PERMISSION ERROR ---", ex);
         Analytics.instance?.TrackVornikError(ERROR_SOURCE_USAGE_PERMISSION, ex);
+    }
+
+    /// <summary>
+    /// Any thread. A consent the service could not store because the disk is full was told once for the run by
+    /// the store that met it (every press tries again): it is only noted here, not an error at every press.
+    /// </summary>
+    private void LogConsentError(string header, Exception ex)
+    {
+        if (DiskFull.Is(ex))
+        {
+            ManagerLog.Info($"{header} {ex.Message}");
+            return;
+        }
+        ManagerLog.Error(header);
+        ManagerLog.Error(ex.Message);
     }
 }

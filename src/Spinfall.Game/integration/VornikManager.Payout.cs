@@ -100,9 +100,10 @@ public sealed partial class VornikManager
         var prefs = Prefs;
         if (id.Length > 0 && CreditedPayoutIds(prefs).Contains(id, StringComparer.Ordinal))
         {
-            // Offered again because the confirmation did not reach the service: credited already.
+            // Offered again because the confirmation did not reach the service, or because the credit could not
+            // be saved: credited already, and confirmed once the credit is on the disk.
             ManagerLog.Info($"Payout {id} was credited before; confirming it again.");
-            Wrapper.ConfirmPayout(id);
+            if (prefs.Save()) Wrapper.ConfirmPayout(id);
             return;
         }
         if (coins <= 0) return;

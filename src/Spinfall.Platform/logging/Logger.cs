@@ -9,6 +9,9 @@ namespace Spinfall.Platform;
 /// data directory (optional), and to every subscriber of <see cref="MessageLogged"/>.
 /// Subscribers run on the thread that logged, inside the lock; they must be quick and must not log.
 ///
+/// The file never grows without bound: at <see cref="FileLimit"/> bytes it is rotated, during the run as at
+/// its opening, and <see cref="FileCopies"/> older copies are kept (<see cref="RotatedCopies"/>).
+///
 /// The log never takes the program down: a line that cannot be written to the file (a full disk, a file
 /// system gone read-only) turns file logging off with one line on stderr, and the file is tried again after
 /// <see cref="RetryLines"/> lines or <see cref="RetrySeconds"/> seconds; once a write succeeds, the file
@@ -90,8 +93,23 @@ public sealed class Logger : IDisposable
         set { lock (gate) console = value; }
     }
 
-    /// <summary>A log file at least this big (bytes) is moved to "&lt;path&gt;.old" when opened, so logs never grow without end.</summary>
+    /// <summary>
+    /// The size (bytes) at which the log file is rotated, when it is opened and as lines are written: it becomes
+    /// its first older copy (<see cref="RotatedCopies"/>: "spinfall.1.log") and a new file is begun.
+    /// </summary>
     public const long RotateBytes = 2 * 1024 * 1024;
+
+    /// <summary>How many older copies of the log file are kept: with the file itself the log never takes more than (1 + this) × <see cref="RotateBytes"/> and a line.</summary>
+    public const int KeptCopies = 2;
+
+    /// <summary>The size at which this log's file is rotated (<see cref="RotateBytes"/> unless a test gives a smaller one).</summary>
+    public long FileLimit { get; init; } = RotateBytes;
+
+    /// <summary>How many older copies of this log's file are kept (<see cref="KeptCopies"/> unless a test says otherwise).</summary>
+    public int FileCopies { get; init; } = KeptCopies;
+
+    // The file's length as far as this log knows (what it had when opened, and every line written since); under gate.
+    private long fileLength;
 
     /// <summary>The file lines are appended to, or none.</summary>
     public string? FilePath
@@ -107,12 +125,13 @@ public sealed class Logger : IDisposable
 
     /// <summary>
     /// Appends every later line to <paramref name="path"/> (the directory is created; a file of
-    /// <see cref="RotateBytes"/> or more is first moved aside). A file that cannot be opened is reported as a
+    /// <see cref="FileLimit"/> or more is first rotated, as it is when the lines written reach that size). A file that cannot be opened is reported as a
     /// warning and the log goes on without it; returns whether the file is open.
     /// </summary>
     public bool OpenFile(string path)
     {
         Stream stream;
+        long length;
         try
         {
             var full = Path.GetFullPath(path);
@@ -121,6 +140,7 @@ public sealed class Logger : IDisposable
             RotateIfLarge(full);
             stream = openAppend(full);
             path = full;
+            length = LengthOf(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -132,6 +152,7 @@ public sealed class Logger : IDisposable
             file?.Dispose();
             file = stream;
             filePath = path;
+            fileLength = length;
             fileFailing = false;
             missedLines = 0;
         }
@@ -153,15 +174,74 @@ public sealed class Logger : IDisposable
         // No buffer of its own: a line is written through when logged, so a failure shows at that line.
         new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
 
-    private static void RotateIfLarge(string path)
+    private void RotateIfLarge(string path)
     {
         var info = new FileInfo(path);
-        if (info.Exists && info.Length >= RotateBytes) File.Move(path, path + ".old", overwrite: true);
+        if (info.Exists && info.Length >= FileLimit) RotatedCopies.Shift(path, FileCopies);
+    }
+
+    private static long LengthOf(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? info.Length : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// The file reached <see cref="FileLimit"/>: it becomes its first older copy and a new file is begun. A copy
+    /// that cannot be moved leaves the file as it is, written on and tried again after as many bytes; a new file
+    /// that cannot be opened is a failing file (<see cref="Fail"/>). Inside the lock.
+    /// </summary>
+    private void Rotate(double now)
+    {
+        DisposeFile();
+        bool moved = true;
+        try
+        {
+            RotatedCopies.Shift(filePath!, FileCopies);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lastError = e;
+            moved = false;
+        }
+        if (!TryReopen()) Fail(now);
+        else if (!moved) fileLength = 0;
     }
 
     public void Debug(string text) => Write(LogLevel.Debug, text);
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    // Topics warned about once and not yet ended (under gate).
+    private readonly HashSet<string> toldTopics = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Logs <paramref name="text"/> as a warning unless a warning on <paramref name="topic"/> was logged and not
+    /// ended since (<see cref="EndOnce"/>): trouble that every part of the run meets (a full disk) is one line,
+    /// whichever part meets it first. Returns whether it was logged.
+    /// </summary>
+    public bool WarningOnce(string topic, string text)
+    {
+        lock (gate)
+        {
+            if (!toldTopics.Add(topic)) return false;
+        }
+        Warning(text);
+        return true;
+    }
+
+    /// <summary>The trouble of <paramref name="topic"/> is over: the next <see cref="WarningOnce"/> on it is logged. Returns whether it was told.</summary>
+    public bool EndOnce(string topic)
+    {
+        lock (gate) return toldTopics.Remove(topic);
+    }
     public void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Logs an exception with its stack trace at error level.</summary>
@@ -231,6 +311,7 @@ public sealed class Logger : IDisposable
             missedLines = 0;
         }
         if (!TryAppend(line)) Fail(now);
+        else if (fileLength >= FileLimit) Rotate(now);
     }
 
     private Exception? lastError;
@@ -262,6 +343,7 @@ public sealed class Logger : IDisposable
             lineBytes[length++] = (byte)'\n';
             file.Write(lineBytes, 0, length);
             file.Flush();
+            fileLength += length;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
@@ -277,6 +359,7 @@ public sealed class Logger : IDisposable
         try
         {
             file = openAppend(filePath!);
+            fileLength = LengthOf(filePath!);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -12,10 +12,18 @@ internal sealed class PreferencesFile
     private const string CorruptInfix = ".corrupt-";
 
     private readonly Logger log;
-    public PreferencesFile(string path, Logger log)
+    private readonly FileWrite write;
+    private readonly SaveTrouble trouble;
+
+    /// <param name="path">The file.</param>
+    /// <param name="log">Where trouble with it is told.</param>
+    /// <param name="write">How the file is written; <see cref="WholeFileWriter.Write"/> when none.</param>
+    public PreferencesFile(string path, Logger log, FileWrite? write = null)
     {
         Path = path;
         this.log = log;
+        this.write = write ?? WholeFileWriter.Write;
+        trouble = new SaveTrouble(log, "[Preferences]", "");
     }
 
     public string Path { get; }
@@ -45,12 +53,19 @@ internal sealed class PreferencesFile
         if (!PreferencesJson.TryParse(bytes, into, out var error)) MoveAside(error);
     }
 
-    /// <summary>Replaces the file's content with <paramref name="text"/> (the entries' text form); false (logged) when that failed.</summary>
+    /// <summary>
+    /// Replaces the file's content with <paramref name="text"/> (the entries' text form); false when that failed,
+    /// told once for a stretch of failures (<see cref="SaveTrouble"/>: a full disk fails every save).
+    /// </summary>
     public bool Write(ReadOnlySpan<byte> text)
     {
-        if (WholeFileWriter.Write(Path, text) is not { } e) return true;
-        log.Error($"[Preferences] Cannot save {Path}: {e.Message}");
-        return false;
+        if (write(Path, text) is { } e)
+        {
+            trouble.Failed(Path, e);
+            return false;
+        }
+        trouble.Succeeded(Path);
+        return true;
     }
 
     private void MoveAside(string reason)

@@ -23,13 +23,18 @@ public sealed class PreferencesStore
     private readonly BackgroundWrite background;
 
     /// <summary>A store kept in <paramref name="filePath"/> and loaded from it now; none keeps it in memory only.</summary>
-    public PreferencesStore(string? filePath, Logger log)
+    public PreferencesStore(string? filePath, Logger log) : this(filePath, log, null)
+    {
+    }
+
+    /// <summary>A store whose file is written by <paramref name="write"/> (tests give a disk that fails).</summary>
+    internal PreferencesStore(string? filePath, Logger log, FileWrite? write)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
         Log = log;
         background = new BackgroundWrite(this);
         if (FilePath is null) return;
-        file = new PreferencesFile(FilePath, log);
+        file = new PreferencesFile(FilePath, log, write);
         file.Load(values);
         // Numbers are kept in entries of their own, changed in place.
         foreach (var key in values.Keys.ToArray())

@@ -10,7 +10,7 @@ public sealed class GDPRControllerTests
     {
         public ConsentRun(AdsData? adsData, int? storedAnswer = null, IDeviceServices? device = null, string? dataDirectory = null)
         {
-            Host = new HeadlessHost(new HeadlessOptions { DeviceServices = device, DataDirectory = dataDirectory });
+            Host = new HeadlessHost(new HeadlessOptions { Services = new() { DeviceServices = device }, DataDirectory = dataDirectory });
             Log = new LogCapture(Host.Engine);
             if (storedAnswer is { } answer) Host.Engine.Preferences.SetInt("GDPR", answer);
             Host.Engine.Scenes.Register("Consent", s =>

@@ -23,6 +23,21 @@ public sealed class AudioVolumeTests
     }
 
     [Fact]
+    public void SetSoundVolumeChangesTheSoundsPlayingAndNotTheMusic()
+    {
+        using var f = new AudioFixture(AudioKit.Enabled(), music: 0.8f, sound: 1f);
+        PlaySound(AudioKit.Clip("hit", 5f), AudioType.Sound, 1f);
+        PlayMusic(AudioKit.Clip("track", 5f), 1f);
+        Assert.Equal((1f, 0.8f), (f.Pool[0].Volume, f.Pool[1].Volume));
+
+        SetSoundVolume(0.3f);
+
+        Assert.Equal(0.3f, f.Pool[0].Volume);
+        Assert.Equal(0.8f, f.Pool[1].Volume);
+        Assert.Equal((0.3f, 0.8f), (GetSoundVolume(), GetMusicVolume()));
+    }
+
+    [Fact]
     public void SetMusicVolumeReachesMusicChannelsOnly()
     {
         using var f = new AudioFixture(AudioKit.Enabled(), music: 1f, sound: 0.9f);

@@ -35,6 +35,24 @@ public class LangUtilsTests
         Assert.Equal(expected, SystemLanguageNames.FromCulture(culture));
 
     [Theory]
+    [InlineData("fr-FR", L.French)]
+    [InlineData("fr-CA", L.French)]
+    [InlineData("de-DE", L.German)]
+    [InlineData("de-AT", L.German)]
+    [InlineData("es-ES", L.Spanish)]
+    [InlineData("es-MX", L.Spanish)]
+    [InlineData("ru-RU", L.Russian)]
+    [InlineData("tr-TR", L.Turkish)]
+    [InlineData("pt-BR", L.Portuguese)]
+    [InlineData("pt-PT", L.Portuguese)]
+    [InlineData("en-US", L.English)]
+    public void TheCulturesOfEveryShippedLanguageMapToIt(string culture, L expected)
+    {
+        Assert.True(LanguageNames.TryParse(SystemLanguageNames.FromCulture(culture), out var language), culture);
+        Assert.Equal(expected, language);
+    }
+
+    [Theory]
     [InlineData("hungarian", L.Hungarian)]
     [InlineData("HUGARIAN", L.Hungarian)]
     [InlineData("chinesesimplified", L.ChineseSimplified)]

@@ -76,7 +76,7 @@ public class LanguageSelectionTests
     [Fact]
     public void DeviceServicesThatThrowGiveEnglishWithAWarning()
     {
-        using var host = new HeadlessHost(new HeadlessOptions { DeviceServices = new BrokenDevice() });
+        using var host = new HeadlessHost(new HeadlessOptions { Services = new() { DeviceServices = new BrokenDevice() } });
         var log = new List<string>();
         host.Engine.Log.MessageLogged += m => log.Add(m.Text);
 

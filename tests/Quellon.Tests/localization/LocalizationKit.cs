@@ -63,7 +63,7 @@ internal sealed class LocalizationKit : IDisposable
     /// <summary>Builds the host, optionally saving a language first, and loads a scene whose first object holds the <see cref="Multilanguage"/>.</summary>
     public LocalizationKit Start(Action<Scene>? build = null, int? savedLanguage = null)
     {
-        host = new HeadlessHost(new HeadlessOptions { ContentDirectory = Content, DeviceServices = Device });
+        host = new HeadlessHost(new HeadlessOptions { ContentDirectory = Content, Services = new() { DeviceServices = Device } });
         host.Engine.Log.MessageLogged += m => { lock (Log) Log.Add(m); };
         if (savedLanguage is { } saved) host.Engine.Preferences.SetInt(PREFS_KEY_NAME, saved);
         host.Engine.Scenes.Register("Test", s =>

@@ -15,7 +15,7 @@ public sealed class ShareControllerTests
         {
             c = s.CreateObject("Share").AddComponent<ShareController>(x => x.shareData = settings);
             more?.Invoke(s);
-        }, out log, new HeadlessOptions { DeviceServices = device });
+        }, out log, new HeadlessOptions { Services = new() { DeviceServices = device } });
         host.Step();
         controller = c!;
         return host;
@@ -143,7 +143,7 @@ public sealed class ShareControllerTests
         {
             s.CreateObject("Share").AddComponent<ShareController>();
             s.CreateObject("Button").AddComponent<ShareButton>();
-        }, out var log, new HeadlessOptions { DeviceServices = device });
+        }, out var log, new HeadlessOptions { Services = new() { DeviceServices = device } });
 
         ShareController.ShareMessage();
         host.Step();

@@ -17,6 +17,26 @@ internal static class Executable
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null,
         string program = Game)
     {
+        var info = StartInfo(args, display, environment, program);
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutSeconds * 1000))
+        {
+            process.Kill();
+            process.WaitForExit();
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
+        }
+        process.WaitForExit(); // lets the output readers finish
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Starts the executable as <see cref="Run"/> does and returns at once: the caller reads its output, signals it and waits.</summary>
+    public static Process Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string?>? environment = null,
+        string program = Game) => Process.Start(StartInfo(args, display, environment, program))!;
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string?>? environment, string program)
+    {
         var dir = AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? program + ".exe" : program);
         ProcessStartInfo info;
@@ -40,17 +60,6 @@ internal static class Executable
             if (value is null) info.Environment.Remove(name);
             else info.Environment[name] = value;
         }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeoutSeconds * 1000))
-        {
-            process.Kill();
-            process.WaitForExit();
-            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
-        }
-        process.WaitForExit(); // lets the output readers finish
-        return new Result(process.ExitCode, output.Result, error.Result);
+        return info;
     }
 }

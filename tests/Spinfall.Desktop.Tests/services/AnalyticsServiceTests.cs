@@ -31,6 +31,60 @@ public sealed class AnalyticsServiceTests : IDisposable
     private static string Field(JsonElement line, string name) => line.GetProperty(name).ToString();
 
     [Fact]
+    public void AFullDiskIsOneWarningForTheRunAndNotAnErrorPerEvent()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The file is the system's always-full device: every write fails as on a full disk.
+        File.CreateSymbolicLink(FilePath, "/dev/full");
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-1"))
+        {
+            for (int i = 0; i < 100; i++) analytics.DesignEvent("Event");
+        }
+        var warning = Assert.Single(log.Messages);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("The disk is full", warning.Text, StringComparison.Ordinal);
+
+        // A full disk the run has told already (at its start, by another file) is not told again.
+        Assert.True(log.Log.EndOnce(DiskFull.Topic));
+        Assert.True(log.Log.WarningOnce(DiskFull.Topic, "told first"));
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-2"))
+        {
+            for (int i = 0; i < 100; i++) analytics.DesignEvent("Event");
+        }
+        Assert.Equal(2, log.Messages.Count);
+    }
+
+    [Fact]
+    public void TheFileRotatesBySizeIntoCopiesTheReportsPatternFindsAndKeepsOnlyTheNewest()
+    {
+        const int Limit = 2048;
+        // A run that left a file over the limit: it is rotated when this run opens it.
+        File.WriteAllText(FilePath, "{\"time\":1,\"session\":\"old\",\"kind\":\"initialize\"}\n" + new string(' ', Limit) + "\n");
+        using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-1") { FileLimit = Limit, FileCopies = 3 })
+        {
+            for (int i = 0; i < 400; i++) analytics.DesignEvent("Event:" + i.ToString("0000", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        // Newest last: the highest number is the oldest copy.
+        var files = Directory.GetFiles(data.Path, "analytics*.jsonl").OrderByDescending(f => f.Length).ThenByDescending(f => f, StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { "analytics.3.jsonl", "analytics.2.jsonl", "analytics.1.jsonl", "analytics.jsonl" }, files.Select(f => Path.GetFileName(f)));
+        var ids = new List<int>();
+        foreach (var file in files)
+        {
+            Assert.InRange(new FileInfo(file).Length, 1, Limit + 200);
+            var read = AnalyticsLines.ReadFile(file);
+            Assert.Empty(read.Errors);
+            Assert.False(read.LastLineCutOff);
+            ids.AddRange(read.Events.Select(e => int.Parse(e.Fields["id"]!["Event:".Length..], System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        // The copies hold the newest events, whole and in order; the older ones (and the old run's file) are gone.
+        Assert.Equal(399, ids[^1]);
+        Assert.Equal(Enumerable.Range(ids[0], ids.Count), ids);
+        Assert.True(ids[0] > 0);
+        Assert.Empty(log.Messages);
+    }
+
+    [Fact]
     public void EachKindOfEventIsOneLineWithItsTimeSessionKindAndFields()
     {
         using (var analytics = new JsonLinesAnalyticsService(data.Path, clock, log.Log, "session-1"))
@@ -115,7 +169,7 @@ public sealed class AnalyticsServiceTests : IDisposable
     {
         string firstSession;
         using (var services = new DesktopServices(data.Path, clock, log.Log))
-        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = data.Path, Analytics = services.Analytics, UnixClock = clock, Log = log.Log }))
+        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = data.Path, Services = new() { Analytics = services.Analytics }, UnixClock = clock, Log = log.Log }))
         {
             services.Attach(host.Engine);
             firstSession = services.Analytics.SessionId;

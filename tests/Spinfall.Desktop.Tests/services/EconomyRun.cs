@@ -91,9 +91,7 @@ internal sealed class EconomyRun : IDisposable
         {
             DataDirectory = Data,
             UnixClock = unix,
-            Offerwall = Offerwall,
-            Analytics = services.Analytics,
-            BackgroundWork = work,
+            Services = new() { Offerwall = Offerwall, Analytics = services.Analytics, BackgroundWork = work },
             Log = Log,
         });
         services.Attach(host.Engine);

@@ -17,7 +17,7 @@ public sealed class OfferwallScreensTests : IDisposable
     public OfferwallScreensTests()
     {
         service = Service(data.Path, log.Log);
-        host = HeadlessHost.WithScene(BuildGame, new HeadlessOptions { DataDirectory = data.Path, Offerwall = service, Log = log.Log });
+        host = HeadlessHost.WithScene(BuildGame, new HeadlessOptions { DataDirectory = data.Path, Services = new() { Offerwall = service }, Log = log.Log });
         service.Attach(host.Engine);
         Assert.True(Initialize(service).Succeeded);
         host.Step();

@@ -33,8 +33,7 @@ public sealed class PayoutCheckAllocationTests
         using var services = new DesktopServices(data.Path, unix, log, work);
         using var host = new HeadlessHost(new HeadlessOptions
         {
-            DataDirectory = data.Path, UnixClock = unix, Offerwall = services.Offerwall, Analytics = services.Analytics,
-            Social = services.Social, Attribution = services.Attribution, BackgroundWork = work, Log = log,
+            DataDirectory = data.Path, UnixClock = unix, Services = services.Platform, Log = log,
         });
         services.Attach(host.Engine);
         GameScenes.Start(host.Engine);

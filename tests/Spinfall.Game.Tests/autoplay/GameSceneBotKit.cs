@@ -15,7 +15,7 @@ internal sealed class GameSceneBotKit : IDisposable
     {
         DataDirectory = Directory.CreateTempSubdirectory("spinfall-bot-").FullName;
         // Background work (the music streaming in) runs on simulated time, so what the bot meets does not depend on the machine's load.
-        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Offerwall = new ScriptedOfferwall(), BackgroundWork = new SimulatedWork() });
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = DataDirectory, Services = new() { Offerwall = new ScriptedOfferwall(), BackgroundWork = new SimulatedWork() } });
         Host.Engine.Log.MessageLogged += m =>
         {
             if (m.Level == LogLevel.Error) lock (Errors) Errors.Add(m.Text);

@@ -129,6 +129,25 @@ public class AnalyticsFacadeTests
         Assert.Equal(2, bare.Gems);
     }
 
+    [Theory]
+    [InlineData("d", "a b c a")] // the first: the rest stay, in order
+    [InlineData("b", "d a c a")] // one in the middle
+    [InlineData("c", "d a b a")]
+    [InlineData("a", "d a b c")] // added twice: only its last occurrence goes
+    public void RemovingAPayoutListenerKeepsEveryOtherInOrder(string removed, string expected)
+    {
+        var heard = new List<string>();
+        var named = "abcd".ToDictionary(n => n.ToString(), n => (Action<int>)(_ => heard.Add(n.ToString())));
+        var payout = new PayoutEvent();
+        foreach (var name in new[] { "d", "a", "b", "c", "a" }) payout.AddListener(named[name]);
+
+        payout.RemoveListener(named[removed]);
+        payout.Invoke(1);
+
+        Assert.Equal(expected, string.Join(' ', heard));
+        Assert.Equal(4, payout.ListenerCount);
+    }
+
     [Fact]
     public void APayoutListenerThatThrowsIsLoggedAndTheOthersStillRun()
     {

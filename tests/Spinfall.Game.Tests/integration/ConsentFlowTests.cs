@@ -1,3 +1,4 @@
+using Spinfall.Platform;
 using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Integration;
@@ -5,7 +6,7 @@ namespace Spinfall.Game.Tests.Integration;
 /// <summary>The offerwall's two consents: the terms panel, the usage-permission panel, across scene starts and resumes.</summary>
 public class ConsentFlowTests
 {
-    private static bool Shown(Spinfall.Platform.SceneObject o) => IntegrationKit.Shown(o);
+    private static bool Shown(SceneObject o) => IntegrationKit.Shown(o);
 
     [Theory]
     [InlineData(false)]
@@ -303,6 +304,60 @@ public class ConsentFlowTests
         var errors = kit.Analytics.Of<ErrorEvent>();
         Assert.Equal(reported, errors.Length == 1);
         if (reported) Assert.StartsWith("VornikInit | " + message + " | ", errors[0].Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WhenTheServiceForgetsTheTermsAcceptingThemAndThePermissionAgainStoresBothAndClosesThePanels()
+    {
+        using var kit = new IntegrationKit().Consented().Start();
+        kit.Offerwall.CompleteInit();
+        kit.Step();
+        kit.Seconds(3);
+        Assert.False(Shown(kit.Ui.Terms.Root));
+
+        // The service's own data was lost: it answers the payout check that the terms are not accepted.
+        kit.Offerwall.FailPayout(OfferwallPayoutError.TermsNotAccepted, null);
+        kit.Step();
+        Assert.True(Shown(kit.Ui.Terms.Root));
+        Assert.False(kit.Manager.HasAcceptedToS || kit.Manager.HasUsagePermission);
+        Assert.False(kit.OnDisk().HasKey(VornikManager.TOS_PREFS_KEY));
+
+        kit.Click(kit.Ui.Terms.PrimaryButton);
+        kit.Offerwall.AcceptTerms();
+        kit.Step();
+        Assert.False(Shown(kit.Ui.Terms.Root));
+        Assert.True(Shown(kit.Ui.UsagePermission.Root));
+        kit.Click(kit.Ui.UsagePermission.PrimaryButton);
+        kit.Offerwall.GrantPermission();
+        kit.Step();
+
+        Assert.False(Shown(kit.Ui.UsagePermission.Root));
+        Assert.False(Shown(kit.Ui.Terms.Root));
+        var disk = kit.OnDisk();
+        Assert.Equal(("yes", "yes"), (disk.GetString(VornikManager.TOS_PREFS_KEY), disk.GetString(VornikManager.USAGE_PERMISSION_PREFS_KEY)));
+        Assert.True(kit.Manager.HasAcceptedToS && kit.Manager.HasUsagePermission);
+    }
+
+    [Fact]
+    public void TermsNotAcceptedWithNoCoinsAfterNotNowDoesNotBringTheTermsBackAtEveryResume()
+    {
+        using var kit = new IntegrationKit().Start();
+        kit.Offerwall.CompleteInit();
+        kit.Step();
+        kit.Click(kit.Ui.Terms.SecondaryButton!); // "Not now"
+
+        for (int resume = 0; resume < 3; resume++)
+        {
+            kit.Host.Pause();
+            kit.Host.Resume();
+            kit.Offerwall.CompleteInit();
+            kit.Step();
+            kit.Seconds(3);
+            kit.Offerwall.FailPayout(OfferwallPayoutError.TermsNotAccepted, null);
+            kit.Step();
+            Assert.False(Shown(kit.Ui.Terms.Root), $"the terms came back at resume {resume + 1}");
+        }
+        Assert.DoesNotContain(kit.Messages, m => m.Level != LogLevel.Info);
     }
 
     [Fact]

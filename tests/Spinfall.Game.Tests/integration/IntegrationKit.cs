@@ -98,8 +98,7 @@ internal sealed class IntegrationKit : IDisposable
         {
             DataDirectory = DataDirectory,
             UnixClock = Clock,
-            Offerwall = Offerwall,
-            Analytics = Analytics,
+            Services = new() { Offerwall = Offerwall, Analytics = Analytics },
         });
         host.Engine.Log.MessageLogged += m => { lock (log) log.Add(m); };
         seed?.Invoke(host.Engine.Preferences);

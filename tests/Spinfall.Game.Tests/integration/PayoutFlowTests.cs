@@ -137,6 +137,76 @@ public class PayoutFlowTests
     }
 
     [Fact]
+    public void APayoutWhoseCoinsCannotBeSavedIsNotConfirmedUntilTheyAre()
+    {
+        using var kit = ReadyForPayout();
+        // A folder where the preferences file should be: every save fails (renaming onto it), the game plays on.
+        var file = Path.Combine(kit.DataDirectory, PreferencesStore.FileName);
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+
+        kit.Offerwall.Pay(2, "payout-1");
+        kit.Step();
+        // The coins live only in memory: the service must offer them again.
+        Assert.DoesNotContain("ConfirmPayout:payout-1", kit.Offerwall.Calls);
+        Assert.Equal(2, kit.Manager.RoundsToPayout);
+
+        // Offered again once the disk takes writes (by the next scene's check, nothing saved meanwhile): this time
+        // stored, then confirmed, and credited once.
+        Directory.Delete(file);
+        kit.ReloadScene();
+        kit.Offerwall.CompleteInit();
+        kit.Step();
+        kit.Seconds(3);
+        kit.Offerwall.Pay(2, "payout-1");
+        kit.Step();
+        Assert.Contains("ConfirmPayout:payout-1", kit.Offerwall.Calls);
+        Assert.Equal(2, kit.OnDisk().GetInt(VornikManager.PENDING_PAYOUT_PREFS_KEY));
+        Assert.Equal(2, kit.Manager.RoundsToPayout);
+    }
+
+    [Fact]
+    public void TheLifetimeCountersAddUpOverTwoPayoutsAndTheirClaims()
+    {
+        using var kit = ReadyForPayout(rounds: 0);
+        kit.Offerwall.Pay(2, "payout-1");
+        kit.Step();
+        kit.Click(kit.Ui.Payout!.PrimaryButton);
+        kit.Host.Pause();
+        kit.Host.Resume();
+        kit.Offerwall.CompleteInit();
+        kit.Step();
+        kit.Seconds(3);
+        kit.Offerwall.Pay(3, "payout-2");
+        kit.Step();
+        kit.Click(kit.Ui.Payout.PrimaryButton);
+
+        var disk = kit.OnDisk();
+        Assert.Equal((5, 5, 0), (disk.GetInt(VornikManager.COINS_CREDITED_PREFS_KEY), disk.GetInt(VornikManager.COINS_CLAIMED_PREFS_KEY),
+            disk.GetInt(VornikManager.PENDING_PAYOUT_PREFS_KEY, -1)));
+        Assert.Equal(["payout-1", "payout-2"], VornikManager.CreditedPayoutIds(disk));
+        Assert.Equal(5, kit.Rounds.Rounds);
+    }
+
+    [Fact]
+    public void AClaimWithTheAllowanceFullStillClearsTheCoinsOnTheDisk()
+    {
+        // Five rounds of five: the claim adds no round, so nothing of the allowance is stored with it.
+        using var kit = ReadyForPayout(rounds: 5);
+        kit.Offerwall.Pay(2, "payout-1");
+        kit.Step();
+        Assert.Equal(2, kit.OnDisk().GetInt(VornikManager.PENDING_PAYOUT_PREFS_KEY));
+
+        kit.Click(kit.Ui.Payout!.PrimaryButton);
+
+        // What a kill right now leaves: no coins to offer again, the claim counted.
+        var disk = kit.OnDisk();
+        Assert.Equal((0, 2), (disk.GetInt(VornikManager.PENDING_PAYOUT_PREFS_KEY, -1), disk.GetInt(VornikManager.COINS_CLAIMED_PREFS_KEY)));
+        kit.Restart(quit: false);
+        Assert.False(Shown(kit.Ui.Payout!.Root));
+    }
+
+    [Fact]
     public void CoinsPaidToAManagerWhoseSceneHasGoneAreOfferedByTheNextOne()
     {
         using var kit = ReadyForPayout();

@@ -13,8 +13,9 @@ public class RoundsLoadingTests
         { "the cap stops the rest", 4, 600, 3 * 3600, 5, 1800, 1, null },
         { "time left ignored at the cap", 5, 100, 50, 5, 1800, 0, null },
         { "a count above the cap comes down", 7, 100, 0, 5, 1800, 0, null },
-        { "clock set back, part of a period", 3, 600, -100, 3, 700, 0, "11:40" },
-        { "clock set back, a whole period", 3, 1800, -100, 3, 1900, 0, "31:40" },
+        { "clock set back, part of a period", 3, 600, -100, 3, 600, 0, "10:00" },
+        { "clock set back, a whole period", 3, 1800, -1000, 3, 1800, 0, "30:00" },
+        { "clock set back a day", 3, 1800, -86400, 3, 1800, 0, "30:00" },
         { "just under one period", 3, 600, 599, 3, 1, 0, "00:01" },
         { "exactly one period", 3, 600, 600, 4, 1800, 1, "30:00" },
     };
@@ -38,6 +39,33 @@ public class RoundsLoadingTests
         Assert.Equal(countdown is not null, IntegrationKit.Shown(kit.Ui.Display.CountdownParent));
         Assert.Equal(countdown is not null, kit.Rounds.IsCountingDown);
         if (countdown is not null) Assert.Equal(countdown, kit.Ui.Display.CountdownText.Content);
+    }
+
+    public static TheoryData<string, int, int, long, string> Clamps => new()
+    {
+        // name, stored rounds, time left, quit seconds ago → the one warning
+        { "a moment after now", 3, 600, -1000, "[Rounds] The stored moment of the last pause or quit is 1000 s after now (the clock was set back?); counted as now." },
+        { "rounds above the cap", 9, 600, 0, "[Rounds] The stored \"rounds\" 9 is outside -1 to 5; counted as 5." },
+        { "rounds below a lost level at 0", -7, 600, 0, "[Rounds] The stored \"rounds\" -7 is outside -1 to 5; counted as -1." },
+        { "a wait above one period", 3, 2500, 0, "[Rounds] The stored \"timeLeft\" 2500 is outside 0 to 1800 seconds; counted as 1800." },
+        { "a wait below 0", 3, -5, 0, "[Rounds] The stored \"timeLeft\" -5 is outside 0 to 1800 seconds; counted as 0." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Clamps))]
+    public void AStoredValueOutOfItsRangeIsOneWarningAndTheWaitNeverExceedsOnePeriod(string name, int rounds, int timeLeft, long ago, string warning)
+    {
+        using var kit = new IntegrationKit().SeedRounds(rounds, timeLeft, ago).Consented().Start();
+        Assert.InRange(kit.Rounds.TimeLeft, 1, 1800);
+        kit.Host.Pause();
+        kit.Clock.Advance(10);
+        kit.Host.Resume();
+        kit.ReloadScene();
+        kit.Seconds(1);
+
+        var warnings = kit.Messages.Where(m => m.Level != Spinfall.Platform.LogLevel.Info).Select(m => m.Text);
+        Assert.True(warnings.SequenceEqual([warning]), $"{name}: {string.Join(" | ", warnings)}");
+        Assert.InRange(kit.Rounds.TimeLeft, 1, 1800);
     }
 
     [Fact]

@@ -148,10 +148,7 @@ internal sealed class GameRun : IDisposable
             DataDirectory = DataDirectory,
             ContentDirectory = ContentDirectory,
             UnixClock = Clock,
-            Analytics = Observed,
-            Social = Social,
-            Attribution = Attribution,
-            Offerwall = withOfferwall ? Offerwall : null,
+            Services = new() { Analytics = Observed, Social = Social, Attribution = Attribution, Offerwall = withOfferwall ? Offerwall : null },
         });
         var engine = host.Engine;
         engine.Log.MessageLogged += m => { lock (log) log.Add(m.Text); };

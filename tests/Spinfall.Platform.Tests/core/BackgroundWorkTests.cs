@@ -43,7 +43,7 @@ public class BackgroundWorkTests
     public void WorkRunsAtTheStartOfTheFirstFrameItsDelayHasPassedInTheOrderOfItsTime()
     {
         var work = new SimulatedWork();
-        using var host = new HeadlessHost(new HeadlessOptions { BackgroundWork = work });
+        using var host = new HeadlessHost(new HeadlessOptions { Services = new() { BackgroundWork = work } });
         var ran = new List<(string Name, int Frame)>();
         int Frame() => host.Time.FrameCount;
 
@@ -70,7 +70,7 @@ public class BackgroundWorkTests
     public void WorkThatThrowsIsLoggedAndTheRestRuns()
     {
         var work = new SimulatedWork();
-        using var host = new HeadlessHost(new HeadlessOptions { BackgroundWork = work });
+        using var host = new HeadlessHost(new HeadlessOptions { Services = new() { BackgroundWork = work } });
         var log = new LogCapture(host.Engine);
         bool second = false;
         work.Queue(() => throw new InvalidOperationException("boom"), TimeSpan.Zero);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Spinfall.Platform.Tests.Storage;
 
@@ -94,8 +95,10 @@ public partial class LoggerTests : IDisposable
         log.MessageLogged += m => { heard++; heardChars += m.Text.Length; };
         Assert.True(log.OpenFile(dir["constant.log"]));
         var longText = "--- " + new string('w', 2000) + " ---"; // longer than the buffers the log starts with
+        int windows = 0;
         void Lines()
         {
+            windows++;
             for (int i = 0; i < 50; i++)
             {
                 now += 0.016;
@@ -111,7 +114,9 @@ public partial class LoggerTests : IDisposable
         log.Dispose();
 
         Assert.Equal(0, bytes);
-        int lines = 50 * 4 * 2; // warm-up and measured windows (the probe stops at its first window of 0 B)
+        // The warm-up and the measured windows: the probe stops at its first window of 0 B, which is the first
+        // unless the runtime did a one-off of its own in it (a method recompiled, more likely under load).
+        int lines = 50 * 4 * windows;
         Assert.Equal(lines, heard);
         Assert.Equal(lines, File.ReadAllLines(dir["constant.log"]).Length);
         Assert.Equal(lines / 2, stdout.LineEnds);
@@ -210,14 +215,39 @@ public partial class LoggerTests : IDisposable
     {
         var path = dir["big.log"];
         File.WriteAllText(path, new string('o', (int)Logger.RotateBytes));
-        File.WriteAllText(path + ".old", "older");
+        File.WriteAllText(RotatedCopies.CopyName(path, 1), "older");
         using (var log = new Logger())
         {
             log.OpenFile(path);
             log.Info("new");
         }
-        Assert.Equal(Logger.RotateBytes, new FileInfo(path + ".old").Length);
+        Assert.Equal(Logger.RotateBytes, new FileInfo(dir["big.1.log"]).Length);
+        Assert.Equal("older", File.ReadAllText(dir["big.2.log"]));
         Assert.EndsWith("new", Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLogRotatesBySizeDuringTheRunAndKeepsItsOlderCopiesBounded()
+    {
+        var path = dir["run.log"];
+        const int Limit = 4096;
+        using (var log = new Logger { FileLimit = Limit, FileCopies = 2 })
+        {
+            log.OpenFile(path);
+            for (int i = 0; i < 1000; i++) log.Info($"line {i:0000} " + new string('x', 50));
+        }
+        var files = Directory.GetFiles(dir.Path, "run*.log").Select(f => Path.GetFileName(f)).Order().ToArray();
+        Assert.Equal(new[] { "run.1.log", "run.2.log", "run.log" }, files);
+        // Each file holds whole lines, none over the limit by more than a line; the copies are the latest lines, in order.
+        var lines = new[] { "run.2.log", "run.1.log", "run.log" }.SelectMany(f =>
+        {
+            Assert.InRange(new FileInfo(dir[f]).Length, 1, Limit + 80);
+            return File.ReadAllLines(dir[f]);
+        }).ToArray();
+        var numbers = lines.Select(l => int.Parse(l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[4], CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(999, numbers[^1]);
+        Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+        Assert.InRange(numbers.Length, 2 * Limit / 80, 3 * Limit / 60);
     }
 
     /// <summary>A disk that fills and empties on command: writes then fail as a full disk fails them.</summary>

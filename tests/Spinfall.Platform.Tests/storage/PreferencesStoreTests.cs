@@ -208,6 +208,55 @@ public class PreferencesStoreTests : IDisposable
         Assert.Equal(1, new PreferencesStore(Path.Combine(blocked, PreferencesStore.FileName), log).GetInt("a"));
     }
 
+    [Fact]
+    public void AFullDiskIsOneWarningForEverySaveItFailsAndTheFirstSaveThatWorksAgainIsOneLine()
+    {
+        // The disk as the store sees it: full, then with room, then a folder in the file's place.
+        Exception? failure = new IOException("No space left on device", 28);
+        var store = new PreferencesStore(FilePath, log, (path, bytes) => failure ?? WholeFileWriter.Write(path, bytes));
+        for (int i = 0; i < 50; i++)
+        {
+            store.SetInt("attempt", i);
+            Assert.False(store.Save());
+        }
+        Assert.True(store.HasUnsavedChanges);
+        var warning = Assert.Single(lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("No space left on device", warning.Text, StringComparison.Ordinal);
+        Assert.Contains("every save tries again", warning.Text, StringComparison.Ordinal);
+
+        failure = null;
+        Assert.True(store.Save());
+        Assert.Equal(49, Open().GetInt("attempt"));
+        Assert.Equal((LogLevel.Info, $"[Preferences] Saved {FilePath} again."), (lines[^1].Level, lines[^1].Text));
+
+        // Another kind of failure is an error, also once; a full disk after it is told again (its trouble had ended).
+        failure = new IOException("Is a directory");
+        for (int i = 0; i < 3; i++)
+        {
+            store.SetInt("attempt", 100 + i);
+            Assert.False(store.Save());
+        }
+        failure = null;
+        Assert.True(store.Save());
+        failure = new IOException("Disk quota exceeded", 122);
+        store.SetInt("attempt", 200);
+        Assert.False(store.Save());
+        Assert.Equal(
+            new[] { LogLevel.Warning, LogLevel.Info, LogLevel.Error, LogLevel.Info, LogLevel.Warning },
+            lines.Select(l => l.Level));
+    }
+
+    [Fact]
+    public void AFullDiskToldBeforeTheStoreSavesIsNotToldAgain()
+    {
+        Assert.True(log.WarningOnce(DiskFull.Topic, "the disk is full"));
+        var store = new PreferencesStore(FilePath, log, (_, _) => new IOException("No space left on device", 28));
+        store.SetInt("a", 1);
+        Assert.False(store.Save());
+        Assert.Equal("the disk is full", Assert.Single(lines).Text);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -13,7 +13,8 @@ namespace Spinfall.Desktop;
 /// no half line of its own making. A file whose last line was cut off (by a power cut) gets a line break
 /// before this run's first line, so the broken line stays as it is and never swallows the next event.
 /// <see cref="Flush"/> (the game's, and the host's at pause and quit) syncs the file to the disk. Without a
-/// data directory, or when the file cannot be opened, the latest lines are kept in memory only.
+/// data directory, or when the file cannot be opened, the latest lines are kept in memory only. The file is
+/// rotated by size (<see cref="FileLimit"/>, <see cref="FileCopies"/> older copies kept as "analytics.N.jsonl").
 /// Any thread: one lock keeps every line whole and in order. <see cref="AnalyticsLines"/> reads the file.
 /// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
@@ -22,6 +23,26 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
 
     /// <summary>Lines kept in memory when there is no file.</summary>
     public const int MemoryLimit = 1000;
+
+    /// <summary>
+    /// The size (bytes) at which the file is rotated, when it is opened and as lines are written: it becomes its
+    /// first older copy ("analytics.1.jsonl", <see cref="RotatedCopies"/>) and a new file is begun. Every copy
+    /// holds whole lines, so a reader of "analytics*.jsonl" reads them as it reads the file.
+    /// </summary>
+    public const long RotateBytes = 4 * 1024 * 1024;
+
+    /// <summary>How many older copies are kept: the events never take more than (1 + this) × <see cref="RotateBytes"/> and a line.</summary>
+    public const int KeptCopies = 4;
+
+    /// <summary>The size at which this service's file is rotated (<see cref="RotateBytes"/> unless a test gives a smaller one).</summary>
+    public long FileLimit { get; init; } = RotateBytes;
+
+    /// <summary>How many older copies of this service's file are kept (<see cref="KeptCopies"/> unless a test says otherwise).</summary>
+    public int FileCopies { get; init; } = KeptCopies;
+
+    // The file's length as far as this service knows (when opened, and every line written since); under the lock.
+    private long fileLength;
+    private bool rotationFailing; // a rotation failed (logged once); cleared by the next that works
 
     private readonly object gate = new();
     private readonly IUnixClock clock;
@@ -190,17 +211,57 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         {
             // No buffer of the stream's own (its size is 0): this is one write to the system.
             stream.Write(line.WrittenSpan);
+            fileLength += line.WrittenCount;
             startOnNewLine = false;
-            if (failing) log.Info($"[Analytics] Writing {FilePath} again.");
+            if (failing)
+            {
+                log.EndOnce(DiskFull.Topic);
+                log.Info($"[Analytics] Writing {FilePath} again.");
+            }
             failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Once per stretch of failures (a full disk fails every event); a part written stays a cut-off line.
-            if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
+            // A full disk is the run's one warning, whichever file meets it first.
+            if (!failing && DiskFull.Is(e))
+                log.WarningOnce(DiskFull.Topic, $"[Analytics] Cannot write {FilePath}: {e.Message}. The disk is full: events are lost until it has room.");
+            else if (!failing) log.Error($"[Analytics] Cannot write {FilePath}: {e.Message}; events are lost until it can.");
             failing = true;
             startOnNewLine = true;
         }
+        if (fileLength >= FileLimit) Rotate();
+    }
+
+    /// <summary>
+    /// Under the lock: the file reached <see cref="FileLimit"/>, so it is synced and closed, becomes its first
+    /// older copy, and a new file is begun. A copy that cannot be moved is one error; the file as it is goes
+    /// on, and the rotation is tried again after as many bytes.
+    /// </summary>
+    private void Rotate()
+    {
+        try
+        {
+            stream!.Flush(flushToDisk: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lines were handed to the system; the copy keeps what reached the disk.
+        }
+        stream!.Dispose();
+        stream = null;
+        try
+        {
+            RotatedCopies.Shift(FilePath!, FileCopies);
+            rotationFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!rotationFailing) log.Error($"[Analytics] Cannot move {FilePath} aside to begin a new file: {e.Message}; it grows on until it can.");
+            rotationFailing = true;
+        }
+        OpenStream();
+        fileLength = 0;
     }
 
     // Opened at the first event, so a run that sends none leaves no file. Under the lock.
@@ -211,8 +272,23 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService, IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            startOnNewLine = LastLineIsCutOff(FilePath);
-            stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= FileLimit) RotatedCopies.Shift(FilePath, FileCopies);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The folder cannot be made (opening says so below), or the old file cannot be moved aside: it grows on.
+        }
+        OpenStream();
+    }
+
+    /// <summary>Opens the file for appending (a new one after a rotation); one that cannot be opened keeps the events in memory. Under the lock.</summary>
+    private void OpenStream()
+    {
+        try
+        {
+            startOnNewLine = LastLineIsCutOff(FilePath!);
+            stream = new FileStream(FilePath!, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            fileLength = stream.Length;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

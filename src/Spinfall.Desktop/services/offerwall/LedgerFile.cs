@@ -15,10 +15,12 @@ internal sealed class LedgerFile
     private const string CorruptInfix = ".corrupt-";
 
     private readonly Logger log;
+    private readonly SaveTrouble trouble;
     public LedgerFile(string? path, Logger log)
     {
         Path = path;
         this.log = log;
+        trouble = new SaveTrouble(log, "[Offerwall]", "the ledger ");
     }
 
     /// <summary>The file; none keeps the ledger in memory.</summary>
@@ -71,12 +73,16 @@ internal sealed class LedgerFile
         }
     }
 
-    /// <summary>Replaces the stored ledger; the exception (also logged) when that failed.</summary>
+    /// <summary>Replaces the stored ledger; the exception when that failed (told once for a stretch of failures, <see cref="SaveTrouble"/>).</summary>
     public Exception? Write(OfferwallLedger ledger)
     {
         if (Path is null) return null;
-        if (WholeFileWriter.Write(Path, ledger.ToJson()) is not { } e) return null;
-        log.Error($"[Offerwall] Cannot save the ledger {Path}: {e.Message}");
+        if (WholeFileWriter.Write(Path, ledger.ToJson()) is not { } e)
+        {
+            trouble.Succeeded(Path);
+            return null;
+        }
+        trouble.Failed(Path, e);
         return e;
     }
 
