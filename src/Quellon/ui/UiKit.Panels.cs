@@ -188,6 +188,32 @@ public static partial class UiKit
         });
     }
 
+    /// <summary>
+    /// The kit's on/off switch: a pill track and a round knob that rests at the right end on <see cref="Go"/> while
+    /// <paramref name="isOn"/> says on and at the left end on <see cref="Quiet"/> while off (<see cref="SwitchKnob"/>).
+    /// The track is returned to take the presses (add a button, or a toggle component driving the setting); the
+    /// settings switches, the demo's and the device-settings stand-in's are all this one.
+    /// </summary>
+    public static Image AddSwitch(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Func<bool> isOn, Vector2? pivot = null)
+    {
+        ArgumentNullException.ThrowIfNull(isOn);
+        var track = AddBox(scene, parent, name, anchor, position, size, Quiet, size.Y / 2f, pivot);
+        float knobSize = size.Y - 2f * SWITCH_INSET;
+        var knob = AddBox(scene, track.SceneObject, "Knob", Middle, Vector2.Zero, new Vector2(knobSize), Color.White, knobSize / 2f);
+        knob.RaycastTarget = false;
+        knob.SceneObject.AddComponent<SwitchKnob>(k =>
+        {
+            k.isOn = isOn;
+            k.track = track;
+            k.travel = size.X / 2f - SWITCH_INSET - knobSize / 2f;
+        });
+        return track;
+    }
+
+    /// <summary>Canvas units between a switch's knob and its track's edge.</summary>
+    public const float SWITCH_INSET = 10f;
+
     private static Text SwitchWord(Scene scene, SceneObject track, string name, string word, float x, Vector2 size)
     {
         var text = AddLabel(scene, track, name, word, Middle, new Vector2(x, 0f), new Vector2(size.X / 2f, size.Y), SMALL_FONT - 2f,

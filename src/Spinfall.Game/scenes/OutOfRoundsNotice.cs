@@ -58,8 +58,8 @@ public sealed class OutOfRoundsNotice : Component
             countdown?.SetActive(last);
             shownSeconds = int.MinValue;
         }
-        if (!last || rounds is null || countdownText is null || rounds.TimeLeft == shownSeconds) return;
-        shownSeconds = rounds.TimeLeft;
+        if (!last || rounds is null || countdownText is null || rounds.SecondsToNextRound == shownSeconds) return;
+        shownSeconds = rounds.SecondsToNextRound;
         countdownText.Content = Clock(shownSeconds);
     }
 

@@ -248,6 +248,29 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
+    public void TheNextRoundsCountdownRunsOnWhileAScreenHoldsTheGameAndDoesNotJumpWhenItIsReleased()
+    {
+        run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 3).Seed(RoundsManager.TIME_LEFT_PREFS_KEY, 1700).StartInGame();
+        var time = run.Parts.Rounds.Display.CountdownText;
+        run.Seconds(1);
+        var before = time.Content;
+
+        // Held (the offerwall, a minimised window) for 100 seconds: the countdown shown runs on with the clock.
+        run.Host.Pause();
+        run.Clock.Advance(100);
+        run.Seconds(1);
+        var held = time.Content;
+        Assert.Equal(RoundsManager.FormatCountdown(RoundsManager.instance!.TimeLeft - 100), held);
+        Assert.NotEqual(before, held);
+
+        // The release counts the held time once: the countdown goes on from where it showed, without a jump.
+        run.Host.Resume();
+        run.Step();
+        Assert.InRange(RoundsManager.instance.TimeLeft, RoundsManager.instance.SecondsToNextRound - 1, RoundsManager.instance.SecondsToNextRound);
+        Assert.Equal(held, time.Content);
+    }
+
+    [Fact]
     public void ThePlusOnTheRoundsCardOpensTheOfferwallAndNeverStartsAFall()
     {
         run.WithOfferwall().Consented().AtLevel(4).StartInGame();

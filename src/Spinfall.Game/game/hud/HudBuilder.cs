@@ -97,7 +97,7 @@ public static class HudBuilder
         AudioRow<MusicToggleButton>(scene, settingsCard, "Music", HudWords.MUSIC, -240f);
         AudioRow<SoundToggleButton>(scene, settingsCard, "Sound", HudWords.SOUND, -400f);
         AudioRow<VibrationToggleButton>(scene, settingsCard, "Vibration", HudWords.VIBRATION, -560f);
-        var languages = settingsCard.AddComponent<HudLanguageButton>();
+        var languages = settingsCard.AddComponent<LanguageCycler>();
         AddWord(scene, settingsCard, "LanguageLabel", HudWords.LANGUAGE, Top, new Vector2(-200f, -720f), new Vector2(360f, 120f),
             48f, TextAnchor.MiddleLeft, color: TextSoft);
         AddButton(scene, settingsCard, "LanguageButton", "language.name", Top, new Vector2(190f, -720f), new Vector2(360f, 120f),
@@ -207,13 +207,9 @@ public static class HudBuilder
     {
         AddWord(scene, card, name + "Label", key, Top, new Vector2(-200f, y), new Vector2(360f, 120f), 48f, TextAnchor.MiddleLeft,
             color: TextSoft);
-        var o = scene.CreateUiObject(name + "Toggle", card.Transform);
-        o.RectTransform!.Place(Top, new Vector2(190f, y), new Vector2(240f, 110f));
-        var image = o.AddComponent<Image>(i => { i.Color = Go; i.CornerRadius = 55f; });
-        o.AddComponent<Button>();
-        var toggle = o.AddComponent<T>(t => { t.graphic = image; t.activeColor = Go; t.disableColor = Quiet; });
-        var knob = AddBox(scene, o, "Knob", Middle, Vector2.Zero, new Vector2(90f, 90f), Color.White, 45f);
-        knob.RaycastTarget = false;
-        knob.SceneObject.AddComponent<ToggleKnob>(k => { k.toggle = toggle; k.travel = 65f; });
+        T? toggle = null;
+        var track = AddSwitch(scene, card, name + "Toggle", Top, new Vector2(190f, y), new Vector2(240f, 110f), () => toggle?.IsOn ?? false);
+        track.SceneObject.AddComponent<Button>();
+        toggle = track.SceneObject.AddComponent<T>(t => { t.graphic = track; t.activeColor = Go; t.disableColor = Quiet; });
     }
 }
