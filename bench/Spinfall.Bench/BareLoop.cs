@@ -72,7 +72,7 @@ internal sealed class BareLoop : IDisposable
         bool lit = shader is { IsValid: true };
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = draw.Texture is null ? TextureCache.White : textures.Get(draw.Texture, frame);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = lit ? Raylib_cs.Color.White : draw.Color.ToNative();
-        if (lit) shader!.SetDraw(draw.Color, draw.Glossiness, draw.Unlit);
+        if (lit) shader!.SetDraw(draw.Color, draw.Glossiness, draw.Unlit, textured: draw.Texture is not null);
         var model = Matrix4x4.Transpose(draw.World);
         foreach (var part in parts) Raylib.DrawMesh(part, material, model);
         DrawCalls += parts.Length;

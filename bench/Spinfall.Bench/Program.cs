@@ -10,6 +10,7 @@ using Spinfall.Platform;
 //   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--pattern] [--no-startup]
 //   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process] [--collect]
 //   start-up:     dotnet run -c Release --project bench/Spinfall.Bench -- startup
+//   report:       dotnet run -c Release --project bench/Spinfall.Bench -- report [--events N] [--runs N] [--data DIR]
 var framesOption = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames measured (default 3000)", 3000);
 var playFrames = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames of play measured (default 3600)", 3600);
 var pattern = CliOptions.Flag("--pattern", "play the bench's built-in pattern instead of the autoplay bot");
@@ -19,8 +20,13 @@ var inProcess = CliOptions.Flag("--in-process", "profile the loop inside the ben
 var collect = CliOptions.Flag("--collect", "with --in-process: gather the frames' draw lists as a window would");
 var childGame = CliOptions.Flag("--child-game", "the game's child process (started by the bench itself)");
 var childBare = CliOptions.Flag("--child-bare", "the bare window's child process (started by the bench itself)");
+var eventsOption = CliOptions.Number("--events", "N", 1, int.MaxValue, $"analytics events written and reported (default {ReportBenchmark.DefaultEvents})", ReportBenchmark.DefaultEvents);
+var runsOption = CliOptions.Number("--runs", "N", 1, 100, "runs of the report timed (default 3)", 3);
+var dataOption = CliOptions.Text("--data", "DIR", "where the events are written once and kept (default: a folder in the temp folder)",
+    Path.Combine(Path.GetTempPath(), "spinfall-report-bench"));
 var play = new Command("play", "the game in a window against a bare loop drawing the same meshes");
 var headless = new Command("headless", "headless autoplay runs of the executable, as whole processes (wall, CPU, memory)");
+var report = new Command("report", "the analytics report's command over millions of events, as a child process (wall, CPU, peak memory)");
 var startup = new Command("startup", "from a process's start to its first presented frame, the game against a bare window");
 var program = new CliProgram("Spinfall.Bench",
         "Benchmarks, built in Release: without a mode, a headless scene of 300 objects (its frame's cost and bytes, which must be 0) "
@@ -29,6 +35,7 @@ var program = new CliProgram("Spinfall.Bench",
     .Command(play, playFrames, pattern, noStartup)
     .Command(headless, levelsOption, inProcess, collect)
     .Command(startup, childGame, childBare)
+    .Command(report, eventsOption, runsOption, dataOption)
     .Note("Exit codes: 0 done, 1 a measure failed (the steady frame allocates, no display for a window mode), 2 a wrong command line.")
     .Example("The headless runs' figures", "dotnet run -c Release --project bench/Spinfall.Bench -- headless --levels 100")
     .Example("Play in a window under a virtual display", "xvfb-run -a dotnet run -c Release --project bench/Spinfall.Bench -- play");
@@ -42,6 +49,7 @@ return program.Run(args, parsed =>
     }
     if (command == play) return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup));
     if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childGame), parsed.GetValue(childBare));
+    if (command == report) return ReportBenchmark.Run(parsed.GetValue(eventsOption), parsed.GetValue(runsOption), parsed.GetValue(dataOption)!);
     return EngineScene(parsed.GetValue(framesOption));
 });
 

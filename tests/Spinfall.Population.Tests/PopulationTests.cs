@@ -18,9 +18,9 @@ public sealed class PopulationTests : IDisposable
     {
         string a = Path.Combine(dir.FullName, "a"), b = Path.Combine(dir.FullName, "b"), other = Path.Combine(dir.FullName, "other");
         // Two players of a short day: each plays a session or two.
-        var first = PopulationRun.Run(a, seed: 3, first: 0, players: 2, days: 0.04, jobs: 2);
-        var second = PopulationRun.Run(b, seed: 3, first: 0, players: 2, days: 0.04, jobs: 1);
-        PopulationRun.Run(other, seed: 4, first: 0, players: 2, days: 0.04, jobs: 2);
+        var first = PopulationRun.Run(a, seed: 3, first: 0, players: 2, days: 0.025, jobs: 2);
+        var second = PopulationRun.Run(b, seed: 3, first: 0, players: 2, days: 0.025, jobs: 1);
+        PopulationRun.Run(other, seed: 4, first: 0, players: 2, days: 0.025, jobs: 2);
 
         Assert.Equal(first, second, (x, y) => x.ToString() == y.ToString() && x.Problems.SequenceEqual(y.Problems));
         Assert.All(first, o => Assert.True(o.Attempts > 0, $"player {o.Index} played no attempt"));

@@ -1,26 +1,29 @@
-using System.CommandLine;
 using System.Globalization;
+using Spinfall.Cli;
 using Spinfall.Population;
 
 // dotnet run -c Release --project tools/Spinfall.Population -- --out DIR [--players 1000] [--days 7] [--seed 1] [--jobs N]
 // Plays a population of simulated players headless, each in DIR/player-NNNNN, and prints what was played and
 // the wall time; tools/Spinfall.Report DIR then reads the population. Exit codes: 0 done, 1 a failure, 2 bad arguments.
-var output = new Option<string>("--out") { Description = "The population's folder (one data folder a player under it).", Required = true };
-var players = new Option<int>("--players") { Description = "How many players.", DefaultValueFactory = _ => 1000 };
-var first = new Option<int>("--first") { Description = "The first player's number (to play a population in parts).", DefaultValueFactory = _ => 0 };
-var days = new Option<double>("--days") { Description = "Simulated days each player may play.", DefaultValueFactory = _ => 7 };
-var seed = new Option<ulong>("--seed") { Description = "The population's seed: the same seed plays the same files.", DefaultValueFactory = _ => 1 };
-var jobs = new Option<int>("--jobs") { Description = "Players played at a time.", DefaultValueFactory = _ => Environment.ProcessorCount };
-players.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--players must be at least 1."); });
-first.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 0) r.AddError("--first must not be negative."); });
-days.Validators.Add(r => { if (r.GetValueOrDefault<double>() is not (> 0 and <= 365)) r.AddError("--days must be above 0 and at most 365."); });
-jobs.Validators.Add(r => { if (r.GetValueOrDefault<int>() < 1) r.AddError("--jobs must be at least 1."); });
-var root = new RootCommand("Plays a population of simulated players headless, in parallel, on the simulated clock.")
+var output = CliOptions.Text("--out", "DIR", "the population's folder: one data folder a player under it (required)");
+var players = CliOptions.Number("--players", "N", 1, 1_000_000, "how many players (default 1000)", 1000);
+var first = CliOptions.Number("--first", "N", 0, int.MaxValue, "the first player's number, to play a population in parts (default 0)", 0);
+var days = CliOptions.Parsed("--days", "D", "simulated days each player may play, above 0 and at most 365 (default 7)",
+    text => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && d > 0 && d <= 365 ? d : (double?)null,
+    "--days expects a number of days above 0 and at most 365", 7.0);
+var seed = CliOptions.Seed("--seed", "N", "the population's seed: the same seed plays the same files (default 1)", 1);
+var jobs = CliOptions.Number("--jobs", "N", 1, 4096, "players played at a time (default: every core)", Environment.ProcessorCount);
+var program = new CliProgram("Spinfall.Population",
+        "Plays a population of simulated players headless, in parallel, on the simulated clock: each with their own data folder, "
+        + "seed, skill and habits, sessions separated by time away.")
+    .Group("Population", output, players, first, days, seed)
+    .Group("Running", jobs)
+    .Note("Exit codes: 0 done, 1 the population could not be written, 2 a wrong command line.")
+    .Example("A week of 1,000 players", "dotnet run -c Release --project tools/Spinfall.Population -- --out /tmp/population")
+    .Example("Then its report", "dotnet run -c Release --project tools/Spinfall.Report -- /tmp/population");
+return program.Run(args, parsed =>
 {
-    output, players, first, days, seed, jobs,
-};
-root.SetAction(parsed =>
-{
+    if (!parsed.Given(output)) return program.Fail("--out DIR is needed (the population's folder)");
     var folder = parsed.GetValue(output)!;
     int count = parsed.GetValue(players), from = parsed.GetValue(first), parallel = parsed.GetValue(jobs);
     var timing = PopulationRun.StartTiming();
@@ -36,16 +39,8 @@ root.SetAction(parsed =>
     catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     {
         Console.Error.WriteLine($"Spinfall.Population: {e.Message}");
-        return 1;
+        return ExitCode.Failed;
     }
     Console.Out.Write(PopulationRun.Summary(outcomes, timing.Elapsed, parallel));
-    return 0;
+    return ExitCode.Done;
 });
-var result = root.Parse(args);
-if (result.Errors.Count > 0)
-{
-    foreach (var error in result.Errors) Console.Error.WriteLine($"Spinfall.Population: {error.Message}");
-    Console.Error.WriteLine("Run Spinfall.Population --help to see every option.");
-    return 2;
-}
-return result.Invoke();

@@ -1,37 +1,47 @@
 using System.CommandLine;
 using System.Globalization;
+using Spinfall.Cli;
 using Spinfall.Report;
 
 // dotnet run -c Release --project tools/Spinfall.Report -- FOLDER... [--out DIR] [--format csv|parquet] [--no-charts]
 // Reads every analytics*.jsonl and offerwall ledger under the folders (each data folder is one player) with
 // DuckDB, prints the summary, and writes each table (CSV or Parquet) and the charts (PNG) into DIR
 // (default: FIRST_FOLDER/report). Exit codes: 0 done, 1 no analytics file or a failure, 2 bad arguments.
-var folders = new Argument<string[]>("folders")
+var folders = new Argument<string[]>("FOLDER")
 {
-    Description = "Data folders, or folders holding many (every analytics*.jsonl under them is read).",
+    Description = "data folders, or folders holding many (every analytics*.jsonl under them is read)",
     Arity = ArgumentArity.OneOrMore,
 };
 // A word that looks like an option is one mistyped, not a folder.
 folders.Validators.Add(result =>
 {
     foreach (var token in result.Tokens)
-        if (token.Value.StartsWith('-')) result.AddError($"There is no option {token.Value}.");
+        if (token.Value.StartsWith('-')) result.AddError($"there is no option {token.Value}");
 });
-var output = new Option<string?>("--out") { Description = "Where the tables and charts go (default: the first folder's report/)." };
-var format = new Option<string>("--format") { Description = "The tables' file format.", DefaultValueFactory = _ => "csv" };
-format.AcceptOnlyFromAmong("csv", "parquet");
-var noCharts = new Option<bool>("--no-charts") { Description = "Write no chart." };
-var memory = new Option<string>("--memory-limit") { Description = "DuckDB's memory limit; it spills to the disk past it.", DefaultValueFactory = _ => "1GB" };
-var threads = new Option<int>("--threads") { Description = "DuckDB's threads (0: every core).", DefaultValueFactory = _ => 0 };
-var root = new RootCommand("Summarises the game's analytics over any number of players with SQL on DuckDB.")
-{
-    folders, output, format, noCharts, memory, threads,
-};
-root.SetAction(parsed =>
+var output = CliOptions.Text("--out", "DIR", "where the tables and charts go (default: the first folder's report/)");
+var format = CliOptions.Parsed("--format", "csv|parquet", "the tables' file format (default csv)",
+    text => text is "csv" ? ExportFormat.Csv : text is "parquet" ? ExportFormat.Parquet : (ExportFormat?)null,
+    "--format expects csv or parquet", ExportFormat.Csv);
+var noCharts = CliOptions.Flag("--no-charts", "write no chart");
+var memory = CliOptions.Text("--memory-limit", "SIZE", "DuckDB's memory limit, past which it spills to the disk (default 1GB)", "1GB");
+var threads = CliOptions.Number("--threads", "N", 0, 4096, "DuckDB's threads (default 0: every core)", 0);
+var program = new CliProgram("Spinfall.Report", "Summarises the game's analytics over any number of players with SQL on DuckDB: "
+        + "players reaching each level and the drop-off, win rate and attempts per win against the target curve, where the rounds "
+        + "run out, the offerwall funnel, sessions per player.")
+    .Argument(folders)
+    .Group("Output", output, format, noCharts)
+    .Group("Engine", memory, threads)
+    .Note("Each data folder under the FOLDERs is one player: its analytics*.jsonl (the game's file and its rotated copies) and its "
+        + "offerwall-ledger.json. The queries are the .sql files in queries/ beside the tool.")
+    .Note("Exit codes: 0 done, 1 no analytics file or the report failed, 2 a wrong command line.")
+    .Example("A population's report", "dotnet run -c Release --project tools/Spinfall.Report -- /tmp/population")
+    .Example("Parquet tables elsewhere, no charts", "dotnet run -c Release --project tools/Spinfall.Report -- DIR --out /tmp/tables --format parquet --no-charts");
+return program.Run(args, parsed =>
 {
     var given = parsed.GetValue(folders)!;
-    var outDirectory = parsed.GetValue(output) ?? Path.Combine(given[0], "report");
-    var settings = new ReportSettings(parsed.GetValue(memory)!, parsed.GetValue(threads), outDirectory, parsed.GetValue(format)!);
+    var outDirectory = parsed.Given(output) ? parsed.GetValue(output)! : Path.Combine(given[0], "report");
+    var exportFormat = parsed.GetValue(format) == ExportFormat.Parquet ? "parquet" : "csv";
+    var settings = new ReportSettings(parsed.GetValue(memory)!, parsed.GetValue(threads), outDirectory, exportFormat);
     ReportResult? report;
     try
     {
@@ -40,12 +50,12 @@ root.SetAction(parsed =>
     catch (Exception e) when (e is IOException or UnauthorizedAccessException or DuckDB.NET.Data.DuckDBException)
     {
         Console.Error.WriteLine($"Spinfall.Report: the report failed: {e.Message}");
-        return 1;
+        return ExitCode.Failed;
     }
     if (report is null)
     {
         Console.Error.WriteLine($"Spinfall.Report: there is no {ReportQueries.AnalyticsPattern} under {string.Join(", ", given.Select(f => $"'{f}'"))}.");
-        return 1;
+        return ExitCode.Failed;
     }
     Console.Out.Write(SummaryText.Format(report));
     Console.Out.WriteLine();
@@ -54,13 +64,5 @@ root.SetAction(parsed =>
     {
         foreach (var chart in ReportCharts.Save(report, outDirectory)) Console.Out.WriteLine($"Chart: {chart}");
     }
-    return 0;
+    return ExitCode.Done;
 });
-var result = root.Parse(args);
-if (result.Errors.Count > 0)
-{
-    foreach (var error in result.Errors) Console.Error.WriteLine($"Spinfall.Report: {error.Message}");
-    Console.Error.WriteLine("Run Spinfall.Report --help to see every option.");
-    return 2;
-}
-return result.Invoke();

@@ -49,7 +49,9 @@ internal static class ReportQueries
         var spill = settings.SpillDirectory ?? Directory.CreateTempSubdirectory("spinfall-report-").FullName;
         try
         {
-            using var connection = new DuckDBConnection("DataSource=:memory:");
+            // A database file of its own rather than memory: its tables are compressed and paged by DuckDB's buffer
+            // manager, so the memory limit holds for any number of events.
+            using var connection = new DuckDBConnection($"DataSource={Path.Combine(spill, "report.duckdb")}");
             connection.Open();
             Execute(connection, $"SET memory_limit = {Literal(settings.MemoryLimit)}; SET temp_directory = {Literal(spill)}; " +
                 "SET preserve_insertion_order = false;" + (settings.Threads > 0 ? $" SET threads = {settings.Threads.ToString(CultureInfo.InvariantCulture)};" : ""));
@@ -63,7 +65,7 @@ internal static class ReportQueries
             var tables = new List<ReportTable>();
             foreach (var name in Tables)
             {
-                Execute(connection, $"CREATE OR REPLACE TEMP TABLE report_{name} AS {Query(name).TrimEnd().TrimEnd(';')}");
+                Execute(connection, $"CREATE OR REPLACE TABLE report_{name} AS {Query(name).TrimEnd().TrimEnd(';')}");
                 tables.Add(ReadTable(connection, name));
                 if (settings.ExportDirectory is { } directory) Export(connection, name, directory, settings.ExportFormat);
             }
@@ -81,7 +83,7 @@ internal static class ReportQueries
     /// <summary>target_curve(level, attempts_per_win): the attempts per win the level generator aims each level at.</summary>
     private static string TargetCurveTable()
     {
-        var sql = new StringBuilder("CREATE OR REPLACE TEMP TABLE target_curve (level INTEGER, attempts_per_win DOUBLE); INSERT INTO target_curve VALUES ");
+        var sql = new StringBuilder("CREATE OR REPLACE TABLE target_curve (level INTEGER, attempts_per_win DOUBLE); INSERT INTO target_curve VALUES ");
         for (int level = 1; level <= DifficultyCurve.CURVE_LEVELS; level++)
         {
             if (level > 1) sql.Append(", ");

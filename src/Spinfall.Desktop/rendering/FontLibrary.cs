@@ -4,10 +4,13 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// Loads TrueType fonts at a large base size (so scaled-down text stays crisp under bilinear filtering)
-/// with the glyphs of Latin-1, Latin Extended-A, Greek, Cyrillic and common punctuation. Fonts are cached
-/// by full path; a font that cannot be loaded is reported once and the shipped default is used instead.
-/// Main (GL) thread only.
+/// Loads TrueType fonts at a large base size (so scaled-down text stays crisp under bilinear filtering) with
+/// the glyphs the game shows: printable ASCII, typographic punctuation and every character of the shipped
+/// language texts, read when the library is made. A text that needs a glyph outside them asks for it
+/// (<see cref="Need"/>): at the start of the next frame every loaded font is rasterized again with it, once,
+/// so a language or a name with other letters is drawn right from its second frame on, while the atlases stay
+/// as small as the shipped languages allow. Fonts are cached by full path; a font that cannot be loaded is
+/// reported once and the shipped default is used instead. Main (GL) thread only.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -21,7 +24,16 @@ internal sealed class FontLibrary : IDisposable
     public const string RegularFile = "Fonts/DejaVuSans.ttf";
     public const string BoldFile = "Fonts/DejaVuSans-Bold.ttf";
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    /// <summary>The folder of the language texts whose characters every atlas holds from the start.</summary>
+    public const string LanguageTextFolder = "Language/Text";
+
+    // A language text larger than this is not read for its characters (its glyphs then come on demand).
+    private const long MaxLanguageTextBytes = 1 << 20;
+
+    private readonly SortedSet<int> coverage;
+    private readonly HashSet<int> asked = new();
+    private int[] codepoints;
+    private bool grown;
 
     private readonly string contentDirectory;
     private readonly Logger log;
@@ -34,6 +46,8 @@ internal sealed class FontLibrary : IDisposable
     {
         this.contentDirectory = contentDirectory;
         this.log = log;
+        coverage = BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
+        codepoints = [.. coverage];
     }
 
     /// <summary>
@@ -49,8 +63,35 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    /// <summary>The codepoints rasterized into every atlas.</summary>
-    public static ReadOnlySpan<int> Coverage => Codepoints;
+    /// <summary>The codepoints rasterized into every atlas, in order.</summary>
+    public ReadOnlySpan<int> Coverage => codepoints;
+
+    /// <summary>
+    /// Asks for the glyphs of <paramref name="text"/> that <paramref name="font"/> lacks; each is asked for once,
+    /// and the fonts are rasterized again with them at the next <see cref="BeginFrame"/>. Allocates nothing for
+    /// a text whose glyphs are all there.
+    /// </summary>
+    public void Need(LoadedFont font, ReadOnlySpan<int> text)
+    {
+        foreach (int c in text)
+        {
+            if (c <= ' ' || font.HasGlyph(c) || !asked.Add(c)) continue;
+            grown |= coverage.Add(c);
+        }
+    }
+
+    /// <summary>Rasterizes every loaded font again when texts asked for glyphs since the last frame.</summary>
+    public void BeginFrame()
+    {
+        if (!grown) return;
+        grown = false;
+        codepoints = [.. coverage];
+        foreach (var font in byPath.Values)
+        {
+            if (font?.Path is not { } path) continue;
+            if (LoadTrueType(path, codepoints) is { } more) font.Replace(more);
+        }
+    }
 
     public void Dispose()
     {
@@ -93,10 +134,10 @@ internal sealed class FontLibrary : IDisposable
         }
         else
         {
-            var loaded = LoadTrueType(path);
+            var loaded = LoadTrueType(path, codepoints);
             if (loaded is { } ok)
             {
-                font = new LoadedFont(ok, owned: true);
+                font = new LoadedFont(ok, owned: true, path);
             }
             else
             {
@@ -111,7 +152,7 @@ internal sealed class FontLibrary : IDisposable
     /// Rasterizes the file's glyphs and packs them into an atlas with <see cref="AtlasPadding"/>; none when the
     /// file is not a font. Filtered bilinearly, clamped at the edges (a read past the atlas sees its empty rim).
     /// </summary>
-    private static unsafe Font? LoadTrueType(string path)
+    private static unsafe Font? LoadTrueType(string path, int[] wanted)
     {
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
@@ -119,17 +160,17 @@ internal sealed class FontLibrary : IDisposable
         if (bytes.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
-        fixed (int* codepoints = Codepoints)
-            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, Codepoints.Length, FontType.Default);
+        fixed (int* codepoints = wanted)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, wanted.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, BaseSize, AtlasPadding, 0);
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, wanted.Length, BaseSize, AtlasPadding, 0);
         var texture = atlas.Data != null ? Raylib.LoadTextureFromImage(atlas) : default;
         Raylib.UnloadImage(atlas);
         var font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = Codepoints.Length,
+            GlyphCount = wanted.Length,
             GlyphPadding = AtlasPadding,
             Texture = texture,
             Recs = recs,
@@ -145,21 +186,26 @@ internal sealed class FontLibrary : IDisposable
         return font;
     }
 
-    private static int[] BuildCodepoints()
+    /// <summary>Printable ASCII, the punctuation translations use, and every character of the language texts.</summary>
+    internal static SortedSet<int> BaseCoverage(string languageTexts)
     {
-        var list = new List<int>();
-        void Range(int from, int to)
+        var set = new SortedSet<int>();
+        for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
+        set.UnionWith([0xA0, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        if (!Directory.Exists(languageTexts)) return set;
+        foreach (var file in Directory.EnumerateFiles(languageTexts))
         {
-            for (int c = from; c <= to; c++) list.Add(c);
+            try
+            {
+                if (new FileInfo(file).Length > MaxLanguageTextBytes) continue;
+                foreach (var rune in File.ReadAllText(file).EnumerateRunes())
+                    if (rune.Value > ' ') set.Add(rune.Value);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A text that cannot be read now is reported by the localization; its glyphs come on demand.
+            }
         }
-        Range(0x20, 0x7E);   // Basic Latin
-        Range(0xA0, 0xFF);   // Latin-1 Supplement
-        Range(0x100, 0x17F); // Latin Extended-A (Turkish, Polish, Czech, ...)
-        Range(0x370, 0x3FF); // Greek
-        Range(0x400, 0x482); // Cyrillic letters and signs,
-        Range(0x48A, 0x4FF); // without the combining marks, which no UI string sets alone
-        // Typographic punctuation that translations use.
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
-        return list.ToArray();
+        return set;
     }
 }

@@ -217,7 +217,7 @@ internal sealed class InstancedMeshPainter : IDisposable
         if (parts.Length == 0 || batch.Count == 0) return;
         var texture = batch.Key.Texture is null ? TextureCache.White : textures.Get(batch.Key.Texture, frameNumber);
         Rlgl.EnableTexture(texture.Id);
-        shader.SetDraw(Spinfall.Platform.Color.White, batch.Key.Glossiness, batch.Key.Unlit);
+        shader.SetDraw(Spinfall.Platform.Color.White, batch.Key.Glossiness, batch.Key.Unlit, textured: batch.Key.Texture is not null);
         int offset = batch.Start * Stride;
         foreach (var part in parts)
         {

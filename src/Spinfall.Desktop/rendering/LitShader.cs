@@ -21,22 +21,26 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 baseColor;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = normalize(viewPosition - world);
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
             fragTint = baseColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // The same lighting for many copies of one mesh in one draw call: each copy's world matrix and tint come
-    // from the instance buffer instead of uniforms.
+    // from the instance buffer instead of uniforms. A copy's matrix is a rotation times a scale (the engine's
+    // transforms), whose inverse transpose is the matrix with each column divided by its squared length: the
+    // normal turns with three dot products a vertex instead of a matrix inverse.
     private const string InstancedVertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -45,24 +49,29 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceModel;
         in vec4 instanceTint;
         uniform mat4 viewProjection;
-        out vec3 fragPosition;
+        uniform vec3 viewPosition;
+        out vec3 fragToEye;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragTint;
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragToEye = normalize(viewPosition - world.xyz);
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(transpose(inverse(mat3(instanceModel))) * vertexNormal);
+            mat3 m = mat3(instanceModel);
+            vec3 squared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = m * (vertexNormal / max(squared, vec3(1e-12)));
             fragTint = instanceTint;
             gl_Position = viewProjection * world;
         }
         """;
 
+    // Per fragment: the normal made unit length again, one texture sample only for a textured mesh, and the
+    // highlight only where the light reaches (the direction to the eye comes from the vertices, made unit there).
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragToEye;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragTint;
@@ -73,24 +82,27 @@ internal sealed class LitShader : IDisposable
         // Light colour already multiplied by its intensity.
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         // 0 = matte .. 1 = shiny.
         uniform float glossiness;
         uniform int unlit;
+        uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            vec4 albedo = colDiffuse * fragTint;
+            if (textured != 0) albedo *= texture(texture0, fragTexCoord);
             if (unlit != 0) { finalColor = albedo; return; }
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -lightDirection;
             float lambert = max(dot(n, toLight), 0.0);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            vec3 halfway = normalize(toLight + toEye);
-            float shininess = mix(6.0, 80.0, glossiness);
-            float specular = glossiness * 0.5 * pow(max(dot(n, halfway), 0.0), shininess) * step(0.0, lambert);
-            vec3 rgb = albedo.rgb * (ambientColor + lightColor * lambert) + lightColor * specular;
+            vec3 rgb = albedo.rgb * (ambientColor + lightColor * lambert);
+            if (lambert > 0.0 && glossiness > 0.0)
+            {
+                vec3 halfway = normalize(toLight + fragToEye);
+                float shininess = mix(6.0, 80.0, glossiness);
+                rgb += lightColor * (glossiness * 0.5 * pow(max(dot(n, halfway), 0.0), shininess));
+            }
             finalColor = vec4(rgb, albedo.a);
         }
         """;
@@ -102,6 +114,7 @@ internal sealed class LitShader : IDisposable
     private readonly int viewPositionLoc;
     private readonly int glossinessLoc;
     private readonly int unlitLoc;
+    private readonly int texturedLoc;
     private readonly int colDiffuseLoc;
     private readonly int viewProjectionLoc;
 
@@ -109,6 +122,7 @@ internal sealed class LitShader : IDisposable
     private Vector4 lastBaseColor = new(float.NaN);
     private float lastGlossiness = float.NaN;
     private int lastUnlit = -1;
+    private int lastTextured = -1;
 
     /// <param name="instanced">The instanced form (see <see cref="InstancedMeshPainter"/>): world matrix and tint per copy.</param>
     public LitShader(bool instanced = false)
@@ -127,6 +141,7 @@ internal sealed class LitShader : IDisposable
         viewPositionLoc = Raylib.GetShaderLocation(Shader, "viewPosition");
         glossinessLoc = Raylib.GetShaderLocation(Shader, "glossiness");
         unlitLoc = Raylib.GetShaderLocation(Shader, "unlit");
+        texturedLoc = Raylib.GetShaderLocation(Shader, "textured");
     }
 
     public Shader Shader { get; }
@@ -162,7 +177,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, colDiffuseLoc, Vector4.One, ShaderUniformDataType.Vec4);
     }
 
-    public void SetDraw(Color color, float glossiness, bool unlit)
+    /// <summary>A draw's colour, gloss and lighting; a draw that is not textured samples no texture.</summary>
+    public void SetDraw(Color color, float glossiness, bool unlit, bool textured = true)
     {
         var c = color.ToVector4();
         if (c != lastBaseColor && !Instanced)
@@ -181,6 +197,12 @@ internal sealed class LitShader : IDisposable
         {
             Raylib.SetShaderValue(Shader, unlitLoc, u, ShaderUniformDataType.Int);
             lastUnlit = u;
+        }
+        int t = textured ? 1 : 0;
+        if (t != lastTextured)
+        {
+            Raylib.SetShaderValue(Shader, texturedLoc, t, ShaderUniformDataType.Int);
+            lastTextured = t;
         }
     }
 

@@ -8,25 +8,35 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
     private const int WhiteCorner = 3;
 
     private readonly Dictionary<int, int> glyphIndex = new();
-    private readonly int fallback;
     private readonly bool owned;
+    private int fallback;
 
-    public LoadedFont(Font font, bool owned)
+    public LoadedFont(Font font, bool owned, string? path = null)
     {
-        Font = font;
         this.owned = owned;
-        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
-        fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
-        Separation = MinSeparation(font);
+        Path = path;
+        Font = font;
+        Index(font);
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
+
+    /// <summary>The file the font was rasterized from (none: the library's built-in font).</summary>
+    public string? Path { get; }
 
     /// <summary>
     /// The least distance, in atlas texels, between two glyphs' rectangles in the atlas (along the axis on
     /// which they are apart): a read within half of it around a glyph's rectangle never sees another glyph.
     /// </summary>
-    public float Separation { get; }
+    public float Separation { get; private set; }
+
+    /// <summary>Takes a new rasterization of the same file (more glyphs) in place of the current one, which is freed.</summary>
+    public void Replace(Font font)
+    {
+        if (owned) Raylib.UnloadFont(Font);
+        Font = font;
+        Index(font);
+    }
 
     /// <summary>The pixel height the atlas was rasterized at.</summary>
     public int BaseSize => Font.BaseSize;
@@ -46,6 +56,14 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
     public void Dispose()
     {
         if (owned) Raylib.UnloadFont(Font);
+    }
+
+    private void Index(Font font)
+    {
+        glyphIndex.Clear();
+        for (int i = 0; i < font.GlyphCount; i++) glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        fallback = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+        Separation = MinSeparation(font);
     }
 
     private static float MinSeparation(Font font)

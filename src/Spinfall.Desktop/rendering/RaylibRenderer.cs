@@ -63,6 +63,8 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     /// <summary>The painter of text commands (outline drawing can be switched and counted there).</summary>
     internal TextPainter Text => text;
 
+    internal FontLibrary Fonts => fonts;
+
     /// <summary>Mesh draw calls of the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
 
@@ -99,6 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
 
     public void Render(RenderFrame frame)
     {
+        fonts.BeginFrame();
         if (disposed) return;
         var started = Raylib.GetTime();
         frameNumber++;
@@ -271,7 +274,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture =
             draw.Texture is null ? TextureCache.White : textures.Get(draw.Texture, frameNumber);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = shader.IsValid ? Raylib_cs.Color.White : draw.Color.ToNative();
-        if (shader.IsValid) shader.SetDraw(draw.Color, draw.Glossiness, draw.Unlit);
+        if (shader.IsValid) shader.SetDraw(draw.Color, draw.Glossiness, draw.Unlit, textured: draw.Texture is not null);
         // Our matrices map row vectors (v × M); the library's map column vectors (M × v).
         var model = Matrix4x4.Transpose(draw.World);
         foreach (var part in parts) Raylib.DrawMesh(part, material, model);

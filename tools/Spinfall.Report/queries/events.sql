@@ -6,57 +6,50 @@
 -- list), both filled in by the report. A player is a data folder:
 -- every analytics*.jsonl in it (the current file and its rotated copies) and its offerwall ledger.
 
--- Every line as text: a line that is not UTF-8 (or longer than the reader takes) is rejected here and
--- counted from DuckDB's rejects table.
-CREATE OR REPLACE TEMP TABLE raw_lines AS
-SELECT parse_dirpath(filename) AS player, line
-FROM read_csv({analytics_files}, columns = {'line': 'VARCHAR'}, delim = E'\x01', quote = '', escape = '',
-    header = false, auto_detect = false, new_line = '\n', filename = true, ignore_errors = true,
-    store_rejects = true, max_line_size = 1048576)
-WHERE line IS NOT NULL AND TRIM(line) <> '';
-
+-- Every event: DuckDB's JSON reader parses the lines in parallel into typed columns and skips a line that
+-- does not read (cut short, not JSON, not UTF-8, a field of the wrong type); the player is the folder of the
+-- file. Players and sessions are kept as hashes of their names: 8 bytes a row instead of a path and an id.
 -- events(player, session, time, kind, status, id, flow, currency, amount, item_type, value, id_name, id_level):
--- one row per
--- readable line. A line is readable when it is a JSON object with a whole "time" in Unix seconds, a
--- "session" and a "kind", and the fields its kind needs (progression: status and id; design: id; resource:
--- flow, currency, a finite amount and the item type).
-CREATE OR REPLACE TEMP TABLE events AS
+-- one row per readable line: a JSON object with a whole "time" in Unix seconds, a "session" and a "kind",
+-- and the fields its kind needs (progression: status and id; design: id; resource: flow, currency, a finite
+-- amount and the item type). id_name is the id before its first ':' ("NoRoundsLeft" of
+-- "NoRoundsLeft:Level_4"), id_level the number after its "Level_" (4), when all that follows is one.
+CREATE OR REPLACE TABLE events AS
 WITH parsed AS (
-    SELECT player,
-        CASE WHEN json_valid(line) AND json_type(line) = 'OBJECT' THEN
-            json_extract_string(line, ['$.time', '$.session', '$.kind', '$.status', '$.id', '$.flow', '$.currency',
-                '$.amount', '$.itemType', '$.value'])
-        END AS f,
-        CASE WHEN json_valid(line) AND json_type(line) = 'OBJECT' THEN
-            json_type(line, ['$.time', '$.amount', '$.value'])
-        END AS t
-    FROM raw_lines
+    SELECT hash(parse_dirpath(filename)) AS player, session, time, kind, status, id, flow, currency, amount,
+        itemType AS item_type, value
+    FROM read_json({analytics_files}, format = 'newline_delimited', ignore_errors = true, filename = true,
+        maximum_object_size = 1048576,
+        columns = {time: 'BIGINT', session: 'VARCHAR', kind: 'VARCHAR', status: 'VARCHAR', id: 'VARCHAR', flow: 'VARCHAR',
+            currency: 'VARCHAR', amount: 'DOUBLE', itemType: 'VARCHAR', value: 'DOUBLE'})
 )
-SELECT player, f[2] AS session, CAST(f[1] AS BIGINT) AS time, f[3] AS kind, f[4] AS status, f[5] AS id,
-    f[6] AS flow, f[7] AS currency, TRY_CAST(f[8] AS DOUBLE) AS amount, f[9] AS item_type,
-    TRY_CAST(f[10] AS DOUBLE) AS value,
-    -- The id's name before its first ':' ("NoRoundsLeft" of "NoRoundsLeft:Level_4") and the number after
-    -- its last "Level_" (4), when it has one.
-    split_part(f[5], ':', 1) AS id_name,
-    TRY_CAST(regexp_extract(f[5], 'Level_([0-9]{1,9})$', 1) AS INTEGER) AS id_level
+SELECT player, hash(session) AS session, time, kind, status, id, flow, currency, amount, item_type, value,
+    split_part(id, ':', 1) AS id_name,
+    CAST(CASE WHEN strpos(id, 'Level_') > 0 THEN TRY_CAST(substr(id, strpos(id, 'Level_') + 6) AS USMALLINT) END AS INTEGER) AS id_level
 FROM parsed
-WHERE f IS NOT NULL
-  AND t[1] IN ('UBIGINT', 'BIGINT')
-  AND f[2] IS NOT NULL AND f[2] <> '' AND f[3] IS NOT NULL AND f[3] <> ''
-  AND (f[3] <> 'progression' OR (f[4] IN ('start', 'complete', 'fail') AND f[5] IS NOT NULL))
-  AND (f[3] <> 'design' OR f[5] IS NOT NULL)
-  AND (f[3] <> 'resource' OR (f[6] IN ('source', 'sink') AND f[7] IS NOT NULL AND f[9] IS NOT NULL
-      AND t[2] IN ('UBIGINT', 'BIGINT', 'DOUBLE') AND isfinite(TRY_CAST(f[8] AS DOUBLE))));
+WHERE time IS NOT NULL AND session IS NOT NULL AND session <> '' AND kind IS NOT NULL AND kind <> ''
+  AND (kind <> 'progression' OR (status IN ('start', 'complete', 'fail') AND id IS NOT NULL))
+  AND (kind <> 'design' OR id IS NOT NULL)
+  AND (kind <> 'resource' OR (flow IN ('source', 'sink') AND currency IS NOT NULL AND item_type IS NOT NULL
+      AND isfinite(amount)));
 
--- reading(lines, unreadable): every line seen, and those that are not an event.
-CREATE OR REPLACE TEMP TABLE reading AS
-SELECT (SELECT COUNT(*) FROM raw_lines) + (SELECT COUNT(*) FROM reject_errors) AS lines,
-    (SELECT COUNT(*) FROM raw_lines) + (SELECT COUNT(*) FROM reject_errors) - (SELECT COUNT(*) FROM events) AS unreadable;
+-- reading(lines, unreadable): every line that is not empty, counted as text (a line that is not UTF-8, or
+-- longer than the reader takes, is rejected by the reader and counted from its rejects table), and those that
+-- are not an event.
+CREATE OR REPLACE TABLE text_lines AS
+SELECT COUNT(line) AS text_lines
+FROM read_csv({analytics_files}, columns = {'line': 'VARCHAR'}, delim = E'\x01', quote = '', escape = '',
+    header = false, auto_detect = false, new_line = '\n', ignore_errors = true, store_rejects = true,
+    max_line_size = 1048576);
+CREATE OR REPLACE TABLE reading AS
+SELECT text_lines + (SELECT COUNT(*) FROM reject_errors) AS lines,
+    text_lines + (SELECT COUNT(*) FROM reject_errors) - (SELECT COUNT(*) FROM events) AS unreadable
+FROM text_lines;
 
 -- ledgers(player, terms_shown, coins_earned, coins_paid_out): what each player's offerwall service recorded
 -- (on a phone, the offerwall's own report). A ledger that does not read counts as none.
-CREATE OR REPLACE TEMP TABLE ledgers AS
-WITH texts AS (SELECT parse_dirpath(filename) AS player, try(decode(content)) AS content FROM {ledger_source})
+CREATE OR REPLACE TABLE ledgers AS
+WITH texts AS (SELECT hash(parse_dirpath(filename)) AS player, try(decode(content)) AS content FROM {ledger_source})
 SELECT player,
     CASE WHEN json_valid(content) THEN
         COALESCE(json_array_length(json_extract(content, '$.userEvents')) > 0 AND
@@ -66,4 +59,3 @@ SELECT player,
     CASE WHEN json_valid(content) THEN TRY_CAST(json_extract_string(content, '$.coinsPaidOut') AS BIGINT) END AS coins_paid_out
 FROM texts;
 
-DROP TABLE raw_lines;

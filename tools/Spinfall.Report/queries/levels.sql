@@ -13,9 +13,23 @@ WITH both_sets AS (
     FROM events
     WHERE kind = 'progression' AND id_name = id AND id LIKE 'Level%' AND id_level IS NOT NULL
 ),
+-- Each group of one session's events of one status in one second is most often a pair (the session
+-- controller's level number and the integration's, one below) or a lone event: its level is the group's
+-- highest. Any other group (rare: two attempts' ends in one second) is taken event by event.
+groups AS (
+    SELECT player, session, time, status, MAX(level) AS level, MIN(level) AS low, COUNT(*) AS events
+    FROM both_sets
+    GROUP BY player, session, time, status
+),
 progression AS (
+    SELECT player, session, time, status, level
+    FROM groups
+    WHERE events = 1 OR (events = 2 AND level - low = 1)
+    UNION ALL
     SELECT p.player, p.session, p.time, p.status, p.level
     FROM both_sets p
+    JOIN groups g ON g.player = p.player AND g.session = p.session AND g.time = p.time AND g.status = p.status
+        AND NOT (g.events = 1 OR (g.events = 2 AND g.level - g.low = 1))
     WHERE NOT EXISTS (
         SELECT 1 FROM both_sets q
         WHERE q.player = p.player AND q.session = p.session AND q.time = p.time AND q.status = p.status
