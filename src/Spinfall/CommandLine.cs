@@ -76,7 +76,7 @@ internal static class CommandLine
                 .Note($"With --levels, standard output holds only the lines '{LevelLineFormat}' (frames: from the attempt's scene to its end); "
                     + "the log's warnings and errors go to standard error.")
                 .Note("Exit codes: 0 done, 1 the run failed (no display, a data folder that cannot be written, a screenshot not saved), "
-                    + "2 a wrong command line (or a scene or script file that cannot be used).")
+                    + "2 a wrong command line (or a scene or script file that cannot be used), 70 a crash (stderr names its report).")
                 .Example("Play in a window of 1280x720 pixels", "Spinfall --window 1280x720")
                 .Example("Play fullscreen, from the tenth level on", "Spinfall --fullscreen --level 9")
                 .Example("Let the bot play 100 attempts without a window, a line each", "Spinfall --headless --autoplay --levels 100 --seed 1 --data-dir /tmp/run")

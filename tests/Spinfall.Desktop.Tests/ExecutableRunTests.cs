@@ -24,7 +24,7 @@ public class ExecutableRunTests
     {
         // The pilot reacts to what the game shows, frame by frame (a panel's controls coming on, the ball's
         // bounce), so these lines move when anything changes the frame a thing happens in, also a change meant
-        // only to be faster or to allocate less. Then the curve in the README and the levels' tuning no longer
+        // only to be faster or to allocate less. Then the curve in docs/benchmarks.md and the levels' tuning no longer
         // describe the game: a change that moves them on purpose measures them again and updates these lines. (The
         // difficulty curve's own runs load each attempt's scene without its panels: a change of the panels alone,
         // such as their buttons arming, moves these lines but not the curve.)
