@@ -53,6 +53,7 @@ public sealed class Engine : IDisposable
         Renderer = options.Renderer ?? new NullRenderer();
         var services = options.Services;
         DeviceServices = services.DeviceServices ?? new NullDeviceServices();
+        Display = services.Display ?? new NullDisplayOptions();
         Offerwall = services.Offerwall ?? new NullOfferwallService();
         Analytics = services.Analytics ?? new NullAnalyticsService();
         Social = services.Social ?? new NullSocialService();
@@ -96,6 +97,9 @@ public sealed class Engine : IDisposable
     public InputState Input { get; }
     public IRenderer Renderer { get; }
     public IDeviceServices DeviceServices { get; }
+
+    /// <summary>The window's fullscreen, vsync and frame cap (kept only, without a window).</summary>
+    public IDisplayOptions Display { get; }
     public IOfferwallService Offerwall { get; }
     public IAnalyticsService Analytics { get; }
     public ISocialService Social { get; }

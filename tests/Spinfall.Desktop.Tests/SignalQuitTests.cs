@@ -23,15 +23,16 @@ public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
         this.output = output;
     }
 
-    // In the 540x960 window: "Not now" on the terms panel, the settings button, then the music switch; the shot
+    // In the 540x960 window: "Not now" on the terms panel, the settings button, then the music slider pressed
+    // left of its track (volume 0); the shot
     // marks the frame after the change, and the last frame is far away, so only a signal ends the run.
     private const string Script = """
         120 down 270 678
         122 up 270 678
         180 down 452 50
         182 up 452 50
-        240 down 370 345
-        242 up 370 345
+        240 down 282 262
+        242 up 282 262
         270 shot changed.png
         1000000 move 10 10
         """;
@@ -51,7 +52,7 @@ public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
             var (name, number) = signals[i];
             var run = results[i];
             output.WriteLine($"SIG{name}: exit {run.ExitCode}; music in the file before the signal: '{run.MusicBeforeSignal}'");
-            Assert.True(run.MusicBeforeSignal == "0", $"SIG{name}: the music switch was not written through when pressed ('{run.MusicBeforeSignal}')");
+            Assert.True(run.MusicBeforeSignal == "0", $"SIG{name}: the music volume was not written through when set ('{run.MusicBeforeSignal}')");
             Assert.Equal(128 + number, run.ExitCode);
 
             // The next start reads the file as the game does: the setting, and the moment the quit stored.

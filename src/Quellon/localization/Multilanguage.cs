@@ -46,10 +46,13 @@ public sealed partial class Multilanguage : Component
 
     private ProjectLanguages currentLanguage = ProjectLanguages.Unknown;
     private Dictionary<string, string> loadedWords = new(StringComparer.Ordinal);
-    // The English words, shown for a word the current language lacks; the same map when English is current.
+    // The default language's words, shown by texts for a word the current language lacks; the same map when
+    // the default language is current.
     private Dictionary<string, string> fallbackWords = new(StringComparer.Ordinal);
-    // English was read whole and has words: a key it lacks is then a fault of its own, worth a line.
+    // The default language was read whole and has words: a key it lacks is then a fault of its own, worth a line.
     private bool fallbackSound;
+    // The current language was read whole: a word it lacks is a fault of its own (else its file's was told).
+    private bool currentSound;
     private Dictionary<string, AudioClip> loadedAudio = new(StringComparer.Ordinal);
     private Dictionary<string, FontAsset?> loadedFonts = new(StringComparer.Ordinal);
 
@@ -64,35 +67,79 @@ public sealed partial class Multilanguage : Component
         instance ?? throw new InvalidOperationException("[Multilanguage]: No Multilanguage component has been created yet.");
 
     /// <summary>
-    /// The word of <paramref name="key"/> in the current language; the empty text for the empty key. A word the
-    /// language lacks is the English word, and a word English lacks too is the key itself, so a text always
-    /// shows something; a key in neither is logged as an error once per run (unless the English file itself
-    /// was reported damaged or missing).
+    /// The word of <paramref name="key"/> in the current language; the empty text for the empty key. A key the
+    /// language does not define throws <see cref="KeyNotFoundException"/>: no other text is put in its place.
+    /// What a text on screen shows for such a key is <see cref="ShownWord"/>'s.
     /// </summary>
     public static string GetWord(string key)
     {
         if (string.IsNullOrEmpty(key)) return string.Empty;
         var self = Instance;
-        if (self.loadedWords.TryGetValue(key, out var word) || self.fallbackWords.TryGetValue(key, out word)) return word;
-        self.ReportMissing(key);
-        return key;
+        return self.loadedWords.TryGetValue(key, out var word)
+            ? word
+            : throw new KeyNotFoundException($"[Multilanguage]: No word \"{key}\" in {LanguageNames.NameOf(self.currentLanguage)}.");
     }
 
     /// <summary>
-    /// <see cref="GetWord"/> for callers that carry on without the word: false, with the reason logged as an
-    /// error, when there is no localization component, or neither the language nor English has the word (the
-    /// word is then the key).
+    /// <see cref="GetWord"/> without the exception: false when the current language has no word for
+    /// <paramref name="key"/> (the word is then the empty text; nothing is logged), or, logged as an error, when
+    /// there is no localization component.
     /// </summary>
     public static bool TryGetWord(string key, out string word)
     {
+        word = string.Empty;
+        if (string.IsNullOrEmpty(key)) return true;
         if (instance is not { } self)
         {
-            Engine.Current?.Log.Error("[Multilanguage]: No Multilanguage component has been created yet.");
-            word = string.Empty;
+            NoComponent();
             return false;
         }
-        word = GetWord(key);
-        return string.IsNullOrEmpty(key) || self.loadedWords.ContainsKey(key) || self.fallbackWords.ContainsKey(key);
+        if (!self.loadedWords.TryGetValue(key, out var found)) return false;
+        word = found;
+        return true;
+    }
+
+    /// <summary>
+    /// What a text shows for <paramref name="key"/>: the current language's word, else the default language's
+    /// (<see cref="MultilanguageSettings.defaultLanguage"/>), else the key itself, so a text always shows
+    /// something. A word the current language lacks is one error a run for each key, whatever the texts and
+    /// frames that show it (none when the default language's own file was reported damaged or missing and
+    /// lacks it too). Without a localization component: the key, with one error.
+    /// </summary>
+    public static string ShownWord(string key)
+    {
+        TryGetShownWord(key, out var word);
+        return word;
+    }
+
+    /// <summary><see cref="ShownWord"/>, and whether it is a word (of the current or the default language) rather than the key.</summary>
+    public static bool TryGetShownWord(string key, out string word)
+    {
+        if (string.IsNullOrEmpty(key))
+        {
+            word = string.Empty;
+            return true;
+        }
+        if (instance is not { } self)
+        {
+            NoComponent();
+            word = key;
+            return false;
+        }
+        if (self.loadedWords.TryGetValue(key, out var found))
+        {
+            word = found;
+            return true;
+        }
+        bool fallback = self.fallbackWords.TryGetValue(key, out found);
+        self.ReportMissing(key, fallback);
+        word = fallback ? found! : key;
+        return fallback;
+    }
+
+    private static void NoComponent()
+    {
+        if (Engine.Current is { } engine) ReportOnce(engine, "no component", "[Multilanguage]: No Multilanguage component has been created yet.");
     }
 
     /// <summary>The current language's clip named <paramref name="key"/>; <see cref="KeyNotFoundException"/> when there is none.</summary>
@@ -182,17 +229,18 @@ public sealed partial class Multilanguage : Component
         var resources = engine.Resources;
         var name = LanguageNames.NameOf(language);
 
-        loadedWords = ReadWordsReporting(engine, language, out bool sound);
-        if (language == ProjectLanguages.English)
+        var fallback = multilanguageSettings.defaultLanguage;
+        loadedWords = ReadWordsReporting(engine, language, fallback, out bool sound);
+        currentSound = sound;
+        if (language == fallback)
         {
             fallbackWords = loadedWords;
             fallbackSound = sound && loadedWords.Count > 0;
         }
         else
         {
-            fallbackWords = ReadWordsReporting(engine, ProjectLanguages.English, out bool englishSound);
-            fallbackSound = englishSound && fallbackWords.Count > 0;
-            if (sound) ReportWordsMissingFromEnglish(engine, language);
+            fallbackWords = ReadWordsReporting(engine, fallback, fallback, out bool fallbackRead);
+            fallbackSound = fallbackRead && fallbackWords.Count > 0;
         }
         engine.Log.Info("[Multilanguage]: Loaded " + loadedWords.Count + " words!");
 
@@ -221,17 +269,18 @@ public sealed partial class Multilanguage : Component
     }
 
     /// <summary>
-    /// The words of <paramref name="language"/> without its faulty lines; the faults, a missing English file
-    /// and an English file without words are each one error, once per run. <paramref name="sound"/> is true
-    /// when the resource was read whole.
+    /// The words of <paramref name="language"/> without its faulty lines; the faults, a missing file of the
+    /// default language and one without words are each one error, once per run. <paramref name="sound"/> is
+    /// true when the resource was read whole.
     /// </summary>
-    private static Dictionary<string, string> ReadWordsReporting(Engine engine, ProjectLanguages language, out bool sound)
+    private static Dictionary<string, string> ReadWordsReporting(Engine engine, ProjectLanguages language, ProjectLanguages defaultLanguage,
+        out bool sound)
     {
         var path = TEXT_PATH + LanguageNames.NameOf(language);
         var words = new Dictionary<string, string>(StringComparer.Ordinal);
         sound = false;
-        bool english = language == ProjectLanguages.English;
-        // Only English must be there (every word falls back to it); another language may be offered unshipped.
+        bool english = language == defaultLanguage;
+        // Only the default language must be there (texts fall back to it); another may be offered unshipped.
         if (english && !engine.Resources.Exists(path))
         {
             ReportOnce(engine, path, $"[Multilanguage]: {path} is missing; texts show their keys.");
@@ -255,22 +304,19 @@ public sealed partial class Multilanguage : Component
         return words;
     }
 
-    private void ReportWordsMissingFromEnglish(Engine engine, ProjectLanguages language)
+    private void ReportMissing(string key, bool fallbackHasIt)
     {
-        var missing = fallbackWords.Keys.Where(k => !loadedWords.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
-        if (missing.Count == 0) return;
-        var name = LanguageNames.NameOf(language);
-        var listed = string.Join(", ", missing.Take(8)) + (missing.Count > 8 ? ", ..." : "");
-        ReportOnce(engine, "missing:" + name,
-            $"[Multilanguage]: {TEXT_PATH}{name} lacks {missing.Count} words that English has ({listed}); they show in English.");
-    }
-
-    private void ReportMissing(string key)
-    {
-        if (!fallbackSound) return; // the English file's own fault was reported; its keys are shown
-        if (Engine.Of(Engine) is not { } engine) return;
-        var where = currentLanguage == ProjectLanguages.English ? "English" : LanguageNames.NameOf(currentLanguage) + " or English";
-        ReportOnce(engine, "word:" + key, $"[Multilanguage]: No word \"{key}\" in {where}; the key is shown.");
+        // The fault of the file that lacks the word was reported already: no line for each of its words.
+        if (fallbackHasIt ? !currentSound : !fallbackSound) return;
+        if ((Engine ?? Engine.Current) is not { } engine) return;
+        var name = LanguageNames.NameOf(currentLanguage);
+        var fallback = LanguageNames.NameOf(multilanguageSettings.defaultLanguage);
+        var line = fallbackHasIt
+            ? $"[Multilanguage]: No word \"{key}\" in {name}; the {fallback} word is shown."
+            : currentLanguage == multilanguageSettings.defaultLanguage
+                ? $"[Multilanguage]: No word \"{key}\" in {name}; the key is shown."
+                : $"[Multilanguage]: No word \"{key}\" in {name} or {fallback}; the key is shown.";
+        ReportOnce(engine, "word:" + key, line);
     }
 
     // What has been reported in each run (engine): a damaged file or a missing word is told once, not at

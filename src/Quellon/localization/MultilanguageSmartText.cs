@@ -7,7 +7,7 @@ namespace Quellon;
 /// Shows the word of <see cref="key"/> in the <see cref="Text"/> of its scene object, with the current
 /// language's font and font size, and follows every language change: while enabled it is subscribed to
 /// <see cref="Multilanguage.onLanguageChanged"/>; when enabled again after a change it catches up. A key the
-/// language lacks shows its English word, or the key itself (see <see cref="Multilanguage.GetWord"/>).
+/// language lacks shows the default language's word, or the key itself (see <see cref="Multilanguage.ShownWord"/>).
 /// </summary>
 public sealed class MultilanguageSmartText : Component
 {
@@ -24,6 +24,7 @@ public sealed class MultilanguageSmartText : Component
     private Text? textComponent;
     private ProjectLanguages initedLanguage = ProjectLanguages.Unknown;
     private int defaultFontSize;
+    private bool sizeRead;
 
     /// <summary>Optional transform of the word before it is shown (upper case, decorations).</summary>
     public TextProcessor? textProcessor;
@@ -38,7 +39,9 @@ public sealed class MultilanguageSmartText : Component
     {
         var text = TextComponent
             ?? throw new InvalidOperationException($"[MultilanguageSmartText]: '{Name}' has no Text to fill.");
-        var word = GetWord(key);
+        // Filled by code before its object was first switched on: the size as authored is read now.
+        ReadSize(text);
+        var word = ShownWord(key);
         if (textProcessor is not null) word = textProcessor(word);
         text.Content = word;
         if (!string.IsNullOrEmpty(font)) text.Font = GetFont(font);
@@ -49,7 +52,14 @@ public sealed class MultilanguageSmartText : Component
     protected override void OnCreated()
     {
         textComponent = GetComponent<Text>();
-        if (textComponent is not null) defaultFontSize = LocalizedFontSize.Of(textComponent);
+        if (textComponent is not null) ReadSize(textComponent);
+    }
+
+    private void ReadSize(Text text)
+    {
+        if (sizeRead) return;
+        sizeRead = true;
+        defaultFontSize = LocalizedFontSize.Of(text);
     }
 
     protected override void OnEnabled()

@@ -6,7 +6,8 @@ namespace Quellon;
 /// <summary>
 /// Fills the <see cref="Text"/> of its scene object once, when the scene starts, with the word of
 /// <see cref="key"/> (and the required font <see cref="font"/>), then removes itself: later language changes
-/// do not reach that text. The font size is left alone.
+/// do not reach that text. The font size is left alone. A key the language lacks shows the default language's
+/// word, or the key itself (see <see cref="Multilanguage.ShownWord"/>).
 /// </summary>
 public sealed class MultilanguageText : Component
 {
@@ -22,7 +23,7 @@ public sealed class MultilanguageText : Component
         {
             var text = GetComponent<Text>()
                 ?? throw new InvalidOperationException($"[MultilanguageText]: '{Name}' has no Text to fill.");
-            var word = GetWord(key);
+            var word = ShownWord(key);
             text.Content = word;
             if (!string.IsNullOrEmpty(font)) text.Font = GetFont(font);
         }

@@ -30,7 +30,7 @@ public sealed class MultilanguageTextProperties : Component
     /// <summary>
     /// Shows the word of <paramref name="key"/>. The first call remembers the element's font size as authored,
     /// which later calls fall back to when the language has no size override. A key the language lacks shows
-    /// its English word, or the key itself (see <see cref="Multilanguage.GetWord"/>).
+    /// the default language's word, or the key itself (see <see cref="Multilanguage.ShownWord"/>).
     /// </summary>
     public void InitWord(string key)
     {
@@ -42,7 +42,7 @@ public sealed class MultilanguageTextProperties : Component
         }
         var text = TextComponent
             ?? throw new InvalidOperationException($"[MultilanguageTextProperties]: '{Name}' has no Text to fill.");
-        text.Content = GetWord(key);
+        text.Content = ShownWord(key);
         if (!string.IsNullOrEmpty(font)) text.Font = GetFont(font);
         text.FontSize = LocalizedFontSize.For(fontSizeOverrides, defaultFontSize, CurrentLanguage);
     }

@@ -4,7 +4,7 @@ namespace Quellon;
 
 /// <summary>
 /// The player's application settings ("music" and "sound" volume factors from 0 to 1, "vibration",
-/// "no_ads"), kept in memory with their types and defaults. A volume is always within its range: a saved or
+/// "no_ads", the display's "vsync" and "frame_cap", "reduced_motion"), kept in memory with their types and defaults. A volume is always within its range: a saved or
 /// given value outside it is clamped to it, and one that is not a finite number (NaN, infinities) is the
 /// default; a saved value that needed either is logged as a warning. The table belongs to the engine (its service registry) and is built on the engine's first use, loading every
 /// saved value from the engine's preferences store once; after that reads never touch the store, and each
@@ -72,6 +72,7 @@ public static class GameSettingsPrefs
     {
         ["music"] = (0f, 1f),
         ["sound"] = (0f, 1f),
+        [DisplaySettings.FRAME_CAP_KEY] = (0f, DisplaySettings.MAX_FRAME_CAP),
     };
 
     private static Dictionary<string, object> Defaults() => new(StringComparer.Ordinal)
@@ -80,6 +81,9 @@ public static class GameSettingsPrefs
         ["sound"] = 1f,
         ["vibration"] = true,
         ["no_ads"] = false,
+        [DisplaySettings.VSYNC_KEY] = true,
+        [DisplaySettings.FRAME_CAP_KEY] = 0f,
+        [MotionSettings.REDUCED_MOTION_KEY] = false,
     };
 
     private static Dictionary<string, object> Table()

@@ -30,8 +30,16 @@ public sealed class ShareController : Component
     /// <summary>Whether the application has the input focus, as the platform last reported.</summary>
     public bool isFocus;
 
-    /// <summary>The confirmation shown after the text was copied; set a localized text here.</summary>
-    public string copiedMessage = "Copied to clipboard";
+    /// <summary>The language key of the confirmation shown after the text was copied.</summary>
+    public const string COPIED_WORD = "share.copied";
+
+    /// <summary>
+    /// The confirmation shown after the text was copied; none shows the word of <see cref="COPIED_WORD"/> in the
+    /// current language (this text only where no localization component runs).
+    /// </summary>
+    public string? copiedMessage;
+
+    private const string CopiedWithoutLanguages = "Copied to clipboard";
 
     /// <summary>The confirmation toast; built under this controller on first use when none is set.</summary>
     public ShareToast? toast;
@@ -113,6 +121,7 @@ public sealed class ShareController : Component
     {
         if (toast is null || toast.SceneObject.IsDestroyed)
             toast = ShareToast.Create(SceneObject.Scene!, Transform);
-        toast.Show(copiedMessage);
+        toast.Show(copiedMessage
+            ?? (Multilanguage.instance is null ? CopiedWithoutLanguages : Multilanguage.ShownWord(COPIED_WORD)));
     }
 }

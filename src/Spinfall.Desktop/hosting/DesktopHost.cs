@@ -27,6 +27,9 @@ public sealed class DesktopHost : IDisposable
     private readonly X11ButtonEdges? buttonEdges;
     private readonly RaylibRenderer renderer;
     private readonly VsyncCheck vsync;
+    // The display options as the player last set them (main thread): vsync asked for, and the frame cap (0: none).
+    private bool vsyncOn;
+    private int frameCap;
     private readonly DesktopServices services;
     private bool paused;
     private bool focused = true;
@@ -48,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         WindowIcon.Apply(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
         vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+        vsyncOn = options.VSync;
 
         var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         renderer = new RaylibRenderer(log, contentDirectory);
@@ -60,7 +64,7 @@ public sealed class DesktopHost : IDisposable
             UnixClock = services.UnixClock,
             Renderer = renderer,
             AudioDevice = audio,
-            Services = services.Platform with { DeviceServices = new DesktopDeviceServices(log) },
+            Services = services.Platform with { DeviceServices = new DesktopDeviceServices(log), Display = new WindowDisplay(this) },
             Log = log,
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
@@ -249,16 +253,17 @@ public sealed class DesktopHost : IDisposable
         runner.RunFrame();
         // From the frame's keys, which the window's input wrote from its queue of presses (a tap quicker than a
         // frame counts too); the window changes before the next frame, not between this one's drawing and showing.
-        fullscreenAsked = Engine.Input.GetKeyDown(Key.F11);
+        // The settings panel's switch may have asked in the frame too (WindowDisplay.SetFullscreen).
+        fullscreenAsked |= Engine.Input.GetKeyDown(Key.F11);
 
         beforePresent?.Invoke();
         renderer.Present();
 
         var nowReal = realClock.Now;
-        if (options.VSync && vsync.AddFrame(nowReal - lastReal))
+        if (vsyncOn && vsync.AddFrame(nowReal - lastReal))
         {
             log.Info($"The display does not pace frames (vsync ignored); capping at {TargetFps} frames a second.");
-            renderer.TargetFrameRate = TargetFps;
+            ApplyFrameRate();
         }
         lastReal = nowReal;
         return true;
@@ -298,7 +303,39 @@ public sealed class DesktopHost : IDisposable
         return minimised;
     }
 
-    // F11 went down in the last frame run.
+    /// <summary>The renderer's pace: the player's cap, else <see cref="TargetFps"/> where vsync is asked for and the display ignores it.</summary>
+    private void ApplyFrameRate() =>
+        renderer.TargetFrameRate = frameCap > 0 ? frameCap : vsyncOn && vsync.Honoured == false ? TargetFps : 0;
+
+    /// <summary>The window's display options as the settings panel changes them: applied at once.</summary>
+    private sealed class WindowDisplay(DesktopHost host) : IDisplayOptions
+    {
+        public bool Fullscreen => IsFullscreen;
+
+        /// <summary>As F11: the window changes before the next frame.</summary>
+        public void SetFullscreen(bool fullscreen) => host.fullscreenAsked = fullscreen != IsFullscreen;
+
+        public bool VSync => host.vsyncOn;
+
+        public void SetVSync(bool vsync)
+        {
+            if (vsync == host.vsyncOn) return;
+            host.vsyncOn = vsync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            host.ApplyFrameRate();
+        }
+
+        public int FrameCap => host.frameCap;
+
+        public void SetFrameCap(int framesPerSecond)
+        {
+            host.frameCap = Math.Max(0, framesPerSecond);
+            host.ApplyFrameRate();
+        }
+    }
+
+    // F11 went down in the last frame run (or the settings panel's switch asked).
     private bool fullscreenAsked;
 
     private void ToggleFullscreen()

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Spinfall.Platform;
 
 namespace VornikIntegration;
 
@@ -58,6 +59,8 @@ public sealed partial class RoundsManager
     {
         if (roundsLeftDisplay is { } display) display.Content = Decimal(rounds) + "/" + Decimal(maxRounds);
         if (roundsSlider is { } slider) slider.Value = rounds;
+        // The offerwall's own screens say what its coins can still become.
+        if (Engine is { } engine) RewardAllowance.Set(engine, rounds, maxRounds);
     }
 
     /// <summary>Runs every frame while counting down; the text is formatted only when the seconds or the label change.</summary>

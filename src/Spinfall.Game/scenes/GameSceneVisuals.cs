@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 
 /// <summary>
@@ -194,7 +195,7 @@ internal static class GameSceneVisuals
             p.StartColor = BallColor;
             p.ColorOverLifetime = new ColorRamp(Color.White, new Color(1f, 1f, 1f, 0f));
             p.SizeOverLifetime = new FloatRamp(1f, 0.1f);
-            p.EmissionRate = 60f;
+            p.EmissionRate = 60f * MotionSettings.ParticleScale;
             p.MaxParticles = 64;
         });
     }
@@ -216,7 +217,7 @@ internal static class GameSceneVisuals
             p.ColorOverLifetime = new ColorRamp(new Color(1f, 0.95f, 0.6f), new Color(1f, 0.2f, 0.05f, 0f));
             p.SizeOverLifetime = new FloatRamp(1f, 0.2f);
             p.GravityModifier = -0.6f;
-            p.EmissionRate = 90f;
+            p.EmissionRate = 90f * MotionSettings.ParticleScale;
             p.MaxParticles = 96;
         });
     }
@@ -230,7 +231,7 @@ internal static class GameSceneVisuals
             p.Looping = false;
             p.Duration = 0.1f;
             p.EmissionRate = 0f;
-            p.AddBurst(0f, 7);
+            p.AddBurst(0f, MotionSettings.Particles(7));
             p.SimulationSpace = ParticleSimulationSpace.Local;
             p.Shape = ParticleShape.Sphere(0.13f);
             p.StartSpeed = 0f;
@@ -276,7 +277,7 @@ internal static class GameSceneVisuals
         p.Looping = false;
         p.Duration = 0.2f;
         p.EmissionRate = 0f;
-        p.AddBurst(0f, 26);
+        p.AddBurst(0f, MotionSettings.Particles(26));
         p.SimulationSpace = ParticleSimulationSpace.World;
         p.Shape = ParticleShape.Sphere(0.4f);
         p.StartSpeed = new FloatRange(2.5f, 5.5f);

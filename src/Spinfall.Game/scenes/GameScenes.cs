@@ -51,6 +51,8 @@ public static class GameScenes
     {
         ArgumentNullException.ThrowIfNull(scene);
         var content = GameContent.For(scene.Engine);
+        // The player's vsync and frame cap, as they were set last time.
+        DisplaySettings.ApplyStored(scene.Engine);
         Splash(scene);
         scene.CreateObject("Initialiser").AddComponent<Initialiser>(i => i.m_InitObjects = [content.Levels]);
         SceneLoaderRig.Build(scene, FadeColor, l => l.firstScene = Scenes.Game);

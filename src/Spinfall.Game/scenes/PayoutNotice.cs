@@ -43,7 +43,7 @@ public sealed class PayoutNotice : Component
         long room = Math.Max(0L, (long)cap - rounds);
         int gain = (int)Math.Min(Math.Max(0, coins), room);
         var key = gain <= 0 ? RoundsUiWords.PAYOUT_FULL : gain < coins ? RoundsUiWords.PAYOUT_CAPPED : RoundsUiWords.PAYOUT_GIVES;
-        if (!Multilanguage.TryGetWord(key, out var format)) return "";
+        if (!Multilanguage.TryGetShownWord(key, out var format)) return "";
         return string.Format(CultureInfo.InvariantCulture, format, coins, gain, rounds + gain, cap);
     }
 }

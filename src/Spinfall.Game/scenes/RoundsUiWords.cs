@@ -31,8 +31,12 @@ public static class RoundsUiWords
     public const string PAYOUT_GIVES = "offerwall.payout.gives";
     public const string PAYOUT_CAPPED = "offerwall.payout.capped";
     public const string PAYOUT_FULL = "offerwall.payout.full";
-    /// <summary>The terms panel when coins wait on them: {0} coins.</summary>
+    /// <summary>The terms panel when coins wait on them, as a claim's words: {0} coins, {1} rounds they add, {2} rounds after, {3} the cap.</summary>
     public const string TERMS_WAITING = "offerwall.terms.waiting";
+    /// <summary>The terms panel when more coins wait than rounds can be added.</summary>
+    public const string TERMS_WAITING_CAPPED = "offerwall.terms.waiting.capped";
+    /// <summary>The terms panel when coins wait at a full allowance.</summary>
+    public const string TERMS_WAITING_FULL = "offerwall.terms.waiting.full";
 
     public const string DEMO_TITLE = "rounds.demo.title";
     public const string DEMO_HINT = "rounds.demo.hint";
@@ -45,7 +49,7 @@ public static class RoundsUiWords
         ROUNDS_TITLE, NEXT_ROUND, MORE_ROUNDS, CLOSE, USED_UP_TITLE, USED_UP_MESSAGE, FAIL_TITLE, FAIL_MESSAGE,
         SUCCESS_TITLE, SUCCESS_MESSAGE, FAIL_LAST_MESSAGE, USED_UP_COUNTDOWN_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
         PERMISSION_MESSAGE, PERMISSION_ALLOW, PAYOUT_TITLE, PAYOUT_MESSAGE, PAYOUT_CLAIM, PAYOUT_GIVES, PAYOUT_CAPPED,
-        PAYOUT_FULL, TERMS_WAITING, DEMO_TITLE, DEMO_HINT,
+        PAYOUT_FULL, TERMS_WAITING, TERMS_WAITING_CAPPED, TERMS_WAITING_FULL, DEMO_TITLE, DEMO_HINT,
         DEMO_LOSE, DEMO_WIN,
     ];
 }

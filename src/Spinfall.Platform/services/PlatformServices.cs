@@ -9,6 +9,9 @@ namespace Spinfall.Platform;
 public sealed record PlatformServices
 {
     public IDeviceServices? DeviceServices { get; init; }
+
+    /// <summary>The window's fullscreen, vsync and frame cap.</summary>
+    public IDisplayOptions? Display { get; init; }
     public IOfferwallService? Offerwall { get; init; }
     public IAnalyticsService? Analytics { get; init; }
     public ISocialService? Social { get; init; }

@@ -8,7 +8,7 @@ namespace Spinfall.Platform;
 /// value. While interactable, pressing and dragging on it sets the value from the pointer's position along
 /// the track (the handle's parent rectangle, else the fill's parent, else the slider's own).
 /// </summary>
-public sealed class Slider : UiControl, IPointerDownHandler, IDragHandler
+public sealed class Slider : UiControl, IPointerDownHandler, IDragHandler, IKeyAdjustable
 {
     private float minValue;
     private float maxValue = 1f;
@@ -66,6 +66,19 @@ public sealed class Slider : UiControl, IPointerDownHandler, IDragHandler
             return MathF.Abs(span) < 1e-12f ? 0f : Math.Clamp((value - minValue) / span, 0f, 1f);
         }
         set => Value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>What one key press changes the value by (<see cref="IKeyAdjustable"/>); 0 for a tenth of the range.</summary>
+    public float KeyStep { get; set; }
+
+    /// <summary>Moves the value <paramref name="steps"/> key steps while interactable, onto the steps' grid.</summary>
+    public void Adjust(int steps)
+    {
+        if (!IsInteractable) return;
+        var step = KeyStep > 0f ? KeyStep : (maxValue - minValue) / 10f;
+        if (!(step > 0f)) return;
+        // On the steps' grid from the minimum, so ten presses down from 1 by 0.1 land on 0, not on a float's remainder.
+        Value = minValue + MathF.Round((value - minValue) / step + steps) * step;
     }
 
     /// <summary>Sets the value without raising <see cref="OnValueChanged"/> (for loading saved settings).</summary>

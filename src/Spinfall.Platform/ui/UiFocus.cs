@@ -7,11 +7,12 @@ namespace Spinfall.Platform;
 /// D-pad and the left stick move a focus ring among the controls a pointer could press now (a control
 /// counts when a tap at its centre would reach it, so one behind a panel's backdrop does not: the focus
 /// never leaves the panels in front); Shift+Tab, up and left go back. The first move starts at the front
-/// panel's main action (<see cref="DefaultFocus"/>). Enter or a gamepad's A taps the focused control through the same path as a
-/// pointer. While a panel is up (a main action can be reached, or the middle of the screen is a card or a
-/// backdrop rather than something that takes presses itself), Enter or A with nothing focused focuses the
-/// main action. Any pointer press
-/// hides the ring until a key moves it again. One per engine, among the objects that survive loads; it
+/// panel's main action (<see cref="DefaultFocus"/>). Enter or a gamepad's A taps the focused control through
+/// the same path as a pointer. While a panel is up (a main action can be reached, or the middle of the screen
+/// is a card or a backdrop rather than something that takes presses itself), Enter or A with nothing focused
+/// focuses the main action. Any pointer press hides the ring until a key moves it again. A focused control
+/// that the keys adjust (<see cref="IKeyAdjustable"/>, a slider) takes left and right itself, and Enter or A
+/// leaves it as it is. One per engine, among the objects that survive loads; it
 /// allocates nothing while no key of its own is used.
 /// </summary>
 public sealed class UiFocus : Component
@@ -69,10 +70,25 @@ public sealed class UiFocus : Component
 
         int step = 0;
         bool back = input.GetKey(Key.LeftShift);
+        bool right = input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadRight);
+        bool left = input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadLeft);
+        var adjustable = keyboardMode ? Adjustable(Focused) : null;
+        if (adjustable is not null && (left || right))
+        {
+            adjustable.Adjust(right ? 1 : -1);
+            left = right = false;
+        }
         if (input.GetKeyDown(Key.Tab)) step = back ? -1 : 1;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.GamepadDown) || input.GetKeyDown(Key.GamepadRight)) step = 1;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.GamepadUp) || input.GetKeyDown(Key.GamepadLeft)) step = -1;
+        if (input.GetKeyDown(Key.Down) || right || input.GetKeyDown(Key.GamepadDown)) step = 1;
+        if (input.GetKeyDown(Key.Up) || left || input.GetKeyDown(Key.GamepadUp)) step = -1;
         bool press = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.GamepadA);
+        if (press && adjustable is not null && step == 0)
+        {
+            // A tap at a slider's centre would set it to its middle: the keys that press leave it as it is.
+            input.TakeKeyDown(Key.Enter);
+            input.TakeKeyDown(Key.GamepadA);
+            press = false;
+        }
         if (step == 0 && !press && !keyboardMode) return;
 
         FindReachable();
@@ -175,18 +191,26 @@ public sealed class UiFocus : Component
         return hit is not null && (PressTaker(hit) is not { } taker || !IsControl(taker));
     }
 
-    /// <summary>A control: something on the object takes both a press and its release.</summary>
+    /// <summary>A control: something on the object takes both a press and its release, or a press and the keys (a slider).</summary>
     private static bool IsControl(SceneObject obj)
     {
         bool down = false, up = false;
         foreach (var c in obj.Components)
         {
             if (!c.IsActiveAndEnabled) continue;
-            if (c is Button { IsInteractable: false }) return false;
+            if (c is Button { IsInteractable: false } or Slider { IsInteractable: false }) return false;
             down |= c is IPointerDownHandler;
-            up |= c is IPointerUpHandler or IPointerClickHandler;
+            up |= c is IPointerUpHandler or IPointerClickHandler or IKeyAdjustable;
         }
         return down && up;
+    }
+
+    private static IKeyAdjustable? Adjustable(SceneObject? control)
+    {
+        if (control is null || control.IsDestroyed || !control.ActiveInHierarchy) return null;
+        foreach (var c in control.Components)
+            if (c is IKeyAdjustable adjustable && c.IsActiveAndEnabled) return adjustable;
+        return null;
     }
 
     /// <summary>The object whose handler a press on <paramref name="hit"/> reaches, as the pointer's delivery finds it.</summary>

@@ -27,16 +27,21 @@ public class LanguageResourcesTests
     }
 
     [Fact]
-    public void AnUnknownWordShowsItsKeyWithOneErrorAndTheEmptyKeyIsEmpty()
+    public void GetWordRaisesKeyNotFoundForAnUnknownKeyWhileATextShowsTheKeyWithOneError()
     {
         using var kit = new LocalizationKit();
         kit.Offer(L.English, L.English).Words("English", "h\n=the empty key\nplay=PLAY\n").Start();
 
         Assert.Equal("", GetWord(""));
-        Assert.Equal("Play", GetWord("Play"));
-        Assert.Equal("Play", GetWord("Play"));
+        var missing = Assert.Throws<KeyNotFoundException>(() => GetWord("Play"));
+        Assert.Contains("\"Play\"", missing.Message, StringComparison.Ordinal);
         Assert.False(TryGetWord("Play", out var word));
-        Assert.Equal("Play", word);
+        Assert.Equal("", word);
+        Assert.Empty(kit.Lines(LogLevel.Error)); // the caller decides what a missing word means
+
+        Assert.Equal("Play", ShownWord("Play"));
+        Assert.Equal("Play", ShownWord("Play"));
+        Assert.Equal("PLAY", ShownWord("play"));
         Assert.Equal(["[Multilanguage]: No word \"Play\" in English; the key is shown."], kit.Lines(LogLevel.Error));
         Assert.Throws<KeyNotFoundException>(() => GetAudio("win"));
     }
@@ -55,7 +60,8 @@ public class LanguageResourcesTests
 
             Assert.Equal(L.French, CurrentLanguage);
             Assert.True(kit.Logged(LogLevel.Info, "[Multilanguage]: Loaded 0 words!"));
-            Assert.Equal(("play", "game.level"), (GetWord("play"), GetWord("game.level")));
+            Assert.Equal(("play", "game.level"), (ShownWord("play"), ShownWord("game.level")));
+            Assert.Throws<KeyNotFoundException>(() => GetWord("play"));
             var error = Assert.Single(kit.Lines(LogLevel.Error)); // once, whatever the scene loads and the texts
             Assert.Contains("Language/Text/English", error, StringComparison.Ordinal);
             Assert.Empty(GetWords(L.German));
@@ -82,7 +88,7 @@ public class LanguageResourcesTests
     [InlineData("h\nbroken line\nplay=JOUER\n", "line 2 has no '='", "JOUER")]
     [InlineData("h\r\nplay=JOUER\r\nno equals\r\nalso none\r\n", "line 3 has no '=': \"no equals\" (and 1 more faulty lines)", "JOUER")]
     [InlineData("h\nbroken\n", "line 2 has no '='", "PLAY")]
-    public void ADamagedResourceLeavesOutItsFaultyLinesWithOneErrorAndTheRestFallsBackToEnglish(string french, string fault, string play)
+    public void ADamagedResourceLeavesOutItsFaultyLinesWithOneErrorAndItsTextsFallBackToTheDefaultLanguage(string french, string fault, string play)
     {
         using var kit = new LocalizationKit();
         kit.Offer(L.English, L.English, L.French)
@@ -95,7 +101,8 @@ public class LanguageResourcesTests
         ChangeLanguage(L.French);
         ChangeLanguage(L.French);
 
-        Assert.Equal((play, "QUIT"), (GetWord("play"), GetWord("quit")));
+        Assert.Equal((play, "QUIT"), (ShownWord("play"), ShownWord("quit")));
+        Assert.Throws<KeyNotFoundException>(() => GetWord("quit"));
         Assert.Equal(L.French, CurrentLanguage);
         Assert.Equal((int)L.French, kit.SavedLanguage);
         Assert.Equal(2, told);
@@ -106,18 +113,22 @@ public class LanguageResourcesTests
     }
 
     [Fact]
-    public void WordsALanguageLacksShowInEnglishWithOneErrorListingThem()
+    public void WordsALanguageLacksShowInTheDefaultLanguageNotEnglishWithOneErrorEach()
     {
         using var kit = new LocalizationKit();
-        kit.Offer(L.English, L.English, L.German)
-            .Words("English", ("play", "PLAY"), ("quit", "QUIT"), ("more", "MORE"))
+        kit.Offer(L.Spanish, L.English, L.Spanish, L.German)
+            .Words("English", ("play", "PLAY"), ("quit", "QUIT"), ("more", "MORE"), ("help", "HELP"))
+            .Words("Spanish", ("play", "JUGAR"), ("quit", "SALIR"), ("more", "MÁS"))
             .Words("German", ("play", "SPIELEN"))
             .Start(savedLanguage: (int)L.German);
 
-        Assert.Equal(("SPIELEN", "QUIT", "MORE", "none"), (GetWord("play"), GetWord("quit"), GetWord("more"), GetWord("none")));
+        Assert.Equal(("SPIELEN", "SALIR", "MÁS", "help"), (ShownWord("play"), ShownWord("quit"), ShownWord("more"), ShownWord("help")));
+        Assert.Equal(("SALIR", "help"), (ShownWord("quit"), ShownWord("help")));
+        Assert.Throws<KeyNotFoundException>(() => GetWord("quit"));
         Assert.Equal([
-            "[Multilanguage]: Language/Text/German lacks 2 words that English has (more, quit); they show in English.",
-            "[Multilanguage]: No word \"none\" in German or English; the key is shown.",
+            "[Multilanguage]: No word \"quit\" in German; the Spanish word is shown.",
+            "[Multilanguage]: No word \"more\" in German; the Spanish word is shown.",
+            "[Multilanguage]: No word \"help\" in German or Spanish; the key is shown.",
         ], kit.Lines(LogLevel.Error));
     }
 

@@ -50,6 +50,24 @@ public class LocalizedTextTests
     }
 
     [Fact]
+    public void ASmartTextFilledByCodeBeforeItsObjectWasFirstShownKeepsItsAuthoredSize()
+    {
+        using var kit = Kit();
+        MultilanguageSmartText text = null!;
+        kit.Start(s =>
+        {
+            var panel = s.CreateUiObject("Panel");
+            panel.SetActive(false);
+            text = LocalizationKit.AddText<MultilanguageSmartText>(s, "Label", c => c.key = "play", fontSize: 44f);
+            text.Transform.SetParent(panel.Transform);
+        });
+        text.key = "only.en";
+        text.InitWord();
+        text.Transform.Parent!.SceneObject.SetActive(true);
+        Assert.Equal(("English only", 44f), (text.TextComponent!.Content, text.TextComponent.FontSize));
+    }
+
+    [Fact]
     public void ASmartTextWithAnEmptyKeyOrNoFontNameLeavesTheElementsOwn()
     {
         using var kit = Kit();
@@ -87,7 +105,7 @@ public class LocalizedTextTests
     }
 
     [Fact]
-    public void AWordTheLanguageLacksShowsInEnglishAndTheTextStillFollowsChanges()
+    public void AWordTheLanguageLacksShowsInTheDefaultLanguageAndTheTextStillFollowsChanges()
     {
         using var kit = Kit();
         MultilanguageSmartText text = null!;
@@ -100,7 +118,7 @@ public class LocalizedTextTests
 
         ChangeLanguage(L.German);
         Assert.Equal(("English only", 30f), (label.Content, label.FontSize));
-        Assert.Contains(kit.Lines(LogLevel.Error), l => l.Contains("German lacks 1 words that English has (only.en)", StringComparison.Ordinal));
+        Assert.Equal(["[Multilanguage]: No word \"only.en\" in German; the English word is shown."], kit.Lines(LogLevel.Error));
 
         // Enabling it again keeps it subscribed.
         text.Enabled = false;
@@ -153,5 +171,31 @@ public class LocalizedTextTests
 
         text.InitWord("unknown");
         Assert.Equal("unknown", label.Content);
+    }
+
+    [Fact]
+    public void TextsOfAMissingWordShowTheDefaultLanguagesWordThenTheKeyWithOneErrorPerKey()
+    {
+        using var kit = new LocalizationKit()
+            .Offer(L.Russian, L.English, L.Russian, L.German)
+            .Words("English", ("play", "Play"), ("quit", "Quit"))
+            .Words("Russian", ("play", "Играть"))
+            .Words("German", ("other", "Andere"));
+        var texts = new List<Text>();
+        kit.Start(savedLanguage: (int)L.German, build: s =>
+        {
+            foreach (var (name, key) in new[] { ("A", "play"), ("B", "play"), ("C", "quit") })
+                texts.Add(LocalizationKit.AddText<MultilanguageSmartText>(s, name, c => c.key = key).TextComponent!);
+            texts.Add(LocalizationKit.AddText<MultilanguageText>(s, "D", c => c.key = "play").SceneObject.GetComponent<Text>()!);
+        });
+        kit.Host.RunFrames(3);
+        ChangeLanguage(L.German);
+
+        // Russian is the default language: its word, not English's; a word it lacks too shows the key.
+        Assert.Equal(["Играть", "Играть", "quit", "Играть"], texts.Select(t => t.Content));
+        Assert.Equal([
+            "[Multilanguage]: No word \"play\" in German; the Russian word is shown.",
+            "[Multilanguage]: No word \"quit\" in German or Russian; the key is shown.",
+        ], kit.Lines(LogLevel.Error));
     }
 }

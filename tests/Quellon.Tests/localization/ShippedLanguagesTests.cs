@@ -29,7 +29,12 @@ public class ShippedLanguagesTests
         Assert.All(words, w => Assert.False(string.IsNullOrWhiteSpace(w.Value), w.Key));
         Assert.Contains("{0}", words["game.level"], StringComparison.Ordinal);
         Assert.Equal(english["game.level"].Count(c => c == '{'), words["game.level"].Count(c => c == '{'));
+        // Code formats a word with the arguments the English word takes: a translation asks for none beyond them.
+        foreach (var (key, value) in words) Assert.Subset(Placeholders(english[key]), Placeholders(value));
     }
+
+    private static HashSet<string> Placeholders(string word) =>
+        System.Text.RegularExpressions.Regex.Matches(word, @"\{\d+\}").Select(m => m.Value).ToHashSet(StringComparer.Ordinal);
 
     [Theory]
     [MemberData(nameof(Shipped))]

@@ -190,6 +190,32 @@ public sealed class OfferwallScreensTests : IDisposable
         Assert.Equal(OfferwallScreen.CoinsText(1), wall.CoinsLine.Content);
     }
 
+    [Fact]
+    public void TheOfferwallTellsTheAllowanceAndWhatOfEachOfferCanStillBecomeRoundsBeforeTheWork()
+    {
+        AcceptTerms(service);
+        service.ShowOfferwall();
+        var wall = service.OfferwallScreen!;
+        LetTheScreenSettle();
+        // The game never said what its coins become: nothing about it.
+        Assert.Equal("", wall.AllowanceLine!.Content);
+        Assert.Equal("", wall.NoteOf("word-game").Content);
+        Press(wall.BackButton!);
+
+        RewardAllowance.Set(host.Engine, 1, 5);
+        service.ShowOfferwall();
+        LetTheScreenSettle();
+        Assert.Equal("Rounds 1/5; coins beyond 5 rounds are not kept", wall.AllowanceLine.Content);
+        Assert.Equal(("", "", ""), (wall.NoteOf("word-game").Content, wall.NoteOf("music-app").Content, wall.NoteOf("short-survey").Content));
+
+        // 3 coins waiting at 1 of 5: one round of room is left.
+        Press(wall.CompleteButtonOf("music-app"));
+        Assert.Equal(("Only 1 of them can become rounds now", "", "", ""),
+            (wall.NoteOf("word-game").Content, wall.NoteOf("music-app").Content, wall.NoteOf("short-survey").Content, wall.NoteOf("recipe-video").Content));
+        Press(wall.CompleteButtonOf("short-survey"));
+        Assert.Equal("Your rounds are full: these coins would not be kept", wall.NoteOf("puzzle-level-5").Content);
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.GamepadB)]

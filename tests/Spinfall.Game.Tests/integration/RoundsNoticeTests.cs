@@ -78,7 +78,9 @@ public class RoundsNoticeTests
         kit.Step();
 
         Assert.True(Shown(terms.Root));
-        Assert.Equal("Coins waiting for you: 2. Accept the terms to collect them as rounds.", terms.Message.Content);
+        // A first start holds 5 of 5 rounds: the panel says before the acceptance that these coins add none.
+        Assert.Equal("Coins waiting for you: 2. Your allowance is full at 5 rounds: collected now, they add none and are not kept.",
+            terms.Message.Content);
         Assert.True(Shown(terms.PrimaryButton.SceneObject));
         kit.Click(terms.PrimaryButton);
         Assert.Equal(1, kit.Offerwall.CallCount("SetTermsAccepted"));
@@ -88,6 +90,16 @@ public class RoundsNoticeTests
         kit.Manager.ShowToS();
         kit.Step();
         Assert.Equal(usual, terms.Message.Content);
+    }
+
+    [Theory]
+    [InlineData(2, 1, "Coins waiting for you: 2. Accept the terms to collect them as rounds: +2, up to your 5.")]
+    [InlineData(7, 0, "Coins waiting for you: 7. Accept the terms to collect them: rounds +5, up to your 5; the other coins are not kept.")]
+    [InlineData(3, 5, "Coins waiting for you: 3. Your allowance is full at 5 rounds: collected now, they add none and are not kept.")]
+    public void TheTermsPanelSaysHowManyOfTheCoinsWaitingWillBecomeRounds(int coins, int rounds, string words)
+    {
+        using var kit = new IntegrationKit().Start();
+        Assert.Equal(words, TermsNotice.Describe(coins, rounds, RoundsManager.MAX_ROUNDS));
     }
 
     [Fact]

@@ -62,7 +62,12 @@ public sealed class PanelNavigationTests : IDisposable
             Tap(Key.Down);
             settings.Add(Focused);
         }
-        Assert.Equal(new HashSet<string?> { "MusicToggle", "SoundToggle", "VibrationToggle", "LanguageButton", "CloseButton" }, settings);
+        Assert.Superset(new HashSet<string?> { "MusicSlider", "SoundSlider", "VSyncToggle", "LanguageButton", "CloseButton" }, settings);
+        Assert.Subset(new HashSet<string?>
+        {
+            "MusicSlider", "SoundSlider", "VibrationToggle", "VSyncToggle", "FrameCapButton", "FullscreenToggle", "ReducedMotionToggle",
+            "LanguageButton", "CloseButton",
+        }, settings);
     }
 
     [Fact]

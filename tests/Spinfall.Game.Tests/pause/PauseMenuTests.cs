@@ -146,7 +146,15 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(run.Engine.QuitRequested);
     }
 
-    private string RestartCaption => run.Find("RestartButton").GetComponentInChildren<Text>()!.Content;
+    private string RestartCaption
+    {
+        get
+        {
+            var caption = run.Find("RestartButton").GetComponentInChildren<Text>()!;
+            Assert.True(caption.FontSize > 20f, $"the restart caption is drawn at {caption.FontSize}");
+            return caption.Content;
+        }
+    }
 
     [Fact]
     public void RestartBeforeTheFirstPressCostsNothingAndMidAttemptItIsALostAttempt()

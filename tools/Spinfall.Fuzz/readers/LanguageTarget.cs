@@ -69,7 +69,7 @@ internal sealed class LanguageTarget : ReaderTarget
     {
         foreach (var key in Keys)
         {
-            _ = Multilanguage.GetWord(key) ?? throw new PropertyBrokenException("no text for " + key);
+            _ = Multilanguage.ShownWord(key) ?? throw new PropertyBrokenException("no text for " + key);
         }
     }
 

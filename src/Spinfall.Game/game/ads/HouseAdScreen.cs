@@ -146,7 +146,7 @@ public sealed class HouseAdScreen : Component
         if (text is not null) text.Content = Word(key);
     }
 
-    private static string Word(string key) => Multilanguage.TryGetWord(key, out var word) ? word : key;
+    private static string Word(string key) => Multilanguage.ShownWord(key);
 
     protected override void OnDestroyed()
     {

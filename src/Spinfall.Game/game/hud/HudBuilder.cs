@@ -89,19 +89,12 @@ public static class HudBuilder
         PanelFit.BesideMiddle(menu, new UiRect(-280f, -110f, 280f, 110f), left: false, 1f, SETTINGS_WIDE_SCALE);
 
         // Settings panel: a tap beside the card, on the dimmed game, closes it.
-        var settingsShell = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, 1000f), out var settingsCard);
+        var settingsShell = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, SettingsPanelRows.CardHeight), out var settingsCard);
         settingsShell.Panel.onBackdropPress = () => settings.SetState(false);
         var settingsPanel = settingsShell.Root;
         settings.panel = settingsPanel;
         AddWord(scene, settingsCard, "Title", HudWords.SETTINGS, Top, new Vector2(0f, -90f), new Vector2(800f, 110f), 70f, bold: true);
-        AudioRow<MusicToggleButton>(scene, settingsCard, "Music", HudWords.MUSIC, -240f);
-        AudioRow<SoundToggleButton>(scene, settingsCard, "Sound", HudWords.SOUND, -400f);
-        AudioRow<VibrationToggleButton>(scene, settingsCard, "Vibration", HudWords.VIBRATION, -560f);
-        var languages = settingsCard.AddComponent<LanguageCycler>();
-        AddWord(scene, settingsCard, "LanguageLabel", HudWords.LANGUAGE, Top, new Vector2(-200f, -720f), new Vector2(360f, 120f),
-            48f, TextAnchor.MiddleLeft, color: TextSoft);
-        AddButton(scene, settingsCard, "LanguageButton", "language.name", Top, new Vector2(190f, -720f), new Vector2(360f, 120f),
-            Info, languages.Next, 42f);
+        SettingsPanelRows.Add(scene, settingsCard);
         MainAction(AddButton(scene, settingsCard, "CloseButton", HudWords.CLOSE, Bottom, new Vector2(0f, 110f), WideButton, Quiet,
             () => settings.SetState(false)));
 
@@ -201,15 +194,5 @@ public static class HudBuilder
         o.SetActive(false);
         o.RectTransform!.StretchFull();
         return o;
-    }
-
-    private static void AudioRow<T>(Scene scene, SceneObject card, string name, string key, float y) where T : ToggleButtonBase, new()
-    {
-        AddWord(scene, card, name + "Label", key, Top, new Vector2(-200f, y), new Vector2(360f, 120f), 48f, TextAnchor.MiddleLeft,
-            color: TextSoft);
-        T? toggle = null;
-        var track = AddSwitch(scene, card, name + "Toggle", Top, new Vector2(190f, y), new Vector2(240f, 110f), () => toggle?.IsOn ?? false);
-        track.SceneObject.AddComponent<Button>();
-        toggle = track.SceneObject.AddComponent<T>(t => { t.graphic = track; t.activeColor = Go; t.disableColor = Quiet; });
     }
 }

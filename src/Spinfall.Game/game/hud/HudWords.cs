@@ -7,6 +7,11 @@ public static class HudWords
     public const string SOUND = "hud.sound";
     public const string VIBRATION = "hud.vibration";
     public const string LANGUAGE = "hud.language";
+    public const string VSYNC = "hud.vsync";
+    public const string FRAME_CAP = "hud.framecap";
+    public const string NO_FRAME_CAP = "hud.framecap.none";
+    public const string FULLSCREEN = "hud.fullscreen";
+    public const string REDUCED_MOTION = "hud.reducedmotion";
     public const string CLOSE = "hud.close";
     public const string REVIVE_TITLE = "hud.revive.title";
     public const string REVIVE = "hud.revive";

@@ -160,7 +160,7 @@ public sealed class UIController : Component, IGamePanels
 
     private string? LevelLine()
     {
-        if (!Multilanguage.TryGetWord(LEVEL_WORD, out var format)) return null;
+        if (!Multilanguage.TryGetShownWord(LEVEL_WORD, out var format)) return null;
         int level = GameController.CurrentLevelIndex + 1;
         if (levelLine is null || level != levelLineNumber || !string.Equals(format, levelLineFormat, StringComparison.Ordinal))
         {

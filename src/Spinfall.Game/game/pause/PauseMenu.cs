@@ -129,8 +129,9 @@ public sealed class PauseMenu : Component
         if (open) return;
         open = true;
         inSettings = false;
-        ShowRestart();
         panel?.SetActive(true);
+        // Once shown: a caption's text component takes its authored size when first switched on.
+        ShowRestart();
         hold ??= new GamePause(Live, leavesApp: false);
         hold.Hold();
         Log.Info("[Pause] Paused.");
