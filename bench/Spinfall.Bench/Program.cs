@@ -26,6 +26,7 @@ var dataOption = CliOptions.Text("--data", "DIR", "where the events are written 
     Path.Combine(Path.GetTempPath(), "spinfall-report-bench"));
 var play = new Command("play", "the game in a window against a bare loop drawing the same meshes");
 var headless = new Command("headless", "headless autoplay runs of the executable, as whole processes (wall, CPU, memory)");
+var memoryOption = CliOptions.Text("--memory-limit", "SIZE", "the report's DuckDB memory limit (default: the report's own, 1GB)", "1GB");
 var report = new Command("report", "the analytics report's command over millions of events, as a child process (wall, CPU, peak memory)");
 var startup = new Command("startup", "from a process's start to its first presented frame, the game against a bare window");
 var program = new CliProgram("Spinfall.Bench",
@@ -35,7 +36,7 @@ var program = new CliProgram("Spinfall.Bench",
     .Command(play, playFrames, pattern, noStartup)
     .Command(headless, levelsOption, inProcess, collect)
     .Command(startup, childGame, childBare)
-    .Command(report, eventsOption, runsOption, dataOption)
+    .Command(report, eventsOption, runsOption, dataOption, memoryOption)
     .Note("Exit codes: 0 done, 1 a measure failed (the steady frame allocates, no display for a window mode), 2 a wrong command line.")
     .Example("The headless runs' figures", "dotnet run -c Release --project bench/Spinfall.Bench -- headless --levels 100")
     .Example("Play in a window under a virtual display", "xvfb-run -a dotnet run -c Release --project bench/Spinfall.Bench -- play");
@@ -49,7 +50,7 @@ return program.Run(args, parsed =>
     }
     if (command == play) return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup));
     if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childGame), parsed.GetValue(childBare));
-    if (command == report) return ReportBenchmark.Run(parsed.GetValue(eventsOption), parsed.GetValue(runsOption), parsed.GetValue(dataOption)!);
+    if (command == report) return ReportBenchmark.Run(parsed.GetValue(eventsOption), parsed.GetValue(runsOption), parsed.GetValue(dataOption)!, parsed.GetValue(memoryOption)!);
     return EngineScene(parsed.GetValue(framesOption));
 });
 

@@ -9,14 +9,14 @@ namespace Spinfall.Bench;
 /// events shaped as the game writes them over 2,000 players' folders, each player's lines split into the
 /// current file and a rotated copy, a few damaged lines among them; then runs the report command as a child
 /// process, as a designer would, and prints its wall time and its peak resident memory (polled from /proc),
-/// with DuckDB's memory limit at the command's default.
+/// with DuckDB's memory limit at the command's default or the one given.
 /// </summary>
 internal static class ReportBenchmark
 {
     public const int DefaultEvents = 10_000_000;
     public const int Players = 2_000;
 
-    public static int Run(int events, int runs, string data)
+    public static int Run(int events, int runs, string data, string memoryLimit)
     {
         data = Path.Combine(data, events.ToString(CultureInfo.InvariantCulture));
         var marker = Path.Combine(data, "complete");
@@ -33,10 +33,10 @@ internal static class ReportBenchmark
         {
             for (int run = 1; run <= runs; run++)
             {
-                var (code, wall, peak, cpu, text) = RunReport(tool, data, output);
+                var (code, wall, peak, cpu, text) = RunReport(tool, data, output, memoryLimit);
                 var firstLines = string.Join(" / ", text.Split('\n').Take(2).Select(l => l.Trim()));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"report over {events:N0} events, run {run}: exit {code}, wall {wall.TotalSeconds:0.00} s, CPU {cpu:0.0} s, peak RSS {peak / 1048576.0:0} MB ({Environment.ProcessorCount} cores, load average {LoadAverage()}); {firstLines}"));
+                    $"report over {events:N0} events (memory limit {memoryLimit}), run {run}: exit {code}, wall {wall.TotalSeconds:0.00} s, CPU {cpu:0.0} s, peak RSS {peak / 1048576.0:0} MB ({Environment.ProcessorCount} cores, load average {LoadAverage()}); {firstLines}"));
                 if (code != 0) return 1;
             }
         }
@@ -47,7 +47,7 @@ internal static class ReportBenchmark
         return 0;
     }
 
-    private static (int Code, TimeSpan Wall, long PeakBytes, double CpuSeconds, string Output) RunReport(string tool, string data, string output)
+    private static (int Code, TimeSpan Wall, long PeakBytes, double CpuSeconds, string Output) RunReport(string tool, string data, string output, string memoryLimit)
     {
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -55,7 +55,7 @@ internal static class ReportBenchmark
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { tool, data, "--out", output }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { tool, data, "--out", output, "--memory-limit", memoryLimit }) info.ArgumentList.Add(a);
         var wall = Stopwatch.StartNew();
         using var process = Process.Start(info)!;
         var text = process.StandardOutput.ReadToEndAsync();
