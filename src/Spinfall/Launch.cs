@@ -85,7 +85,7 @@ public static class Launch
         try
         {
             int exitCode = options.Headless ? RunHeadless() : RunWindowed();
-            if (signals.Received is not null) log.Info("Spinfall: quit on the signal; everything is stored.");
+            if (signals.Received is not null) log.Info("Spinfall: quit on the signal, as closing the window quits.");
             return signals.ExitCode(exitCode);
         }
 #pragma warning disable CA1031 // Whatever reached the top of the main thread is a crash: reported, not shown as a stack on stderr.

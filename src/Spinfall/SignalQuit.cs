@@ -29,9 +29,9 @@ internal sealed class SignalQuit : IDisposable
             {
                 registrations.Add(PosixSignalRegistration.Create(signal, Handle));
             }
-            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException or System.ComponentModel.Win32Exception)
             {
-                // Not a signal this system sends: nothing to handle.
+                // Not a signal this system sends (or no console to send it): nothing to handle.
             }
         }
     }

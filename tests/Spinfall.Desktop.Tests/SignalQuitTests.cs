@@ -63,7 +63,7 @@ public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
             Assert.True(next.HasKey("appQuitTimestamp"), $"SIG{name}: the quit did not store the allowance");
             var lines = File.ReadAllLines(Path.Combine(data, Engine.LogFileName));
             Assert.Contains(lines, l => l.Contains($"SIG{name} received; saving and quitting.", StringComparison.Ordinal));
-            Assert.EndsWith("Spinfall: quit on the signal; everything is stored.", lines[^1], StringComparison.Ordinal);
+            Assert.EndsWith("Spinfall: quit on the signal, as closing the window quits.", lines[^1], StringComparison.Ordinal);
         }
     }
 
