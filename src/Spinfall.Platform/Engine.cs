@@ -71,7 +71,7 @@ public sealed class Engine : IDisposable
         DataDirectory = options.DataDirectory;
         Preferences = new PreferencesStore(
             options.DataDirectory is null ? null : Path.Combine(options.DataDirectory, "preferences.json"), Log);
-        Resources = new ResourceStore(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), Log);
+        Resources = options.Resources ?? new ResourceStore(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), Log);
         Services = new ServiceRegistry();
         MakeCurrent();
     }

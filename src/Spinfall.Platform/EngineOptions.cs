@@ -16,6 +16,12 @@ public sealed class EngineOptions
     public string? DataDirectory { get; init; }
     /// <summary>The content folder; defaults to "content" beside the executable.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>
+    /// The content's store, when the host made it already (so its renderer's assets pass the same checks and
+    /// each damaged file is told once); else one over <see cref="ContentDirectory"/>.
+    /// </summary>
+    public ResourceStore? Resources { get; init; }
     public int ScreenWidth { get; init; } = 540;
     public int ScreenHeight { get; init; } = 960;
 

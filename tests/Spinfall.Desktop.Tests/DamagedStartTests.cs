@@ -101,6 +101,11 @@ public sealed partial class DamagedStartTests : IDisposable
         Assert.Contains(warnings, w => w.Contains("\"NaN\" of setting \"music\" is not a finite number; using the default", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("\"1000\" of setting \"sound\" is outside 0 to 1; using 1", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains("\"playerScore\" -50 is outside", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains(
+            $"The stored \"{VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY}\" 99 is outside -1 to {VornikIntegration.RoundsManager.MAX_ROUNDS}; counted as {VornikIntegration.RoundsManager.MAX_ROUNDS}.",
+            StringComparison.Ordinal));
+        // One warning each, no more.
+        Assert.Equal(4, warnings.Length);
         Assert.Empty(Told(LogLevel.Error));
         var after = new PreferencesStore(PreferencesPath, new Logger());
         Assert.InRange(after.GetInt(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY), 0, VornikIntegration.RoundsManager.MAX_ROUNDS);

@@ -19,6 +19,9 @@ public static class Targets
         new InputScriptTarget(),
         new OfferwallLedgerTarget(),
         new AnalyticsLinesTarget(),
+        new FontFileTarget(),
+        new SoundFileTarget(),
+        new WindowIconTarget(),
     ];
 
     public static ReaderTarget? Find(string name) => All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.Ordinal));

@@ -64,7 +64,7 @@ internal sealed class StreamingClipRequest
         {
             var uri = new Uri(Address);
             if (!uri.IsFile) error = $"{Address}: not a local file address";
-            else if (WavDecoder.TryDecode(clipName, File.ReadAllBytes(uri.LocalPath), out var decoded, out var reason)) clip = decoded;
+            else if (WavDecoder.TryDecodeFile(clipName, uri.LocalPath, out var decoded, out var reason)) clip = decoded;
             else error = $"{Address}: {reason}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or UriFormatException)

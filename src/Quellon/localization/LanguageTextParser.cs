@@ -4,10 +4,13 @@ namespace Quellon;
 /// Reads the words of a language text resource. The text is cut into entries at every CR and at every LF,
 /// each separately (so CR LF leaves an empty entry between them); the first entry is a free header line;
 /// every later non-empty entry is key "=" value, cut at the first "=" with nothing trimmed and nothing
-/// unescaped. Empty entries are skipped.
+/// unescaped. Empty entries are skipped. An entry that is not UTF-8 text (bytes of no character, read as
+/// U+FFFD) is a fault, as one without "=" is.
 /// </summary>
 internal static class LanguageTextParser
 {
+    private const char Utf8Replacement = '\uFFFD';
+
     /// <summary>
     /// The words of <paramref name="text"/>, a new map. Throws <see cref="LanguageFormatException"/> for a
     /// non-empty entry without "=" or a repeated key, naming <paramref name="resourcePath"/> and the line.
@@ -49,6 +52,13 @@ internal static class LanguageTextParser
 
     private static LanguageFormatException? AddWord(Dictionary<string, string> words, ReadOnlySpan<char> entry, string resourcePath, int line)
     {
+        // The file is read as UTF-8 with bytes of no character replaced by U+FFFD, which no word of ours holds.
+        if (entry.Contains(Utf8Replacement))
+            return new LanguageFormatException($"[Multilanguage]: {resourcePath} line {line} is not UTF-8 text (it holds bytes of no character)")
+            {
+                ResourcePath = resourcePath,
+                LineNumber = line,
+            };
         int cut = entry.IndexOf('=');
         if (cut < 0)
             return new LanguageFormatException($"[Multilanguage]: {resourcePath} line {line} has no '=': \"{entry}\"")

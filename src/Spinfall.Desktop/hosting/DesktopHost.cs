@@ -49,12 +49,14 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a key the game reads, not a way out
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        WindowIcon.Apply(options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content"), log);
+        var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        // One store for the engine, the renderer's fonts and the icon: every asset passes its checks, each damaged one told once.
+        var resources = new ResourceStore(contentDirectory, log);
+        WindowIcon.Apply(resources, log);
         vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         vsyncOn = options.VSync;
 
-        var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
-        renderer = new RaylibRenderer(log, contentDirectory);
+        renderer = new RaylibRenderer(log, contentDirectory, resources);
         IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
         services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
 
@@ -69,6 +71,7 @@ public sealed class DesktopHost : IDisposable
             Seed = options.Seed,
             DataDirectory = options.DataDirectory,
             ContentDirectory = contentDirectory,
+            Resources = resources,
             ScreenWidth = Raylib.GetScreenWidth(),
             ScreenHeight = Raylib.GetScreenHeight(),
         });

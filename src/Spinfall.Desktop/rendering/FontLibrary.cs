@@ -10,7 +10,9 @@ namespace Spinfall.Desktop;
 /// (<see cref="Need"/>): at the start of the next frame every loaded font is rasterized again with it, once,
 /// so a language or a name with other letters is drawn right from its second frame on, while the atlases stay
 /// as small as the shipped languages allow. Fonts are cached by full path; a font that cannot be loaded is
-/// reported once and the shipped default is used instead. Main (GL) thread only.
+/// reported once and the shipped default is used instead (the library's built-in font when that one cannot be
+/// loaded either). A file reaches the rasterizer only once the resource store's font check
+/// (<see cref="ResourceStore.ReadFontFile"/>) has passed it for the glyphs asked. Main (GL) thread only.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -37,15 +39,21 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly string contentDirectory;
     private readonly Logger log;
+    private readonly ResourceStore resources;
     private readonly Dictionary<string, LoadedFont?> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<FontAsset, (LoadedFont Regular, LoadedFont? Bold)> byAsset = new(ReferenceEqualityComparer.Instance);
     private (LoadedFont Regular, LoadedFont? Bold)? defaultChoice;
     private LoadedFont? builtIn;
 
-    public FontLibrary(string contentDirectory, Logger log)
+    /// <param name="contentDirectory">The content folder the shipped default fonts are read from.</param>
+    /// <param name="log">Where a font that does not load is told.</param>
+    /// <param name="resources">Checks the font files (and tells each damaged one once); a store of its own over
+    /// <paramref name="contentDirectory"/> when none is given.</param>
+    public FontLibrary(string contentDirectory, Logger log, ResourceStore? resources = null)
     {
         this.contentDirectory = contentDirectory;
         this.log = log;
+        this.resources = resources ?? new ResourceStore(contentDirectory, log);
         coverage = BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
         codepoints = [.. coverage];
     }
@@ -89,7 +97,8 @@ internal sealed class FontLibrary : IDisposable
         foreach (var font in byPath.Values)
         {
             if (font?.Path is not { } path) continue;
-            if (LoadTrueType(path, codepoints) is { } more) font.Replace(more);
+            // Checked again for the glyphs now asked (a glyph too large to rasterize is told, and the font stays as it was).
+            if (resources.ReadFontFile(path, codepoints, BaseSize) is { } bytes && LoadTrueType(bytes, codepoints) is { } more) font.Replace(more);
         }
     }
 
@@ -134,14 +143,12 @@ internal sealed class FontLibrary : IDisposable
         }
         else
         {
-            var loaded = LoadTrueType(path, codepoints);
-            if (loaded is { } ok)
+            // A damaged file has been told by the check; one that passes it and still does not rasterize is told here.
+            var bytes = resources.ReadFontFile(path, codepoints, BaseSize);
+            if (bytes is not null)
             {
-                font = new LoadedFont(ok, owned: true, path);
-            }
-            else
-            {
-                log.Warning($"Font file '{path}' could not be loaded; text falls back to the default font.");
+                if (LoadTrueType(bytes, codepoints) is { } ok) font = new LoadedFont(ok, owned: true, path);
+                else log.Error($"Font file '{path}' could not be rasterized; text falls back to the default font.");
             }
         }
         byPath[path] = font;
@@ -152,11 +159,8 @@ internal sealed class FontLibrary : IDisposable
     /// Rasterizes the file's glyphs and packs them into an atlas with <see cref="AtlasPadding"/>; none when the
     /// file is not a font. Filtered bilinearly, clamped at the edges (a read past the atlas sees its empty rim).
     /// </summary>
-    private static unsafe Font? LoadTrueType(string path, int[] wanted)
+    private static unsafe Font? LoadTrueType(byte[] bytes, int[] wanted)
     {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
         if (bytes.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = bytes)
@@ -184,6 +188,23 @@ internal sealed class FontLibrary : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return font;
+    }
+
+    /// <summary>
+    /// Rasterizes the glyphs of <paramref name="wanted"/> from <paramref name="bytes"/> and lets them go again, as a
+    /// load does before its atlas is made (no window is needed); false when the library refuses the file. For
+    /// checks that the font check lets nothing through that the rasterizer cannot read.
+    /// </summary>
+    internal static unsafe bool Rasterizes(byte[] bytes, int[] wanted)
+    {
+        if (bytes.Length == 0) return false;
+        GlyphInfo* glyphs;
+        fixed (byte* data = bytes)
+        fixed (int* codepoints = wanted)
+            glyphs = Raylib.LoadFontData(data, bytes.Length, BaseSize, codepoints, wanted.Length, FontType.Default);
+        if (glyphs == null) return false;
+        Raylib.UnloadFontData(glyphs, wanted.Length);
+        return true;
     }
 
     /// <summary>Printable ASCII, the punctuation translations use, and every character of the language texts.</summary>

@@ -39,7 +39,8 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
 
     /// <param name="log">Where drawing problems (a font that does not load, a failed screenshot) are reported.</param>
     /// <param name="contentDirectory">The content folder; fonts are read from its Fonts folder.</param>
-    public RaylibRenderer(Logger log, string contentDirectory)
+    /// <param name="resources">The store whose checks the font files pass (the engine's); one of its own when none.</param>
+    public RaylibRenderer(Logger log, string contentDirectory, ResourceStore? resources = null)
     {
         this.log = log;
         shader = new LitShader();
@@ -47,7 +48,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         instancedShader = new LitShader(instanced: true);
         if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
         instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
-        fonts = new FontLibrary(contentDirectory, log);
+        fonts = new FontLibrary(contentDirectory, log, resources);
         text = new TextPainter(fonts);
         ui = new UiPainter(textures, text);
         material = Raylib.LoadMaterialDefault();

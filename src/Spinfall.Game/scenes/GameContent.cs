@@ -5,11 +5,15 @@ using Spinfall.Platform;
 /// The game's read-only assets, loaded once per engine (a run) and shared by every load of the game scene:
 /// the level database, the tuning, the audio settings with the clips, the ads settings and the share settings.
 /// Content that cannot be read is logged by its loader and replaced by the neutral form (no levels, the
-/// tuning of a new asset, missing clips), so the scenes still build.
+/// tuning of a new asset, silence for a sound, no track for a music file), so the scenes still build.
 /// </summary>
 public sealed class GameContent
 {
     public const string AUDIO_FOLDER = "Audio/";
+
+    // The stand-in for a sound that cannot be read: a twentieth of a second of silence.
+    private const int SILENCE_RATE = 22050;
+    private const int SILENCE_SAMPLES = SILENCE_RATE / 20;
 
     private GameContent(Engine engine)
     {
@@ -18,16 +22,19 @@ public sealed class GameContent
         Ads = AdsDataLoader.Load(engine) ?? new AdsData();
         var resources = engine.Resources;
         AudioClip? Clip(string name) => resources.LoadAudioClip(AUDIO_FOLDER + name);
+        // A sound that cannot be read has been told once by the store; it plays as silence, so no play tells it again.
+        AudioClip Sound(string name) => Clip(name) ?? new AudioClip(name, new short[SILENCE_SAMPLES], 1, SILENCE_RATE);
         Audio = new AudioSettings
         {
             isMusicEnabled = true,
             isAudioEnabled = true,
+            // A track that cannot be read is left out of the list the music is picked from.
             musicAudioClips = new[] { Clip("music-1"), Clip("music-2") }.OfType<AudioClip>().ToArray(),
-            platformDestructAudioClip = Clip("smash"),
-            platformBounceAudioClip = Clip("bounce"),
-            playerHitAudioClip = Clip("hit"),
-            gameOverAudioClip = Clip("gameover"),
-            gameWinAudioClip = Clip("win"),
+            platformDestructAudioClip = Sound("smash"),
+            platformBounceAudioClip = Sound("bounce"),
+            playerHitAudioClip = Sound("hit"),
+            gameOverAudioClip = Sound("gameover"),
+            gameWinAudioClip = Sound("win"),
         };
     }
 

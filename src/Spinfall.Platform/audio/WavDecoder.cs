@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Spinfall.Platform;
@@ -8,10 +9,20 @@ namespace Spinfall.Platform;
 /// Decodes RIFF/WAVE files into clips of 16-bit samples. Reads integer PCM at 8 (unsigned), 16, 24 and 32 bits
 /// and IEEE float at 32 bits, mono or stereo, in the plain or the extensible format header. Chunks other than
 /// "fmt " and "data" are skipped. A data chunk that claims more bytes than the file has (as writers that
-/// stream leave it) is read up to the last whole frame.
+/// stream leave it) is read up to the last whole frame. A clip longer than <see cref="MaxSeconds"/> or of more than
+/// <see cref="MaxSamples"/> samples is refused, as a damaged file is.
 /// </summary>
 public static class WavDecoder
 {
+    /// <summary>The longest clip, in seconds, a file may hold.</summary>
+    public const int MaxSeconds = 300;
+
+    /// <summary>
+    /// The most samples (over all channels) a clip may hold: 24 MB decoded, 2 min 22 s of 44.1 kHz stereo, so two
+    /// music tracks and the sounds stay far below the process's memory.
+    /// </summary>
+    public const long MaxSamples = 12L * 1024 * 1024;
+
     private const ushort FormatPcm = 1;
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
@@ -22,49 +33,72 @@ public static class WavDecoder
 
     /// <summary>
     /// Decodes the file at <paramref name="path"/> as <see cref="TryDecode(string, ReadOnlySpan{byte}, out AudioClip?, out string)"/>
-    /// decodes its bytes. A well-formed 16-bit PCM file has its samples read straight into the clip, so the music
-    /// (megabytes) leaves no copy of the file behind on the large-object heap; any other file is read whole.
+    /// decodes its bytes, with the same outcome and reasons. Only the chunk headers and the samples are read, the
+    /// samples straight into the clip (in blocks where they must be converted), so neither the file's size nor
+    /// its other chunks reach memory, and a clip over the limits is refused before its samples are read.
     /// </summary>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static bool TryDecodeFile(string name, string path, [NotNullWhen(true)] out AudioClip? clip, out string error)
     {
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1))
+        clip = null;
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (!TryReadLayout(stream, out var fmt, out long dataStart, out long dataLength, out error)) return false;
+        if (!TryCheckSize(fmt, dataLength, out int frames, out error)) return false;
+        var samples = new short[frames * fmt.Channels];
+        stream.Position = dataStart;
+        if (!fmt.IsFloat && fmt.BitsPerSample == 16 && BitConverter.IsLittleEndian)
         {
-            if (TryReadPcm16(name, stream, out clip))
+            stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
+        }
+        else
+        {
+            int bytes = fmt.BitsPerSample / 8;
+            var block = new byte[Math.Min(64 * 1024 / bytes, samples.Length) * bytes];
+            for (int at = 0; at < samples.Length;)
             {
-                error = "";
-                return true;
+                int count = Math.Min(block.Length / bytes, samples.Length - at);
+                var chunk = block.AsSpan(0, count * bytes);
+                stream.ReadExactly(chunk);
+                for (int i = 0; i < count; i++) samples[at + i] = fmt.ReadSample(chunk.Slice(i * bytes, bytes));
+                at += count;
             }
         }
-        return TryDecode(name, File.ReadAllBytes(path), out clip, out error);
+        clip = new AudioClip(name, samples, fmt.Channels, fmt.SampleRate);
+        return true;
     }
 
-    // The chunks as TryDecode walks them, read from the file; none when the file is anything but plain.
-    private static bool TryReadPcm16(string name, FileStream stream, [NotNullWhen(true)] out AudioClip? clip)
+    // The chunks as TryDecode walks them, read from the file: where the samples are and their format.
+    private static bool TryReadLayout(FileStream stream, out Format format, out long dataStart, out long dataLength, out string error)
     {
-        clip = null;
+        format = default;
+        dataStart = -1;
+        dataLength = 0;
         long length = stream.Length;
         Span<byte> header = stackalloc byte[12];
         if (length < 12 || !ReadAll(stream, header) || !header[..4].SequenceEqual("RIFF"u8) || !header.Slice(8, 4).SequenceEqual("WAVE"u8))
+        {
+            error = "not a RIFF/WAVE file";
             return false;
-        Format? format = null;
-        long dataStart = -1, dataLength = 0;
+        }
+        bool haveFormat = false;
         long pos = 12;
         Span<byte> chunk = stackalloc byte[8];
-        Span<byte> fmtBuffer = stackalloc byte[256];
+        // The format reader looks at the first 40 bytes of its chunk at most.
+        Span<byte> fmtBuffer = stackalloc byte[64];
         while (length - pos >= 8)
         {
             stream.Position = pos;
-            if (!ReadAll(stream, chunk)) return false;
+            if (!ReadAll(stream, chunk)) break;
             long size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
             long body = pos + 8;
             long available = length - body;
             if (chunk[..4].SequenceEqual("fmt "u8))
             {
-                if (size > available || size > 256) return false;
-                var fmtBody = fmtBuffer[..(int)size];
-                if (!ReadAll(stream, fmtBody) || !Format.TryRead(fmtBody, out var f, out _)) return false;
-                format = f;
+                if (size > available) { error = "the format chunk is truncated"; return false; }
+                var fmtBody = fmtBuffer[..(int)Math.Min(size, fmtBuffer.Length)];
+                if (!ReadAll(stream, fmtBody)) { error = "the format chunk is truncated"; return false; }
+                if (!Format.TryRead(fmtBody, out format, out error)) return false;
+                haveFormat = true;
             }
             else if (chunk[..4].SequenceEqual("data"u8) && dataStart < 0)
             {
@@ -75,12 +109,32 @@ public static class WavDecoder
             if (next > length) break;
             pos = next;
         }
-        if (format is not { IsFloat: false, BitsPerSample: 16 } fmt || dataStart < 0 || !BitConverter.IsLittleEndian || dataLength > int.MaxValue) return false;
-        int frames = (int)dataLength / fmt.BlockAlign;
-        var samples = new short[frames * fmt.Channels];
-        stream.Position = dataStart;
-        stream.ReadExactly(MemoryMarshal.AsBytes(samples.AsSpan()));
-        clip = new AudioClip(name, samples, fmt.Channels, fmt.SampleRate);
+        if (!haveFormat) { error = "no format chunk"; return false; }
+        if (dataStart < 0) { error = "no data chunk"; return false; }
+        error = "";
+        return true;
+    }
+
+    // A clip the game can hold: at most MaxSeconds long and MaxSamples samples, checked before they are read.
+    private static bool TryCheckSize(Format fmt, long dataLength, out int frames, out string error)
+    {
+        long whole = dataLength / fmt.BlockAlign;
+        frames = 0;
+        double seconds = (double)whole / fmt.SampleRate;
+        if (seconds > MaxSeconds)
+        {
+            error = string.Create(CultureInfo.InvariantCulture,
+                $"the sound lasts {seconds:0.#} s, longer than the {MaxSeconds} s a clip may last");
+            return false;
+        }
+        if (whole * fmt.Channels > MaxSamples)
+        {
+            error = string.Create(CultureInfo.InvariantCulture,
+                $"the sound has {whole * fmt.Channels:N0} samples, more than the {MaxSamples:N0} a clip may hold ({fmt.Channels} channel(s) at {fmt.SampleRate} Hz)");
+            return false;
+        }
+        frames = (int)whole;
+        error = "";
         return true;
     }
 
@@ -123,8 +177,8 @@ public static class WavDecoder
         }
         if (format is not { } fmt) { error = "no format chunk"; return false; }
         if (dataStart < 0) { error = "no data chunk"; return false; }
+        if (!TryCheckSize(fmt, dataLength, out int frames, out error)) return false;
 
-        int frames = dataLength / fmt.BlockAlign;
         var samples = new short[frames * fmt.Channels];
         var data = wav.Slice(dataStart, frames * fmt.BlockAlign);
         int bytes = fmt.BitsPerSample / 8;

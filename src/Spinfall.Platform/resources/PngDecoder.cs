@@ -13,9 +13,12 @@ namespace Spinfall.Platform;
 /// </summary>
 public static class PngDecoder
 {
-    /// <summary>Largest side in pixels, and the most pixels, of an image this decoder accepts.</summary>
-    public const int MaxSide = 16384;
-    public const long MaxPixels = 8192L * 8192L;
+    /// <summary>
+    /// Largest side in pixels, and the most pixels, of an image this decoder accepts: 16 MB of pixels, held a few
+    /// times over while decoded, stays far below the process's memory.
+    /// </summary>
+    public const int MaxSide = 8192;
+    public const long MaxPixels = 2048L * 2048L;
 
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 

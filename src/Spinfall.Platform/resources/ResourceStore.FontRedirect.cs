@@ -7,6 +7,9 @@ public sealed partial class ResourceStore
     /// <summary>Redirects followed at most in a row, so a loop of redirects ends.</summary>
     private const int MaxFontRedirects = 4;
 
+    /// <summary>The largest redirect file read: it holds one content path.</summary>
+    public const int MaxFontRedirectBytes = 4096;
+
     private static readonly string[] FontRedirectExtensions = [".fontref"];
 
     /// <summary>
@@ -23,14 +26,25 @@ public sealed partial class ResourceStore
         var key = "font:" + path;
         lock (cache)
         {
-            if (cache.TryGetValue(key, out var hit)) return (FontAsset)hit;
+            if (cache.TryGetValue(key, out var hit)) return hit == Failed ? null : (FontAsset)hit;
         }
         // An invalid path goes straight to the loader, which logs it once.
         if (!ResourcePath.IsValid(path, allowEmpty: false, out _)
             || Resolve(path, FontExtensions) is not null
             || Resolve(path, FontRedirectExtensions) is not { } redirect)
             return LoadFontFile(path);
+        var font = FollowRedirect(path, redirect, redirectsLeft);
+        lock (cache)
+        {
+            // The redirect's own path shares the target's asset from now on (a redirect that failed is told once).
+            if (cache.TryGetValue(key, out var other)) return other == Failed ? null : (FontAsset)other;
+            cache[key] = (object?)font ?? Failed;
+        }
+        return font;
+    }
 
+    private FontAsset? FollowRedirect(string path, string redirect, int redirectsLeft)
+    {
         if (redirectsLeft == 0)
         {
             Log.Error($"[Resources] Cannot load font {path}: too many font redirects in a row.");
@@ -39,9 +53,15 @@ public sealed partial class ResourceStore
         string target;
         try
         {
-            target = new UTF8Encoding(false).GetString(File.ReadAllBytes(redirect)).TrimStart('\uFEFF').Trim();
+            target = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(BoundedFile.ReadAll(redirect, MaxFontRedirectBytes))
+                .TrimStart('\uFEFF').Trim();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
+        {
+            Log.Error($"[Resources] Font redirect {path} ({redirect}) is not UTF-8 text; it must hold one content path such as \"Fonts/DejaVuSans\".");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"[Resources] Cannot read font redirect {path} ({redirect}): {e.Message}");
             return null;
@@ -51,14 +71,12 @@ public sealed partial class ResourceStore
             Log.Error($"[Resources] Font redirect {path} ({redirect}) is empty.");
             return null;
         }
-        var font = LoadFont(target, redirectsLeft - 1);
-        if (font is null) return null;
-        lock (cache)
+        if (!ResourcePath.IsValid(target, allowEmpty: false, out var reason) || target.Any(char.IsControl))
         {
-            // The redirect's own path shares the target's asset from now on.
-            if (cache.TryGetValue(key, out var other)) return (FontAsset)other;
-            cache[key] = font;
+            Log.Error($"[Resources] Font redirect {path} ({redirect}) does not hold a content path such as \"Fonts/DejaVuSans\": "
+                + (target.Any(char.IsControl) ? "it holds control characters." : reason + "."));
+            return null;
         }
-        return font;
+        return LoadFont(target, redirectsLeft - 1);
     }
 }

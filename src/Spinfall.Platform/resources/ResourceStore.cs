@@ -18,7 +18,19 @@ public sealed partial class ResourceStore
     private static readonly string[] FontExtensions = [".ttf", ".otf"];
     private static readonly string[] TextureExtensions = [".png"];
 
+    /// <summary>The largest text file read (levels, settings, language texts: the shipped ones are a few kilobytes).</summary>
+    public const long MaxTextBytes = 4L * 1024 * 1024;
+
+    /// <summary>The largest file read whole as bytes or as an image.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
+    // What a load that failed leaves in the cache, so a damaged file is told once, not at every load.
+    private static readonly object Failed = new();
+
     private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+
+    // Font files found damaged (full paths), so each is told once whoever reads it.
+    private readonly HashSet<string> damagedFonts = new(StringComparer.Ordinal);
 
     public ResourceStore(string rootDirectory, Logger log)
     {
@@ -37,7 +49,7 @@ public sealed partial class ResourceStore
     /// <summary>A text file (.txt, .json) as UTF-8 (a byte-order mark is dropped).</summary>
     public string? LoadText(string path) => Load(path, "text", TextExtensions, static (file, _) =>
     {
-        var text = new UTF8Encoding(false).GetString(File.ReadAllBytes(file));
+        var text = new UTF8Encoding(false).GetString(BoundedFile.ReadAll(file, MaxTextBytes));
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     });
 
@@ -46,7 +58,7 @@ public sealed partial class ResourceStore
     /// first (ordinally) whose name without extension matches. Each call returns its own copy.
     /// </summary>
     public byte[]? LoadBytes(string path) =>
-        Load(path, "bytes", null, static (file, _) => File.ReadAllBytes(file)) is { } bytes ? (byte[])bytes.Clone() : null;
+        Load(path, "bytes", null, static (file, _) => BoundedFile.ReadAll(file, MaxFileBytes)) is { } bytes ? (byte[])bytes.Clone() : null;
 
     /// <summary>A sound (.wav), decoded into a clip named after the file.</summary>
     public AudioClip? LoadAudioClip(string path) => Load(path, "audio", AudioExtensions, static (file, name) =>
@@ -56,18 +68,46 @@ public sealed partial class ResourceStore
     /// A font file (.ttf, .otf); its bold face is the file "&lt;name&gt;-Bold" with either extension beside it, when there is one.
     /// The files are checked to be font files; the backend reads them. <see cref="LoadFont(string)"/> also follows redirects.
     /// </summary>
-    private FontAsset? LoadFontFile(string path) => Load(path, "font", FontExtensions, static (file, name) =>
+    private FontAsset? LoadFontFile(string path) => Load(path, "font", FontExtensions, (file, name) =>
     {
-        CheckFontFile(file);
+        if (!IsFontUsable(file)) return null;
         var folder = Path.GetDirectoryName(file)!;
         var bold = FontExtensions.Select(ext => Path.Combine(folder, name + "-Bold" + ext)).FirstOrDefault(File.Exists);
-        if (bold is not null) CheckFontFile(bold);
+        // A damaged bold face is told on its own; the regular one is drawn thickened instead.
+        if (bold is not null && !IsFontUsable(bold)) bold = null;
         return new FontAsset(name, file, bold);
     });
 
+    private bool IsFontUsable(string file) => ReadFontFile(file, [], 0) is not null;
+
+    /// <summary>
+    /// The bytes of a font file, checked by <see cref="FontFileCheck"/> (with the glyphs of
+    /// <paramref name="codepoints"/> rasterized at <paramref name="pixelHeight"/>, when given) before anything hands
+    /// them to a rasterizer; none when the file cannot be read, is too large or is damaged. A damaged file is one
+    /// error naming it, however often it is read (here or through <see cref="LoadFont(string)"/>). Safe from any thread.
+    /// </summary>
+    public byte[]? ReadFontFile(string file, ReadOnlySpan<int> codepoints, int pixelHeight)
+    {
+        file = Path.GetFullPath(file);
+        string problem;
+        try
+        {
+            var bytes = BoundedFile.ReadAll(file, FontFileCheck.MaxBytes);
+            if (FontFileCheck.TryCheck(bytes, codepoints, pixelHeight, out problem)) return bytes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            problem = e.Message;
+        }
+        bool first;
+        lock (damagedFonts) first = damagedFonts.Add(file);
+        if (first) Log.Error($"[Resources] Cannot load font {file}: {problem}; its text is drawn in the default font.");
+        return null;
+    }
+
     /// <summary>An image (.png) decoded into a texture named after the file (RGBA, row 0 at the bottom).</summary>
     public Texture2D? LoadTexture(string path) => Load(path, "texture", TextureExtensions, static (file, name) =>
-        PngDecoder.TryDecode(name, File.ReadAllBytes(file), out var texture, out var error) ? texture : throw new InvalidDataException(error));
+        PngDecoder.TryDecode(name, BoundedFile.ReadAll(file, MaxFileBytes), out var texture, out var error) ? texture : throw new InvalidDataException(error));
 
     /// <summary>A file of any extension answers to <paramref name="path"/> (as <see cref="LoadBytes"/> finds it).</summary>
     public bool Exists(string path) => Resolve(path, null) is not null;
@@ -140,12 +180,13 @@ public sealed partial class ResourceStore
     }
 
     /// <summary>Looks up, reads and caches one asset; <paramref name="read"/> gets the file and its name without extension.</summary>
-    private T? Load<T>(string path, string kind, string[]? extensions, Func<string, string, T> read) where T : class
+    /// <remarks>A <paramref name="read"/> that gives none has told why itself.</remarks>
+    private T? Load<T>(string path, string kind, string[]? extensions, Func<string, string, T?> read) where T : class
     {
         var key = kind + ":" + path;
         lock (cache)
         {
-            if (cache.TryGetValue(key, out var hit)) return (T)hit;
+            if (cache.TryGetValue(key, out var hit)) return hit == Failed ? null : (T)hit;
         }
         var file = Resolve(path, extensions);
         if (file is null)
@@ -153,20 +194,30 @@ public sealed partial class ResourceStore
             Log.Warning($"[Resources] Not found: {path}");
             return null;
         }
-        T asset;
+        T? asset;
+        string? problem = null;
         try
         {
             asset = read(file, Path.GetFileNameWithoutExtension(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"[Resources] Cannot load {kind} {path} ({file}): {e.Message}");
+            asset = null;
+            problem = e.Message;
+        }
+        if (asset is null)
+        {
+            lock (cache)
+            {
+                if (!cache.TryAdd(key, Failed)) return cache[key] == Failed ? null : (T)cache[key];
+            }
+            if (problem is not null) Log.Error($"[Resources] Cannot load {kind} {path} ({file}): {problem}");
             return null;
         }
         lock (cache)
         {
             // Two threads may have read the same file; the first one stored is the one everybody shares.
-            if (cache.TryGetValue(key, out var other)) return (T)other;
+            if (cache.TryGetValue(key, out var other)) return other == Failed ? null : (T)other;
             cache[key] = asset;
         }
         return asset;
@@ -219,18 +270,5 @@ public sealed partial class ResourceStore
         }
         full = combined;
         return true;
-    }
-
-    /// <summary>Throws <see cref="InvalidDataException"/> unless the file starts like a TrueType or OpenType font.</summary>
-    private static void CheckFontFile(string file)
-    {
-        Span<byte> head = stackalloc byte[4];
-        using (var stream = File.OpenRead(file))
-        {
-            if (stream.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) throw new InvalidDataException($"{file} is too short to be a font");
-        }
-        // 0x00010000 and "true": TrueType outlines; "OTTO": OpenType with CFF outlines.
-        bool ok = head.SequenceEqual((ReadOnlySpan<byte>)[0, 1, 0, 0]) || head.SequenceEqual("OTTO"u8) || head.SequenceEqual("true"u8);
-        if (!ok) throw new InvalidDataException($"{Path.GetFileName(file)} is not a TrueType or OpenType font");
     }
 }

@@ -11,6 +11,12 @@ internal sealed class PreferencesFile
     private const string TempInfix = WholeFileWriter.TempInfix;
     private const string CorruptInfix = ".corrupt-";
 
+    /// <summary>
+    /// The largest preferences file read: a real one holds a few kilobytes, so a larger one is damaged (set aside
+    /// as any damaged file is), and reading one this size stays far below the process's memory.
+    /// </summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
     private readonly Logger log;
     private readonly FileWrite write;
     private readonly SaveTrouble trouble;
@@ -34,7 +40,7 @@ internal sealed class PreferencesFile
 
     /// <summary>
     /// Reads the entries into <paramref name="into"/>. A missing file is an empty store; a file that cannot be
-    /// read or parsed is moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;" (a warning names both) and the store starts empty.
+    /// read or parsed, or is larger than <see cref="MaxBytes"/>, is moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;" (a warning names both) and the store starts empty.
     /// </summary>
     public void Load(Dictionary<string, object> into)
     {
@@ -43,7 +49,12 @@ internal sealed class PreferencesFile
         try
         {
             if (!File.Exists(Path)) return;
-            bytes = File.ReadAllBytes(Path);
+            bytes = BoundedFile.ReadAll(Path, MaxBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            MoveAside("is too large: " + e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

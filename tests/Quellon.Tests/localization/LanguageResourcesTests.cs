@@ -88,12 +88,16 @@ public class LanguageResourcesTests
     [InlineData("h\nbroken line\nplay=JOUER\n", "line 2 has no '='", "JOUER")]
     [InlineData("h\r\nplay=JOUER\r\nno equals\r\nalso none\r\n", "line 3 has no '=': \"no equals\" (and 1 more faulty lines)", "JOUER")]
     [InlineData("h\nbroken\n", "line 2 has no '='", "PLAY")]
+    // A line of bytes that are no UTF-8 (a lone continuation byte, a cut sequence) is one of the faulty lines.
+    [InlineData("h\nplay=JO\u0080UER\n", "line 2 is not UTF-8 text", "PLAY")]
+    [InlineData("h\nplay=JOUER\nquit=\u00C3\n", "line 3 is not UTF-8 text", "JOUER")]
     public void ADamagedResourceLeavesOutItsFaultyLinesWithOneErrorAndItsTextsFallBackToTheDefaultLanguage(string french, string fault, string play)
     {
         using var kit = new LocalizationKit();
         kit.Offer(L.English, L.English, L.French)
             .Words("English", ("play", "PLAY"), ("quit", "QUIT"))
-            .Words("French", french)
+            // Characters up to U+00FF stand for single bytes, so a test can write bytes that are no UTF-8.
+            .Words("French", french.Any(c => c is >= '\u0080' and <= '\u00FF') ? french.Select(c => (byte)c).ToArray() : System.Text.Encoding.UTF8.GetBytes(french))
             .Start();
         var told = 0;
         onLanguageChanged.Add(() => told++);

@@ -32,6 +32,7 @@ public class LanguageTextParserTests
     [InlineData("h\nok=1\nbroken line\n", 3, "has no '='")]
     [InlineData("h\r\nok=1\r\n\r\nok=2\r\n", 4, "repeats the key \"ok\"")]
     [InlineData("h\rx=1\rno equals", 3, "has no '='")]
+    [InlineData("h\nok=1\nplay=JO\uFFFDUER\n", 3, "is not UTF-8 text")]
     public void AMalformedResourceNamesItsLine(string text, int line, string fault)
     {
         var e = Assert.Throws<LanguageFormatException>(() => LanguageTextParser.Parse(text, "Language/Text/German"));

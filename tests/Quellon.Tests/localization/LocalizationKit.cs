@@ -1,5 +1,6 @@
 using System.Text;
 using Spinfall.Platform;
+using Spinfall.TestSupport;
 using static Quellon.Multilanguage;
 
 namespace Quellon.Tests.Localization;
@@ -44,13 +45,20 @@ internal sealed class LocalizationKit : IDisposable
         return this;
     }
 
+    /// <summary>Writes "Language/Text/&lt;name&gt;.txt" as the bytes given (which may be no UTF-8).</summary>
+    public LocalizationKit Words(string language, byte[] raw)
+    {
+        Write($"Language/Text/{language}.txt", raw);
+        return this;
+    }
+
     public LocalizationKit Words(string language, params (string Key, string Value)[] words) =>
         Words(language, language + "\n" + string.Concat(words.Select(w => $"{w.Key}={w.Value}\n")));
 
     public LocalizationKit Font(string relativePath)
     {
-        // The store only checks that a font file starts like TrueType.
-        Write(relativePath + ".ttf", [0, 1, 0, 0, 0, 0, 0, 0]);
+        // The store checks the font's tables and glyphs: the smallest whole font.
+        Write(relativePath + ".ttf", TestFont.Build());
         return this;
     }
 

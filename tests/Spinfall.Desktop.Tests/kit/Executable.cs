@@ -13,11 +13,12 @@ internal static class Executable
     public const string Game = "Spinfall";
     public const string Samples = "Spinfall.Samples";
 
-    // environment: variables set for the child; a null value removes the variable.
+    // environment: variables set for the child; a null value removes the variable. directory: a copy of the
+    // build to run instead of the one beside the tests (see BuildCopy).
     public static Result Run(IEnumerable<string> args, string? display = null, int timeoutSeconds = 120, IReadOnlyDictionary<string, string?>? environment = null,
-        string program = Game)
+        string program = Game, string? directory = null)
     {
-        var info = StartInfo(args, display, environment, program);
+        var info = StartInfo(args, display, environment, program, directory);
         using var process = Process.Start(info)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -35,9 +36,10 @@ internal static class Executable
     public static Process Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string?>? environment = null,
         string program = Game) => Process.Start(StartInfo(args, display, environment, program))!;
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string?>? environment, string program)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string?>? environment, string program,
+        string? directory = null)
     {
-        var dir = AppContext.BaseDirectory;
+        var dir = directory ?? AppContext.BaseDirectory;
         var apphost = Path.Combine(dir, OperatingSystem.IsWindows() ? program + ".exe" : program);
         ProcessStartInfo info;
         if (File.Exists(apphost))

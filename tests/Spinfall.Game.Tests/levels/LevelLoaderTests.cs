@@ -67,6 +67,9 @@ public class LevelLoaderTests
         { "levels/types.json", ContentFolder.TypesJson.Replace("\"outerRadius\": 2, \"height\": 0.3, \"gapDegrees\": 2", "\"outerRadius\": 0.4, \"height\": 0.3, \"gapDegrees\": 2", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": outerRadius 0.4 must be greater than innerRadius 0.5", [3, 1] },
         { "levels/types.json", ContentFolder.TypesJson.Replace("\"gapDegrees\": 2", "\"gapDegrees\": 90", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": gapDegrees 90 must be at least 0 and less than one element's 90 degrees", [3, 1] },
         { "levels/types.json", ContentFolder.TypesJson.Replace("\"name\": \"Ring8\", ", "", StringComparison.Ordinal), "levels/types.json, ring type 0: the field \"name\" is missing", [2] },
+        // Sizes beyond what the game builds and draws: a million parts a ring, a level of more rings than it may have.
+        { "levels/types.json", ContentFolder.TypesJson.Replace("\"elementsAmount\": 4", "\"elementsAmount\": 1000000", StringComparison.Ordinal), "levels/types.json, ring type 1 \"Ring4\": elementsAmount 1000000 is more than the 64 a ring may have", [3, 1] },
+        { "levels/level-002.txt", "type: 0\n" + string.Concat(Enumerable.Repeat("........\n", 501)), "levels/level-002.txt: level 2 (index 1), line 502: more than 500 rings", [3, 1] },
         { "levels/presets.json", null, "levels/presets.json: the file is missing or cannot be read", [3, 2, 1] },
         { "levels/presets.json", "[]", "levels/presets.json: there is no colour preset", [3, 2, 1] },
         { "levels/presets.json", ContentFolder.PresetsJson.Replace("\"#008000\"", "\"green\"", StringComparison.Ordinal), "levels/presets.json, colour preset 1: \"endColor\" must be a colour \"#RRGGBB\" or \"#RRGGBBAA\", not \"green\"", [3, 2, 1] },

@@ -1,3 +1,5 @@
+using Spinfall.Platform;
+
 namespace Spinfall.Game.Tests.Levels;
 
 public class ProjectDataLoaderTests
@@ -70,6 +72,31 @@ public class ProjectDataLoaderTests
         var message = Assert.Single(problems.Messages);
         Assert.StartsWith("tuning.json", message, StringComparison.Ordinal);
         Assert.Contains(fault, message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"platformsRotationSpeed\": 3e38 }", "platformsRotationSpeed", 720f, "\"platformsRotationSpeed\" 3E+38 is outside -720 to 720; 720 is used")]
+    [InlineData("{ \"platformsRotationSpeed\": -1e9 }", "platformsRotationSpeed", -720f, "\"platformsRotationSpeed\" -1E+09 is outside -720 to 720; -720 is used")]
+    [InlineData("{ \"playerFallTime\": 1e-30 }", "playerFallTime", 0.01f, "\"playerFallTime\" 1E-30 is outside 0.01 to 2; 0.01 is used")]
+    [InlineData("{ \"comboActiveTime\": 1e30 }", "comboActiveTime", 60f, "\"comboActiveTime\" 1E+30 is outside 0.1 to 60; 60 is used")]
+    [InlineData("{ \"playerSafeTime\": 5 }", "playerSafeTime", 2f, "\"playerSafeTime\" 5 is outside 0 to 2; 2 is used")]
+    [InlineData("{ \"comboRequireColums\": 2000000000 }", "comboRequireColums", 500f, "\"comboRequireColums\" 2E+09 is outside 1 to 500; 500 is used")]
+    public void ATuningValueOutsideItsSaneRangeIsClampedWithOneWarningNamingTheField(string text, string field, float expected, string warning)
+    {
+        using var log = new Logger();
+        var lines = new List<LogMessage>();
+        log.MessageLogged += lines.Add;
+        var problems = new ContentProblems(log, "ProjectData");
+
+        var d = ProjectDataLoader.Parse(text, problems);
+
+        Assert.NotNull(d);
+        Assert.Empty(problems.Messages);
+        var value = typeof(ProjectData).GetField(field)!.GetValue(d);
+        Assert.Equal(expected, Convert.ToSingle(value, System.Globalization.CultureInfo.InvariantCulture));
+        var told = Assert.Single(lines);
+        Assert.Equal(LogLevel.Warning, told.Level);
+        Assert.Equal("[ProjectData] tuning.json: " + warning + ".", told.Text);
     }
 
     [Fact]

@@ -1,12 +1,13 @@
 using System.Text;
 using Spinfall.Platform.Tests.Audio;
 using Spinfall.Platform.Tests.Storage;
+using Spinfall.TestSupport;
 
 namespace Spinfall.Platform.Tests.Resources;
 
 public class ResourceStoreTests : IDisposable
 {
-    private static readonly byte[] FontHeader = [0, 1, 0, 0, 0, 12, 0, 128];
+    private static readonly byte[] Font = TestFont.Build();
 
     private readonly TempDir dir = new();
     private readonly Logger log = new();
@@ -91,9 +92,9 @@ public class ResourceStoreTests : IDisposable
     public void AudioClipsFontsAndTexturesAreDecoded()
     {
         dir.Write("content/Sounds/hit.wav", TestWav.Silence(0.5, rate: 8000, channels: 2));
-        dir.Write("content/Fonts/Main.ttf", FontHeader);
-        dir.Write("content/Fonts/Main-Bold.ttf", FontHeader);
-        dir.Write("content/Fonts/Plain.otf", "OTTO...."u8.ToArray());
+        dir.Write("content/Fonts/Main.ttf", Font);
+        dir.Write("content/Fonts/Main-Bold.ttf", Font);
+        dir.Write("content/Fonts/Plain.otf", Font);
         dir.Write("content/Images/dot.png", TestPng.Encode(1, 2, 2, 8, [[255, 0, 0], [0, 0, 255]]));
 
         var clip = store.LoadAudioClip("Sounds/hit")!;
@@ -119,13 +120,16 @@ public class ResourceStoreTests : IDisposable
         dir.Write("content/bad.wav", "RIFF....AVI ");
         dir.Write("content/bad.png", "\x89PNG nope");
         dir.Write("content/bad.ttf", "<html>");
+        dir.Write("content/cff.otf", "OTTO...."u8.ToArray());
 
         Assert.Null(store.LoadAudioClip("bad"));
         Assert.Null(store.LoadTexture("bad"));
         Assert.Null(store.LoadFont("bad"));
+        Assert.Null(store.LoadFont("cff"));
         Assert.True(Logged(LogLevel.Error, $"Cannot load audio bad ({dir["content/bad.wav"]}): not a RIFF/WAVE file"));
         Assert.True(Logged(LogLevel.Error, "Cannot load texture bad"));
-        Assert.True(Logged(LogLevel.Error, "bad.ttf is not a TrueType or OpenType font"));
+        Assert.True(Logged(LogLevel.Error, $"Cannot load font {dir["content/bad.ttf"]}: not a TrueType or OpenType font"));
+        Assert.True(Logged(LogLevel.Error, $"Cannot load font {dir["content/cff.otf"]}: the font has PostScript (CFF) outlines"));
     }
 
     [Fact]

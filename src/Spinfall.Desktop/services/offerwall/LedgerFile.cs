@@ -14,6 +14,12 @@ internal sealed class LedgerFile
     private const string TempInfix = WholeFileWriter.TempInfix;
     private const string CorruptInfix = ".corrupt-";
 
+    /// <summary>
+    /// The largest ledger read: far above any real one (each payout adds about a hundred bytes), far below the
+    /// process's memory. A larger file is damaged and set aside as any damaged ledger is.
+    /// </summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
+
     private readonly Logger log;
     private readonly SaveTrouble trouble;
     public LedgerFile(string? path, Logger log)
@@ -27,7 +33,7 @@ internal sealed class LedgerFile
     public string? Path { get; }
 
     /// <summary>
-    /// The stored ledger; empty when there is none. A file that cannot be read or is not a whole ledger is
+    /// The stored ledger; empty when there is none. A file that cannot be read or is not a whole ledger (or is larger than <see cref="MaxBytes"/>) is
     /// moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;" with a warning, and the ledger starts empty.
     /// </summary>
     public OfferwallLedger Load()
@@ -38,7 +44,12 @@ internal sealed class LedgerFile
         try
         {
             if (!File.Exists(Path)) return OfferwallLedger.Empty;
-            bytes = File.ReadAllBytes(Path);
+            bytes = BoundedFile.ReadAll(Path, MaxBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            MoveAside(Path, "is too large: " + e.Message);
+            return OfferwallLedger.Empty;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

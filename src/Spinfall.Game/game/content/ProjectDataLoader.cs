@@ -3,7 +3,9 @@ using Spinfall.Platform;
 /// <summary>
 /// Loads the tuning from content/tuning.json: one JSON object with the fields of <see cref="ProjectData"/>
 /// under their own names. A field left out keeps its new-asset value; an unknown field, a value of the wrong
-/// kind or out of range rejects the file (each fault is logged under "[ProjectData]").
+/// kind or out of range rejects the file (each fault is logged under "[ProjectData]"). A value in range but
+/// outside what still makes a game (<see cref="SaneRanges"/>: a spin of 3e38 degrees a second, a fall of 1e-30
+/// seconds) is brought into that range, with one warning naming the field.
 /// </summary>
 public static class ProjectDataLoader
 {
@@ -41,7 +43,43 @@ public static class ProjectDataLoader
         data.playerSafeTime = r.Float(nameof(ProjectData.playerSafeTime), required: false) ?? data.playerSafeTime;
         r.ReportUnknownFields();
         CheckRanges(data, file, problems);
-        return problems.Count > before ? null : data;
+        if (problems.Count > before) return null;
+        ClampToSaneRanges(data, file, problems.Log);
+        return data;
+    }
+
+    /// <summary>
+    /// The ranges in which a tuning value still makes a game (a value out of its range is brought into it, with
+    /// one warning naming the field): the meter's counts within a tower's rings, a drain and a fall that last at
+    /// least a frame's share and at most seconds, a spin that still lets the eye follow a ring.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Field, double Min, double Max)> SaneRanges =
+    [
+        (nameof(ProjectData.comboStartColums), 0, 500),
+        (nameof(ProjectData.comboRequireColums), 1, 500),
+        (nameof(ProjectData.comboActiveTime), 0.1, 60),
+        (nameof(ProjectData.platformsRotationSpeed), -720, 720),
+        (nameof(ProjectData.playerFallTime), 0.01, 2),
+        (nameof(ProjectData.playerSafeTime), 0, 2),
+    ];
+
+    private static void ClampToSaneRanges(ProjectData d, string file, Logger? log)
+    {
+        d.comboStartColums = (int)Clamp(d.comboStartColums, 0);
+        d.comboRequireColums = (int)Clamp(d.comboRequireColums, 1);
+        d.comboActiveTime = (float)Clamp(d.comboActiveTime, 2);
+        d.platformsRotationSpeed = (float)Clamp(d.platformsRotationSpeed, 3);
+        d.playerFallTime = (float)Clamp(d.playerFallTime, 4);
+        d.playerSafeTime = (float)Clamp(d.playerSafeTime, 5);
+
+        double Clamp(double value, int range)
+        {
+            var (field, min, max) = SaneRanges[range];
+            if (value >= min && value <= max) return value;
+            var clamped = Math.Clamp(value, min, max);
+            log?.Warning(FormattableString.Invariant($"[ProjectData] {file}: \"{field}\" {value:G7} is outside {min} to {max}; {clamped} is used."));
+            return clamped;
+        }
     }
 
     private static void CheckRanges(ProjectData d, string file, ContentProblems problems)

@@ -26,6 +26,9 @@ public static class LevelFile
     public const char OBSTACLE = '#';
     public const string COMMENT = "//";
 
+    /// <summary>The most rings a level may have (the shipped ones have up to 88); a file with more is refused.</summary>
+    public const int MAX_RINGS = 500;
+
     /// <summary>"level-007.txt" for level 7.</summary>
     public static string FileName(int levelNumber) =>
         FILE_PREFIX + levelNumber.ToString("000", CultureInfo.InvariantCulture) + EXTENSION;
@@ -130,6 +133,12 @@ public static class LevelFile
             var colon = line.IndexOf(':', StringComparison.Ordinal);
             if (colon < 0)
             {
+                if (rings.Count == MAX_RINGS)
+                {
+                    problems.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"{where}, line {lineNo}: more than {MAX_RINGS} rings, more than a level may have; the level is left out."));
+                    break;
+                }
                 rings.Add((lineNo, line));
                 continue;
             }

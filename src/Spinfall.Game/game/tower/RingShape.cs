@@ -3,7 +3,7 @@
 /// stands 0.5 above the one below it), angles in degrees about the tower's axis.
 /// </summary>
 /// <param name="Name">Designer's label; also the template's name.</param>
-/// <param name="ElementsAmount">Number of elements (parts), at least 1.</param>
+/// <param name="ElementsAmount">Number of elements (parts), at least 1 and at most <see cref="MaxElements"/>.</param>
 /// <param name="InnerRadius">Radius of the hole, at least 0; the pillar must fit inside it.</param>
 /// <param name="OuterRadius">Outer radius, greater than <paramref name="InnerRadius"/>.</param>
 /// <param name="Height">Thickness, greater than 0.</param>
@@ -20,9 +20,17 @@ public sealed record RingShape(string Name, int ElementsAmount, float InnerRadiu
     public float EndAngle(int k) => (k + 1) * ElementDegrees - GapDegrees / 2f;
 
     /// <summary>Why the numbers cannot make a ring, or none when they can.</summary>
+    /// <summary>The most elements a ring may have: each is a part of its own that is built, lit and drawn.</summary>
+    public const int MaxElements = 64;
+
+    /// <summary>The largest radius or height of a ring, in world units (a ring of the game is about 2 across).</summary>
+    public const float MaxSize = 100f;
+
     public string? Problem()
     {
         if (ElementsAmount < 1) return FormattableString.Invariant($"elementsAmount {ElementsAmount} must be at least 1");
+        if (ElementsAmount > MaxElements) return FormattableString.Invariant($"elementsAmount {ElementsAmount} is more than the {MaxElements} a ring may have");
+        if (OuterRadius > MaxSize || Height > MaxSize) return FormattableString.Invariant($"outerRadius {OuterRadius} and height {Height} must be at most {MaxSize}");
         if (!float.IsFinite(InnerRadius) || InnerRadius < 0f) return FormattableString.Invariant($"innerRadius {InnerRadius} must be 0 or more");
         if (!float.IsFinite(OuterRadius) || OuterRadius <= InnerRadius) return FormattableString.Invariant($"outerRadius {OuterRadius} must be greater than innerRadius {InnerRadius}");
         if (!float.IsFinite(Height) || Height <= 0f) return FormattableString.Invariant($"height {Height} must be greater than 0");
