@@ -134,6 +134,12 @@ public sealed class Engine : IDisposable
     /// <summary>Makes this engine <see cref="Current"/> for the calling execution context.</summary>
     public void MakeCurrent() => CurrentEngine.Value = this;
 
+    /// <summary>
+    /// Raised in every frame after the routines and tweens, just before the frame is drawn: for what must
+    /// follow everything the frame changed (the screen's one backdrop placing itself under the topmost panel).
+    /// </summary>
+    public event Action? BeforeDraw;
+
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds, in the documented order.</summary>
     public void RunFrame(double unscaledDelta)
     {
@@ -165,6 +171,8 @@ public sealed class Engine : IDisposable
         Tweens.StepFrame();
         Audio.Update();
 
+        try { BeforeDraw?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "A before-draw handler failed"); }
         Draw();
 
         Routines.RunEndOfFramePhase();

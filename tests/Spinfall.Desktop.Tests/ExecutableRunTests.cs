@@ -25,17 +25,19 @@ public class ExecutableRunTests
         // The pilot reacts to what the game shows, frame by frame (a panel's controls coming on, the ball's
         // bounce), so these lines move when anything changes the frame a thing happens in, also a change meant
         // only to be faster or to allocate less. Then the curve in docs/benchmarks.md and the levels' tuning no longer
-        // describe the game: a change that moves them on purpose measures them again and updates these lines.
+        // describe the game: a change that moves them on purpose measures them again and updates these lines. (The
+        // difficulty curve's own runs load each attempt's scene without its panels: a change of the panels alone,
+        // such as their buttons arming, moves these lines but not the curve.)
         string[] expected =
         [
-            "level 0 rings 12 won score 12 frames 167",
-            "level 1 rings 17 won score 29 frames 249",
-            "level 2 rings 16 won score 45 frames 292",
-            "level 3 rings 38 lost score 54 frames 238",
-            "level 3 rings 38 lost score 9 frames 241",
-            "level 3 rings 38 won score 38 frames 385",
-            "level 4 rings 57 won score 95 frames 746",
-            "level 5 rings 38 won score 133 frames 439",
+            "level 0 rings 12 lost score 2 frames 160",
+            "level 0 rings 12 won score 12 frames 208",
+            "level 1 rings 17 won score 29 frames 165",
+            "level 2 rings 16 won score 45 frames 289",
+            "level 3 rings 38 lost score 54 frames 242",
+            "level 3 rings 38 won score 38 frames 397",
+            "level 4 rings 57 lost score 92 frames 695",
+            "level 4 rings 57 won score 57 frames 744",
         ];
         var dir = Directory.CreateTempSubdirectory("spinfall-pilot-");
         try

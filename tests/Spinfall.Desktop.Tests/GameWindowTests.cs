@@ -82,8 +82,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
                 window.FramesUntil(() => parts.Hud.winPanel!.ActiveInHierarchy, "the win of level 1", 1800);
                 pilot.Playing = false;
                 window.Frames(PanelFrames);
-                var afterWin = parts.Rounds.MoreRoundsAfterSuccess;
-                if (afterWin.Root.ActiveInHierarchy) window.Click(afterWin.SecondaryButton!);
+                // The rounds offer (held back at a full allowance) stands beside the win's card, not over it.
                 window.Frames(PanelFrames);
                 var win = window.Screenshot("game-win");
                 var hud = parts.Hud;
@@ -173,9 +172,9 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         window.Frames(PanelFrames);
         var afterFail = parts.Rounds.MoreRoundsAfterFail;
         Assert.True(afterFail.Root.ActiveInHierarchy, "the lost round is announced");
-        window.Click(afterFail.SecondaryButton!);
-        window.Frames(PanelFrames);
         var hud = parts.Hud;
+        window.FramesUntil(() => hud.resultScoreText!.Content == "1", "the result counted up", 300);
+        window.Frames(PanelFrames);
         // A score of 1 is below the revive threshold: the panel shows the result at once.
         Assert.True(hud.defaultGameOverPanel!.ActiveInHierarchy);
         var shot = window.Screenshot("game-over");
@@ -188,13 +187,13 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         Assert.DoesNotContain(log.Messages, m => m.Level == LogLevel.Error && !LogLines.IsOfferwallTermsAnswer(m.Text));
     }
 
-    /// <summary>Answers "not now" (or the only button) on every rounds or offerwall panel that comes up.</summary>
+    /// <summary>Answers "not now" (or the only button) on every rounds or offerwall panel that comes up over the game (the offers beside an end panel cover nothing).</summary>
     private static void DismissRoundsPanels(WindowDriver window, GameSceneParts parts)
     {
         var r = parts.Rounds;
         for (int round = 0; round < 5; round++)
         {
-            var shown = r.ModalPanels.FirstOrDefault(p => p.Root.ActiveInHierarchy);
+            var shown = r.ModalPanels.FirstOrDefault(p => p.Root.ActiveInHierarchy && p != r.MoreRoundsAfterFail && p != r.MoreRoundsAfterSuccess);
             if (shown is null) return;
             window.Click(shown.SecondaryButton ?? shown.PrimaryButton);
             window.Frames(PanelFrames);

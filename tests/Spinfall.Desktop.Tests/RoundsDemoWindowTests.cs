@@ -54,13 +54,13 @@ public sealed class RoundsDemoWindowTests : IClassFixture<DisplayFixture>
         window.FramesUntil(() => ui.Offerwall.HasUsagePermission && !Shown(ui.UsagePermission.Root), "the permission's grant");
         Assert.False(window.Engine.IsPaused);
 
-        // Three lost rounds; the after-fail panel comes each time and is closed.
+        // Three lost rounds; the after-fail offer comes each time and is put away with a tap beside it.
         for (int i = 0; i < 3; i++)
         {
             window.Click(demo.LoseButton);
             Assert.True(Shown(ui.MoreRoundsAfterFail.Root));
             window.Frames(settle);
-            window.Click(ui.MoreRoundsAfterFail.SecondaryButton!);
+            window.Click(new System.Numerics.Vector2(5f, 5f));
         }
         window.Frames(settle);
         Assert.Equal("2/5", ui.Display.RoundsText.Content);

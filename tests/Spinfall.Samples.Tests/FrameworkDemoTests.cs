@@ -89,10 +89,10 @@ public sealed class FrameworkDemoTests : IDisposable
         Assert.Equal(1f, GameSettingsPrefs.Get<float>(setting));
         ClickAt(new Vector2(AudioSwitchX, card.Y));
         Assert.Equal(0f, GameSettingsPrefs.Get<float>(setting));
-        Assert.Equal("OFF", Find<Text>("Caption", row + " switch").Content);
+        Assert.False(ShowsOn(row + " switch"));
         ClickAt(new Vector2(AudioSwitchX, card.Y));
         Assert.Equal(1f, GameSettingsPrefs.Get<float>(setting));
-        Assert.Equal("ON", Find<Text>("Caption", row + " switch").Content);
+        Assert.True(ShowsOn(row + " switch"));
     }
 
     [Fact]
@@ -100,7 +100,17 @@ public sealed class FrameworkDemoTests : IDisposable
     {
         ClickAt(new Vector2(AudioSwitchX, VibrationCard.Y));
         Assert.False(GameSettingsPrefs.Get<bool>("vibration"));
-        Assert.Equal("OFF", Find<Text>("Caption", "Vibration switch").Content);
+        Assert.False(ShowsOn("Vibration switch"));
+    }
+
+    /// <summary>The kit's switch shows on: its knob (once slid) at the right end of a green track.</summary>
+    private bool ShowsOn(string name)
+    {
+        host.RunSeconds(SwitchKnob.SLIDE_TIME + 0.05);
+        var knob = Find<SwitchKnob>("Knob", name);
+        bool right = knob.RectTransform!.AnchoredPosition.X > 0f;
+        Assert.Equal(right, Find<Image>(name).Color == UiKit.Go);
+        return right;
     }
 
     private T Find<T>(string objectName, string under) where T : class

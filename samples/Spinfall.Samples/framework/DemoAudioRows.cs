@@ -10,7 +10,7 @@ namespace Spinfall.Samples;
 /// The music, sound and vibration rows of the demo, one card each at <see cref="FrameworkDemoLayout.MusicCard"/>,
 /// <see cref="FrameworkDemoLayout.SoundCard"/> and <see cref="FrameworkDemoLayout.VibrationCard"/>: a localized
 /// label ("demo.music", "demo.sound", "demo.vibration") and the audio service's switch for that setting (the
-/// kit's plain button driving its toggle button component, and an "ON"/"OFF" word).
+/// kit's switch, its track driving the toggle button component).
 /// </summary>
 internal static class DemoAudioRows
 {
@@ -25,27 +25,15 @@ internal static class DemoAudioRows
         where T : ToggleButtonBase, new()
     {
         FrameworkDemoScene.Card(s, canvas, name, key, card);
-        var button = AddPlainButton(s, canvas, name + " switch", "ON", Top, At(new Vector2(AudioSwitchX, card.Y)), AudioSwitchSize, Go, 40f);
-        var image = button.GetComponent<Image>()!;
-        var toggle = button.SceneObject.AddComponent<T>(t =>
+        T? toggle = null;
+        var track = AddSwitch(s, canvas, name + " switch", Top, At(new Vector2(AudioSwitchX, card.Y)), AudioSwitchSize,
+            () => toggle is not null && isActive(toggle));
+        track.SceneObject.AddComponent<Button>();
+        toggle = track.SceneObject.AddComponent<T>(t =>
         {
-            t.graphic = image;
+            t.graphic = track;
             t.activeColor = Go;
             t.disableColor = Quiet;
         });
-        var word = CaptionOf(button);
-        button.SceneObject.AddComponent<SwitchWord>(w => { w.text = word; w.isOn = () => isActive(toggle); });
-    }
-
-    /// <summary>Shows "ON" or "OFF" after the toggle's state.</summary>
-    private sealed class SwitchWord : Component
-    {
-        public Text? text;
-        public Func<bool>? isOn;
-
-        protected override void OnFrame()
-        {
-            if (text is not null && isOn is not null) text.Content = isOn() ? "ON" : "OFF";
-        }
     }
 }

@@ -75,7 +75,7 @@ public static class FrameworkDemoScene
         AddWord(s, canvas, "Title", "demo.title", Top, At(Title), new Vector2(CardWidth, 140f), 80f, bold: true);
 
         Card(s, canvas, "Language", "demo.language", LanguageCard);
-        var cycler = canvas.AddComponent<DemoLanguageCycler>();
+        var cycler = canvas.AddComponent<LanguageCycler>();
         AddButton(s, canvas, "Language button", "language.name", Top, At(LanguageButton), ButtonSize, Info, cycler.Next, 50f);
 
         Card(s, canvas, "Press", null, PressCard);

@@ -15,7 +15,10 @@ namespace Quellon;
 /// interaction, as while its panel is still arriving) and, with <see cref="armSeconds"/>, only once it has been
 /// usable that long: a press it does not take neither animates nor clicks, even when the button has become
 /// usable by its release. So a button clicks only for a press that started and ended on it while it could be
-/// seen and pressed.
+/// seen and pressed. With <see cref="armingGraphic"/> (the kit's buttons: their caption) the arming shows: the
+/// graphic is faint until the button is usable and fades in over the arming seconds. A button that stops being
+/// usable leaves its place with the <see cref="PressGuard"/>, and a press where another button stood until a
+/// moment ago is not taken either.
 /// </summary>
 public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHandler
 {
@@ -46,6 +49,11 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     public string pointerUpTrigger = "PointerUp";
     /// <summary>Real seconds the button must have been usable before a press counts (0: at once).</summary>
     public float armSeconds;
+    /// <summary>Shown faint (<see cref="ARMING_ALPHA"/>) while the button is not armed, fading in as it arms.</summary>
+    public Graphic? armingGraphic;
+
+    /// <summary>The alpha of <see cref="armingGraphic"/>'s tint before the button starts arming.</summary>
+    public const float ARMING_ALPHA = 0.35f;
 
     /// <summary>The running scale animation, if any.</summary>
     protected Tween? tween;
@@ -60,6 +68,9 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     private double usableSince = double.NaN;
     // The current (or last) press was taken.
     private bool pressTaken;
+    // The canvas the button was last usable on (to tell the guard where it stood), and the arming alpha shown.
+    private Canvas? usableCanvas;
+    private float shownArming = -1f;
     // The scale animation, made once and played again for every press and release, and what it scales.
     private Tween? scaleTween;
     private Transform? scaleTarget;
@@ -96,6 +107,10 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     public bool TakesPress => IsUsable && (armSeconds <= 0f
         || (!double.IsNaN(usableSince) && Time.RealtimeSinceStartupAsDouble - usableSince >= armSeconds));
 
+    /// <summary>A press now at <paramref name="screen"/> (pixels, origin top-left) would be taken: <see cref="TakesPress"/>, and no other button stood there a moment ago.</summary>
+    public bool TakesPressAt(System.Numerics.Vector2 screen) =>
+        TakesPress && !PressGuard.Current.Blocks(this, screen, Time.RealtimeSinceStartupAsDouble);
+
     /// <summary>Applies <see cref="interactable"/> again after the field was changed directly.</summary>
     public void OnInteractableChange() => Interactable = interactable;
 
@@ -114,7 +129,7 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
     {
         lastPointerDownObject = eventData.PointerPressRaycast;
         CompleteTween();
-        pressTaken = TakesPress;
+        pressTaken = TakesPressAt(eventData.Position);
         if (!pressTaken) return;
         if (animationType == AnimationType.Animator) animator?.SetTrigger(pointerDownTriggerParameter);
         else tween = ScaleTo(PRESSED_SCALE, Ease.OutQuad);
@@ -133,12 +148,47 @@ public abstract class BaseButton : Component, IPointerDownHandler, IPointerUpHan
         if (animationType == AnimationType.Tween) PrepareScaleTween();
     }
 
-    protected override void OnEnabled() => usableSince = double.NaN;
+    protected override void OnEnabled()
+    {
+        usableSince = double.NaN;
+        ShowArming();
+    }
+
+    protected override void OnDisabled() => LeavePlace();
 
     protected override void OnFrame()
     {
-        if (!IsUsable) usableSince = double.NaN;
-        else if (double.IsNaN(usableSince)) usableSince = Time.RealtimeSinceStartupAsDouble;
+        if (!IsUsable) LeavePlace();
+        else if (double.IsNaN(usableSince))
+        {
+            usableSince = Time.RealtimeSinceStartupAsDouble;
+            usableCanvas = SceneObject.GetComponentInParent<Canvas>();
+        }
+        ShowArming();
+    }
+
+    /// <summary>Not usable any more: where it stood goes to the guard for a moment.</summary>
+    private void LeavePlace()
+    {
+        if (double.IsNaN(usableSince)) return;
+        usableSince = double.NaN;
+        if (usableCanvas is not { } canvas || RectTransform is not { } rect) return;
+        var r = rect.CanvasRect;
+        var a = canvas.CanvasToScreen(new System.Numerics.Vector2(r.X, r.Y));
+        var b = canvas.CanvasToScreen(new System.Numerics.Vector2(r.XMax, r.YMax));
+        PressGuard.Current.Vanished(this, System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b), Time.RealtimeSinceStartupAsDouble);
+    }
+
+    // The arming graphic's alpha: faint until usable, then fading in over the arming seconds.
+    private void ShowArming()
+    {
+        if (armingGraphic is null || armSeconds <= 0f) return;
+        float p = double.IsNaN(usableSince) ? 0f
+            : (float)Math.Clamp((Time.RealtimeSinceStartupAsDouble - usableSince) / armSeconds, 0.0, 1.0);
+        float alpha = ARMING_ALPHA + (1f - ARMING_ALPHA) * p;
+        if (alpha == shownArming) return;
+        shownArming = alpha;
+        armingGraphic.Tint = new Color(1f, 1f, 1f, alpha);
     }
 
     /// <summary>

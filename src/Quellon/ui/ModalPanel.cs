@@ -8,4 +8,8 @@ namespace Quellon;
 /// its controls.
 /// </summary>
 public sealed record ModalPanel(SceneObject Root, CanvasGroup Group, Image Card, Text Title, Text Message, UXButton PrimaryButton,
-    UXButton? SecondaryButton);
+    UXButton? SecondaryButton)
+{
+    /// <summary>The shell the panel stands in (its place on the screen, its arrival).</summary>
+    public PanelShell? Shell { get; init; }
+}

@@ -24,30 +24,33 @@ public static partial class UiKit
     public static readonly Vector2 ModalMargin = new(80f, 100f);
 
     /// <summary>
-    /// A modal panel, hidden: a full-screen dim backdrop that takes every press, and a rounded card with a
-    /// round badge on its top edge, a title, a message and one or two buttons (the main one above, the quiet
-    /// one below). <paramref name="addContent"/> adds what else the card shows; <paramref name="extraHeight"/>
+    /// A modal panel, hidden, in the kit's shell (<see cref="AddPanel"/>: the screen's backdrop beneath it while
+    /// it is up): a rounded card with a round badge on its top edge, a title, a message and one or two buttons
+    /// (the main one above, which has the default focus unless <paramref name="mainAction"/> is false, the quiet one below). <paramref name="addContent"/> adds what else the card shows; <paramref name="extraHeight"/>
     /// makes the card taller to hold it. The card (with its badge) stands in the object
     /// <paramref name="fit"/> makes under the panel's root for the card's rectangle (about the canvas's middle):
     /// the app's rule for how a card uses a landscape window; by default it only shrinks to fit, never grows
-    /// (<see cref="ShrinkToFit"/>). The buttons are the kit's animated ones; set their
-    /// <see cref="BaseButton.armSeconds"/> (<see cref="ARM_SECONDS"/>) where a stray tap must not answer.
+    /// (<see cref="ShrinkToFit"/>). The buttons are the kit's animated ones, armed like every kit button.
     /// </summary>
     public static ModalPanel AddModal(Scene scene, ModalContent content, Action<SceneObject>? addContent = null,
         float messageTop = MODAL_MESSAGE_TOP, float messageHeight = MODAL_MESSAGE_HEIGHT, float extraHeight = 0f,
-        Func<Scene, SceneObject, UiRect, SceneObject>? fit = null)
+        Func<Scene, SceneObject, UiRect, SceneObject>? fit = null, float? arriveAfter = null, Vector2? cardSize = null,
+        Vector2? cardAt = null, UiPanel.Beneath beneath = UiPanel.Beneath.Dim, bool mainAction = true)
     {
         ArgumentNullException.ThrowIfNull(content);
         var twoButtons = content.Secondary is not null && content.OnSecondary is not null;
-        var cardSize = (twoButtons ? ModalCardSize : ModalCardSize - new Vector2(0f, MODAL_SINGLE_BUTTON_SHORTER_BY)) + new Vector2(0f, extraHeight);
-        var root = NewCanvas(scene, content.Name, content.SortingOrder, hidden: true);
-        var group = root.AddComponent<CanvasGroup>();
-        AddBackdrop(scene, root);
-
-        var bounds = new UiRect(-cardSize.X / 2f, MODAL_CARD_Y - cardSize.Y / 2f, cardSize.X,
-            cardSize.Y + (content.Badge is null ? 0f : BADGE_SIZE / 2f));
-        var holder = (fit ?? ShrinkToFit)(scene, root, bounds);
-        var card = AddBox(scene, holder, "Card", Middle, new Vector2(0f, MODAL_CARD_Y), cardSize, Card, PANEL_RADIUS);
+        var size = cardSize ?? (twoButtons ? ModalCardSize : ModalCardSize - new Vector2(0f, MODAL_SINGLE_BUTTON_SHORTER_BY)) + new Vector2(0f, extraHeight);
+        var cardCentre = cardAt ?? new Vector2(0f, MODAL_CARD_Y);
+        var layout = new PanelLayout(content.Name, content.SortingOrder, size)
+        {
+            CardAt = cardCentre,
+            Bounds = new UiRect(cardCentre.X - size.X / 2f, cardCentre.Y - size.Y / 2f, size.X, size.Y + (content.Badge is null ? 0f : BADGE_SIZE / 2f)),
+            Fit = fit,
+            ArriveAfter = arriveAfter,
+            Beneath = beneath,
+        };
+        var shell = AddPanel(scene, layout);
+        var card = shell.Card;
         if (content.Badge is { } glyphText)
         {
             var badge = AddBox(scene, card.SceneObject, "Badge", Top, Vector2.Zero, new Vector2(BADGE_SIZE), content.BadgeColor, BADGE_SIZE / 2f);
@@ -75,7 +78,58 @@ public static partial class UiKit
                 ? AddButton(scene, card.SceneObject, "SecondaryButton", secondaryText, Bottom, at, ModalSecondarySize, Quiet, onSecondary, BODY_FONT)
                 : AddTextButton(scene, card.SceneObject, "SecondaryButton", secondaryText, Bottom, at, ModalSecondarySize, Quiet, onSecondary, BODY_FONT);
         }
-        return new ModalPanel(root, group, card, title, message, primary, secondary);
+        if (mainAction) MainAction(primary);
+        return new ModalPanel(shell.Root, shell.Group, card, title, message, primary, secondary) { Shell = shell };
+    }
+
+    /// <summary>
+    /// The one panel shell every panel is built in, hidden: its own canvas (of <see cref="PanelLayout.SortingOrder"/>;
+    /// under <paramref name="parent"/> when given, else a root of the scene), a group over it, and a rounded card in
+    /// the fit the layout asks for. The panel has no backdrop of its own: while it is up, the screen's one
+    /// backdrop lies beneath it as the layout says (<see cref="UiPanel.Beneath"/>). With
+    /// <see cref="PanelLayout.ArriveAfter"/> it arrives (<see cref="PanelPopIn"/>), its controls taking presses
+    /// only once it has fully arrived and its buttons armed.
+    /// </summary>
+    public static PanelShell AddPanel(Scene scene, PanelLayout layout, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(layout);
+        ScreenBackdrop.Ensure(scene.Engine);
+        SceneObject root;
+        if (parent is null) root = NewCanvas(scene, layout.Name, layout.SortingOrder, hidden: true);
+        else
+        {
+            root = scene.CreateUiObject(layout.Name, parent.Transform);
+            root.SetActive(false);
+            root.RectTransform!.StretchFull();
+            root.AddComponent<Canvas>(c => c.SortingOrder = layout.SortingOrder);
+        }
+        var canvas = root.GetComponent<Canvas>()!;
+        var group = root.AddComponent<CanvasGroup>();
+        var holder = (layout.Fit ?? ShrinkToFit)(scene, root, layout.FitBounds);
+        var card = AddBox(scene, holder, "Card", Middle, layout.CardAt, layout.CardSize, layout.CardColor, PANEL_RADIUS);
+        PanelPopIn? arrival = null;
+        if (layout.ArriveAfter is { } delay)
+        {
+            arrival = root.AddComponent<PanelPopIn>(p => { p.group = group; p.card = card.Transform; p.delay = delay; });
+            arrival.Prepare(scene.Engine.Tweens);
+        }
+        var panel = root.AddComponent<UiPanel>(p =>
+        {
+            p.beneath = layout.Beneath;
+            p.canvas = canvas;
+            p.group = group;
+            p.arrival = arrival;
+        });
+        return new PanelShell(root, group, card, panel, arrival);
+    }
+
+    /// <summary>Makes <paramref name="button"/> its panel's main action: the keyboard's and gamepad's focus goes to it first.</summary>
+    public static T MainAction<T>(T button) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.GetComponent<DefaultFocus>() is null) button.SceneObject.AddComponent<DefaultFocus>();
+        return button;
     }
 
     /// <summary>
@@ -133,6 +187,32 @@ public static partial class UiKit
             t.disabledTextColor = TextMuted;
         });
     }
+
+    /// <summary>
+    /// The kit's on/off switch: a pill track and a round knob that rests at the right end on <see cref="Go"/> while
+    /// <paramref name="isOn"/> says on and at the left end on <see cref="Quiet"/> while off (<see cref="SwitchKnob"/>).
+    /// The track is returned to take the presses (add a button, or a toggle component driving the setting); the
+    /// settings switches, the demo's and the device-settings stand-in's are all this one.
+    /// </summary>
+    public static Image AddSwitch(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        Func<bool> isOn, Vector2? pivot = null)
+    {
+        ArgumentNullException.ThrowIfNull(isOn);
+        var track = AddBox(scene, parent, name, anchor, position, size, Quiet, size.Y / 2f, pivot);
+        float knobSize = size.Y - 2f * SWITCH_INSET;
+        var knob = AddBox(scene, track.SceneObject, "Knob", Middle, Vector2.Zero, new Vector2(knobSize), Color.White, knobSize / 2f);
+        knob.RaycastTarget = false;
+        knob.SceneObject.AddComponent<SwitchKnob>(k =>
+        {
+            k.isOn = isOn;
+            k.track = track;
+            k.travel = size.X / 2f - SWITCH_INSET - knobSize / 2f;
+        });
+        return track;
+    }
+
+    /// <summary>Canvas units between a switch's knob and its track's edge.</summary>
+    public const float SWITCH_INSET = 10f;
 
     private static Text SwitchWord(Scene scene, SceneObject track, string name, string word, float x, Vector2 size)
     {

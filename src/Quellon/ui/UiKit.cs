@@ -36,7 +36,7 @@ public static partial class UiKit
     public const string FONT = "default";
 
     /// <summary>Corner radius of a panel's card.</summary>
-    public const float PANEL_RADIUS = 56f;
+    public const float PANEL_RADIUS = 48f;
     /// <summary>Corner radius of a row on a card.</summary>
     public const float ROW_RADIUS = 28f;
     /// <summary>Buttons are pills up to this corner radius.</summary>
@@ -48,10 +48,13 @@ public static partial class UiKit
     public const float SMALL_FONT = 36f;
 
     /// <summary>
-    /// Real seconds a button that answers a question (consent, terms) must have been shown and usable before
-    /// a press counts, so a tap meant for what was there before never answers it.
+    /// Real seconds every button of the kit must have been shown and usable (its panel fully arrived) before a
+    /// press counts, so a tap meant for what was there before never answers it; its caption fades in meanwhile.
     /// </summary>
-    public const float ARM_SECONDS = 0.4f;
+    public const float ARM_SECONDS = 0.5f;
+
+    /// <summary>Real seconds a press where a button stood goes to no other button once that one has gone (<see cref="PressGuard"/>).</summary>
+    public const float GHOST_SECONDS = 0.5f;
 
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -65,14 +68,6 @@ public static partial class UiKit
         if (hidden) root.SetActive(false);
         root.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
         return root;
-    }
-
-    /// <summary>A full-screen dim that takes every press, so nothing beneath can be pressed.</summary>
-    public static Image AddBackdrop(Scene scene, SceneObject parent)
-    {
-        var o = scene.CreateUiObject("Backdrop", parent.Transform);
-        o.RectTransform!.StretchFull();
-        return o.AddComponent<Image>(i => i.Color = BackdropColor);
     }
 
     /// <summary>A rounded rectangle placed at <paramref name="anchor"/> of its parent.</summary>
@@ -138,13 +133,16 @@ public static partial class UiKit
     /// <summary>The caption of a button made by this kit.</summary>
     public static Text CaptionOf(Component button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
 
-    // The framework's animated button: it shrinks while pressed and clicks once its release animation ends.
+    // The framework's animated button: it shrinks while pressed and clicks once its release animation ends, and
+    // takes presses only once armed, its caption fading in meanwhile.
     private static UXButton Animated(Image face, Action onClick)
     {
         var button = face.SceneObject.AddComponent<UXButton>(b =>
         {
             b.graphic = face;
             b.normalColor = Color.White;
+            b.armSeconds = ARM_SECONDS;
+            b.armingGraphic = face.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
         });
         button.onClick.AddListener(onClick);
         return button;

@@ -62,12 +62,37 @@ internal sealed class UiGeometry
     /// The rectangle's outline, clockwise on screen, starting and ending at the top middle. Corners of
     /// <paramref name="radius"/> pixels (at most half the shorter side) are arcs of a few points each.
     /// </summary>
-    public static void Outline(float x, float y, float w, float h, float radius, List<Vector2> into)
+    public static void Outline(float x, float y, float w, float h, float radius, List<Vector2> into) =>
+        Outline(x, y, w, h, radius, into, steps: 0);
+
+    /// <summary>
+    /// The band of a ring draw (<see cref="UiDrawCommand.RingWidth"/>): its outer edge and its inner edge, point
+    /// for point (the same corner steps), so quads (outer[i], outer[i+1], inner[i+1], inner[i]) cover it.
+    /// </summary>
+    public static void Ring(in UiDrawCommand command, List<Vector2> outer, List<Vector2> inner)
+    {
+        float x = command.X, y = command.Y, w = command.Width, h = command.Height;
+        float t = Math.Clamp(command.RingWidth, 0f, MathF.Min(w, h) / 2f);
+        float r = Math.Clamp(command.CornerRadius, 0f, MathF.Min(w, h) / 2f);
+        int steps = Math.Clamp((int)MathF.Ceiling(r / 2f), 3, 16);
+        Outline(x, y, w, h, r, outer, steps);
+        Outline(x + t, y + t, w - 2f * t, h - 2f * t, MathF.Max(0f, r - t), inner, steps);
+    }
+
+    private static void Outline(float x, float y, float w, float h, float radius, List<Vector2> into, int steps)
     {
         into.Clear();
         float r = Math.Clamp(radius, 0f, MathF.Min(w, h) / 2f);
         into.Add(new Vector2(x + w / 2f, y));
-        if (r < 0.5f)
+        if (steps > 0)
+        {
+            // Rounded with the steps given, even for a radius of nothing (the corners then stand on their points).
+            Arc(new Vector2(x + w - r, y + r), r, -90f, steps, into);
+            Arc(new Vector2(x + w - r, y + h - r), r, 0f, steps, into);
+            Arc(new Vector2(x + r, y + h - r), r, 90f, steps, into);
+            Arc(new Vector2(x + r, y + r), r, 180f, steps, into);
+        }
+        else if (r < 0.5f)
         {
             into.Add(new Vector2(x + w, y));
             into.Add(new Vector2(x + w, y + h));
@@ -76,7 +101,7 @@ internal sealed class UiGeometry
         }
         else
         {
-            int steps = Math.Clamp((int)MathF.Ceiling(r / 2f), 3, 16);
+            steps = Math.Clamp((int)MathF.Ceiling(r / 2f), 3, 16);
             // Corner centres clockwise from the top right, each arc starting where the last edge ends.
             Arc(new Vector2(x + w - r, y + r), r, -90f, steps, into);
             Arc(new Vector2(x + w - r, y + h - r), r, 0f, steps, into);

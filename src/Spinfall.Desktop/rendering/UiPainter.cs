@@ -15,6 +15,7 @@ internal sealed class UiPainter
     private readonly TextPainter text;
     private readonly UiGeometry geometry = new();
     private readonly List<Vector2> polygon = new();
+    private readonly List<Vector2> ringInner = new();
     private bool clipping;
     private (int X, int Y, int W, int H) clip;
 
@@ -58,6 +59,11 @@ internal sealed class UiPainter
     private void DrawImage(in UiDrawCommand command, long frame)
     {
         if (command.Color.a <= 0f) return;
+        if (command.RingWidth > 0f && command.Texture is null)
+        {
+            DrawRing(command);
+            return;
+        }
         geometry.Shape(command, polygon);
         if (polygon.Count < 3) return;
 
@@ -109,6 +115,29 @@ internal sealed class UiPainter
             Rlgl.TexCoord2f(u, v);
             Rlgl.Vertex2f(p.X, p.Y);
         }
+    }
+
+    // The band of a ring: a quad between each step of its outer edge and the same step of its inner edge.
+    private void DrawRing(in UiDrawCommand command)
+    {
+        UiGeometry.Ring(command, polygon, ringInner);
+        int n = Math.Min(polygon.Count, ringInner.Count);
+        if (n < 2) return;
+        var color = command.Color.ToNative();
+        Rlgl.CheckRenderBatchLimit(4 * n);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.SetTexture(TextureCache.White.Id);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        for (int i = 0; i + 1 < n; i++)
+        {
+            // The same turn as the fans of the filled shapes.
+            Rlgl.Vertex2f(polygon[i].X, polygon[i].Y);
+            Rlgl.Vertex2f(polygon[i + 1].X, polygon[i + 1].Y);
+            Rlgl.Vertex2f(ringInner[i + 1].X, ringInner[i + 1].Y);
+            Rlgl.Vertex2f(ringInner[i].X, ringInner[i].Y);
+        }
+        Rlgl.End();
     }
 
     /// <summary>Switches the scissor rectangle only when it changes (each switch flushes the batch).</summary>

@@ -67,10 +67,11 @@ public sealed partial class RoundsManager
     private void UpdateCountdown()
     {
         if (countdownLabel is not { } label) return;
-        if (ReferenceEquals(label, countdownShownOn) && timeLeft == countdownShown) return;
-        label.Content = FormatCountdown(timeLeft);
+        int seconds = SecondsToNextRound;
+        if (ReferenceEquals(label, countdownShownOn) && seconds == countdownShown) return;
+        label.Content = FormatCountdown(seconds);
         countdownShownOn = label;
-        countdownShown = timeLeft;
+        countdownShown = seconds;
     }
 
     /// <summary>Minutes and seconds, each at least two digits: 1800 → "30:00", 65 → "01:05", 6000 → "100:00".</summary>

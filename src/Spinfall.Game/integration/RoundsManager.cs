@@ -254,9 +254,21 @@ public sealed partial class RoundsManager : Component
     {
         // Back from the background: grant the periods that ended meanwhile. The running countdown, if any,
         // simply goes on with the reloaded time left.
+        heldSince = paused ? NowTimestamp() : (int?)null;
         if (paused) SaveRoundData();
         else Load();
     }
+
+    // When the game was last held (a screen over it, a minimised window), while it is; the countdown shown runs on.
+    private int? heldSince;
+
+    /// <summary>
+    /// The seconds to the next round as the player sees them: the time left, less the time the game has been held
+    /// meanwhile (the allowance's clock stops while a screen holds the game and the release counts the held time
+    /// at once, so the shown countdown runs on instead of stopping and then jumping).
+    /// </summary>
+    public int SecondsToNextRound => heldSince is { } since && Live.IsPaused
+        ? Math.Max(0, timeLeft - Math.Max(0, NowTimestamp() - since)) : timeLeft;
 
     protected override void OnApplicationQuit() => SaveRoundData();
 }

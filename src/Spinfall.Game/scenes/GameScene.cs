@@ -171,6 +171,15 @@ public static class GameScene
         hud.onReplay.AddListener(session.ReplayLevelButton);
         hud.onRevive.AddListener(session.ReviveAdsButton);
 
+        if (rounds.Payout is { } payoutPanel)
+            scene.CreateObject("PayoutMoment").AddComponent<PayoutMoment>(m =>
+            {
+                m.payout = payoutPanel.Shell?.Arrival;
+                m.view = payoutPanel.Root.GetComponent<VornikIntegration.PayoutPanelView>();
+                m.player = player;
+                m.offerwall = rounds.Offerwall;
+            });
+
         var settings = hudCanvas.GetComponentInChildren<SettingsWindow>(includeInactive: true);
         var pause = PauseMenuBuilder.Build(scene, hud, player, settings, rounds.ModalPanels);
 

@@ -21,6 +21,8 @@ public sealed class OutOfRoundsNotice : Component
     /// <summary>The countdown line, shown only when no round is left.</summary>
     public SceneObject? countdown;
     public Text? countdownText;
+    /// <summary>Whether the panel says when it is out of rounds (an offer after a win does not).</summary>
+    public bool outOfRounds = true;
 
     // What is shown: −1 nothing yet, 0 the cost of a round, 1 out of rounds; and the seconds on the countdown.
     private int shownKind = -1;
@@ -28,6 +30,12 @@ public sealed class OutOfRoundsNotice : Component
 
     /// <summary>Whether the panel says the rounds are used up.</summary>
     public bool SaysOutOfRounds => shownKind == 1;
+
+    /// <summary>
+    /// Whether an offer of more rounds has nothing to add now: the allowance is full. An offer after a level is
+    /// held back meanwhile (<see cref="PanelPopIn.holdWhile"/>), so a claim that fills it closes the offer.
+    /// </summary>
+    public static bool RoundsFull() => RoundsManager.instance is { } rounds && rounds.Rounds >= rounds.MaxRounds;
 
     protected override void OnEnabled()
     {
@@ -40,7 +48,7 @@ public sealed class OutOfRoundsNotice : Component
     private void Refresh()
     {
         var rounds = RoundsManager.instance;
-        bool last = rounds is { Rounds: <= 0 };
+        bool last = outOfRounds && rounds is { Rounds: <= 0 };
         int kind = last ? 1 : 0;
         if (kind != shownKind)
         {
@@ -50,8 +58,8 @@ public sealed class OutOfRoundsNotice : Component
             countdown?.SetActive(last);
             shownSeconds = int.MinValue;
         }
-        if (!last || rounds is null || countdownText is null || rounds.TimeLeft == shownSeconds) return;
-        shownSeconds = rounds.TimeLeft;
+        if (!last || rounds is null || countdownText is null || rounds.SecondsToNextRound == shownSeconds) return;
+        shownSeconds = rounds.SecondsToNextRound;
         countdownText.Content = Clock(shownSeconds);
     }
 

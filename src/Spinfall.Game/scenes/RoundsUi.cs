@@ -15,7 +15,11 @@ using static Quellon.UiKit;
 public static class RoundsUi
 {
     public const int HUD_SORTING_ORDER = 10;
+    /// <summary>The rounds card's title ("ROUNDS"): about 15 px in a 480 × 640 window.</summary>
+    public const float ROUNDS_TITLE_FONT = 46f;
     public const int MODAL_SORTING_ORDER = 100;
+    /// <summary>The offers after a level share the end panels' order, so the screen's backdrop lies beneath both.</summary>
+    public const int OFFER_SORTING_ORDER = HudBuilder.PANEL_SORTING_ORDER;
     public const int CONSENT_SORTING_ORDER = 200;
     public const int PAYOUT_SORTING_ORDER = 300;
 
@@ -53,16 +57,21 @@ public static class RoundsUi
         var usedUp = RoundsPanels.Build(scene, new ModalContent("RoundsUsedUpPanel", MODAL_SORTING_ORDER, "0", Warn,
             RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal),
-            addContent: card => AddNextRoundCountdown(scene, card));
+            addContent: card => AddNextRoundCountdown(scene, card, UsedUpCountdown));
         AddOutOfRoundsNotice(usedUp, RoundsUiWords.USED_UP_COUNTDOWN_MESSAGE, RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE);
-        var afterFail = RoundsPanels.Build(scene, new ModalContent("MoreRoundsAfterFailPanel", MODAL_SORTING_ORDER, "-1", Warn,
+        // The offers after a level stand below its end panel, each in a place of its own; they close with the scene.
+        var afterFail = RoundsPanels.BuildOffer(scene, new ModalContent("MoreRoundsAfterFailPanel", OFFER_SORTING_ORDER, null, Warn,
             RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
-            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL), RoundsUiWords.CLOSE, rounds.CloseModal),
-            addContent: card => AddNextRoundCountdown(scene, card));
-        AddOutOfRoundsNotice(afterFail, RoundsUiWords.FAIL_LAST_MESSAGE, RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE);
-        var afterSuccess = RoundsPanels.Build(scene, new ModalContent("MoreRoundsAfterSuccessPanel", MODAL_SORTING_ORDER, "!", Gold,
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL)),
+            addContent: card => AddNextRoundCountdown(scene, card, OfferCountdown));
+        AddOutOfRoundsNotice(afterFail, RoundsUiWords.FAIL_LAST_MESSAGE, RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE, offer: true);
+        var afterSuccess = RoundsPanels.BuildOffer(scene, new ModalContent("MoreRoundsAfterSuccessPanel", OFFER_SORTING_ORDER, null, Gold,
             RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
-            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS), RoundsUiWords.CLOSE, rounds.CloseModal));
+            RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS)));
+        AddOutOfRoundsNotice(afterSuccess, null, RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE, offer: true);
+        // A tap beside the cards, on the dimmed game, puts an offer away.
+        afterFail.Shell!.Panel.onBackdropPress = rounds.CloseModal;
+        afterSuccess.Shell!.Panel.onBackdropPress = rounds.CloseModal;
 
         var view = new RoundsView(display.CountdownParent, display.RoundsText, display.Slider, display.CountdownText,
             usedUp.Root, afterSuccess.Root, afterFail.Root);
@@ -118,27 +127,35 @@ public static class RoundsUi
             permission, payout);
     }
 
+    // Where the countdown pill hangs below the card's top edge, its size and its digits' size: on the used-up
+    // panel's card, and on the smaller card of an offer.
+    private static readonly (float Top, Vector2 Size, float Font) UsedUpCountdown = (440f, new Vector2(380f, 120f), 84f);
+    private static readonly (float Top, Vector2 Size, float Font) OfferCountdown = (244f, new Vector2(300f, 74f), 56f);
+
     /// <summary>The time to the next round, under a panel's message, shown while no round is left (see <see cref="OutOfRoundsNotice"/>).</summary>
-    private static void AddNextRoundCountdown(Scene scene, SceneObject card)
+    private static void AddNextRoundCountdown(Scene scene, SceneObject card, (float Top, Vector2 Size, float Font) at)
     {
-        var pill = AddBox(scene, card, "NextRoundCountdown", Top, new Vector2(0f, -440f), new Vector2(380f, 120f), Track, 60f, pivot: Top);
+        var pill = AddBox(scene, card, "NextRoundCountdown", Top, new Vector2(0f, -at.Top), at.Size, Track, at.Size.Y / 2f, pivot: Top);
         pill.RaycastTarget = false;
-        AddLabel(scene, pill.SceneObject, "Time", "30:00", Middle, Vector2.Zero, new Vector2(380f, 120f), 84f, bold: true, color: Gold);
+        AddLabel(scene, pill.SceneObject, "Time", "30:00", Middle, Vector2.Zero, at.Size, at.Font, bold: true, color: Gold);
         pill.SceneObject.SetActive(false);
     }
 
-    private static void AddOutOfRoundsNotice(ModalPanel panel, string outMessageKey, string titleKey, string messageKey)
+    private static void AddOutOfRoundsNotice(ModalPanel panel, string? outMessageKey, string titleKey, string messageKey, bool offer = false)
     {
-        var countdown = panel.Card.SceneObject.Transform.Find("NextRoundCountdown")!.SceneObject;
+        // An offer of rounds with a full allowance has nothing to add: it stays back until there is room.
+        if (offer && panel.Shell?.Arrival is { } arrival) arrival.holdWhile = OutOfRoundsNotice.RoundsFull;
+        var countdown = panel.Card.SceneObject.Transform.Find("NextRoundCountdown")?.SceneObject;
         panel.Root.AddComponent<OutOfRoundsNotice>(n =>
         {
+            n.outOfRounds = outMessageKey is not null;
             n.title = panel.Title.GetComponent<MultilanguageSmartText>();
             n.message = panel.Message.GetComponent<MultilanguageSmartText>();
-            n.outMessageKey = outMessageKey;
+            n.outMessageKey = outMessageKey ?? messageKey;
             n.titleKey = titleKey;
             n.messageKey = messageKey;
             n.countdown = countdown;
-            n.countdownText = countdown.GetComponentInChildren<Text>(includeInactive: true);
+            n.countdownText = countdown?.GetComponentInChildren<Text>(includeInactive: true);
         });
     }
 
@@ -151,8 +168,9 @@ public static class RoundsUi
         var root = NewCanvas(scene, "RoundsHud", HUD_SORTING_ORDER);
         var card = AddBox(scene, root, "RoundsDisplay", Top, new Vector2(0f, -60f), new Vector2(640f, 236f), HudCard, 44f, pivot: Top);
         var cardObject = card.SceneObject;
-        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -26f),
-            new Vector2(420f, 50f), 34f, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
+        // The title reads in the smallest window too (a third of the reference's size there).
+        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -18f),
+            new Vector2(420f, 60f), ROUNDS_TITLE_FONT, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
         var count = AddLabel(scene, cardObject, "RoundsLeft", "5/5", new Vector2(0f, 1f), new Vector2(44f, -78f),
             new Vector2(360f, 96f), 80f, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
         var more = AddTextButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),
@@ -163,7 +181,7 @@ public static class RoundsUi
         var countdown = AddBox(scene, root, "Countdown", Top, new Vector2(0f, -318f), new Vector2(700f, 88f), HudCard, 44f, pivot: Top);
         var countdownObject = countdown.SceneObject;
         countdownObject.SetActive(false);
-        AddWord(scene, countdownObject, "NextRound", RoundsUiWords.NEXT_ROUND, Vector2.Zero, Vector2.Zero, Vector2.Zero, 34f,
+        AddWord(scene, countdownObject, "NextRound", RoundsUiWords.NEXT_ROUND, Vector2.Zero, Vector2.Zero, Vector2.Zero, 40f,
             TextAnchor.MiddleRight, color: TextSoft).RectTransform!.AnchorMax = new Vector2(0.66f, 1f);
         var time = AddLabel(scene, countdownObject, "Time", "30:00", Vector2.Zero, Vector2.Zero, Vector2.Zero, 44f,
             TextAnchor.MiddleLeft, bold: true, color: Gold);

@@ -20,6 +20,8 @@ public struct UiDrawCommand
     public int FillOrigin;
     public bool FillClockwise;
     public float CornerRadius;
+    /// <summary>Plain images only: the width in screen pixels of the band along the edge that is drawn (0: the whole shape).</summary>
+    public float RingWidth;
     public string? Text;
     public FontAsset? Font;
     public float FontSize;

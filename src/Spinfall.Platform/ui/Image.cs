@@ -9,6 +9,7 @@ public sealed class Image : Graphic
 {
     private float fillAmount = 1f;
     private float cornerRadius;
+    private float ringWidth;
 
     /// <summary>The sprite drawn; none draws a plain rectangle of <see cref="Graphic.Color"/>.</summary>
     public Sprite? Sprite { get; set; }
@@ -31,6 +32,16 @@ public sealed class Image : Graphic
     {
         get => cornerRadius;
         set => cornerRadius = Math.Max(0f, value);
+    }
+
+    /// <summary>
+    /// With a width (canvas units), a plain rectangle draws only the band that wide along its (rounded) edge: a
+    /// ring, such as the focus ring round a rounded button. 0 draws the whole shape.
+    /// </summary>
+    public float RingWidth
+    {
+        get => ringWidth;
+        set => ringWidth = Math.Max(0f, value);
     }
 
     /// <summary>Fits the sprite inside the rectangle keeping its aspect ratio, centred.</summary>
@@ -64,6 +75,7 @@ public sealed class Image : Graphic
             FillOrigin = FillOrigin,
             FillClockwise = FillClockwise,
             CornerRadius = sprite is null ? cornerRadius * scale : 0f,
+            RingWidth = sprite is null ? ringWidth * scale : 0f,
         });
     }
 

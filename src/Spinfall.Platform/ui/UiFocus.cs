@@ -5,12 +5,14 @@ namespace Spinfall.Platform;
 /// <summary>
 /// Moves and presses among the on-screen controls with the keyboard and a gamepad. Tab, the arrows, the
 /// D-pad and the left stick move a focus ring among the controls a pointer could press now (a control
-/// counts when a tap at its centre would reach it, so one behind a panel's backdrop does not); Shift+Tab,
-/// up and left go back. Enter or a gamepad's A taps the focused control through the same path as a
-/// pointer. While a panel is up (the middle of the screen is a card or a backdrop rather than something
-/// that takes presses itself), Enter or A with nothing focused focuses the first control. Any pointer press
-/// hides the ring until a key moves it again. A focused control that the keys adjust (<see cref="IKeyAdjustable"/>,
-/// a slider) takes left and right itself, and Enter or A leaves it as it is. One per engine, among the objects that survive loads; it
+/// counts when a tap at its centre would reach it, so one behind a panel's backdrop does not: the focus
+/// never leaves the panels in front); Shift+Tab, up and left go back. The first move starts at the front
+/// panel's main action (<see cref="DefaultFocus"/>). Enter or a gamepad's A taps the focused control through
+/// the same path as a pointer. While a panel is up (a main action can be reached, or the middle of the screen
+/// is a card or a backdrop rather than something that takes presses itself), Enter or A with nothing focused
+/// focuses the main action. Any pointer press hides the ring until a key moves it again. A focused control
+/// that the keys adjust (<see cref="IKeyAdjustable"/>, a slider) takes left and right itself, and Enter or A
+/// leaves it as it is. One per engine, among the objects that survive loads; it
 /// allocates nothing while no key of its own is used.
 /// </summary>
 public sealed class UiFocus : Component
@@ -20,7 +22,7 @@ public sealed class UiFocus : Component
     /// <summary>The ring's canvas draws over every other canvas.</summary>
     public const int SortingOrder = 30000;
 
-    /// <summary>Ring thickness and gap around the control, in screen pixels.</summary>
+    /// <summary>Ring thickness and gap around the control, in screen pixels; the ring's corners follow the control's.</summary>
     public const float RingWidth = 5f;
     public const float RingGap = 6f;
 
@@ -31,7 +33,7 @@ public sealed class UiFocus : Component
 
     private readonly List<(SceneObject Control, Vector2 Center)> reachable = new();
     private readonly List<SceneObject> walk = new();
-    private readonly RectTransform?[] edges = new RectTransform?[4];
+    private Image? ringImage;
     private Canvas? ringCanvas;
     private SceneObject? ring;
     private bool keyboardMode;
@@ -51,17 +53,12 @@ public sealed class UiFocus : Component
         var obj = new SceneObject(ObjectName, uiObject: true);
         engine.Scenes.DontDestroyOnLoad(obj);
         var canvas = obj.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
+        // One ring image, placed in the canvas's own units, its corners following the focused control's.
         var ringObject = new SceneObject("FocusRing", obj.Transform, uiObject: true);
-        ringObject.RectTransform!.StretchFull(); // its edges are placed in the canvas's own units
         var focus = obj.AddComponent<UiFocus>();
         focus.ringCanvas = canvas;
         focus.ring = ringObject;
-        for (int i = 0; i < 4; i++)
-        {
-            var edge = new SceneObject("Edge" + i, ringObject.Transform, uiObject: true);
-            edge.AddComponent<Image>(image => { image.Color = RingColor; image.RaycastTarget = false; });
-            focus.edges[i] = edge.RectTransform;
-        }
+        focus.ringImage = ringObject.AddComponent<Image>(image => { image.Color = RingColor; image.RaycastTarget = false; });
         ringObject.SetActive(false);
         return focus;
     }
@@ -100,7 +97,7 @@ public sealed class UiFocus : Component
         if (step != 0 && reachable.Count > 0)
         {
             keyboardMode = true;
-            index = index < 0 ? (step > 0 ? 0 : reachable.Count - 1) : (index + step + reachable.Count) % reachable.Count;
+            index = index < 0 ? DefaultIndex() : (index + step + reachable.Count) % reachable.Count;
             Focused = reachable[index].Control;
         }
         else if (press && Focused is not null && input.TakeKeyDown(input.GetKeyDown(Key.Enter) ? Key.Enter : Key.GamepadA))
@@ -113,7 +110,7 @@ public sealed class UiFocus : Component
             input.TakeKeyDown(Key.Enter);
             input.TakeKeyDown(Key.GamepadA);
             keyboardMode = true;
-            Focused = reachable[0].Control;
+            Focused = reachable[DefaultIndex()].Control;
         }
         PlaceRing();
     }
@@ -123,6 +120,22 @@ public sealed class UiFocus : Component
         keyboardMode = false;
         Focused = null;
         ring?.SetActive(false);
+    }
+
+    /// <summary>Where the focus starts: the main action (<see cref="DefaultFocus"/>) of the topmost canvas that has one, else the first control.</summary>
+    private int DefaultIndex()
+    {
+        int found = 0, order = int.MinValue;
+        for (int i = 0; i < reachable.Count; i++)
+        {
+            var control = reachable[i].Control;
+            if (control.GetComponent<DefaultFocus>() is not { IsActiveAndEnabled: true }) continue;
+            int at = control.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
+            if (at <= order) continue;
+            order = at;
+            found = i;
+        }
+        return found;
     }
 
     private int IndexOf(SceneObject? control)
@@ -164,12 +177,18 @@ public sealed class UiFocus : Component
         reachable.Sort(static (p, q) => MathF.Abs(p.Center.Y - q.Center.Y) > 4f ? p.Center.Y.CompareTo(q.Center.Y) : p.Center.X.CompareTo(q.Center.X));
     }
 
-    /// <summary>The middle of the screen shows a panel's card or backdrop, not something that takes presses (the game's touch zone).</summary>
+    /// <summary>
+    /// A panel is up: a main action (<see cref="DefaultFocus"/>) can be reached, or the middle of the screen shows a
+    /// panel's card or backdrop, not something that takes presses (the game's touch zone).
+    /// </summary>
     private bool PanelIsUp()
     {
+        for (int i = 0; i < reachable.Count; i++)
+            if (reachable[i].Control.GetComponent<DefaultFocus>() is { IsActiveAndEnabled: true }) return true;
         var engine = Live;
         var hit = engine.Ui.Raycast(new Vector2(engine.Screen.Width / 2f, engine.Screen.Height / 2f));
-        return hit is not null && PressTaker(hit) is null;
+        // A backdrop that closes its panel on a press takes the press, but is no control.
+        return hit is not null && (PressTaker(hit) is not { } taker || !IsControl(taker));
     }
 
     /// <summary>A control: something on the object takes both a press and its release, or a press and the keys (a slider).</summary>
@@ -214,21 +233,20 @@ public sealed class UiFocus : Component
             ring.SetActive(false);
             return;
         }
-        var r = rect.CanvasRect;
+        var r = rect.CanvasRectAndScale(out float drawScale);
         // The control's corners on the screen, then on the ring's canvas (origin bottom-left, y up).
         var a = ringCanvas.ScreenToCanvas(canvas.CanvasToScreen(new Vector2(r.X, r.Y)));
         var b = ringCanvas.ScreenToCanvas(canvas.CanvasToScreen(new Vector2(r.XMax, r.YMax)));
         float scale = ringCanvas.ScaleFactor;
         float gap = RingGap / scale, width = RingWidth / scale;
-        var min = Vector2.Min(a, b) - new Vector2(gap);
-        var max = Vector2.Max(a, b) + new Vector2(gap);
+        var min = Vector2.Min(a, b) - new Vector2(gap + width);
+        var max = Vector2.Max(a, b) + new Vector2(gap + width);
         ring.SetActive(true);
-        Place(edges[0], new Vector2(min.X - width, max.Y), new Vector2(max.X - min.X + 2 * width, width)); // top
-        Place(edges[1], new Vector2(min.X - width, min.Y - width), new Vector2(max.X - min.X + 2 * width, width)); // bottom
-        Place(edges[2], new Vector2(min.X - width, min.Y), new Vector2(width, max.Y - min.Y)); // left
-        Place(edges[3], new Vector2(max.X, min.Y), new Vector2(width, max.Y - min.Y)); // right
+        ring.RectTransform!.Place(Vector2.Zero, min, max - min, Vector2.Zero);
+        if (ringImage is null) return;
+        ringImage.RingWidth = width;
+        // Round the control's corners (a pill stays a pill), the gap and the ring's width further out.
+        float radius = Focused.GetComponent<Image>() is { } face ? face.CornerRadius * drawScale * canvas.ScaleFactor / scale : 0f;
+        ringImage.CornerRadius = radius > 0f ? radius + gap + width : 0f;
     }
-
-    private static void Place(RectTransform? edge, Vector2 bottomLeft, Vector2 size) =>
-        edge?.Place(Vector2.Zero, bottomLeft, size, Vector2.Zero);
 }

@@ -92,9 +92,10 @@ internal sealed class WindowDriver : IDisposable
     /// </summary>
     public void Click(Component button)
     {
+        var centre = ScreenCentre(button.RectTransform!);
         if (button.SceneObject.GetComponentInParent<Quellon.BaseButton>() is { } animated)
-            FramesUntil(() => animated.TakesPress || !animated.SceneObject.ActiveInHierarchy, "the button " + button.Name + " taking presses", 600);
-        Click(ScreenCentre(button.RectTransform!));
+            FramesUntil(() => animated.TakesPressAt(centre) || !animated.SceneObject.ActiveInHierarchy, "the button " + button.Name + " taking presses", 600);
+        Click(centre);
         Frames(4);
     }
 

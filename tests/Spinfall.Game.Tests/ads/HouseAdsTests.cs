@@ -32,6 +32,7 @@ public sealed class HouseAdsTests : IDisposable
 
     private void Click(UXButton button)
     {
+        Integration.IntegrationKit.WaitUntilPressable(host, button.SceneObject);
         var canvas = button.SceneObject.GetComponentInParent<Canvas>()!;
         var point = canvas.CanvasToScreen(button.SceneObject.RectTransform!.CanvasRect.Center);
         host.Click(point.X, point.Y);

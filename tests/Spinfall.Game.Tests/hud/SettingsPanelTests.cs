@@ -36,6 +36,7 @@ public sealed class SettingsPanelTests : IDisposable
         run.Consented().StartInGame();
         run.Press("SettingsButton");
         Assert.True(run.Shown("SettingsPanel"));
+        run.Seconds(Quellon.UiKit.ARM_SECONDS); // its buttons arm
     }
 
     [Fact]

@@ -158,11 +158,12 @@ internal sealed class IntegrationKit : IDisposable
 
     public void Click(Component target) => Click(target.SceneObject);
 
-    /// <summary>Runs frames (at most three seconds of them) until the button on or above <paramref name="target"/> takes a press.</summary>
+    /// <summary>Runs frames (at most three seconds of them) until the button on or above <paramref name="target"/> takes a press at its centre.</summary>
     public static void WaitUntilPressable(HeadlessHost host, SceneObject target)
     {
         var button = target.GetComponentInParent<BaseButton>();
-        for (int i = 0; i < 180 && button is { TakesPress: false } && target.ActiveInHierarchy; i++) host.Step();
+        if (button is null || target.GetComponentInParent<Canvas>() is not { } canvas || target.RectTransform is not { } rect) return;
+        for (int i = 0; i < 180 && !button.TakesPressAt(canvas.CanvasToScreen(rect.CanvasRect.Center)) && target.ActiveInHierarchy; i++) host.Step();
     }
 
     /// <summary>Shown: the object and all its parents are active.</summary>

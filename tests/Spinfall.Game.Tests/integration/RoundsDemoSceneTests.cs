@@ -33,12 +33,17 @@ public class RoundsDemoSceneTests
         kit.Offerwall.AnswerPayout();
         Assert.Contains("VornikPayoutError.NOT_ENOUGH_COINS", kit.Lines);
 
-        // Three lost levels, closing the after-fail panel in between.
+        // Three lost levels, putting the after-fail offer away in between with a tap on the backdrop beside it.
         for (int i = 0; i < 3; i++)
         {
             kit.Click(kit.Demo.LoseButton);
             Assert.True(Shown(kit.Ui.MoreRoundsAfterFail.Root));
-            if (i < 2) kit.Click(kit.Ui.MoreRoundsAfterFail.SecondaryButton!);
+            if (i < 2)
+            {
+                kit.Host.Click(5f, 5f);
+                kit.Step();
+                Assert.False(Shown(kit.Ui.MoreRoundsAfterFail.Root));
+            }
         }
         Assert.Equal("2/5", kit.Ui.Display.RoundsText.Content);
         Assert.True(Shown(kit.Ui.Display.CountdownParent));
@@ -116,17 +121,24 @@ public class RoundsDemoSceneTests
         Assert.True(Shown(kit.Ui.MoreRoundsAfterFail.Root));
         var rounds = kit.Rounds.Rounds;
 
-        // Beneath the card, and beneath the bare backdrop.
-        kit.Click(kit.Demo.LoseButton);
-        kit.Click(kit.Ui.Display.MoreButton);
-
-        Assert.Equal(rounds, kit.Rounds.Rounds);
-        Assert.Equal(0, kit.Offerwall.CallCount("ShowOfferwall"));
-        var backdrop = kit.Ui.MoreRoundsAfterFail.Root.Transform.Find("Backdrop")!.SceneObject;
+        // The screen's one backdrop lies just beneath the panel, over the whole screen.
+        var screen = ScreenBackdrop.Ensure(kit.Host.Engine);
+        Assert.Same(kit.Ui.MoreRoundsAfterFail.Shell!.Panel, screen.Beneath);
+        var backdrop = screen.Image!.SceneObject;
         var whole = backdrop.RectTransform!.CanvasRect;
         var canvas = backdrop.GetComponentInParent<Canvas>()!;
         Assert.Equal(canvas.CanvasSize.X, whole.Width, 0.01f);
         Assert.Equal(canvas.CanvasSize.Y, whole.Height, 0.01f);
+
+        // A press on what lies beneath lands on the backdrop: it puts the offer away and reaches nothing else.
+        var lose = kit.Demo.LoseButton.SceneObject;
+        var point = lose.GetComponentInParent<Canvas>()!.CanvasToScreen(lose.RectTransform!.CanvasRect.Center);
+        Assert.Same(backdrop, kit.Host.Engine.Ui.Raycast(point));
+        kit.Host.Click(point.X, point.Y);
+        kit.Step();
+        Assert.False(Shown(kit.Ui.MoreRoundsAfterFail.Root));
+        Assert.Equal(rounds, kit.Rounds.Rounds);
+        Assert.Equal(0, kit.Offerwall.CallCount("ShowOfferwall"));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
+using Quellon;
 using Spinfall.Game.Tests.Scenes;
 using Spinfall.Platform;
+using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Pause;
 
@@ -32,6 +34,7 @@ public sealed class PanelNavigationTests : IDisposable
         run.Consented().StartInGame();
         Tap(Key.Escape);
         Assert.True(run.Parts.Pause.IsOpen);
+        run.Seconds(UiKit.ARM_SECONDS); // the buttons arm
 
         var seen = new List<string?>();
         for (int i = 0; i < 5; i++)
@@ -51,7 +54,8 @@ public sealed class PanelNavigationTests : IDisposable
         Tap(Key.Enter);
         run.Frames(4); // the button's release animation
         Assert.True(run.Shown("SettingsPanel"));
-        // The settings card's buttons are reached now (it has no backdrop: the HUD's own stay reachable too).
+        // The settings card's buttons are reached now, and nothing beside them: neither the pause panel's nor the
+        // rounds card's "+" behind the backdrop.
         var settings = new HashSet<string?>();
         for (int i = 0; i < 10; i++)
         {
@@ -59,32 +63,36 @@ public sealed class PanelNavigationTests : IDisposable
             settings.Add(Focused);
         }
         Assert.Superset(new HashSet<string?> { "MusicSlider", "SoundSlider", "VSyncToggle", "LanguageButton", "CloseButton" }, settings);
-        Assert.DoesNotContain("ResumeButton", settings);
+        Assert.Subset(new HashSet<string?>
+        {
+            "MusicSlider", "SoundSlider", "VibrationToggle", "VSyncToggle", "FrameCapButton", "FullscreenToggle", "ReducedMotionToggle",
+            "LanguageButton", "CloseButton",
+        }, settings);
     }
 
     [Fact]
-    public void OnTheWinPanelTheGamepadFocusesWithItsFirstPressMovesWithTheDpadAndPressesWithA()
+    public void OnTheWinPanelTheGamepadFocusesItsMainActionWithItsFirstPressMovesWithTheDpadAndPressesWithA()
     {
-        run.Consented().Clear(0).StartInGame();
+        run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 2).Clear(0).StartInGame();
         run.HoldToEnd();
-        run.Seconds(2); // the win panel arrives after its delay
+        run.Seconds(4); // the win panel arrives after its delay, the rounds offer below it a moment later
         Assert.True(run.Shown("WinPanel"));
-        // The rounds offer arrives over the win panel; B (like Escape) dismisses it through its second button.
-        for (int i = 0; i < 3 && run.Parts.Rounds.MoreRoundsAfterSuccess.Root.ActiveInHierarchy; i++)
-        {
-            Tap(Key.GamepadB);
-            run.Seconds(1);
-        }
-        Assert.False(run.Parts.Rounds.MoreRoundsAfterSuccess.Root.ActiveInHierarchy);
+        var offer = run.Parts.Rounds.MoreRoundsAfterSuccess;
+        Assert.True(offer.Shell!.Arrival!.IsShown);
 
+        // The first press shows the focus on the win's main action, not on the offer below it.
         Tap(Key.GamepadA);
         Assert.Equal("ContinueButton", Focused);
         Assert.True(RingShown);
         Assert.True(run.Shown("WinPanel"), "the first press only shows the focus");
         Tap(Key.GamepadDown);
         Assert.Equal("ShareButton", Focused);
+        Tap(Key.GamepadDown);
+        Assert.Equal("PrimaryButton", Focused);
+        Tap(Key.GamepadUp);
         Tap(Key.GamepadUp);
         Assert.Equal("ContinueButton", Focused);
+        Assert.Equal(0, run.Offerwall.CallCount("ShowOfferwall"));
 
         var before = run.Parts;
         Tap(Key.GamepadA);

@@ -7,7 +7,8 @@ namespace Spinfall.Game.Tests.Scenes;
 
 /// <summary>
 /// The end of an attempt in the real scene, moment by moment: which panel is visible, and what a press does
-/// then. One panel at a time; a panel's timers run and its buttons answer only once it is fully shown.
+/// then. Each panel in a place of its own (the end panel's card, the rounds offer below it); a panel's timers run
+/// once it is fully shown, and its buttons answer only once armed.
 /// </summary>
 public sealed class EndOfAttemptTests : IDisposable
 {
@@ -49,57 +50,72 @@ public sealed class EndOfAttemptTests : IDisposable
         return run.Engine.Time.RealtimeSinceStartupAsDouble - start;
     }
 
+    /// <summary>The panel's card on the screen (pixels).</summary>
+    private static UiRect ScreenRectOf(SceneObject o)
+    {
+        var canvas = o.GetComponentInParent<Canvas>()!;
+        var r = o.RectTransform!.CanvasRect;
+        var a = canvas.CanvasToScreen(new Vector2(r.X, r.Y));
+        var b = canvas.CanvasToScreen(new Vector2(r.XMax, r.YMax));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private float BackdropLevel => ScreenBackdrop.Ensure(run.Engine).Level;
+
     [Fact]
-    public void ALossWithoutTheOfferShowsTheAfterFailPanelThenTheResultAndNothingTakesAPressBeforeItIsSeen()
+    public void ALossWithoutTheOfferShowsTheResultWithTheAfterFailOfferBelowItAndNothingTakesAPressBeforeItIsArmed()
     {
         run.Ads.VideoLoaded = false;
-        run.Consented().AtLevel(4).Seed(GameController.CURRENT_SCORE_PREFS_NAME, 16).Deadly(4).StartInGame();
+        run.WithOfferwall().Consented().AtLevel(4).Seed(GameController.CURRENT_SCORE_PREFS_NAME, 16).Deadly(4).StartInGame();
         CountBallPresses();
         run.HoldToEnd();
         int pressesAtDeath = ballPresses;
         var parts = run.Parts;
         var afterFail = parts.Rounds.MoreRoundsAfterFail;
         var gameOver = parts.Hud.gameOverPanel!;
+        var replay = run.Find("ReplayButton");
 
-        // The broken ball is seen first: the after-fail panel covers the game but is not visible yet, and the
-        // game-over panel waits for it.
-        Assert.True(afterFail.Root.ActiveInHierarchy);
-        Assert.False(Visible(afterFail.Root));
-        Assert.False(gameOver.ActiveInHierarchy);
-        // A tap where its close button will be presses nothing, and reaches neither the ball nor the panel.
-        Tap(afterFail.SecondaryButton!.SceneObject);
-        Assert.True(afterFail.Root.ActiveInHierarchy);
+        // The broken ball is seen first: both panels cover the game but neither is visible yet.
+        Assert.True(gameOver.ActiveInHierarchy && afterFail.Root.ActiveInHierarchy);
+        Assert.False(Visible(gameOver) || Visible(afterFail.Root));
+        Tap(afterFail.PrimaryButton.SceneObject);
+        Tap(replay);
         Assert.Equal(pressesAtDeath, ballPresses);
+        Assert.Equal(0, run.Offerwall.CallCount("ShowOfferwall"));
 
-        Until(() => Arrival(afterFail.Root).IsShown);
-        Assert.True(Visible(afterFail.Root));
-        Assert.False(gameOver.ActiveInHierarchy);
+        // The result arrives first, the offer a moment later below it, never where a control of the result stands.
+        Until(() => Arrival(gameOver).IsShown);
+        Assert.False(Arrival(afterFail.Root).IsShown);
+        Assert.Equal("0", parts.Hud.resultScoreText!.Content);
+        double later = Until(() => Arrival(afterFail.Root).IsShown, seconds: 2);
+        Assert.InRange(later, UIController.OFFER_LAG_SECONDS, UIController.OFFER_LAG_SECONDS + PanelPopIn.GROW_SECONDS + 0.05);
+        Assert.True(Visible(gameOver) && Visible(afterFail.Root));
+        Assert.False(Overlap(ScreenRectOf(afterFail.Card.SceneObject), ScreenRectOf(gameOver.GetComponentInChildren<Image>()!.SceneObject)));
         Assert.Equal("That attempt cost you a round. Earn more rounds with free offers and keep smashing!", afterFail.Message.Content);
 
-        run.Press(afterFail.SecondaryButton!);
-        Assert.False(afterFail.Root.ActiveInHierarchy);
-        Assert.True(gameOver.ActiveInHierarchy);
-        Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
+        // The keyboard's first Enter focuses the result's main action, not the offer.
+        run.Host.KeyDown(Key.Enter);
+        run.Step();
+        run.Host.KeyUp(Key.Enter);
+        run.Step();
+        Assert.Same(replay, UiFocus.Ensure(run.Engine).Focused);
 
-        // The result arrives; until it is fully shown the count-up waits and the replay button takes no press.
-        Assert.False(Arrival(gameOver).IsShown);
-        Tap(run.Find("ReplayButton"));
-        Assert.Same(parts, GameScene.Current);
-        Assert.False(SceneLoader.IsTransitionRunning);
-        Until(() => Arrival(gameOver).IsShown);
-        Assert.Equal("0", parts.Hud.resultScoreText!.Content);
         double counted = Until(() => parts.Hud.resultScoreText.Content == "17");
-        Assert.InRange(counted, 0.95, 1.1);
-
+        Assert.InRange(counted, 0.5, 1.1);
         run.Press("ReplayButton");
         run.WaitForGame(after: parts);
         Assert.Equal(pressesAtDeath, ballPresses);
+        Assert.Equal(0, run.Offerwall.CallCount("ShowOfferwall"));
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void ALossWithTheOfferShowsItAloneItsCountdownFromWhenItIsSeenThenTheAfterFailPanelThenTheResult(bool skip)
+    public void ALossWithTheOfferShowsItAloneItsCountdownFromWhenItIsSeenThenTheResultWithTheAfterFailOfferBelow(bool skip)
     {
         run.Consented().AtLevel(4).Seed(GameController.CURRENT_SCORE_PREFS_NAME, 9).Deadly(4).StartInGame();
         run.HoldToEnd();
@@ -109,68 +125,149 @@ public sealed class EndOfAttemptTests : IDisposable
         var gameOver = hud.gameOverPanel!;
         Assert.True(hud.reviveGameOverPanel!.ActiveInHierarchy);
 
-        // The round is spent and the after-fail panel is up as far as the rounds manager goes, but held back:
+        // The round is spent and the after-fail offer is up as far as the rounds manager goes, but held back:
         // invisible, and out of the way of the pointer.
         Assert.True(afterFail.Root.ActiveInHierarchy);
-        var afterFailClose = Centre(afterFail.SecondaryButton!.SceneObject);
+        var afterFailButton = Centre(afterFail.PrimaryButton.SceneObject);
 
         Until(() => Arrival(gameOver).IsShown);
         Assert.True(Visible(gameOver));
         Assert.False(Visible(afterFail.Root));
-        Assert.NotSame(afterFail.SecondaryButton.SceneObject, run.Engine.Ui.Raycast(afterFailClose));
+        Assert.NotSame(afterFail.PrimaryButton.SceneObject, run.Engine.Ui.Raycast(afterFailButton));
         // Each digit lasts its whole second from the moment the offer is seen.
         Assert.Equal("5", hud.reviveTimer!.Content);
         Assert.InRange(Until(() => hud.reviveTimer.Content == "4"), 0.98, 1.05);
 
+        // From here on the screen stays dimmed: the revive hands over to the result and the offer without a flash.
+        float lowest = 1f;
+        void Watch() => lowest = MathF.Min(lowest, BackdropLevel);
+        Assert.Equal(1f, BackdropLevel);
         if (skip)
         {
-            Until(() => hud.skipReviveButton!.ActiveInHierarchy);
+            Until(() => { Watch(); return hud.skipReviveButton!.ActiveInHierarchy; });
             run.Press(hud.skipReviveButton!);
         }
         else
         {
-            Until(() => !hud.reviveGameOverPanel.ActiveInHierarchy, seconds: 6);
+            Until(() => { Watch(); return !hud.reviveGameOverPanel.ActiveInHierarchy; }, seconds: 6);
         }
 
-        Assert.False(gameOver.ActiveInHierarchy);
-        Until(() => Arrival(afterFail.Root).IsShown, seconds: 1);
-        Assert.True(Visible(afterFail.Root));
-        run.Press(afterFail.SecondaryButton!);
-        Until(() => Arrival(gameOver).IsShown, seconds: 1);
+        Assert.True(gameOver.ActiveInHierarchy);
         Assert.True(hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.False(hud.reviveGameOverPanel.ActiveInHierarchy);
+        Until(() => { Watch(); return Arrival(afterFail.Root).IsShown; }, seconds: 1);
+        Assert.True(Visible(afterFail.Root) && Visible(gameOver));
+        run.Seconds(1);
+        Watch();
+        Assert.Equal(1f, lowest);
         Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
     }
 
-    [Fact]
-    public void AWinShowsItsResultFirstThenTheAfterSuccessPanelInItsPlaceNeverBoth()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void AWinShowsItsResultAloneThenTheAfterSuccessOfferBelowItUnlessTheRoundsAreFull(int rounds)
     {
-        run.Consented().AtLevel(4).Clear(4).StartInGame();
+        run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, rounds).AtLevel(4).Clear(4).StartInGame();
         var parts = run.Parts;
         var win = parts.Hud.winPanel!;
         var afterSuccess = parts.Rounds.MoreRoundsAfterSuccess;
-        bool both = false;
 
-        run.HoldToEnd(eachFrame: () => both |= Visible(win) && Visible(afterSuccess.Root));
+        run.HoldToEnd();
         Assert.True(afterSuccess.Root.ActiveInHierarchy);
         Until(() => Arrival(win).IsShown);
         Assert.False(Visible(afterSuccess.Root));
-        double handedOver = Until(() =>
+        if (rounds < 5)
         {
-            both |= Visible(win) && Visible(afterSuccess.Root);
-            return !win.ActiveInHierarchy;
-        });
-        Assert.InRange(handedOver, UIController.WIN_RESULT_SECONDS - 0.05, UIController.WIN_RESULT_SECONDS + 0.05);
-        Until(() => Arrival(afterSuccess.Root).IsShown, seconds: 1);
-        Assert.True(Visible(afterSuccess.Root));
-        Assert.False(both);
-
-        run.Press(afterSuccess.SecondaryButton!);
-        Assert.True(win.ActiveInHierarchy);
-        Assert.False(afterSuccess.Root.ActiveInHierarchy);
+            float lowest = 1f;
+            double waited = Until(() =>
+            {
+                lowest = MathF.Min(lowest, BackdropLevel);
+                return Visible(afterSuccess.Root);
+            });
+            Assert.InRange(waited, UIController.WIN_RESULT_SECONDS - 0.05, UIController.WIN_RESULT_SECONDS + 0.05);
+            Until(() => Arrival(afterSuccess.Root).IsShown, seconds: 1);
+            Assert.True(Visible(win));
+            Assert.Equal(1f, lowest);
+        }
+        else
+        {
+            // A full allowance: the offer has nothing to add and stays back, out of the pointer's way.
+            run.Seconds(3);
+            Assert.False(Visible(afterSuccess.Root));
+            Assert.NotSame(afterSuccess.PrimaryButton.SceneObject, run.Engine.Ui.Raycast(Centre(afterSuccess.PrimaryButton.SceneObject)));
+        }
         run.Press("ContinueButton");
         run.WaitForGame(after: parts);
         Assert.Equal(5, run.Session.currentLevelIndex);
+    }
+
+    [Fact]
+    public void CoinsPaidOutDuringAnAttemptWaitForACalmMomentNeitherInPlayNorOverTheEndPanelThenTheNextSceneOffersThem()
+    {
+        run.Ads.VideoLoaded = false;
+        run.WithOfferwall().Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 2).AtLevel(4).ObstaclesAtTheFoot(4, 3).StartInGame();
+        run.Seconds(VornikManager.PAYOUT_DELAY_SECONDS + 0.5);
+        run.Offerwall.AnswerPayout(); // nothing earned yet
+        run.Step();
+        var payout = run.Parts.Rounds.Payout!;
+
+        // In play: the player leaves for the offerwall, earns coins and comes back; the payout arrives mid-attempt.
+        run.Hold();
+        run.Frames(10);
+        run.Release();
+        Assert.True(run.Parts.Ball.IsGameStarted);
+        run.Host.Pause();
+        run.Offerwall.Earn(2);
+        run.Host.Resume();
+        run.Seconds(VornikManager.PAYOUT_DELAY_SECONDS + 0.5);
+        run.Offerwall.AnswerPayout();
+        run.Step();
+        Assert.True(payout.Root.ActiveInHierarchy);
+        run.Seconds(2);
+        Assert.False(Visible(payout.Root) && payout.Group.Alpha > 0f);
+        Assert.NotSame(payout.PrimaryButton.SceneObject, run.Engine.Ui.Raycast(Centre(payout.PrimaryButton.SceneObject)));
+
+        // Over the end panel it waits too.
+        run.HoldToEnd();
+        var hud = run.Parts.Hud;
+        Until(() => Arrival(hud.gameOverPanel!).IsShown || Arrival(hud.winPanel!).IsShown);
+        run.Seconds(2);
+        Assert.Equal(0f, payout.Group.Alpha);
+
+        // The next scene, before its first press: the coins are offered.
+        var parts = run.Parts;
+        run.Press(hud.winPanel!.ActiveSelf ? "ContinueButton" : "ReplayButton");
+        run.WaitForGame(after: parts);
+        int rounds = RoundsManager.instance!.Rounds;
+        var next = run.Parts.Rounds.Payout!;
+        Until(() => next.Shell!.Arrival!.IsShown);
+        Assert.Equal("2", next.Card.SceneObject.Transform.Find("Coins")!.SceneObject.GetComponent<Text>()!.Content);
+        run.Press(next.PrimaryButton);
+        Assert.Equal(Math.Min(RoundsManager.MAX_ROUNDS, rounds + 2), RoundsManager.instance.Rounds);
+    }
+
+    [Fact]
+    public void TheNextRoundsCountdownRunsOnWhileAScreenHoldsTheGameAndDoesNotJumpWhenItIsReleased()
+    {
+        run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 3).Seed(RoundsManager.TIME_LEFT_PREFS_KEY, 1700).StartInGame();
+        var time = run.Parts.Rounds.Display.CountdownText;
+        run.Seconds(1);
+        var before = time.Content;
+
+        // Held (the offerwall, a minimised window) for 100 seconds: the countdown shown runs on with the clock.
+        run.Host.Pause();
+        run.Clock.Advance(100);
+        run.Seconds(1);
+        var held = time.Content;
+        Assert.Equal(RoundsManager.FormatCountdown(RoundsManager.instance!.TimeLeft - 100), held);
+        Assert.NotEqual(before, held);
+
+        // The release counts the held time once: the countdown goes on from where it showed, without a jump.
+        run.Host.Resume();
+        run.Step();
+        Assert.InRange(RoundsManager.instance.TimeLeft, RoundsManager.instance.SecondsToNextRound - 1, RoundsManager.instance.SecondsToNextRound);
+        Assert.Equal(held, time.Content);
     }
 
     [Fact]

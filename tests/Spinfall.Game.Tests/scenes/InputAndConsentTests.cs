@@ -1,5 +1,6 @@
 using Quellon;
 using Spinfall.Platform;
+using VornikIntegration;
 
 namespace Spinfall.Game.Tests.Scenes;
 
@@ -44,7 +45,8 @@ public sealed class InputAndConsentTests : IDisposable
     [MemberData(nameof(Panels))]
     public void TheSpaceBarDoesNothingWhileAPanelIsShown(string panel)
     {
-        run.Consented().StartInGame();
+        // Rounds to spare: an offer of more rounds shows (with a full allowance it stays back and covers nothing).
+        run.Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 2).StartInGame();
         var shown = run.Find(panel);
         shown.SetActive(true);
         run.Step();

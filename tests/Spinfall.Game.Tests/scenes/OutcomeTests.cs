@@ -1,4 +1,5 @@
 using Spinfall.Game.Tests.Integration;
+using Quellon;
 using Spinfall.Platform;
 using VornikIntegration;
 
@@ -47,7 +48,6 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal(rounds, RoundsManager.instance.Rounds);
         Assert.True(parts.Rounds.MoreRoundsAfterSuccess.Root.ActiveInHierarchy);
 
-        run.Press(parts.Rounds.MoreRoundsAfterSuccess.SecondaryButton!);
         run.Press("ContinueButton");
         run.WaitForGame(after: parts);
 
@@ -72,11 +72,8 @@ public sealed class OutcomeTests : IDisposable
         Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
         Assert.Equal(new ProgressionEvent(ProgressionStatus.Fail, "Level_5"), run.Progression.First(e => e.Status == ProgressionStatus.Fail));
         Assert.Equal(rounds - 1, RoundsManager.instance.Rounds);
-        // No revive on offer: the after-fail panel first, the result after it.
+        // No revive on offer: the result, and the after-fail offer below it.
         Assert.True(parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
-        Assert.False(parts.Hud.gameOverPanel!.ActiveInHierarchy);
-
-        run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
         Assert.True(parts.Hud.gameOverPanel!.ActiveInHierarchy);
         Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.False(parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
@@ -125,7 +122,6 @@ public sealed class OutcomeTests : IDisposable
             Assert.Equal(attempt, run.Count("--- GA TrackLevelFail ---"));
             Assert.Equal(rounds - attempt, RoundsManager.instance.Rounds);
             var parts = run.Parts;
-            run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
             run.Press("ReplayButton");
             run.WaitForGame(after: parts);
         }

@@ -109,9 +109,8 @@ public sealed class ReplayAndReviveTests : IDisposable
         run.HoldToEnd();
 
         Assert.Equal(2, run.Count("--- GA TrackLevelFail ---"));
-        // No offer this time: the after-fail panel first, the result once it is closed.
+        // No offer this time: the result at once, with the after-fail offer below it.
         Assert.True(parts.Rounds.MoreRoundsAfterFail.Root.ActiveInHierarchy);
-        run.Press(parts.Rounds.MoreRoundsAfterFail.SecondaryButton!);
         Assert.True(parts.Hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.False(parts.Hud.reviveGameOverPanel!.ActiveInHierarchy);
     }

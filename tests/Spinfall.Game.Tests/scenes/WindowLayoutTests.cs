@@ -50,7 +50,11 @@ public sealed class WindowLayoutTests : IDisposable
             }
             // A card laid out for a portrait window grows into a landscape one's height instead of staying a narrow
             // strip in its middle: it spans most of the window one way or the other, and its words read at that size.
-            float fill = MathF.Max(r.Width / width, r.Height / height);
+            // A card that shares its fit with another (an end panel's and the offer below it) counts with it.
+            var size = card.RectTransform!.SizeDelta;
+            var together = card.Transform.Parent!.SceneObject.GetComponent<CanvasFit>()?.Content is { } content
+                ? new Vector2(MathF.Max(1f, content.Width / size.X), MathF.Max(1f, content.Height / size.Y)) : Vector2.One;
+            float fill = MathF.Max(r.Width * together.X / width, r.Height * together.Y / height);
             Assert.True(fill >= 0.6f, $"{Path(card)} at {r} spans only {fill:P0} of the {width}x{height} window");
             var canvas = CanvasOf(card);
             foreach (var text in card.GetComponentsInChildren<Text>())

@@ -31,11 +31,7 @@ public sealed class DeviceSettingsScreen : OverlayScreen
 
     private static readonly Vector2 CardSize = new(940f, 1120f);
     private static readonly Vector2 TrackSize = new(150f, 84f);
-    private const float KnobSize = 68f;
-    private const float KnobInset = 8f;
 
-    private Image? track;
-    private RectTransform? knob;
     // The texts set from the language when the screen is shown.
     private readonly List<(Text Text, string Key, string English)> words = new();
 
@@ -54,7 +50,7 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static DeviceSettingsScreen Build(Engine engine, Action onToggle, Action onBack)
     {
-        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize);
+        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize, Quellon.UiPanel.Beneath.Cover);
 
         var header = AddLabel(scene, card, "Header", Header, Top, new Vector2(0f, -60f), new Vector2(840f, 50f), SMALL_FONT - 2f,
             color: TextMuted, pivot: Top);
@@ -69,10 +65,9 @@ public sealed class DeviceSettingsScreen : OverlayScreen
         var allowLabel = AddLabel(scene, row, "Label", AllowCaption, left, new Vector2(40f, 0f), new Vector2(600f, 100f), 44f,
             TextAnchor.MiddleLeft, bold: true, pivot: left);
         var right = new Vector2(1f, 0.5f);
-        var trackImage = AddBox(scene, row, "Track", right, new Vector2(-40f, 0f), TrackSize, Quiet, TrackSize.Y / 2f, right);
+        DeviceSettingsScreen? screen = null;
+        var trackImage = AddSwitch(scene, row, "Track", right, new Vector2(-40f, 0f), TrackSize, () => screen?.ShowsGranted ?? false, right);
         trackImage.RaycastTarget = false;
-        var knob = AddBox(scene, trackImage.SceneObject, "Knob", Middle, Vector2.Zero, new Vector2(KnobSize), Color.White, KnobSize / 2f);
-        knob.RaycastTarget = false;
 
         var status = AddLabel(scene, card, "Status", OffStatus, Top, new Vector2(0f, -730f), new Vector2(840f, 110f), SMALL_FONT,
             color: TextMuted, pivot: Top);
@@ -82,15 +77,13 @@ public sealed class DeviceSettingsScreen : OverlayScreen
         allow.OnClick.AddListener(onToggle);
         back.OnClick.AddListener(onBack);
 
-        var screen = root.AddComponent<DeviceSettingsScreen>(s =>
+        screen = root.AddComponent<DeviceSettingsScreen>(s =>
         {
             s.Group = group;
             s.Card = card;
             s.AllowSwitch = allow;
             s.BackButton = back;
             s.Status = status;
-            s.track = trackImage;
-            s.knob = knob.RectTransform;
         });
         screen.words.AddRange([
             (header, HeaderWord, Header), (title, TitleWord, Title), (explanation, ExplanationWord, Explanation),
@@ -109,17 +102,10 @@ public sealed class DeviceSettingsScreen : OverlayScreen
 
     public void Hide() => Close();
 
-    /// <summary>Moves the switch: knob right on green when granted, left on grey when not.</summary>
+    /// <summary>Moves the switch (the kit's: knob right on green when granted, left on grey when not) and says so.</summary>
     public void SetGranted(bool granted)
     {
         ShowsGranted = granted;
-        if (track is not null) track.Color = granted ? Go : Quiet;
-        if (knob is not null)
-        {
-            float side = granted ? 1f : 0f;
-            knob.Place(new Vector2(side, 0.5f), new Vector2(granted ? -KnobInset : KnobInset, 0f),
-                new Vector2(KnobSize, KnobSize), new Vector2(side, 0.5f));
-        }
         if (Status is not null) Status.Content = granted ? ScreenWords.Of(OnWord, OnStatus) : ScreenWords.Of(OffWord, OffStatus);
     }
 }

@@ -33,21 +33,19 @@ public abstract class OverlayScreen : Component
     public bool IsOpen { get; private set; }
 
     /// <summary>
-    /// A hidden root among the objects that survive loads: its own top canvas, a group for fading, the kit's
-    /// backdrop (presses on the dimmed game land there and go no further) and the kit's card of
+    /// A hidden root among the objects that survive loads, in the kit's panel shell: its own top canvas, a group
+    /// for fading (the screen's backdrop beneath it while it is up: presses on the dimmed game land there and go
+    /// no further, <paramref name="beneath"/> saying how dark it is) and the kit's card of
     /// <paramref name="cardSize"/> in the middle, shrunk to fit a smaller window. Build the rest with the
     /// returned scene.
     /// </summary>
-    internal static (Scene Scene, SceneObject Root, CanvasGroup Group, SceneObject Card) NewRoot(Engine engine, string name, Vector2 cardSize)
+    internal static (Scene Scene, SceneObject Root, CanvasGroup Group, SceneObject Card) NewRoot(Engine engine, string name, Vector2 cardSize,
+        UiPanel.Beneath beneath = UiPanel.Beneath.Dim)
     {
         var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException($"The {name} needs a loaded scene.");
-        var root = UiKit.NewCanvas(scene, name, SortingOrder, hidden: true);
-        engine.Scenes.DontDestroyOnLoad(root);
-        var group = root.AddComponent<CanvasGroup>();
-        UiKit.AddBackdrop(scene, root);
-        var fit = UiKit.ShrinkToFit(scene, root, new UiRect(-cardSize.X / 2f, -cardSize.Y / 2f, cardSize.X, cardSize.Y));
-        var card = UiKit.AddBox(scene, fit, "Card", UiKit.Middle, Vector2.Zero, cardSize, UiKit.Card, UiKit.PANEL_RADIUS).SceneObject;
-        return (scene, root, group, card);
+        var shell = UiKit.AddPanel(scene, new PanelLayout(name, SortingOrder, cardSize) { Beneath = beneath });
+        engine.Scenes.DontDestroyOnLoad(shell.Root);
+        return (scene, shell.Root, shell.Group, shell.Card.SceneObject);
     }
 
     /// <summary>The button that leaves the screen; Escape (or a gamepad's B or Start) presses it while the screen is open.</summary>

@@ -3,7 +3,7 @@ using System.Numerics;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
-/// <summary>Lays the house ad screen out on its own top canvas: a dark backdrop, a card with a small tower drawing.</summary>
+/// <summary>Lays the house ad screen out in the kit's panel on its own top canvas (the screen's dark backdrop beneath it): a card with a small tower drawing.</summary>
 internal static class HouseAdScreenBuilder
 {
     private static readonly Vector2 CardSize = new(900f, 1180f);
@@ -15,10 +15,14 @@ internal static class HouseAdScreenBuilder
     public static HouseAdScreen Build(Engine engine)
     {
         var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException("The house ad screen needs a loaded scene.");
-        var root = NewCanvas(scene, "HouseAdScreen", HouseAdScreen.SORTING_ORDER, hidden: true);
+        var shell = AddPanel(scene, new Quellon.PanelLayout("HouseAdScreen", HouseAdScreen.SORTING_ORDER, CardSize)
+        {
+            Fit = PanelFit.Add,
+            Beneath = Quellon.UiPanel.Beneath.Cover,
+        });
+        var root = shell.Root;
         engine.Scenes.DontDestroyOnLoad(root);
-        AddBackdrop(scene, root).Color = CoverColor;
-        var card = AddBox(scene, PanelFit.Add(scene, root, CardSize), "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
+        var card = shell.Card.SceneObject;
 
         var title = AddLabel(scene, card, "Title", "", Top, new Vector2(0f, -90f), new Vector2(820f, 90f), 44f, bold: true, color: TextMuted);
         var name = AddLabel(scene, card, "Name", "Spinfall", Top, new Vector2(0f, -200f), new Vector2(820f, 130f), 110f, bold: true, color: Gold);

@@ -75,9 +75,9 @@ internal sealed class PanelButtons
             AnyShown |= shown;
             if (found is not null || !shown || shownFrames[i] < Targets[i].AfterFrames) continue;
             if (buttons[i] is not { ActiveInHierarchy: true } button) continue;
-            // A panel still arriving, or a consent button not up long enough, would not take the press.
-            if (button.GetComponent<Quellon.BaseButton>() is { TakesPress: false }) continue;
             if (ScreenPoints.Centre(button) is not { } centre || !ScreenPoints.IsTopmost(engine, centre, button)) continue;
+            // A panel still arriving, a button not armed yet, or one where another stood a moment ago would not take the press.
+            if (button.GetComponent<Quellon.BaseButton>() is { } kitButton && !kitButton.TakesPressAt(centre)) continue;
             point = centre;
             found = button;
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -12,9 +13,7 @@ using static Quellon.UiKit;
 public static class HudBuilder
 {
     private static readonly Vector2 LevelCircle = new(130f, 130f);
-    private static readonly Vector2 CardSize = new(880f, 1040f);
     private static readonly Vector2 WideButton = new(640f, 150f);
-
     /// <summary>Heights from the top of the canvas: the level line under the top strip (rounds, settings), then the score.</summary>
     public const float LEVEL_LINE_Y = -305f;
     public const float SCORE_Y = -452f;
@@ -29,6 +28,9 @@ public static class HudBuilder
 
     /// <summary>The settings button's scale in a window wide enough to have room for it beside the level line.</summary>
     public const float SETTINGS_WIDE_SCALE = 1.5f;
+
+    /// <summary>The HUD's panels (settings, game over, win) draw on canvases of this order, above the rounds display.</summary>
+    public const int PANEL_SORTING_ORDER = 40;
 
     /// <summary>Real seconds between the end of an attempt and its panel showing.</summary>
     public const float END_PANEL_DELAY = 0.7f;
@@ -68,6 +70,7 @@ public static class HudBuilder
 
         var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, SCORE_Y), SCORE_SIZE, 120f, bold: true);
         Outline(score, 7f);
+        score.SceneObject.AddComponent<StepBackUnderPanels>(s => s.graphic = score);
 
         // The hint sits low over the tower, on a dim pill of its own so it reads over any ring colour.
         var tap = AddBox(scene, hud, "TapToPlay", Middle, new Vector2(0f, TAP_TO_PLAY_Y), new Vector2(720f, 130f), HintBacking, 65f);
@@ -85,15 +88,15 @@ public static class HudBuilder
             Info, () => settings.SetState(!settings.IsOpened), 40f);
         PanelFit.BesideMiddle(menu, new UiRect(-280f, -110f, 280f, 110f), left: false, 1f, SETTINGS_WIDE_SCALE);
 
-        // Settings panel.
-        // No backdrop: a tap beside the card reaches the touch zone, which closes the panel.
-        var settingsPanel = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, SettingsPanelRows.CardHeight), out var settingsCard,
-            backdrop: false);
+        // Settings panel: a tap beside the card, on the dimmed game, closes it.
+        var settingsShell = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, SettingsPanelRows.CardHeight), out var settingsCard);
+        settingsShell.Panel.onBackdropPress = () => settings.SetState(false);
+        var settingsPanel = settingsShell.Root;
         settings.panel = settingsPanel;
         AddWord(scene, settingsCard, "Title", HudWords.SETTINGS, Top, new Vector2(0f, -90f), new Vector2(800f, 110f), 70f, bold: true);
         SettingsPanelRows.Add(scene, settingsCard);
-        AddButton(scene, settingsCard, "CloseButton", HudWords.CLOSE, Bottom, new Vector2(0f, 110f), WideButton, Quiet,
-            () => settings.SetState(false));
+        MainAction(AddButton(scene, settingsCard, "CloseButton", HudWords.CLOSE, Bottom, new Vector2(0f, 110f), WideButton, Quiet,
+            () => settings.SetState(false)));
 
         var ui = hud.AddComponent<UIController>(u =>
         {
@@ -107,12 +110,12 @@ public static class HudBuilder
         ui.onHideMenu.AddListener(() => menu.SetActive(false));
 
         // Game over: one container, two variants.
-        var gameOver = NewPanel(scene, canvasParent, "GameOverPanel", CardSize, out var gameOverCard, arriveAfter: END_PANEL_DELAY);
+        var gameOver = NewPanel(scene, canvasParent, "GameOverPanel", EndScreenLayout.EndCardSize, out var gameOverCard, arriveAfter: END_PANEL_DELAY, end: true).Root;
         var revive = Variant(scene, gameOverCard, "ReviveGameOverPanel");
         AddWord(scene, revive, "Title", HudWords.REVIVE_TITLE, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
         var timerCircle = AddBox(scene, revive, "TimerCircle", Top, new Vector2(0f, -400f), new Vector2(300f, 300f), Track, 150f);
         var timer = Number(scene, timerCircle.SceneObject, "ReviveTimer", 160f, Gold);
-        AddButton(scene, revive, "ReviveButton", HudWords.REVIVE, Bottom, new Vector2(0f, 300f), WideButton, Go, ui.ReviveButton);
+        MainAction(AddButton(scene, revive, "ReviveButton", HudWords.REVIVE, Bottom, new Vector2(0f, 300f), WideButton, Go, ui.ReviveButton));
         var skip = AddButton(scene, revive, "SkipReviveButton", HudWords.SKIP, Bottom, new Vector2(0f, 120f), new Vector2(400f, 110f),
             Quiet, ui.SkipRevive, 40f).SceneObject;
         skip.SetActive(false);
@@ -125,29 +128,29 @@ public static class HudBuilder
             TextAnchor.MiddleRight, color: TextMuted);
         var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(175f, -560f), new Vector2(310f, 100f), 60f,
             TextAnchor.MiddleLeft, bold: true);
-        AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton);
+        MainAction(AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton));
 
         // Win panel.
-        var win = NewPanel(scene, canvasParent, "WinPanel", CardSize, out var winCard, arriveAfter: END_PANEL_DELAY);
-        AddWord(scene, winCard, "Title", HudWords.COMPLETE, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true,
+        var win = NewPanel(scene, canvasParent, "WinPanel", EndScreenLayout.EndCardSize, out var winCard, arriveAfter: END_PANEL_DELAY, end: true).Root;
+        AddWord(scene, winCard, "Title", HudWords.COMPLETE, Top, new Vector2(0f, -95f), new Vector2(800f, 110f), 68f, bold: true,
             color: Gold);
-        var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -235f), new Vector2(800f, 100f), 64f, bold: true,
+        var levelLine = AddLabel(scene, winCard, "LevelText", "", Top, new Vector2(0f, -195f), new Vector2(800f, 80f), 56f, bold: true,
             color: TextSoft);
         // The score counts up to what the level brought; under it the best, or a gold "new best" in its place.
-        var winScore = AddLabel(scene, winCard, "WinScore", "0", Top, new Vector2(0f, -380f), new Vector2(800f, 190f), 165f,
+        var winScore = AddLabel(scene, winCard, "WinScore", "0", Top, new Vector2(0f, -305f), new Vector2(800f, 150f), 130f,
             bold: true, color: Gold);
         var winBestRow = scene.CreateUiObject("WinBestRow", winCard.Transform);
         winBestRow.RectTransform!.StretchFull();
-        AddWord(scene, winBestRow, "WinBestLabel", HudWords.BEST, Top, new Vector2(-165f, -535f), new Vector2(310f, 90f), 50f,
+        AddWord(scene, winBestRow, "WinBestLabel", HudWords.BEST, Top, new Vector2(-165f, -435f), new Vector2(310f, 76f), 48f,
             TextAnchor.MiddleRight, color: TextMuted);
-        var winBest = AddLabel(scene, winBestRow, "WinBest", "0", Top, new Vector2(175f, -535f), new Vector2(310f, 90f), 60f,
+        var winBest = AddLabel(scene, winBestRow, "WinBest", "0", Top, new Vector2(175f, -435f), new Vector2(310f, 76f), 56f,
             TextAnchor.MiddleLeft, bold: true);
-        var newBest = AddBox(scene, winCard, "NewBest", Top, new Vector2(0f, -535f), new Vector2(520f, 92f), Gold, 46f);
+        var newBest = AddBox(scene, winCard, "NewBest", Top, new Vector2(0f, -435f), new Vector2(520f, 80f), Gold, 40f);
         newBest.RaycastTarget = false;
-        AddWord(scene, newBest.SceneObject, "NewBestWord", HudWords.NEW_BEST, Middle, Vector2.Zero, new Vector2(500f, 96f), 56f,
+        AddWord(scene, newBest.SceneObject, "NewBestWord", HudWords.NEW_BEST, Middle, Vector2.Zero, new Vector2(500f, 80f), 50f,
             bold: true, color: Card);
         newBest.SceneObject.SetActive(false);
-        AddButton(scene, winCard, "ContinueButton", HudWords.CONTINUE, Bottom, new Vector2(0f, 330f), WideButton, Go, ui.ReplayButton);
+        MainAction(AddButton(scene, winCard, "ContinueButton", HudWords.CONTINUE, Bottom, new Vector2(0f, 330f), WideButton, Go, ui.ReplayButton));
         AddButton(scene, winCard, "ShareButton", HudWords.SHARE, Bottom, new Vector2(0f, 140f), WideButton, Info, ui.ShareButton);
 
         ui.gameOverPanel = gameOver;
@@ -184,26 +187,24 @@ public static class HudBuilder
         return text;
     }
 
-    /// <summary>A hidden full-screen panel: a dim backdrop that takes every press (unless left out), and a rounded card.</summary>
+    /// <summary>A hidden panel in the kit's shell, dimming the game beneath it while it is up, with its rounded card.</summary>
     /// <remarks>
     /// With <paramref name="arriveAfter"/> the panel covers the touch zone at once but shows itself only after
     /// that many real seconds, popping in: the end panels let the smash or the broken ball be seen first.
     /// </remarks>
-    private static SceneObject NewPanel(Scene scene, SceneObject parent, string name, Vector2 cardSize, out SceneObject card,
-        bool backdrop = true, float arriveAfter = 0f)
+    private static PanelShell NewPanel(Scene scene, SceneObject parent, string name, Vector2 cardSize, out SceneObject card,
+        float? arriveAfter = null, bool end = false)
     {
-        var panel = scene.CreateUiObject(name, parent.Transform);
-        panel.SetActive(false);
-        panel.RectTransform!.StretchFull();
-        if (backdrop) AddBackdrop(scene, panel);
-        card = AddBox(scene, PanelFit.Add(scene, panel, cardSize), "Card", Middle, Vector2.Zero, cardSize, Card, 48f).SceneObject;
-        if (arriveAfter > 0f)
+        var shell = AddPanel(scene, new PanelLayout(name, PANEL_SORTING_ORDER, cardSize)
         {
-            var group = panel.AddComponent<CanvasGroup>();
-            var cardTransform = card.Transform;
-            panel.AddComponent<PanelPopIn>(p => { p.group = group; p.card = cardTransform; p.delay = arriveAfter; }).Prepare(scene.Engine.Tweens);
-        }
-        return panel;
+            Fit = PanelFit.Add,
+            ArriveAfter = arriveAfter,
+            CardAt = end ? EndScreenLayout.EndCardBelowAt : Vector2.Zero,
+            Bounds = end ? EndScreenLayout.BelowBounds : null,
+        }, parent);
+        card = shell.Card.SceneObject;
+        if (end) EndScreenLayout.Add(shell.Card, offer: false);
+        return shell;
     }
 
     private static SceneObject Variant(Scene scene, SceneObject card, string name)

@@ -61,7 +61,7 @@ public static class SettingsPanelRows
         SettingRow(scene, card, "ReducedMotion", HudWords.REDUCED_MOTION, Next(), () => MotionSettings.Reduced, MotionSettings.SetReduced);
 
         float languageY = Next();
-        var languages = card.AddComponent<HudLanguageButton>();
+        var languages = card.AddComponent<LanguageCycler>();
         Label(scene, card, "Language", HudWords.LANGUAGE, languageY);
         AddButton(scene, card, "LanguageButton", "language.name", Top, new Vector2(CONTROL_X, languageY), new Vector2(300f, ControlSize.Y),
             Info, languages.Next, CONTROL_FONT);
@@ -87,20 +87,16 @@ public static class SettingsPanelRows
     private static void SwitchRow<T>(Scene scene, SceneObject card, string name, string key, float y) where T : ToggleButtonBase, new() =>
         Switch(scene, card, name, key, y, o => o.AddComponent<T>());
 
-    // A pill that slides a knob to the right when on (Go) and to the left when off (Quiet).
+    // The kit's switch: its knob slides to the right when on (Go) and to the left when off (Quiet).
     private static void Switch(Scene scene, SceneObject card, string name, string key, float y, Func<SceneObject, ToggleButtonBase> add)
     {
         Label(scene, card, name, key, y);
-        var o = scene.CreateUiObject(name + "Toggle", card.Transform);
-        o.RectTransform!.Place(Top, new Vector2(CONTROL_X, y), ControlSize);
-        var image = o.AddComponent<Image>(i => { i.Color = Go; i.CornerRadius = ControlSize.Y / 2f; });
-        o.AddComponent<Button>();
-        var toggle = add(o);
-        toggle.graphic = image;
+        ToggleButtonBase? toggle = null;
+        var track = AddSwitch(scene, card, name + "Toggle", Top, new Vector2(CONTROL_X, y), ControlSize, () => toggle?.IsOn ?? false);
+        track.SceneObject.AddComponent<Button>();
+        toggle = add(track.SceneObject);
+        toggle.graphic = track;
         toggle.activeColor = Go;
         toggle.disableColor = Quiet;
-        var knob = AddBox(scene, o, "Knob", Middle, Vector2.Zero, new Vector2(82f, 82f), Color.White, 41f);
-        knob.RaycastTarget = false;
-        knob.SceneObject.AddComponent<ToggleKnob>(k => { k.toggle = toggle; k.travel = 65f; });
     }
 }

@@ -35,7 +35,8 @@ public sealed class SpaceBarHold : Component
     private bool Blocked()
     {
         foreach (var o in blockingObjects)
-            if (o is { ActiveInHierarchy: true }) return true;
+            // A panel held back (waiting for its moment, invisible) covers nothing.
+            if (o is { ActiveInHierarchy: true } && o.GetComponent<Quellon.UiPanel>() is not { Covers: false }) return true;
         return false;
     }
 }

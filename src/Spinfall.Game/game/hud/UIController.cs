@@ -8,18 +8,24 @@ using Spinfall.Platform;
 /// first press, and the two end panels — game over (a revive offer with a countdown, or the result counting up
 /// next to the best score) and win.
 ///
-/// The end of an attempt shows one panel at a time, in a fixed order: at a game over the revive offer first, the
-/// rounds manager's after-fail panel once the offer is declined, runs out or is not made, then the result; at a
-/// win the win panel's result first, then the after-success panel, then the win panel again. Each panel's
-/// countdown and count-up start once it is fully shown, and its buttons take presses only from then on.
+/// The end of an attempt lays its panels out side by side, each in a place of its own, so no control of a later
+/// panel lands where the player's last target was: the end panel's card above (the revive offer, then the
+/// result; or the win), and the rounds manager's offer as a smaller card below it. At a game over the revive
+/// offer stands alone (the after-fail offer waits for it, and is not shown at all after a revive); once it is
+/// declined, runs out or is not made, the result takes its card and the after-fail offer arrives below a moment
+/// later (<see cref="OFFER_LAG_SECONDS"/>). At a win the result is seen alone for <see cref="WIN_RESULT_SECONDS"/>,
+/// then the after-success offer arrives below it; the win stays. Each panel's countdown and count-up start once it
+/// is fully shown, and its buttons take presses only once armed; the end panel's main action has the focus.
 /// </summary>
 public sealed class UIController : Component, IGamePanels
 {
     public const string LEVEL_WORD = "game.level";
     public const int REVIVE_SECONDS = 5;
     public const int SKIP_SHOWN_FROM = 3;
-    /// <summary>Real seconds the win panel's result is shown before the after-success panel takes its place.</summary>
+    /// <summary>Real seconds the win panel's result is seen alone before the after-success offer arrives below it.</summary>
     public const float WIN_RESULT_SECONDS = 1.5f;
+    /// <summary>Real seconds between the result's card arriving and the after-fail offer arriving below it.</summary>
+    public const float OFFER_LAG_SECONDS = 0.35f;
 
     /// <summary>Real seconds the win panel's score takes to count up from the score the level began with.</summary>
     public const float WIN_COUNT_SECONDS = 0.6f;
@@ -55,16 +61,14 @@ public sealed class UIController : Component, IGamePanels
     /// <summary>The arrival of the game-over and win panels (their timers wait for it).</summary>
     public PanelPopIn? gameOverArrival;
     public PanelPopIn? winArrival;
-    /// <summary>The rounds manager's panels after a lost and a won level, shown in turn with the end panels.</summary>
+    /// <summary>The rounds manager's offers after a lost and a won level, each below the end panel.</summary>
     public PanelPopIn? afterFailPanel;
     public PanelPopIn? afterSuccessPanel;
 
-    private enum EndStep { None, Revive, AfterFail, Result, Win, AfterSuccess }
+    private enum EndStep { None, Revive, Result, Win, AfterSuccess }
 
     private PlayerController? subscribed;
     private EndStep step;
-    // The result waits for the after-fail panel to be closed.
-    private bool resultWaits;
     // The replay or continue was pressed: the scene is on its way out.
     private bool leaving;
     // Real seconds between the end of an attempt and its first panel arriving (set on the panels when built).
@@ -92,20 +96,11 @@ public sealed class UIController : Component, IGamePanels
         gameOverDelay = gameOverArrival?.delay ?? 0f;
         if (afterFailPanel is not null)
         {
-            afterFailPanel.holdWhenShown = AfterFailShown;
-            afterFailPanel.Hidden += AfterFailHidden;
+            // Shown with the result: it arrives a moment after the result's card. Shown with the revive offer: it waits.
+            afterFailPanel.delay = gameOverDelay + OFFER_LAG_SECONDS;
+            afterFailPanel.holdWhenShown = () => step == EndStep.Revive;
         }
-        if (afterSuccessPanel is not null)
-        {
-            afterSuccessPanel.holdWhenShown = () => step == EndStep.Win;
-            afterSuccessPanel.Hidden += AfterSuccessHidden;
-        }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (afterFailPanel is not null) afterFailPanel.Hidden -= AfterFailHidden;
-        if (afterSuccessPanel is not null) afterSuccessPanel.Hidden -= AfterSuccessHidden;
+        if (afterSuccessPanel is not null) afterSuccessPanel.holdWhenShown = () => step == EndStep.Win;
     }
 
     protected override void OnDisabled()
@@ -137,15 +132,6 @@ public sealed class UIController : Component, IGamePanels
 
     public void ShowGameOverPanel(bool showRevive)
     {
-        if (!showRevive && afterFailPanel is { IsHeld: true } held)
-        {
-            // The offer is over: the after-fail panel has the screen first, the result follows it.
-            step = EndStep.AfterFail;
-            resultWaits = true;
-            gameOverPanel?.SetActive(false);
-            held.Release();
-            return;
-        }
         gameOverPanel?.SetActive(true);
         reviveGameOverPanel?.SetActive(false);
         defaultGameOverPanel?.SetActive(false);
@@ -162,6 +148,8 @@ public sealed class UIController : Component, IGamePanels
         SetText(bestScoreText, GameController.BestScore);
         if (countRoutine is { } counting) StopRoutine(counting);
         countRoutine = StartRoutine(FillTextSmooth(GameController.Score, 1f));
+        // The revive offer is over: the after-fail offer it held arrives below the result.
+        afterFailPanel?.Release(OFFER_LAG_SECONDS);
     }
 
     public void ShowWinPanel()
@@ -257,8 +245,6 @@ public sealed class UIController : Component, IGamePanels
         // Revived: the attempt goes on, and the after-fail panel held back for the offer is not shown.
         if (afterFailPanel is { IsHeld: true } held) held.SceneObject.SetActive(false);
         step = EndStep.None;
-        resultWaits = false;
-        if (gameOverArrival is not null) gameOverArrival.delay = gameOverDelay;
     }
 
     /// <summary>Stops the revive countdown whose handle is kept, if it runs.</summary>
@@ -286,37 +272,7 @@ public sealed class UIController : Component, IGamePanels
     /// <summary>The revive offer's button.</summary>
     public void ReviveButton() => onRevive.Invoke();
 
-    /// <summary>Whether the rounds manager's after-fail panel, shown just now, waits: it does while the revive is offered.</summary>
-    private bool AfterFailShown()
-    {
-        if (step == EndStep.Revive) return true;
-        if (gameOverPanel is { ActiveSelf: true })
-        {
-            // Shown with a game over that offers no revive: the result waits until the panel is closed.
-            step = EndStep.AfterFail;
-            resultWaits = true;
-            gameOverPanel.SetActive(false);
-        }
-        return false;
-    }
-
-    private void AfterFailHidden()
-    {
-        if (!resultWaits || leaving) return;
-        resultWaits = false;
-        if (gameOverArrival is not null) gameOverArrival.delay = 0f;
-        ShowGameOverPanel(false);
-    }
-
-    private void AfterSuccessHidden()
-    {
-        if (step != EndStep.AfterSuccess || leaving) return;
-        step = EndStep.None;
-        if (winArrival is not null) winArrival.delay = 0f;
-        winPanel?.SetActive(true);
-    }
-
-    /// <summary>The win panel's result for a moment once it is shown, then the after-success panel in its place.</summary>
+    /// <summary>The win panel's result alone for a moment once it is shown, then the after-success offer below it.</summary>
     private sealed class WinHandOver(UIController ui) : IEnumerator
     {
         private readonly WaitForSecondsRealtime result = new(WIN_RESULT_SECONDS);
@@ -361,10 +317,9 @@ public sealed class UIController : Component, IGamePanels
 
     private void HandOverAfterWin()
     {
-        if (leaving || step != EndStep.Win || afterSuccessPanel is not { IsHeld: true } next) return;
+        if (leaving || step != EndStep.Win) return;
         step = EndStep.AfterSuccess;
-        winPanel?.SetActive(false);
-        next.Release();
+        afterSuccessPanel?.Release();
     }
 
     /// <summary>Until the game-over panel has fully arrived (at once without an arrival).</summary>

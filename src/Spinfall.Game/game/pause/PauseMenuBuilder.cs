@@ -5,7 +5,7 @@ using static Quellon.UiKit;
 
 /// <summary>
 /// Lays the pause panel out on its own canvas above the HUD and the rounds panels (below the consent and
-/// payout panels, which the pause never covers): a dim backdrop that takes every press, and a card with
+/// payout panels, which the pause never covers): the kit's panel (the screen's backdrop beneath it takes every press) with a card with
 /// the title and four buttons, resume first.
 /// </summary>
 public static class PauseMenuBuilder
@@ -20,11 +20,8 @@ public static class PauseMenuBuilder
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(hud);
         var canvas = NewCanvas(scene, "PauseCanvas", SORTING_ORDER);
-        var panel = scene.CreateUiObject("PausePanel", canvas.Transform);
-        panel.SetActive(false);
-        panel.RectTransform!.StretchFull();
-        AddBackdrop(scene, panel);
-        var card = AddBox(scene, PanelFit.Add(scene, panel, CardSize), "Card", Middle, Vector2.Zero, CardSize, Card, 48f).SceneObject;
+        var panel = AddPanel(scene, new PanelLayout("PausePanel", SORTING_ORDER, CardSize) { Fit = PanelFit.Add }, canvas).Root;
+        var card = panel.GetComponentInChildren<Image>()!.SceneObject;
         AddWord(scene, card, "Title", PauseWords.TITLE, Top, new Vector2(0f, -100f), new Vector2(760f, 120f), 76f, bold: true);
 
         var menu = canvas.AddComponent<PauseMenu>(m =>
@@ -36,7 +33,7 @@ public static class PauseMenuBuilder
             m.modalPanels = modalPanels.ToArray();
             m.endPanels = [hud.gameOverPanel, hud.winPanel];
         });
-        AddButton(scene, card, "ResumeButton", PauseWords.RESUME, Top, new Vector2(0f, -250f), ButtonSize, Go, menu.Resume, 52f);
+        MainAction(AddButton(scene, card, "ResumeButton", PauseWords.RESUME, Top, new Vector2(0f, -250f), ButtonSize, Go, menu.Resume, 52f));
         AddButton(scene, card, "PauseSettingsButton", HudWords.SETTINGS, Top, new Vector2(0f, -420f), ButtonSize, Info, menu.OpenSettings, 48f);
         menu.restartButton = AddButton(scene, card, "RestartButton", PauseWords.RESTART, Top, new Vector2(0f, -590f), ButtonSize, Quiet, menu.Restart, 48f);
         menu.quitButton = AddButton(scene, card, "QuitButton", PauseWords.QUIT, Top, new Vector2(0f, -760f), ButtonSize, Warn, menu.Quit, 48f);

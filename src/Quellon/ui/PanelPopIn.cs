@@ -1,5 +1,7 @@
 using Spinfall.Platform;
 
+namespace Quellon;
+
 /// <summary>
 /// Lets a modal panel arrive instead of popping up: each time its object is shown, its content fades in and
 /// its card grows from slightly smaller to full size with a small overshoot. Real time, so a paused game
@@ -7,8 +9,9 @@ using Spinfall.Platform;
 /// backdrop takes every press), but its controls take presses only once it is fully shown
 /// (<see cref="IsShown"/>, <see cref="Shown"/>): a button nobody could see yet presses nothing.
 ///
-/// A panel may be held back (<see cref="Hold"/>) while another one has the screen: it is then shown as far as
-/// its object goes, but invisible, lets every press through and does not arrive until <see cref="Release"/>.
+/// A panel may be held back (<see cref="Hold"/>) while another one has the screen, or while a condition holds
+/// (<see cref="holdWhile"/>): it is then shown as far as its object goes, but invisible, lets every press
+/// through and does not arrive until <see cref="Release"/> (and the condition no longer holds).
 ///
 /// The arrival (its wait, its two tweens) is made once, as the scene is built (<see cref="Prepare"/>) or else at
 /// the first showing, and played again for every showing: the end panels show after every attempt, and a
@@ -26,11 +29,15 @@ public sealed class PanelPopIn : Component
     public float delay;
     /// <summary>Asked each time the panel is shown: true holds it back until <see cref="Release"/>.</summary>
     public Func<bool>? holdWhenShown;
+    /// <summary>Asked every frame while the panel is shown: while true the panel is held back too (it arrives once it is false, unless held).</summary>
+    public Func<bool>? holdWhile;
 
     private Tween? fade;
     private Tween? grow;
     private RoutineHandle? wait;
     private bool held;
+    // Held back by holdWhile (as of the last frame).
+    private bool conditionHeld;
     // The wait before the panel arrives and the wait until it has fully arrived: two routines, as each showing
     // starts the second only when the first has run, so both keep their places in the frame's routine order.
     private RealtimeDelay? later;
@@ -52,29 +59,56 @@ public sealed class PanelPopIn : Component
     public bool IsShown { get; private set; }
 
     /// <summary>Shown as far as its object goes, but held back (see <see cref="Hold"/>).</summary>
-    public bool IsHeld => held && IsActiveAndEnabled;
+    public bool IsHeld => (held || conditionHeld) && IsActiveAndEnabled;
+
+    /// <summary>Its arrival has begun (its wait is over and it is not held): it is fading in or fully shown.</summary>
+    public bool HasBegun { get; private set; }
 
     protected override void OnEnabled()
     {
         fade?.Kill();
         grow?.Kill();
         IsShown = false;
+        HasBegun = false;
         if (card is not null) card.LocalScale = new System.Numerics.Vector3(START_SCALE);
+        conditionHeld = holdWhile?.Invoke() == true;
         if (holdWhenShown?.Invoke() == true)
         {
             Hold();
             return;
         }
         held = false;
+        if (conditionHeld)
+        {
+            Conceal();
+            return;
+        }
         SetGroup(alpha: 0f, blocks: true);
         StartArrival(delay);
+    }
+
+    protected override void OnFrame()
+    {
+        if (holdWhile is null) return;
+        bool hold = holdWhile();
+        if (hold == conditionHeld) return;
+        conditionHeld = hold;
+        if (held) return;
+        if (hold) Conceal();
+        else Reveal(0f);
     }
 
     /// <summary>Keeps the shown panel invisible and out of the pointer's way until <see cref="Release"/>.</summary>
     public void Hold()
     {
         held = true;
+        Conceal();
+    }
+
+    private void Conceal()
+    {
         IsShown = false;
+        HasBegun = false;
         StopWait();
         fade?.Kill();
         grow?.Kill();
@@ -86,7 +120,12 @@ public sealed class PanelPopIn : Component
     {
         if (!held) return;
         held = false;
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || conditionHeld) return;
+        Reveal(after);
+    }
+
+    private void Reveal(float after)
+    {
         SetGroup(alpha: 0f, blocks: true);
         if (card is not null) card.LocalScale = new System.Numerics.Vector3(START_SCALE);
         StartArrival(after);
@@ -116,6 +155,7 @@ public sealed class PanelPopIn : Component
     private void ArriveNow()
     {
         wait = null;
+        HasBegun = true;
         float until = Arrive();
         wait = arrivingHandle = RestartRoutine(arrivingHandle, arriving!.Begin(until));
     }
@@ -176,7 +216,9 @@ public sealed class PanelPopIn : Component
         fade?.Kill();
         grow?.Kill();
         IsShown = false;
+        HasBegun = false;
         held = false;
+        conditionHeld = false;
         if (group is not null)
         {
             group.Alpha = 1f;

@@ -1,10 +1,9 @@
-using Quellon;
 using Spinfall.Platform;
 
-namespace Spinfall.Samples;
+namespace Quellon;
 
-/// <summary>Moves the localization service on to the next offered language, wrapping round.</summary>
-internal sealed class DemoLanguageCycler : Component
+/// <summary>Moves the localization service on to the next offered language, wrapping round: the language button of a settings panel.</summary>
+public sealed class LanguageCycler : Component
 {
     public void Next()
     {
