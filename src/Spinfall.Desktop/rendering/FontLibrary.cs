@@ -6,8 +6,8 @@ namespace Spinfall.Desktop;
 /// <summary>
 /// Loads TrueType fonts at a large base size (so scaled-down text stays crisp under bilinear filtering) with
 /// the glyphs the game shows: printable ASCII, typographic punctuation and every character of the shipped
-/// language texts, read when the library is made. A text that needs a glyph outside them asks for it
-/// (<see cref="Need"/>): at the start of the next frame every loaded font is rasterized again with it, once,
+/// language texts, read when the library is made. A glyph looked up outside them is asked for by the font
+/// itself (<see cref="LoadedFont.GlyphIndex"/>, as a text is laid out): at the start of the next frame every loaded font is rasterized again with it, once,
 /// so a language or a name with other letters is drawn right from its second frame on, while the atlases stay
 /// as small as the shipped languages allow. Fonts are cached by full path; a font that cannot be loaded is
 /// reported once and the shipped default is used instead (the library's built-in font when that one cannot be
@@ -36,6 +36,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly HashSet<int> asked = new();
     private int[] codepoints;
     private bool grown;
+    private readonly Action<int> needGlyph;
 
     private readonly string contentDirectory;
     private readonly Logger log;
@@ -56,6 +57,7 @@ internal sealed class FontLibrary : IDisposable
         this.resources = resources ?? new ResourceStore(contentDirectory, log);
         coverage = BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
         codepoints = [.. coverage];
+        needGlyph = Need;
     }
 
     /// <summary>
@@ -75,17 +77,13 @@ internal sealed class FontLibrary : IDisposable
     public ReadOnlySpan<int> Coverage => codepoints;
 
     /// <summary>
-    /// Asks for the glyphs of <paramref name="text"/> that <paramref name="font"/> lacks; each is asked for once,
-    /// and the fonts are rasterized again with them at the next <see cref="BeginFrame"/>. Allocates nothing for
-    /// a text whose glyphs are all there.
+    /// A glyph a loaded font lacked when a text looked it up: asked for once, and the fonts are rasterized again
+    /// with it at the next <see cref="BeginFrame"/>.
     /// </summary>
-    public void Need(LoadedFont font, ReadOnlySpan<int> text)
+    private void Need(int codepoint)
     {
-        foreach (int c in text)
-        {
-            if (c <= ' ' || font.HasGlyph(c) || !asked.Add(c)) continue;
-            grown |= coverage.Add(c);
-        }
+        if (codepoint <= ' ' || !asked.Add(codepoint)) return;
+        grown |= coverage.Add(codepoint);
     }
 
     /// <summary>Rasterizes every loaded font again when texts asked for glyphs since the last frame.</summary>
@@ -147,7 +145,7 @@ internal sealed class FontLibrary : IDisposable
             var bytes = resources.ReadFontFile(path, codepoints, BaseSize);
             if (bytes is not null)
             {
-                if (LoadTrueType(bytes, codepoints) is { } ok) font = new LoadedFont(ok, owned: true, path);
+                if (LoadTrueType(bytes, codepoints) is { } ok) font = new LoadedFont(ok, owned: true, path, needGlyph);
                 else log.Error($"Font file '{path}' could not be rasterized; text falls back to the default font.");
             }
         }

@@ -9,11 +9,14 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
 
     private readonly Dictionary<int, int> glyphIndex = new();
     private readonly bool owned;
+    private readonly Action<int>? missing;
     private int fallback;
 
-    public LoadedFont(Font font, bool owned, string? path = null)
+    /// <summary>A font over its atlas; <paramref name="missing"/> is told of each codepoint looked up that the atlas lacks (drawn as the fallback glyph meanwhile).</summary>
+    public LoadedFont(Font font, bool owned, string? path = null, Action<int>? missing = null)
     {
         this.owned = owned;
+        this.missing = missing;
         Path = path;
         Font = font;
         Index(font);
@@ -41,7 +44,12 @@ internal sealed unsafe class LoadedFont : IGlyphAdvance, IDisposable
     /// <summary>The pixel height the atlas was rasterized at.</summary>
     public int BaseSize => Font.BaseSize;
 
-    public int GlyphIndex(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallback;
+    public int GlyphIndex(int codepoint)
+    {
+        if (glyphIndex.TryGetValue(codepoint, out var i)) return i;
+        missing?.Invoke(codepoint);
+        return fallback;
+    }
 
     public bool HasGlyph(int codepoint) => glyphIndex.ContainsKey(codepoint);
 

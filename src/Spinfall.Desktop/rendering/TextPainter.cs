@@ -59,7 +59,6 @@ internal sealed class TextPainter : IDisposable
         var font = fonts.Get(command.Font, command.Bold, out var fakeBold);
         int count = Decode(command.Text);
         var text = codepoints.AsSpan(0, count);
-        fonts.Need(font, text);
         float scale = command.FontSize / font.BaseSize;
         TextLayout.BreakLines(text, font, command.Width / scale, command.Wrap, lines);
 

@@ -8,7 +8,6 @@ namespace Spinfall.Platform;
 /// </summary>
 internal sealed class PreferencesFile
 {
-    private const string TempInfix = WholeFileWriter.TempInfix;
     private const string CorruptInfix = ".corrupt-";
 
     /// <summary>
@@ -34,17 +33,13 @@ internal sealed class PreferencesFile
 
     public string Path { get; }
 
-    private string Folder => System.IO.Path.GetDirectoryName(Path)!;
-
-    private string Name => System.IO.Path.GetFileName(Path);
-
     /// <summary>
     /// Reads the entries into <paramref name="into"/>. A missing file is an empty store; a file that cannot be
     /// read or parsed, or is larger than <see cref="MaxBytes"/>, is moved aside as "&lt;name&gt;.corrupt-&lt;n&gt;" (a warning names both) and the store starts empty.
     /// </summary>
     public void Load(Dictionary<string, object> into)
     {
-        DeleteLeftoverTemps();
+        WholeFileWriter.DeleteLeftoverTemps(Path, log, "[Preferences]");
         byte[] bytes;
         try
         {
@@ -102,26 +97,5 @@ internal sealed class PreferencesFile
                 return;
             }
         }
-    }
-
-    private void DeleteLeftoverTemps()
-    {
-        try
-        {
-            if (!Directory.Exists(Folder)) return;
-            // Listed whole and filtered here: the system's own pattern matching differs between platforms.
-            foreach (var temp in Directory.EnumerateFiles(Folder).Where(f => System.IO.Path.GetFileName(f).StartsWith(Name + TempInfix, StringComparison.Ordinal)).ToList())
-                TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"[Preferences] Cannot clean temp files in {Folder}: {e.Message}");
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* stays; cleaned at the next load */ }
     }
 }

@@ -16,6 +16,30 @@ internal static class WholeFileWriter
 
     private static long tempCounter;
 
+    /// <summary>
+    /// Deletes the temp files a killed write of <paramref name="path"/> left beside it (listed whole and filtered
+    /// here: the system's own pattern matching differs between platforms). A folder that cannot be listed is one
+    /// warning under <paramref name="tag"/>; a temp file that cannot be deleted stays for the next load.
+    /// </summary>
+    public static void DeleteLeftoverTemps(string path, Logger log, string tag)
+    {
+        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
+        try
+        {
+            if (!Directory.Exists(folder)) return;
+            var prefix = System.IO.Path.GetFileName(path) + TempInfix;
+            foreach (var temp in Directory.EnumerateFiles(folder).Where(f => System.IO.Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal)).ToList())
+            {
+                try { File.Delete(temp); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* stays; cleaned at the next load */ }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"{tag} Cannot clean temp files in {folder}: {e.Message}");
+        }
+    }
+
     /// <summary>Replaces <paramref name="path"/>'s content with <paramref name="bytes"/>; the exception when that failed (nothing is logged here).</summary>
     public static Exception? Write(string path, ReadOnlySpan<byte> bytes)
     {

@@ -39,7 +39,7 @@ internal sealed class LedgerFile
     public OfferwallLedger Load()
     {
         if (Path is null) return OfferwallLedger.Empty;
-        DeleteLeftoverTemps(Path);
+        WholeFileWriter.DeleteLeftoverTemps(Path, log, "[Offerwall]");
         byte[] bytes;
         try
         {
@@ -119,23 +119,6 @@ internal sealed class LedgerFile
                 log.Error($"[Offerwall] The ledger {path} {reason}; it could not be moved to {aside} ({e.Message}). Starting with an empty ledger.");
                 return;
             }
-        }
-    }
-
-    private void DeleteLeftoverTemps(string path)
-    {
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!;
-        try
-        {
-            if (!Directory.Exists(folder)) return;
-            // Listed whole and filtered here: the system's own pattern matching differs between platforms.
-            var prefix = System.IO.Path.GetFileName(path) + TempInfix;
-            foreach (var temp in Directory.EnumerateFiles(folder).Where(f => System.IO.Path.GetFileName(f).StartsWith(prefix, StringComparison.Ordinal)).ToList())
-                TryDelete(temp);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"[Offerwall] Cannot clean temp files in {folder}: {e.Message}");
         }
     }
 
