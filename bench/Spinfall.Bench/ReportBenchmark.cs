@@ -16,6 +16,9 @@ internal static class ReportBenchmark
     public const int DefaultEvents = 10_000_000;
     public const int Players = 2_000;
 
+    /// <summary>What a designer waits for ten million events at most: the run's median wall time is printed beside it.</summary>
+    public static readonly TimeSpan GoalForTenMillion = TimeSpan.FromSeconds(10);
+
     public static int Run(int events, int runs, string data, string memoryLimit)
     {
         data = Path.Combine(data, events.ToString(CultureInfo.InvariantCulture));
@@ -29,22 +32,37 @@ internal static class ReportBenchmark
         }
         var tool = Path.Combine(AppContext.BaseDirectory, "Spinfall.Report.dll");
         var output = Directory.CreateTempSubdirectory("spinfall-report-bench-out-").FullName;
+        var walls = new List<double>();
+        long peakOfAll = 0;
         try
         {
             for (int run = 1; run <= runs; run++)
             {
                 var (code, wall, peak, cpu, text) = RunReport(tool, data, output, memoryLimit);
+                walls.Add(wall.TotalSeconds);
+                peakOfAll = Math.Max(peakOfAll, peak);
                 var firstLines = string.Join(" / ", text.Split('\n').Take(2).Select(l => l.Trim()));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"report over {events:N0} events (memory limit {memoryLimit}), run {run}: exit {code}, wall {wall.TotalSeconds:0.00} s, CPU {cpu:0.0} s, peak RSS {peak / 1048576.0:0} MB ({Environment.ProcessorCount} cores, load average {LoadAverage()}); {firstLines}"));
                 if (code != 0) return 1;
             }
+            Console.WriteLine(GoalLine(events, walls, peakOfAll));
         }
         finally
         {
             Directory.Delete(output, recursive: true);
         }
         return 0;
+    }
+
+    /// <summary>The median wall time beside the goal, scaled to the events reported (the work grows with them).</summary>
+    private static string GoalLine(int events, List<double> walls, long peak)
+    {
+        walls.Sort();
+        double median = walls[walls.Count / 2];
+        double goal = GoalForTenMillion.TotalSeconds * events / 10_000_000.0;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"median wall {median:0.00} s over {walls.Count} runs; goal under {goal:0.0} s ({GoalForTenMillion.TotalSeconds:0} s for ten million events): {(median < goal ? "met" : "NOT met")}; peak RSS {peak / 1048576.0:0} MB");
     }
 
     private static (int Code, TimeSpan Wall, long PeakBytes, double CpuSeconds, string Output) RunReport(string tool, string data, string output, string memoryLimit)
