@@ -58,8 +58,8 @@ public sealed class DesktopHost : IDisposable
         vsyncOn = options.VSync;
 
         renderer = new RaylibRenderer(log, contentDirectory, resources, prelude.Fonts);
-        IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
-        services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
+        var audio = prelude.Audio;
+        services = prelude.Services;
 
         Engine = new Engine(new EngineOptions
         {
@@ -79,6 +79,7 @@ public sealed class DesktopHost : IDisposable
         // A level's end writes the preferences on a pool thread, so the frame does not wait for the disk; what
         // shows the outcome waits for the write instead. Quitting (and a pause) still writes through.
         Engine.Preferences.WritesInBackground = true;
+        foreach (var handOver in prelude.ForEngine) handOver(Engine);
         PlaceWindow();
         Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Screen.IsFullscreen = IsFullscreen;
@@ -164,7 +165,7 @@ public sealed class DesktopHost : IDisposable
         // Before the window and its GL driver allocate anything.
         NativeHeap.Apply();
         var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
-        using var prelude = WindowPrelude.Begin(contentDirectory, log);
+        using var prelude = WindowPrelude.Begin(contentDirectory, options, log);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -402,12 +403,5 @@ public sealed class DesktopHost : IDisposable
             if (host.pointerOverride is { } pointer) input.SetPointer(pointer.Position, pointer.Held);
             host.Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-    }
-
-    private static SilentAudioDevice SilentAudio(Logger log)
-    {
-        // A machine without a sound card (a server, a container, CI) is a normal place to run: one line, no warning.
-        log.Info("no audio device: playing silent");
-        return new SilentAudioDevice();
     }
 }
