@@ -94,6 +94,39 @@ public class SceneTests
     }
 
     [Fact]
+    public void ActivityAndSceneFollowEveryChangeAboveAnObjectAsSoonAsItIsMade()
+    {
+        using var host = TwoScenes(new List<string>());
+        var engine = host.Engine;
+        var scene = engine.Scenes.ActiveScene!;
+        var grand = scene.CreateObject("Grand");
+        var parent = scene.CreateObject("Parent", grand.Transform);
+        var leaf = scene.CreateObject("Leaf", parent.Transform);
+        var detached = new SceneObject("Detached");
+        var other = scene.CreateObject("Other");
+        // Each change is made right after the leaf was asked, so an answer kept from before it would show.
+        var changes = new (string What, Action Change, bool Active, Func<Scene?> Scene)[]
+        {
+            ("a grandparent switched off", () => grand.SetActive(false), false, () => scene),
+            ("it switched on again", () => grand.SetActive(true), true, () => scene),
+            ("the parent moved under a detached object", () => parent.Transform.SetParent(detached.Transform), true, () => null),
+            ("the detached object switched off", () => detached.SetActive(false), false, () => null),
+            ("the parent back in the scene under another", () => parent.Transform.SetParent(other.Transform), true, () => scene),
+            ("that one kept across loads", () => engine.Scenes.DontDestroyOnLoad(other), true, () => engine.Scenes.PersistentScene),
+            ("the parent to the top of the scene", () => parent.Transform.SetParent(null), true, () => engine.Scenes.PersistentScene),
+            ("the parent destroyed", () => SceneObject.Destroy(parent), false, () => null),
+        };
+        foreach (var (what, change, active, inScene) in changes)
+        {
+            _ = leaf.ActiveInHierarchy;
+            _ = leaf.Scene;
+            change();
+            Assert.True(active == leaf.ActiveInHierarchy, $"after {what}: active {leaf.ActiveInHierarchy}");
+            Assert.True(ReferenceEquals(inScene(), leaf.Scene), $"after {what}: in scene {leaf.Scene?.Name ?? "none"}");
+        }
+    }
+
+    [Fact]
     public void UnknownScenesAreLoggedAndIgnored()
     {
         var journal = new List<string>();
