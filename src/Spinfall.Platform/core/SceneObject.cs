@@ -107,6 +107,17 @@ public sealed class SceneObject
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list for the engine's walks: read through the list itself, not an interface call per element.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>The object's canvas, if it has one (what <c>GetComponent&lt;Canvas&gt;()</c> gives, without a generic type test per component).</summary>
+    internal Canvas? OwnCanvas()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas canvas && !canvas.IsRemoved) return canvas;
+        return null;
+    }
+
     internal void SetRootScene(Scene? s)
     {
         scene = s;
@@ -270,7 +281,7 @@ public sealed class SceneObject
     internal void OnHierarchyChanged(bool wasActive, Scene? oldScene)
     {
         var nowScene = Scene;
-        if (nowScene is not null && !ReferenceEquals(oldScene, nowScene)) nowScene.Engine.Scenes.NoteArrival();
+        if (nowScene is not null && !ReferenceEquals(oldScene, nowScene)) nowScene.Engine.Scenes.NoteArrival(this);
         var wasLive = oldScene is { IsLive: true };
         var isLive = nowScene is { IsLive: true };
         var now = ActiveInHierarchy;

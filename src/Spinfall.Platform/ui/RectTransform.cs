@@ -65,7 +65,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (SceneObject.GetComponent<Canvas>() is { } canvas) return canvas.CanvasSize;
+            if (SceneObject.OwnCanvas() is { } canvas) return canvas.CanvasSize;
             var parentSize = ParentRect?.Size ?? Vector2.Zero;
             return (anchorMax - anchorMin) * parentSize + sizeDelta;
         }
@@ -107,7 +107,7 @@ public sealed class RectTransform : Transform
     // every drawn graphic, a walk per parent for its size made each of them quadratic in the depth.
     private (Vector2 Offset, Vector2 Scale) Placement(out Vector2 size)
     {
-        if (SceneObject.GetComponent<Canvas>() is { } canvas)
+        if (SceneObject.OwnCanvas() is { } canvas)
         {
             // A canvas root: its rectangle is the canvas, pivot at the canvas centre.
             size = canvas.CanvasSize;

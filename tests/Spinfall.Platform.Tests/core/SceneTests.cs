@@ -60,30 +60,35 @@ public class SceneTests
         var renamed = new List<string>();
         scenes.ObjectRenamed += o => renamed.Add(o.Name);
         var keeper = scene.RootObjects[0];
+        var came = new List<string>();
+        scenes.ObjectArrived += o => came.Add(o.Name);
         long before = scenes.Arrivals;
-        void Arrives(Action act, bool counts = true)
+        // Each arrival counted is reported with the object that came, the top of what came with it.
+        void Arrives(Action act, string? what = null)
         {
             long was = scenes.Arrivals;
+            came.Clear();
             act();
-            Assert.Equal(counts, scenes.Arrivals > was);
+            Assert.Equal(what is not null, scenes.Arrivals > was);
+            Assert.Equal(what is null ? [] : [what], came.Distinct());
         }
 
         // Made in the scene, at its top or under an object of it.
-        Arrives(() => scene.CreateObject("Top"));
+        Arrives(() => scene.CreateObject("Top"), "Top");
         var holder = scene.CreateObject("Holder");
-        Arrives(() => scene.CreateUiObject("Child", holder.Transform));
+        Arrives(() => scene.CreateUiObject("Child", holder.Transform), "Child");
         // A detached tree (a template, a copy being made) comes in by being added or put under a live object.
         var template = new SceneObject("Panel");
         _ = new SceneObject("Button", template.Transform);
-        Arrives(() => scene.Add(template));
+        Arrives(() => scene.Add(template), "Panel");
         var other = new SceneObject("Other");
-        Arrives(() => other.Transform.SetParent(holder.Transform));
+        Arrives(() => other.Transform.SetParent(holder.Transform), "Other");
         // Into the scene of objects that survive loads, and back to the top of a scene.
-        Arrives(() => scenes.DontDestroyOnLoad(keeper));
-        Arrives(() => other.Transform.SetParent(null));
+        Arrives(() => scenes.DontDestroyOnLoad(keeper), keeper.Name);
+        Arrives(() => other.Transform.SetParent(null), "Other");
         // A move under another object of the same scene brings nothing new in; neither does anything detached.
-        Arrives(() => other.Transform.SetParent(holder.Transform), counts: false);
-        Arrives(() => _ = new SceneObject("Loose", new SceneObject("Detached").Transform), counts: false);
+        Arrives(() => other.Transform.SetParent(holder.Transform));
+        Arrives(() => _ = new SceneObject("Loose", new SceneObject("Detached").Transform));
         Assert.True(scenes.Arrivals > before);
 
         template.Name = "Renamed";
