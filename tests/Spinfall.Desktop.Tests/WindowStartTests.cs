@@ -43,7 +43,7 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
     }
 
     [Fact]
-    public void TheFontsRasterizedWhileTheWindowOpensAreTheAtlasesAFirstUseWouldMake()
+    public void TheFontsRasterizedWhileTheWindowOpensAreTheOneChannelAtlasesAFirstUseWouldMake()
     {
         if (!display.Require(output)) return;
         using var log = new LogProbe();
@@ -62,6 +62,9 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
                 (prepared.Font.Texture.Width, prepared.Font.Texture.Height, prepared.Font.GlyphCount, prepared.Separation));
             foreach (var codepoint in own.Coverage.ToArray())
                 Assert.Equal(made.Advance(codepoint), prepared.Advance(codepoint));
+            // One channel a texel, read as white with it as alpha (the texts' pixels are the two-channel atlas's).
+            Assert.True(TextureSwizzle.Available, "the GL library's entry points are found");
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, prepared.Font.Texture.Format);
         }
         Assert.DoesNotContain(log.Messages, m => m.Level >= LogLevel.Warning);
     }
