@@ -70,7 +70,7 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
     }
 
     [Fact]
-    public void TheLogTellsTheFirstFrameTheSceneAfterItAndTheMemoryOnceEach()
+    public void TheLogTellsTheFirstFrameTheSceneAfterItAndTheMemoryOnceEachAndTheStartsMemoryIsGivenBackBetween()
     {
         if (!display.Require(output)) return;
         using var log = new LogProbe();
@@ -80,8 +80,11 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
         window.Engine.Scenes.Register("Second", scene => canvas(scene));
         window.Engine.Scenes.LoadImmediately("First");
         window.Frames(3);
+        Assert.False(window.Host.StartMemoryGivenBack, "the first scene is still the start");
         window.Engine.Scenes.LoadImmediately("Second");
-        window.Frames(2);
+        window.Frames(1);
+        Assert.True(window.Host.StartMemoryGivenBack, "the start's garbage is collected once the next scene has loaded");
+        window.Frames(1);
         window.Engine.Scenes.LoadImmediately("First");
         Assert.True(window.Host.Run());
 
