@@ -44,7 +44,23 @@ internal static partial class PlayBenchmark
 
     private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
 
-    public static int Run(int measuredFrames, bool builtInPattern = false, bool startup = true)
+    /// <summary>The edge smoothing a word of the command line names: msaa, filter or none.</summary>
+    public static EdgeSmoothing? ParseSmoothing(string word) => word switch
+    {
+        "msaa" => EdgeSmoothing.Multisample4x,
+        "filter" => EdgeSmoothing.EdgeFilter,
+        "none" => EdgeSmoothing.None,
+        _ => null,
+    };
+
+    private static string SmoothingName(EdgeSmoothing smoothing) => smoothing switch
+    {
+        EdgeSmoothing.Multisample4x => "4x MSAA",
+        EdgeSmoothing.EdgeFilter => "the edge filter (no MSAA)",
+        _ => "no edge smoothing",
+    };
+
+    public static int Run(int measuredFrames, bool builtInPattern = false, bool startup = true, EdgeSmoothing smoothing = EdgeSmoothing.Multisample4x)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -63,14 +79,14 @@ internal static partial class PlayBenchmark
             // The game's autoplay bot plays unless the built-in pattern is asked for.
             var bot = builtInPattern ? null : new BotDriver();
             var result = bot is null
-                ? Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r))
-                : Play(data.FullName, measuredFrames, log, bot, (host, r) => bot.Attach(host, r));
+                ? Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r), smoothing)
+                : Play(data.FullName, measuredFrames, log, bot, (host, r) => bot.Attach(host, r), smoothing);
             if (result is null)
             {
                 Console.Error.WriteLine("play: the window could not be opened.");
                 return 1;
             }
-            Report(result, builtInPattern
+            Report(result, smoothing, builtInPattern
                 ? string.Create(CultureInfo.InvariantCulture, $"the built-in pattern (pointer held {HoldFrames} / released {ReleaseFrames} frames)")
                 : "the game's autoplay bot");
             if (startupFigures is not null) StartupBenchmark.Report(startupFigures);
@@ -131,7 +147,8 @@ internal static partial class PlayBenchmark
     /// <summary>A driver made for the opened host; one that is also a frame script is given to the host as its script.</summary>
     private delegate IPlayDriver DriverFactory(DesktopHost host, PlayResult result);
 
-    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log, IFrameScript? script, DriverFactory makeDriver)
+    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log, IFrameScript? script, DriverFactory makeDriver,
+        EdgeSmoothing smoothing)
     {
         using var host = DesktopHost.TryOpen(new DesktopHostOptions
         {
@@ -142,6 +159,7 @@ internal static partial class PlayBenchmark
             DataDirectory = dataDirectory,
             Log = log,
             Title = "Spinfall play benchmark",
+            Smoothing = smoothing,
             Script = script,
         });
         if (host is null) return null;
@@ -462,11 +480,11 @@ internal static partial class PlayBenchmark
         return null;
     }
 
-    private static void Report(PlayResult r, string player)
+    private static void Report(PlayResult r, EdgeSmoothing smoothing, string player)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"play: the game (Init -> Game) at {Width}x{Height}, 4x MSAA, vsync off, 1/60 s a frame, played by {player}"));
+            $"play: the game (Init -> Game) at {Width}x{Height}, {SmoothingName(smoothing)}, vsync off, 1/60 s a frame, played by {player}"));
         var topUps = (r.Revives > 0 ? string.Create(inv, $", {r.Revives} revives") : "")
             + (r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "");
         Console.WriteLine(string.Create(inv,

@@ -56,7 +56,7 @@ public sealed class DesktopHost : IDisposable
         vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         vsyncOn = options.VSync;
 
-        renderer = new RaylibRenderer(log, contentDirectory, resources);
+        renderer = new RaylibRenderer(log, contentDirectory, resources, options.Smoothing);
         IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
         services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
 
@@ -160,7 +160,8 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         RaylibLog.Attach(log);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Smoothing == EdgeSmoothing.Multisample4x) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);

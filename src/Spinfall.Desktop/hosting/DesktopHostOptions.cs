@@ -30,6 +30,9 @@ public sealed class DesktopHostOptions
 
     public string Title { get; init; } = "Spinfall";
 
+    /// <summary>How edges are smoothed (the window is opened multisampled only for <see cref="EdgeSmoothing.Multisample4x"/>).</summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.Multisample4x;
+
     public ulong Seed { get; init; } = 1;
 
     /// <summary>Where preferences and logs live; none keeps preferences in memory.</summary>
