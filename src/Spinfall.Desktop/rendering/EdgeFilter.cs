@@ -17,32 +17,42 @@ internal sealed class EdgeFilter : IDisposable
     // averaged with the steps beside it, while an edge along an axis reads only its own side and stays sharp.
     // When the wider mean leaves the neighbourhood's range of brightness (a thin line, a corner), the nearer
     // two reads are kept.
+    // Where the brightness of a pixel and its four diagonal neighbours spans enough contrast, the direction
+    // along the edge (across the brightness gradient) is read from the neighbours, and the pixel becomes the
+    // mean of reads along that line (out to four pixels either way on edges near an axis): a stair step is
+    // averaged with the steps beside it, while an edge along an axis reads only its own side and stays sharp.
+    // When the wider mean leaves the neighbourhood's range of brightness (a thin line, a corner), the nearer
+    // two reads are kept. The five pixels are read whole (no filtering: the texture's rows are the window's),
+    // the reads along the edge with the bilinear filter. Text marks its pixels with an alpha below 1 (see
+    // TextPainter): where any of the five is marked, the pixel is kept as it is, so glyphs stay as sharp as
+    // their atlas draws them.
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
         uniform sampler2D texture0;
         // One texel, in texture units.
         uniform vec2 texel;
         out vec4 finalColor;
-        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+        float luma(vec3 c) { return dot(c, vec3(0.25, 0.5, 0.25)); }
         void main()
         {
-            vec3 centre = texture(texture0, fragTexCoord).rgb;
-            float m = luma(centre);
-            float nw = luma(texture(texture0, fragTexCoord + vec2(-texel.x, -texel.y)).rgb);
-            float ne = luma(texture(texture0, fragTexCoord + vec2(texel.x, -texel.y)).rgb);
-            float sw = luma(texture(texture0, fragTexCoord + vec2(-texel.x, texel.y)).rgb);
-            float se = luma(texture(texture0, fragTexCoord + vec2(texel.x, texel.y)).rgb);
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec4 centre = texelFetch(texture0, at, 0);
+            vec4 pnw = texelFetch(texture0, clamp(at + ivec2(-1, 1), ivec2(0), last), 0);
+            vec4 pne = texelFetch(texture0, clamp(at + ivec2(1, 1), ivec2(0), last), 0);
+            vec4 psw = texelFetch(texture0, clamp(at + ivec2(-1, -1), ivec2(0), last), 0);
+            vec4 pse = texelFetch(texture0, clamp(at + ivec2(1, -1), ivec2(0), last), 0);
+            float m = luma(centre.rgb), nw = luma(pnw.rgb), ne = luma(pne.rgb), sw = luma(psw.rgb), se = luma(pse.rgb);
             float low = min(m, min(min(nw, ne), min(sw, se)));
             float high = max(m, max(max(nw, ne), max(sw, se)));
-            if (high - low < max(0.0625, high * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+            float marked = min(centre.a, min(min(pnw.a, pne.a), min(psw.a, pse.a)));
+            if (marked < 0.999 || high - low < max(0.05, high * 0.1)) { finalColor = vec4(centre.rgb, 1.0); return; }
+            vec2 uv = gl_FragCoord.xy * texel;
             vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03125, 0.0078125);
             along = clamp(along / (min(abs(along.x), abs(along.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, fragTexCoord - along * (1.0 / 6.0)).rgb
-                + texture(texture0, fragTexCoord + along * (1.0 / 6.0)).rgb);
-            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, fragTexCoord - along * 0.5).rgb
-                + texture(texture0, fragTexCoord + along * 0.5).rgb);
+            vec3 near = 0.5 * (texture(texture0, uv - along * (1.0 / 6.0)).rgb + texture(texture0, uv + along * (1.0 / 6.0)).rgb);
+            vec3 wide = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
             float l = luma(wide);
             finalColor = vec4(l < low || l > high ? near : wide, 1.0);
         }

@@ -72,6 +72,9 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     /// <summary>How edges are smoothed.</summary>
     public EdgeSmoothing Smoothing { get; }
 
+    /// <summary>With <see cref="EdgeSmoothing.EdgeFilter"/>: false draws frames straight into the window, unfiltered (to compare).</summary>
+    internal bool FiltersEdges { get; set; } = true;
+
     /// <summary>The painter of text commands (outline drawing can be switched and counted there).</summary>
     internal TextPainter Text => text;
 
@@ -119,7 +122,8 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         frameNumber++;
         Raylib.BeginDrawing();
         frameOpen = true;
-        bool filtered = edgeFilter is not null && edgeFilter.Begin();
+        bool filtered = edgeFilter is not null && FiltersEdges && edgeFilter.Begin();
+        text.MarksText = filtered;
         Raylib.ClearBackground(frame.ClearColor.ToNative());
 
         // 2D passes draw quads in either winding.
