@@ -171,8 +171,8 @@ internal static partial class PlayBenchmark
 
         var result = new PlayResult();
         IPlayDriver driver = makeDriver(host, result);
-        using var bareLit = new BareLoop(BareLoop.Shading.Lit);
-        using var bareDefault = new BareLoop(BareLoop.Shading.LibraryDefault);
+        using var bareLit = new BareLoop(BareLoop.Shading.Lit, smoothing);
+        using var bareDefault = new BareLoop(BareLoop.Shading.LibraryDefault, smoothing);
         var snapshot = new RenderFrame();
         Scene? scene = engine.Scenes.ActiveScene;
         int gameLoads = 0;
@@ -519,6 +519,11 @@ internal static partial class PlayBenchmark
                 $"  blocks wholly in play ({playMs.Length / BlockFrames} of them, {playMs.Length} game frames): game median {Percentile(playMs, 0.5):0.00} ms, p99 {Percentile(playMs, 0.99):0.00} ms"));
             Console.WriteLine(string.Create(inv,
                 $"    ratio game / bare (lit shader):   median {Percentile(playMs, 0.5) / Percentile(playLit, 0.5):0.00}, p99 {Percentile(playMs, 0.99) / Percentile(playLit, 0.99):0.00}; default shader: median {Percentile(playMs, 0.5) / Percentile(playPlain, 0.5):0.00}, p99 {Percentile(playMs, 0.99) / Percentile(playPlain, 0.99):0.00}"));
+            double toDefault = Percentile(playMs, 0.5) / Percentile(playPlain, 0.5);
+            double toLit = Percentile(playMs, 0.5) / Percentile(playLit, 0.5);
+            double p99ToLit = Percentile(playMs, 0.99) / Percentile(playLit, 0.99);
+            Console.WriteLine(string.Create(inv,
+                $"    goals in play: game / bare (default shader) median {toDefault:0.00} (goal at most {DefaultShaderGoal:0.00}: {Verdict(toDefault <= DefaultShaderGoal)}), game / bare (lit shader) median {toLit:0.00} (goal at most {LitShaderGoal:0.00}: {Verdict(toLit <= LitShaderGoal)}), p99 {p99ToLit:0.00} (goal at most {P99Goal:0.00}: {Verdict(p99ToLit <= P99Goal)})"));
         }
         Console.WriteLine(string.Create(inv,
             $"  meshes per frame: game {steady.Average(f => (double)f.Meshes):0}, bare {(double)r.BareMeshes / lit.Length:0}"));
@@ -577,6 +582,16 @@ internal static partial class PlayBenchmark
                 $"    {f.Seconds * 1000,7:0.00} ms = update {f.UpdateSeconds * 1000:0.00} + draw {f.DrawSeconds * 1000:0.00} + swap {f.SwapSeconds * 1000:0.00}; level {f.Level}, {kind}, {f.Events}; {f.Bytes} B, {f.Collections} GC, {f.SinceLoad} frames after a load"));
         }
     }
+
+    /// <summary>In play, the game's median frame against the bare loop with the library's default shader, at most.</summary>
+    public const double DefaultShaderGoal = 1.0;
+
+    /// <summary>In play, the game's median frame against the bare loop with our lit shader, at most; and its p99 against that loop's.</summary>
+    public const double LitShaderGoal = 1.05;
+
+    public const double P99Goal = 1.10;
+
+    private static string Verdict(bool met) => met ? "met" : "missed";
 
     private static void Row(string name, double[] ms, double drawCalls) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -5,7 +5,7 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio, device and outside services, and the
+/// The desktop host: a resizable window (vsync, edges smoothed by a filter or 4× MSAA), its input, audio, device and outside services, and the
 /// loop that drives one <see cref="Platform.Engine"/>. Each iteration follows the window (minimised → paused,
 /// focus, F11 fullscreen), has the <see cref="FrameRunner"/> run a frame (the window's input, size and the
 /// script are its first driver) and shows it.

@@ -37,9 +37,9 @@ internal sealed class WindowDriver : IDisposable
     /// <param name="rememberWindow">Restore the window's stored placement and store it at quit, as a player's run does.</param>
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
-    /// <param name="smoothing">How the window smooths edges.</param>
+    /// <param name="smoothing">How the window smooths edges; none takes the game's default.</param>
     public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null, bool rememberWindow = false,
-        int width = DesktopHostOptions.DefaultWidth, int height = DesktopHostOptions.DefaultHeight, EdgeSmoothing smoothing = EdgeSmoothing.Multisample4x)
+        int width = DesktopHostOptions.DefaultWidth, int height = DesktopHostOptions.DefaultHeight, EdgeSmoothing? smoothing = null)
     {
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display);
@@ -55,7 +55,7 @@ internal sealed class WindowDriver : IDisposable
             RememberWindow = rememberWindow,
             WindowWidth = width,
             WindowHeight = height,
-            Smoothing = smoothing,
+            Smoothing = smoothing ?? new DesktopHostOptions().Smoothing,
         });
         if (host is null)
         {
