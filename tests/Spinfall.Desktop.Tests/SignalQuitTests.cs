@@ -11,7 +11,6 @@ namespace Spinfall.Desktop.Tests;
 /// terminal closed) end the real executable as closing the window does: the quit stores the allowance's
 /// moment, the log's last line says so, and the exit code is 128 + the signal's number.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;
