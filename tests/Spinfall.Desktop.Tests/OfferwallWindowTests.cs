@@ -84,6 +84,8 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         Assert.False(IsGreen(PixelAt(shot, track)), "the switch starts off");
 
         window.Click(settings.AllowSwitch);
+        // The knob's slide.
+        window.Frames(12);
         shot = window.Screenshot("device-settings-allowed");
         var knobSide = Knob(shot, track);
         Assert.True(IsGreen(PixelAt(shot, track, dx: -0.3f)), $"the switch's track is green once allowed, got {PixelAt(shot, track, dx: -0.3f)}");
@@ -96,8 +98,7 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
     }
 
     // Beside the caption, which covers the button's centre.
-    // Beside the caption, which covers the button's centre.
-    private static (byte R, byte G, byte B, byte A) ButtonPixel(PngImage image, Button button) => PixelAt(image, button.RectTransform!, dx: -0.44f);
+    private static (byte R, byte G, byte B, byte A) ButtonPixel(PngImage image, Component button) => PixelAt(image, button.RectTransform!, dx: -0.44f);
 
     /// <summary>−1 when the switch's knob (white) sits in its track's left part, +1 in its right part.</summary>
     private static float Knob(PngImage image, RectTransform track)

@@ -1,41 +1,27 @@
-using System.Globalization;
+using Spinfall.Cli;
 using Spinfall.LongRun;
 
-// Usage: Spinfall.LongRun [--attempts N] [--seed S] [--data-dir DIR]
-// Plays N attempts (default 20,000) with the real executable headless (the autoplay bot, the desktop offerwall,
-// analytics), samples the size of every file in its data folder once a second, and prints each file's bound,
-// the largest it was and its size at the end, and the child's largest memory. Exit code 0 when every file
-// stayed within its bound and the run finished, 1 otherwise, 2 for a bad command line. Without --data-dir the
-// run uses a fresh temp folder and deletes it afterwards.
-int attempts = 20_000;
-ulong seed = 1;
-string? dataDir = null;
-for (int i = 0; i < args.Length; i++)
+// Plays many attempts with the real executable and watches its files (Spinfall.LongRun --help lists the options).
+var attempts = CliOptions.Number("--attempts", "N", 1, int.MaxValue, "attempts played (default 20000)", 20_000);
+var seed = CliOptions.Seed("--seed", "S", "seed of the run (default 1)", 1);
+var dataDir = CliOptions.Text("--data-dir", "DIR", "the game's data folder (default: a fresh temp folder, deleted afterwards)");
+var program = new CliProgram("Spinfall.LongRun",
+        "Plays many attempts with the real executable headless (the autoplay bot, the desktop offerwall, analytics), samples the size of "
+        + "every file in its data folder once a second, and prints each file's bound, the largest it was and its size at the end, and the "
+        + "child's largest memory.")
+    .Group("Running", attempts, seed, dataDir)
+    .Note("Exit codes: 0 every file stayed within its bound and the run finished, 1 otherwise, 2 a wrong command line.")
+    .Example("Twenty thousand attempts", "dotnet run -c Release --project tools/Spinfall.LongRun -- --attempts 20000");
+return program.Run(args, parsed =>
 {
-    switch (args[i])
+    var given = parsed.GetValue(dataDir);
+    var folder = given is null ? Directory.CreateTempSubdirectory("spinfall-longrun-").FullName : Path.GetFullPath(given);
+    try
     {
-        case "--attempts" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out attempts) && attempts > 0:
-            i++;
-            break;
-        case "--seed" when i + 1 < args.Length && ulong.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out seed):
-            i++;
-            break;
-        case "--data-dir" when i + 1 < args.Length:
-            dataDir = Path.GetFullPath(args[++i]);
-            break;
-        default:
-            Console.Error.WriteLine("usage: Spinfall.LongRun [--attempts N] [--seed S] [--data-dir DIR]");
-            return 2;
+        return LongRun.Run(parsed.GetValue(attempts), parsed.GetValue(seed), folder, Console.Out, Console.Error);
     }
-}
-
-bool temporary = dataDir is null;
-dataDir ??= Directory.CreateTempSubdirectory("spinfall-longrun-").FullName;
-try
-{
-    return LongRun.Run(attempts, seed, dataDir, Console.Out, Console.Error);
-}
-finally
-{
-    if (temporary) Directory.Delete(dataDir, recursive: true);
-}
+    finally
+    {
+        if (given is null) Directory.Delete(folder, recursive: true);
+    }
+});

@@ -44,24 +44,11 @@ internal static class ReportCharts
     private static Plot LevelFunnel(ReportTable levels)
     {
         var plot = new Plot();
-        var xs = levels.Rows.Select(r => levels.Number(r, "level") ?? 0).ToArray();
-        var reached = plot.Add.Bars(xs, levels.Rows.Select(r => levels.Number(r, "players_reached") ?? 0).ToArray());
-        reached.Color = Blue;
-        reached.LegendText = "players who reached the level";
-        foreach (var bar in reached.Bars) bar.LineWidth = 0;
-        var drop = plot.Add.Scatter(xs, levels.Rows.Select(r => 100 * (levels.Number(r, "drop_off_rate") ?? 0)).ToArray());
-        drop.Color = Red;
-        drop.LineWidth = 2;
-        drop.MarkerSize = 5;
-        drop.LegendText = "drop-off: share of them who started no later level (right axis, %)";
-        drop.Axes.YAxis = plot.Axes.Right;
-        plot.Axes.Right.Label.Text = "drop-off (%)";
-        plot.Axes.Left.Label.Text = "players";
-        plot.Axes.Bottom.Label.Text = "level";
-        plot.Title($"Players reaching each level ({Max(levels, "players_reached"):0} started level 1 or later)");
-        plot.Axes.Margins(bottom: 0);
+        AddBars(plot, levels, levels.Rows, "players_reached", Blue, "players who reached the level");
+        var drop = AddPoints(plot, levels, levels.Rows, "drop_off_rate", Red, 2, 5, "drop-off: share of them who started no later level (right axis, %)", scale: 100);
+        OnRightAxis(plot, drop, "drop-off (%)");
+        Finish(plot, $"Players reaching each level ({Max(levels, "players_reached"):0} started level 1 or later)", "players");
         plot.Axes.SetLimitsY(0, Math.Max(100, levels.Rows.Max(r => 100 * (levels.Number(r, "drop_off_rate") ?? 0)) * 1.1), plot.Axes.Right);
-        plot.ShowLegend(Edge.Bottom);
         return plot;
     }
 
@@ -98,47 +85,62 @@ internal static class ReportCharts
     private static Plot AttemptsPerWin(ReportTable levels)
     {
         var plot = new Plot();
-        var measured = levels.Rows.Where(r => levels.Number(r, "attempts_per_win") is not null).ToList();
-        var bars = plot.Add.Bars(measured.Select(r => levels.Number(r, "level") ?? 0).ToArray(), measured.Select(r => levels.Number(r, "attempts_per_win") ?? 0).ToArray());
-        bars.Color = Blue;
-        bars.LegendText = "attempts per win, measured";
-        foreach (var bar in bars.Bars) bar.LineWidth = 0;
-        var targeted = levels.Rows.Where(r => levels.Number(r, "target_attempts_per_win") is not null).ToList();
-        var target = plot.Add.Scatter(targeted.Select(r => levels.Number(r, "level") ?? 0).ToArray(), targeted.Select(r => levels.Number(r, "target_attempts_per_win") ?? 0).ToArray());
-        target.Color = Dark;
-        target.LineWidth = 2;
-        target.MarkerSize = 4;
-        target.LegendText = "target curve of the level generator";
-        plot.Axes.Left.Label.Text = "attempts per win";
-        plot.Axes.Bottom.Label.Text = "level";
-        plot.Title("Attempts per win by level, against the target the levels are tuned to");
-        plot.Axes.Margins(bottom: 0);
-        plot.ShowLegend(Edge.Bottom);
+        AddBars(plot, levels, levels.Rows.Where(r => levels.Number(r, "attempts_per_win") is not null).ToList(), "attempts_per_win", Blue, "attempts per win, measured");
+        AddPoints(plot, levels, levels.Rows.Where(r => levels.Number(r, "target_attempts_per_win") is not null).ToList(), "target_attempts_per_win", Dark, 2, 4, "target curve of the level generator");
+        Finish(plot, "Attempts per win by level, against the target the levels are tuned to", "attempts per win");
         return plot;
     }
 
     private static Plot RoundsOut(ReportTable roundsOut)
     {
         var plot = new Plot();
-        var xs = roundsOut.Rows.Select(r => roundsOut.Number(r, "level") ?? 0).ToArray();
-        var bars = plot.Add.Bars(xs, roundsOut.Rows.Select(r => roundsOut.Number(r, "times_ran_out") ?? 0).ToArray());
-        bars.Color = Red;
-        bars.LegendText = "times the last round was lost at the level";
-        foreach (var bar in bars.Bars) bar.LineWidth = 0;
-        var wait = plot.Add.Scatter(xs, roundsOut.Rows.Select(r => roundsOut.Number(r, "median_wait_minutes") ?? 0).ToArray());
-        wait.Color = Dark;
-        wait.LineWidth = 0;
-        wait.MarkerSize = 6;
-        wait.LegendText = "median wait for the next round (right axis, minutes)";
-        wait.Axes.YAxis = plot.Axes.Right;
-        plot.Axes.Right.Label.Text = "median wait (minutes)";
-        plot.Axes.Left.Label.Text = "times the rounds ran out";
-        plot.Axes.Bottom.Label.Text = "level";
-        plot.Title($"Where the rounds run out: {roundsOut.Rows.Sum(r => roundsOut.Number(r, "times_ran_out") ?? 0):0} times");
-        plot.Axes.Margins(bottom: 0);
-        plot.ShowLegend(Edge.Bottom);
+        AddBars(plot, roundsOut, roundsOut.Rows, "times_ran_out", Red, "times the last round was lost at the level");
+        var wait = AddPoints(plot, roundsOut, roundsOut.Rows, "median_wait_minutes", Dark, 0, 6, "median wait for the next round (right axis, minutes)");
+        OnRightAxis(plot, wait, "median wait (minutes)");
+        Finish(plot, $"Where the rounds run out: {roundsOut.Rows.Sum(r => roundsOut.Number(r, "times_ran_out") ?? 0):0} times", "times the rounds ran out");
         return plot;
     }
+
+    /// <summary>One borderless bar a row, at the row's level.</summary>
+    private static void AddBars(Plot plot, ReportTable table, IReadOnlyList<object?[]> rows, string column, Color color, string legend)
+    {
+        var bars = plot.Add.Bars(Levels(table, rows), Values(table, rows, column));
+        bars.Color = color;
+        bars.LegendText = legend;
+        foreach (var bar in bars.Bars) bar.LineWidth = 0;
+    }
+
+    /// <summary>A point a row at the row's level (joined by a line unless <paramref name="lineWidth"/> is 0), the value times <paramref name="scale"/>.</summary>
+    private static ScottPlot.Plottables.Scatter AddPoints(Plot plot, ReportTable table, IReadOnlyList<object?[]> rows, string column, Color color, float lineWidth, float markerSize, string legend, double scale = 1)
+    {
+        var points = plot.Add.Scatter(Levels(table, rows), Values(table, rows, column).Select(v => scale * v).ToArray());
+        points.Color = color;
+        points.LineWidth = lineWidth;
+        points.MarkerSize = markerSize;
+        points.LegendText = legend;
+        return points;
+    }
+
+    private static void OnRightAxis(Plot plot, ScottPlot.Plottables.Scatter series, string label)
+    {
+        series.Axes.YAxis = plot.Axes.Right;
+        plot.Axes.Right.Label.Text = label;
+    }
+
+    /// <summary>The by-level charts' common frame: axis labels, a title, bars standing on the axis, the legend below the plot.</summary>
+    private static void Finish(Plot plot, string title, string leftLabel)
+    {
+        plot.Axes.Left.Label.Text = leftLabel;
+        plot.Axes.Bottom.Label.Text = "level";
+        plot.Title(title);
+        plot.Axes.Margins(bottom: 0);
+        plot.ShowLegend(Edge.Bottom);
+    }
+
+    private static double[] Levels(ReportTable table, IReadOnlyList<object?[]> rows) => Values(table, rows, "level");
+
+    private static double[] Values(ReportTable table, IReadOnlyList<object?[]> rows, string column) =>
+        rows.Select(r => table.Number(r, column) ?? 0).ToArray();
 
     private static double Max(ReportTable table, string column) => table.Rows.Count == 0 ? 0 : table.Rows.Max(r => table.Number(r, column) ?? 0);
 }

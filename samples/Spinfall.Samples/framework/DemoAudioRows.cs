@@ -28,7 +28,7 @@ internal static class DemoAudioRows
         T? toggle = null;
         var track = AddSwitch(s, canvas, name + " switch", Top, At(new Vector2(AudioSwitchX, card.Y)), AudioSwitchSize,
             () => toggle is not null && isActive(toggle));
-        track.SceneObject.AddComponent<Button>();
+        AddButtonTo(track.SceneObject, onClick: null);
         toggle = track.SceneObject.AddComponent<T>(t =>
         {
             t.graphic = track;

@@ -3,8 +3,9 @@ using Spinfall.Platform;
 namespace Quellon;
 
 /// <summary>
-/// What the audio and vibration toggle buttons share: a press of the engine <see cref="Button"/> on the same
-/// object calls <see cref="SwitchState"/>, and the state shows as the picture and colour of <see cref="graphic"/>.
+/// What the audio and vibration toggle buttons share: a press of the button on the same object (the kit's
+/// <see cref="UXButton"/>, armed and under the press guard as every panel's, or an engine <see cref="Button"/>)
+/// calls <see cref="SwitchState"/>, and the state shows as the picture and colour of <see cref="graphic"/>.
 /// Main thread only.
 /// </summary>
 public abstract class ToggleButtonBase : Component
@@ -19,6 +20,7 @@ public abstract class ToggleButtonBase : Component
     public Color disableColor = Color.White;
 
     private Button? button;
+    private UXButton? kitButton;
 
     /// <summary>Moves to the next state: the picture, the colour and the setting behind it.</summary>
     public abstract void SwitchState();
@@ -29,13 +31,19 @@ public abstract class ToggleButtonBase : Component
     protected override void OnCreated()
     {
         button = GetComponent<Button>();
-        if (button is null) return;
+        kitButton = GetComponent<UXButton>();
         // Removing first keeps one binding when this component was copied with its button's listener.
-        button.OnClick.RemoveListener(SwitchState);
-        button.OnClick.AddListener(SwitchState);
+        button?.OnClick.RemoveListener(SwitchState);
+        button?.OnClick.AddListener(SwitchState);
+        kitButton?.onClick.RemoveListener(SwitchState);
+        kitButton?.onClick.AddListener(SwitchState);
     }
 
-    protected override void OnDestroyed() => button?.OnClick.RemoveListener(SwitchState);
+    protected override void OnDestroyed()
+    {
+        button?.OnClick.RemoveListener(SwitchState);
+        kitButton?.onClick.RemoveListener(SwitchState);
+    }
 
     /// <summary>Shows <paramref name="icon"/> in <paramref name="color"/>.</summary>
     protected void Show(Sprite? icon, Color color)

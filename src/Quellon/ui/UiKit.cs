@@ -6,8 +6,8 @@ namespace Quellon;
 /// <summary>
 /// The framework's widget kit: one look (colours, corner radii, font sizes, the font) and the pieces panels
 /// are built from: canvases, a dim backdrop, rounded boxes, labels (localized through the language files, or
-/// set by code), buttons (animated, or plain for screens that stand in for a device's own), a display-only
-/// bar, a sliding toggle and modal panels (<see cref="AddModal"/>). Sizes and positions are canvas units of
+/// set by code), buttons (animated, each armed and under the press guard, also a row or a switch made one), a
+/// display-only bar, a sliding toggle and modal panels (<see cref="AddModal"/>). Sizes and positions are canvas units of
 /// the 1080 × 1920 portrait reference canvas. Every panel of the game, the framework demo, the consent panel
 /// and the desktop's stand-in screens are built from it; a new widget goes here, in this look.
 /// </summary>
@@ -117,36 +117,37 @@ public static partial class UiKit
 
     /// <summary>A rounded button whose caption code sets (a sign such as "+", a number, a text of its own).</summary>
     public static UXButton AddTextButton(Scene scene, SceneObject parent, string name, string caption, Vector2 anchor,
-        Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = BUTTON_FONT) =>
-        Animated(AddButtonFace(scene, parent, name, anchor, position, size, color, fontSize, text => text.Content = caption), onClick);
-
-    /// <summary>
-    /// A rounded button in the same look that clicks at once on a release over it, without the press
-    /// animation: for the screens that stand in for a device's own pages, and for switches driven by a
-    /// toggle component. Listen through its <see cref="Button.OnClick"/>.
-    /// </summary>
-    public static Button AddPlainButton(Scene scene, SceneObject parent, string name, string caption, Vector2 anchor,
-        Vector2 position, Vector2 size, Color color, float fontSize = BUTTON_FONT, Vector2? pivot = null) =>
-        AddButtonFace(scene, parent, name, anchor, position, size, color, fontSize, text => text.Content = caption, pivot)
-            .SceneObject.AddComponent<Button>();
+        Vector2 position, Vector2 size, Color color, Action onClick, float fontSize = BUTTON_FONT, Vector2? pivot = null) =>
+        Animated(AddButtonFace(scene, parent, name, anchor, position, size, color, fontSize, text => text.Content = caption, pivot), onClick);
 
     /// <summary>The caption of a button made by this kit.</summary>
     public static Text CaptionOf(Component button) => button.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!;
 
-    // The framework's animated button: it shrinks while pressed and clicks once its release animation ends, and
-    // takes presses only once armed, its caption fading in meanwhile.
-    private static UXButton Animated(Image face, Action onClick)
+    /// <summary>
+    /// Makes <paramref name="target"/> (a row, a switch's track) a button of the kit, as every button of its panels
+    /// is: presses run <paramref name="onClick"/> (or what listens to its click, a toggle component on the target), it takes them only once armed (<see cref="ARM_SECONDS"/>, after its
+    /// panel has fully arrived) and none where another button stood a moment ago (<see cref="PressGuard"/>).
+    /// <paramref name="graphic"/> (the target's own graphic when none) shrinks while pressed; the first text under
+    /// the target (else that graphic) fades in as the button arms.
+    /// </summary>
+    public static UXButton AddButtonTo(SceneObject target, Action? onClick, Graphic? graphic = null)
     {
-        var button = face.SceneObject.AddComponent<UXButton>(b =>
+        ArgumentNullException.ThrowIfNull(target);
+        var face = graphic ?? target.GetComponent<Graphic>();
+        var button = target.AddComponent<UXButton>(b =>
         {
             b.graphic = face;
             b.normalColor = Color.White;
             b.armSeconds = ARM_SECONDS;
-            b.armingGraphic = face.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
+            b.armingGraphic = (Graphic?)target.GetComponentInChildren<Text>(includeInactive: true) ?? face;
         });
-        button.onClick.AddListener(onClick);
+        if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
     }
+
+    // The framework's animated button: it shrinks while pressed and clicks once its release animation ends, and
+    // takes presses only once armed, its caption fading in meanwhile.
+    private static UXButton Animated(Image face, Action onClick) => AddButtonTo(face.SceneObject, onClick, face);
 
     // A pill-shaped box with a bold, centred caption filling it.
     private static Image AddButtonFace(Scene scene, SceneObject parent, string name, Vector2 anchor, Vector2 position,

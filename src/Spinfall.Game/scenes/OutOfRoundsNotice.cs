@@ -16,7 +16,7 @@ public sealed class OutOfRoundsNotice : Component
     public MultilanguageSmartText? message;
     public string outTitleKey = RoundsUiWords.USED_UP_TITLE;
     public string outMessageKey = RoundsUiWords.FAIL_LAST_MESSAGE;
-    public string titleKey = RoundsUiWords.FAIL_TITLE;
+    public string titleKey = RoundsUiWords.OFFER_TITLE;
     public string messageKey = RoundsUiWords.FAIL_MESSAGE;
     /// <summary>The countdown line, shown only when no round is left.</summary>
     public SceneObject? countdown;

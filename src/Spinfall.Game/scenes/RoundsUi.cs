@@ -59,16 +59,17 @@ public static class RoundsUi
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_ROUNDS_USED_UP), RoundsUiWords.CLOSE, rounds.CloseModal),
             addContent: card => AddNextRoundCountdown(scene, card, UsedUpCountdown));
         AddOutOfRoundsNotice(usedUp, RoundsUiWords.USED_UP_COUNTDOWN_MESSAGE, RoundsUiWords.USED_UP_TITLE, RoundsUiWords.USED_UP_MESSAGE);
-        // The offers after a level stand below its end panel, each in a place of its own; they close with the scene.
+        // The offers after a level stand below its end panel, each in a place of its own and under a short heading of
+        // its own (the end card above says how the attempt ended); they close with the scene.
         var afterFail = RoundsPanels.BuildOffer(scene, new ModalContent("MoreRoundsAfterFailPanel", OFFER_SORTING_ORDER, null, Warn,
-            RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE,
+            RoundsUiWords.OFFER_TITLE, RoundsUiWords.FAIL_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_FAIL)),
             addContent: card => AddNextRoundCountdown(scene, card, OfferCountdown));
-        AddOutOfRoundsNotice(afterFail, RoundsUiWords.FAIL_LAST_MESSAGE, RoundsUiWords.FAIL_TITLE, RoundsUiWords.FAIL_MESSAGE, offer: true);
+        AddOutOfRoundsNotice(afterFail, RoundsUiWords.FAIL_LAST_MESSAGE, RoundsUiWords.OFFER_TITLE, RoundsUiWords.FAIL_MESSAGE, offer: true);
         var afterSuccess = RoundsPanels.BuildOffer(scene, new ModalContent("MoreRoundsAfterSuccessPanel", OFFER_SORTING_ORDER, null, Gold,
-            RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
+            RoundsUiWords.OFFER_TITLE, RoundsUiWords.SUCCESS_MESSAGE,
             RoundsUiWords.MORE_ROUNDS, () => rounds.GetMoreRounds(SOURCE_AFTER_SUCCESS)));
-        AddOutOfRoundsNotice(afterSuccess, null, RoundsUiWords.SUCCESS_TITLE, RoundsUiWords.SUCCESS_MESSAGE, offer: true);
+        AddOutOfRoundsNotice(afterSuccess, null, RoundsUiWords.OFFER_TITLE, RoundsUiWords.SUCCESS_MESSAGE, offer: true);
         // A tap beside the cards, on the dimmed game, puts an offer away.
         afterFail.Shell!.Panel.onBackdropPress = rounds.CloseModal;
         afterSuccess.Shell!.Panel.onBackdropPress = rounds.CloseModal;

@@ -9,9 +9,9 @@ public static class RoundsUiWords
     public const string USED_UP_MESSAGE = "rounds.usedup.message";
     /// <summary>The used-up panel with the countdown to the next round under it.</summary>
     public const string USED_UP_COUNTDOWN_MESSAGE = "rounds.usedup.countdown";
-    public const string FAIL_TITLE = "rounds.fail.title";
+    /// <summary>The short heading of the rounds offer at the end of an attempt (its own, never the end card's title above it).</summary>
+    public const string OFFER_TITLE = "rounds.offer.title";
     public const string FAIL_MESSAGE = "rounds.fail.message";
-    public const string SUCCESS_TITLE = "rounds.success.title";
     public const string SUCCESS_MESSAGE = "rounds.success.message";
     /// <summary>The after-fail panel when the loss spent the last round (its title is the used-up title).</summary>
     public const string FAIL_LAST_MESSAGE = "rounds.fail.last.message";
@@ -46,8 +46,8 @@ public static class RoundsUiWords
     /// <summary>Every key above, for the check that each language has them all.</summary>
     public static readonly IReadOnlyList<string> All =
     [
-        ROUNDS_TITLE, NEXT_ROUND, MORE_ROUNDS, CLOSE, USED_UP_TITLE, USED_UP_MESSAGE, FAIL_TITLE, FAIL_MESSAGE,
-        SUCCESS_TITLE, SUCCESS_MESSAGE, FAIL_LAST_MESSAGE, USED_UP_COUNTDOWN_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
+        ROUNDS_TITLE, NEXT_ROUND, MORE_ROUNDS, CLOSE, USED_UP_TITLE, USED_UP_MESSAGE, OFFER_TITLE, FAIL_MESSAGE,
+        SUCCESS_MESSAGE, FAIL_LAST_MESSAGE, USED_UP_COUNTDOWN_MESSAGE, CONNECTING, LATER, TERMS_TITLE, TERMS_MESSAGE, TERMS_ACCEPT, PERMISSION_TITLE,
         PERMISSION_MESSAGE, PERMISSION_ALLOW, PAYOUT_TITLE, PAYOUT_MESSAGE, PAYOUT_CLAIM, PAYOUT_GIVES, PAYOUT_CAPPED,
         PAYOUT_FULL, TERMS_WAITING, TERMS_WAITING_CAPPED, TERMS_WAITING_FULL, DEMO_TITLE, DEMO_HINT,
         DEMO_LOSE, DEMO_WIN,

@@ -8,7 +8,6 @@ namespace Spinfall.Platform;
 /// </summary>
 internal sealed class PreferencesFile
 {
-    private const string CorruptInfix = ".corrupt-";
 
     /// <summary>
     /// The largest preferences file read: a real one holds a few kilobytes, so a larger one is damaged (set aside
@@ -76,26 +75,8 @@ internal sealed class PreferencesFile
 
     private void MoveAside(string reason)
     {
-        for (int n = 1; ; n++)
-        {
-            var aside = Path + CorruptInfix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            if (File.Exists(aside)) continue;
-            try
-            {
-                // overwrite: false, so an earlier corrupt file (or one made meanwhile) is never lost.
-                File.Move(Path, aside, overwrite: false);
-                log.Warning($"[Preferences] {Path} {reason}; moved it to {aside} and started with no preferences.");
-                return;
-            }
-            catch (IOException) when (File.Exists(aside) && File.Exists(Path))
-            {
-                // Another file took that name between the check and the move: try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"[Preferences] {Path} {reason}; it could not be moved to {aside} ({e.Message}). Starting with no preferences.");
-                return;
-            }
-        }
+        var (aside, error) = DamagedFile.MoveAside(Path);
+        if (error is null) log.Warning($"[Preferences] {Path} {reason}; moved it to {aside} and started with no preferences.");
+        else log.Error($"[Preferences] {Path} {reason}; it could not be moved to {aside} ({error.Message}). Starting with no preferences.");
     }
 }

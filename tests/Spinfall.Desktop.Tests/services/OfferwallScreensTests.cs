@@ -1,3 +1,4 @@
+using System.Numerics;
 using Spinfall.Platform;
 using static Spinfall.Desktop.Tests.OfferwallKit;
 
@@ -13,6 +14,9 @@ public sealed class OfferwallScreensTests : IDisposable
     private GameProbe probe = null!;
     private Button gameButton = null!;
     private int gameButtonClicks;
+    // A panel's button of the game in the middle of the screen, under the screens' controls.
+    private Quellon.UXButton gamePanelButton = null!;
+    private int gamePanelClicks;
 
     public OfferwallScreensTests()
     {
@@ -41,21 +45,155 @@ public sealed class OfferwallScreensTests : IDisposable
         button.AddComponent<Image>();
         gameButton = button.AddComponent<Button>();
         gameButton.OnClick.AddListener(() => gameButtonClicks++);
+        var panel = Quellon.UiKit.NewCanvas(scene, "GamePanel", 200);
+        gamePanelButton = Quellon.UiKit.AddTextButton(scene, panel, "GamePanelButton", "More", Quellon.UiKit.Middle, Vector2.Zero,
+            new Vector2(1080f, 1000f), Quellon.UiKit.Go, () => gamePanelClicks++);
     }
 
-    private void Press(Button button)
+    private void Press(Component button)
+    {
+        var at = Centre(button);
+        host.Click(at.X, at.Y);
+        // The kit's buttons click once their release animation has played.
+        host.RunFrames(4);
+    }
+
+    private static Vector2 Centre(Component button)
     {
         var canvas = button.SceneObject.GetComponentInParent<Canvas>()!;
-        var at = canvas.CanvasToScreen(button.RectTransform!.CanvasRect.Center);
-        host.Click(at.X, at.Y);
+        return canvas.CanvasToScreen(button.RectTransform!.CanvasRect.Center);
     }
 
-    /// <summary>Long enough for a screen's fade, in real seconds (the game's time stands still).</summary>
-    private void LetTheScreenSettle() => host.RunSeconds(OverlayScreen.FadeSeconds + 0.1);
+    /// <summary>Long enough for a screen to arrive and its buttons to arm, and for one to fade out, in real seconds (the game's time stands still).</summary>
+    private void LetTheScreenSettle() => host.RunSeconds(Math.Max(OverlayScreen.SettleSeconds, OverlayScreen.FadeSeconds) + 0.1);
 
     private static float GroupAlpha(OverlayScreen screen) => screen.GetComponent<CanvasGroup>()!.Alpha;
 
     private static float CardScale(OverlayScreen screen) => screen.Card!.Transform.LocalScale.X;
+
+    /// <summary>Opens one of the screens; the button a test presses on it, and the screen.</summary>
+    private (OverlayScreen Screen, Quellon.UXButton Button) Open(string which)
+    {
+        AcceptTerms(service);
+        if (which.StartsWith("wall", StringComparison.Ordinal))
+        {
+            service.ShowOfferwall();
+            var wall = service.OfferwallScreen!;
+            return (wall, which == "wall-back" ? wall.BackButton! : wall.CompleteButtonOf("music-app"));
+        }
+        var permission = new Answer();
+        service.RequestUsagePermission(permission.OnSuccess, permission.OnError);
+        var settings = service.DeviceSettings!;
+        return (settings, which == "settings-back" ? settings.BackButton! : settings.AllowSwitch!);
+    }
+
+    private bool Pressed(string which) => which switch
+    {
+        "wall-complete" => service.Ledger.HasCompleted("music-app"),
+        "wall-back" => !service.IsOfferwallOpen,
+        "settings-allow" => service.Ledger.UsagePermissionGranted,
+        _ => !service.IsDeviceSettingsOpen,
+    };
+
+    // ---- the rules of every panel ----
+
+    [Theory]
+    [InlineData("wall-complete")]
+    [InlineData("wall-back")]
+    [InlineData("settings-allow")]
+    [InlineData("settings-back")]
+    public void AScreensButtonTakesNoPressUntilTheScreenHasArrivedAndTheButtonArmedShowingItMeanwhile(string which)
+    {
+        var (screen, button) = Open(which);
+        var caption = Quellon.UiKit.CaptionOf(button);
+        // A tap the very frame the screen appears, and one while it still arrives.
+        Press(button);
+        Assert.False(Pressed(which), "a press as the screen appears");
+        Assert.Equal(Quellon.BaseButton.ARMING_ALPHA, caption.Tint.a, 0.05f);
+        Assert.Equal(0, gamePanelClicks + gameButtonClicks);
+
+        // Arrived, its caption fading in: still arming.
+        host.RunSeconds(Quellon.PanelPopIn.GROW_SECONDS + Quellon.UiKit.ARM_SECONDS / 2);
+        Assert.True(screen.Arrival!.IsShown);
+        Assert.InRange(caption.Tint.a, Quellon.BaseButton.ARMING_ALPHA + 0.1f, 0.95f);
+        Press(button);
+        Assert.False(Pressed(which), "a press before the button armed");
+
+        host.RunSeconds(Quellon.UiKit.ARM_SECONDS / 2 + 0.05);
+        Assert.Equal(1f, caption.Tint.a);
+        Press(button);
+        Assert.True(Pressed(which), "a press once armed");
+        Assert.Equal(0, gamePanelClicks + gameButtonClicks);
+    }
+
+    [Theory]
+    [InlineData(0.1, false)]
+    [InlineData(0.3, false)]
+    [InlineData(0.7, true)]
+    public void APressWhereAScreensButtonStoodJustBeforeTheScreenClosedReachesNothingOfTheGameBeneath(double after, bool reaches)
+    {
+        host.RunSeconds(Quellon.UiKit.ARM_SECONDS + 0.05);
+        Assert.True(gamePanelButton.TakesPress, "the game's button is armed before the screen comes");
+        var (_, complete) = Open("wall-complete");
+        LetTheScreenSettle();
+        var at = Centre(complete);
+        Assert.Same(gamePanelButton.SceneObject, PressTakerBeneath(at));
+
+        // Back to the game by the key, and a tap where "Complete" stood.
+        host.KeyDown(Key.Escape);
+        host.Step();
+        host.KeyUp(Key.Escape);
+        Assert.False(service.IsOfferwallOpen);
+        host.RunSeconds(after);
+        host.Click(at.X, at.Y);
+        host.RunFrames(4);
+        Assert.False(service.Ledger.HasCompleted("music-app"));
+        Assert.Equal(reaches ? 1 : 0, gamePanelClicks);
+    }
+
+    // What a press at the point reaches once the screens are gone: the game's panel button there.
+    private SceneObject? PressTakerBeneath(Vector2 at)
+    {
+        var canvas = gamePanelButton.SceneObject.GetComponentInParent<Canvas>()!;
+        var r = gamePanelButton.RectTransform!.CanvasRect;
+        var min = canvas.CanvasToScreen(new Vector2(r.X, r.Y));
+        var max = canvas.CanvasToScreen(new Vector2(r.XMax, r.YMax));
+        bool inside = at.X >= MathF.Min(min.X, max.X) && at.X <= MathF.Max(min.X, max.X) && at.Y >= MathF.Min(min.Y, max.Y) && at.Y <= MathF.Max(min.Y, max.Y);
+        return inside ? gamePanelButton.SceneObject : null;
+    }
+
+    [Theory]
+    [InlineData("wall-complete", "music-app")]
+    [InlineData("settings-allow", null)]
+    public void TheFocusStartsAtTheScreensMainActionAndTabNeverLeavesTheScreen(string which, string? doneFirst)
+    {
+        var focus = UiFocus.Ensure(host.Engine);
+        if (doneFirst is not null) Assert.True(service.CompleteOffer(Offer(doneFirst)));
+        var (screen, main) = Open(which);
+        LetTheScreenSettle();
+
+        // Enter on a screen with nothing focused shows the ring on its main action: here the first offer not done yet.
+        Tap(Key.Enter);
+        var expected = doneFirst is null ? main.SceneObject : service.OfferwallScreen!.CompleteButtonOf("puzzle-level-5").SceneObject;
+        Assert.Same(expected, focus.Focused);
+        var seen = new HashSet<SceneObject>();
+        for (int i = 0; i < 12; i++)
+        {
+            Tap(Key.Tab);
+            seen.Add(focus.Focused!);
+        }
+        Assert.All(seen, c => Assert.True(c.Transform.IsChildOf(screen.Transform), c.Name + " is not on the screen"));
+        Assert.Contains(expected, seen);
+        Assert.True(seen.Count >= 2, "Tab moves among the screen's controls");
+    }
+
+    private void Tap(Key key)
+    {
+        host.KeyDown(key);
+        host.Step();
+        host.KeyUp(key);
+        host.Step();
+    }
 
     // ---- the device settings ----
 

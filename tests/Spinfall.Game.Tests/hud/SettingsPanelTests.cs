@@ -89,6 +89,7 @@ public sealed class SettingsPanelTests : IDisposable
 
         FocusOn("VSyncToggle");
         Tap(Key.Enter);
+        run.Frames(4); // the switch's release animation
         Assert.False(display.VSync);
         Assert.Equal("False", Stored(DisplaySettings.VSYNC_KEY));
 
@@ -103,12 +104,36 @@ public sealed class SettingsPanelTests : IDisposable
 
         FocusOn("FullscreenToggle");
         Tap(Key.Enter);
+        run.Frames(4); // the switch's release animation
         Assert.True(display.Fullscreen);
 
         FocusOn("ReducedMotionToggle");
         Tap(Key.Enter);
+        run.Frames(4); // the switch's release animation
         Assert.True(MotionSettings.Reduced);
         Assert.Equal("True", Stored(MotionSettings.REDUCED_MOTION_KEY));
+    }
+
+    [Fact]
+    public void ASwitchTappedAsThePanelArrivesChangesNothingAndOnceArmedItFlips()
+    {
+        run.Consented().StartInGame();
+        run.Press("SettingsButton");
+        var vsync = run.Find("VSyncToggle");
+        var at = vsync.GetComponentInParent<Canvas>()!.CanvasToScreen(vsync.RectTransform!.CanvasRect.Center);
+        void TapSwitch()
+        {
+            run.Host.Click(at.X, at.Y);
+            run.Frames(4);
+        }
+        TapSwitch();
+        Assert.True(run.Engine.Display.VSync, "a tap as the panel arrives");
+        run.Seconds(0.3);
+        TapSwitch();
+        Assert.True(run.Engine.Display.VSync, "a tap before the switch armed");
+        run.Seconds(Quellon.UiKit.ARM_SECONDS);
+        TapSwitch();
+        Assert.False(run.Engine.Display.VSync);
     }
 
     [Theory]

@@ -189,6 +189,9 @@ public sealed class EndOfAttemptTests : IDisposable
             Until(() => Arrival(afterSuccess.Root).IsShown, seconds: 1);
             Assert.True(Visible(win));
             Assert.Equal(1f, lowest);
+            // Its own heading, not the win card's "Level complete!" a second time.
+            Assert.Equal("Extra rounds", afterSuccess.Title.Content);
+            Assert.DoesNotContain(win.GetComponentsInChildren<Text>(includeInactive: true), t => t.Content == afterSuccess.Title.Content);
         }
         else
         {
@@ -360,7 +363,9 @@ public sealed class EndOfAttemptTests : IDisposable
         var afterFail = run.Parts.Rounds.MoreRoundsAfterFail;
         Until(() => Arrival(afterFail.Root).IsShown);
 
-        Assert.Equal("Level failed", afterFail.Title.Content);
+        // A heading of its own below the result's card, never that card's title again.
+        Assert.Equal("Extra rounds", afterFail.Title.Content);
+        Assert.DoesNotContain(run.Find("DefaultGameOverPanel").GetComponentsInChildren<Text>(includeInactive: true), t => t.Content == afterFail.Title.Content);
         Assert.False(run.Find("NextRoundCountdown").ActiveInHierarchy);
     }
 }

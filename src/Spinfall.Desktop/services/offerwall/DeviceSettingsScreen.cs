@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -6,8 +7,9 @@ namespace Spinfall.Desktop;
 
 /// <summary>
 /// The desktop's stand-in for the device settings page the offerwall sends the player to: a title, what
-/// the usage access is for, an "Allow usage access" switch and a "Back to game" button. It only shows the
-/// switch's state and reports presses; the offerwall service decides what they mean. Texts are in the game's
+/// the usage access is for, an "Allow usage access" switch (the main action, where the focus starts) and a
+/// "Back to game" button, both the kit's buttons (armed, under the press guard). It only shows the switch's state
+/// and reports presses; the offerwall service decides what they mean. Texts are in the game's
 /// language, read again each time the screen is shown. Main thread.
 /// </summary>
 public sealed class DeviceSettingsScreen : OverlayScreen
@@ -36,11 +38,11 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     private readonly List<(Text Text, string Key, string English)> words = new();
 
     /// <summary>The whole switch row; a press toggles the permission.</summary>
-    public Button? AllowSwitch { get; private set; }
+    public UXButton? AllowSwitch { get; private set; }
 
-    public Button? BackButton { get; private set; }
+    public UXButton? BackButton { get; private set; }
 
-    protected override Button? Back => BackButton;
+    protected override UXButton? Back => BackButton;
 
     public Text? Status { get; private set; }
 
@@ -50,7 +52,8 @@ public sealed class DeviceSettingsScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static DeviceSettingsScreen Build(Engine engine, Action onToggle, Action onBack)
     {
-        var (scene, root, group, card) = NewRoot(engine, "DeviceSettingsScreen", CardSize, Quellon.UiPanel.Beneath.Cover);
+        var (scene, root, shell) = NewRoot(engine, "DeviceSettingsScreen", CardSize, UiPanel.Beneath.Cover);
+        var card = shell.Card.SceneObject;
 
         var header = AddLabel(scene, card, "Header", Header, Top, new Vector2(0f, -60f), new Vector2(840f, 50f), SMALL_FONT - 2f,
             color: TextMuted, pivot: Top);
@@ -58,9 +61,9 @@ public sealed class DeviceSettingsScreen : OverlayScreen
         var explanation = AddLabel(scene, card, "Explanation", Explanation,
             Top, new Vector2(0f, -260f), new Vector2(840f, 250f), 40f, color: TextSoft, pivot: Top);
 
-        // The whole row is the switch's button; its caption on the left, the track on the right.
+        // The whole row is the switch's button (the kit's, its caption fading in as it arms); its caption on the
+        // left, the track on the right, which is what a press shrinks.
         var row = AddBox(scene, card, "AllowRow", Top, new Vector2(0f, -560f), new Vector2(840f, 150f), Row, ROW_RADIUS, Top).SceneObject;
-        var allow = row.AddComponent<Button>();
         var left = new Vector2(0f, 0.5f);
         var allowLabel = AddLabel(scene, row, "Label", AllowCaption, left, new Vector2(40f, 0f), new Vector2(600f, 100f), 44f,
             TextAnchor.MiddleLeft, bold: true, pivot: left);
@@ -68,19 +71,16 @@ public sealed class DeviceSettingsScreen : OverlayScreen
         DeviceSettingsScreen? screen = null;
         var trackImage = AddSwitch(scene, row, "Track", right, new Vector2(-40f, 0f), TrackSize, () => screen?.ShowsGranted ?? false, right);
         trackImage.RaycastTarget = false;
+        var allow = MainAction(AddButtonTo(row, onToggle, graphic: trackImage));
 
         var status = AddLabel(scene, card, "Status", OffStatus, Top, new Vector2(0f, -730f), new Vector2(840f, 110f), SMALL_FONT,
             color: TextMuted, pivot: Top);
 
-        var back = AddPlainButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 120f), new Vector2(840f, 140f), Info);
-
-        allow.OnClick.AddListener(onToggle);
-        back.OnClick.AddListener(onBack);
+        var back = AddTextButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 120f), new Vector2(840f, 140f), Info, onBack);
 
         screen = root.AddComponent<DeviceSettingsScreen>(s =>
         {
-            s.Group = group;
-            s.Card = card;
+            s.Use(shell);
             s.AllowSwitch = allow;
             s.BackButton = back;
             s.Status = status;

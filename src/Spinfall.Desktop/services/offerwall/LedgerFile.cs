@@ -1,4 +1,3 @@
-using System.Globalization;
 using Spinfall.Platform;
 
 namespace Spinfall.Desktop;
@@ -12,7 +11,6 @@ namespace Spinfall.Desktop;
 internal sealed class LedgerFile
 {
     private const string TempInfix = WholeFileWriter.TempInfix;
-    private const string CorruptInfix = ".corrupt-";
 
     /// <summary>
     /// The largest ledger read: far above any real one (each payout adds about a hundred bytes), far below the
@@ -99,27 +97,9 @@ internal sealed class LedgerFile
 
     private void MoveAside(string path, string reason)
     {
-        for (int n = 1; ; n++)
-        {
-            var aside = path + CorruptInfix + n.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside)) continue;
-            try
-            {
-                // overwrite: false, so an earlier corrupt ledger is never lost.
-                File.Move(path, aside, overwrite: false);
-                log.Warning($"[Offerwall] The ledger {path} {reason}; moved it to {aside} and started with an empty ledger.");
-                return;
-            }
-            catch (IOException) when (File.Exists(aside) && File.Exists(path))
-            {
-                // Another file took that name between the check and the move: try the next one.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"[Offerwall] The ledger {path} {reason}; it could not be moved to {aside} ({e.Message}). Starting with an empty ledger.");
-                return;
-            }
-        }
+        var (aside, error) = DamagedFile.MoveAside(path);
+        if (error is null) log.Warning($"[Offerwall] The ledger {path} {reason}; moved it to {aside} and started with an empty ledger.");
+        else log.Error($"[Offerwall] The ledger {path} {reason}; it could not be moved to {aside} ({error.Message}). Starting with an empty ledger.");
     }
 
     private static void TryDelete(string path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quellon;
 using Spinfall.Platform;
 using static Quellon.UiKit;
 
@@ -9,8 +10,9 @@ namespace Spinfall.Desktop;
 /// "Done" and no longer press), the coins waiting to be collected, and a "Back to game" button. Where the game
 /// told what its coins become (<see cref="RewardAllowance"/>), the header says so before the work: the
 /// allowance and its cap, and an offer worth more than the room left says how much of it can be used. Texts
-/// are in the game's language, read again each time the screen is shown. It only shows the ledger it is given
-/// and reports presses; the offerwall service credits the coins. Main thread.
+/// are in the game's language, read again each time the screen is shown. Its buttons are the kit's (armed, under
+/// the press guard); the keyboard's focus starts at the first offer not done yet, or at "Back to game" once all
+/// are. It only shows the ledger it is given and reports presses; the offerwall service credits the coins. Main thread.
 /// </summary>
 public sealed class OfferwallScreen : OverlayScreen
 {
@@ -44,7 +46,7 @@ public sealed class OfferwallScreen : OverlayScreen
     private const float RowHeight = 184f;
     private const float RowGap = 18f;
 
-    private readonly Dictionary<string, Button> completeButtons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, UXButton> completeButtons = new(StringComparer.Ordinal);
     private readonly List<(OfferwallOffer Offer, Text Title, Text Coins, Text Note)> rows = new();
     private Engine? engine;
     private Text? titleLine;
@@ -55,12 +57,12 @@ public sealed class OfferwallScreen : OverlayScreen
     /// <summary>The allowance and its cap; empty where the game never told them.</summary>
     public Text? AllowanceLine { get; private set; }
 
-    public Button? BackButton { get; private set; }
+    public UXButton? BackButton { get; private set; }
 
-    protected override Button? Back => BackButton;
+    protected override UXButton? Back => BackButton;
 
     /// <summary>The "Complete" button of an offer.</summary>
-    public Button CompleteButtonOf(string offerId) => completeButtons[offerId];
+    public UXButton CompleteButtonOf(string offerId) => completeButtons[offerId];
 
     /// <summary>What the row of an offer says below its coins about the room left for them; empty when they all fit.</summary>
     public Text NoteOf(string offerId) => rows.First(r => r.Offer.Id == offerId).Note;
@@ -78,7 +80,8 @@ public sealed class OfferwallScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static OfferwallScreen Build(Engine engine, IReadOnlyList<OfferwallOffer> offers, Action<OfferwallOffer> onComplete, Action onBack)
     {
-        var (scene, root, group, card) = NewRoot(engine, "OfferwallScreen", CardSize);
+        var (scene, root, shell) = NewRoot(engine, "OfferwallScreen", CardSize);
+        var card = shell.Card.SceneObject;
 
         var title = AddLabel(scene, card, "Title", Title, Top, new Vector2(0f, -44f), new Vector2(880f, 92f), 66f, bold: true, pivot: Top);
         // Two lines where a language needs them, above the work it is about.
@@ -89,20 +92,19 @@ public sealed class OfferwallScreen : OverlayScreen
         var coins = AddLabel(scene, card, "Coins", CoinsFormat, Top, new Vector2(0f, -336f), new Vector2(880f, 72f), 46f, bold: true,
             color: Gold, pivot: Top);
 
-        var built = new List<(OfferwallOffer, Text, Text, Text, Button)>();
+        var built = new List<(OfferwallOffer, Text, Text, Text, UXButton)>();
         for (int i = 0; i < offers.Count; i++)
         {
             var offer = offers[i];
             built.Add(AddRow(scene, card, offer, RowsTop + i * (RowHeight + RowGap), () => onComplete(offer)));
         }
 
-        var back = AddPlainButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 110f), new Vector2(880f, 140f), Info);
-        back.OnClick.AddListener(onBack);
+        var back = AddTextButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 110f), new Vector2(880f, 140f), Info, onBack);
+        MainAction(back);
 
         var screen = root.AddComponent<OfferwallScreen>(s =>
         {
-            s.Group = group;
-            s.Card = card;
+            s.Use(shell);
             s.engine = engine;
             s.titleLine = title;
             s.subtitleLine = subtitle;
@@ -143,17 +145,23 @@ public sealed class OfferwallScreen : OverlayScreen
         int room = allowance?.Room(ledger.CoinsToPayOut) ?? int.MaxValue;
         foreach (var (offer, _, _, note) in rows)
             note.Content = ledger.HasCompleted(offer.Id) ? "" : NoteText(offer.Coins, room);
-        foreach (var (id, button) in completeButtons)
+        // The focus starts at the first offer still to do, else at the way back.
+        bool focusPlaced = false;
+        foreach (var (offer, _, _, _) in rows)
         {
-            bool done = ledger.HasCompleted(id);
+            var button = completeButtons[offer.Id];
+            bool done = ledger.HasCompleted(offer.Id);
             button.Interactable = !done;
             CaptionOf(button).Content = done ? ScreenWords.Of(DoneWord, DoneCaption) : ScreenWords.Of(CompleteWord, CompleteCaption);
             if (button.GetComponent<Image>() is { } image) image.Color = done ? Quiet : Go;
+            if (button.GetComponent<DefaultFocus>() is { } first) first.Enabled = !done && !focusPlaced;
+            focusPlaced |= !done;
         }
+        if (BackButton?.GetComponent<DefaultFocus>() is { } back) back.Enabled = !focusPlaced;
     }
 
     // A row: the offer's title, its coins and what of them can be used on the left; its button on the right.
-    private static (OfferwallOffer, Text, Text, Text, Button) AddRow(Scene scene, SceneObject card, OfferwallOffer offer, float top, Action onComplete)
+    private static (OfferwallOffer, Text, Text, Text, UXButton) AddRow(Scene scene, SceneObject card, OfferwallOffer offer, float top, Action onComplete)
     {
         var row = AddBox(scene, card, "Offer " + offer.Id, Top, new Vector2(0f, -top), new Vector2(880f, RowHeight), Row, ROW_RADIUS, Top)
             .SceneObject;
@@ -167,8 +175,8 @@ public sealed class OfferwallScreen : OverlayScreen
             color: Warn, pivot: left);
 
         var right = new Vector2(1f, 0.5f);
-        var button = AddPlainButton(scene, row, "Complete", CompleteCaption, right, new Vector2(-30f, 0f), new Vector2(240f, 104f), Go, 36f, right);
-        button.OnClick.AddListener(onComplete);
+        var button = MainAction(AddTextButton(scene, row, "Complete", CompleteCaption, right, new Vector2(-30f, 0f), new Vector2(240f, 104f),
+            Go, onComplete, 36f, right));
         return (offer, title, coins, note, button);
     }
 }

@@ -93,7 +93,8 @@ public static class SettingsPanelRows
         Label(scene, card, name, key, y);
         ToggleButtonBase? toggle = null;
         var track = AddSwitch(scene, card, name + "Toggle", Top, new Vector2(CONTROL_X, y), ControlSize, () => toggle?.IsOn ?? false);
-        track.SceneObject.AddComponent<Button>();
+        // The kit's button, armed as every panel's; the toggle listens to its click.
+        AddButtonTo(track.SceneObject, onClick: null);
         toggle = add(track.SceneObject);
         toggle.graphic = track;
         toggle.activeColor = Go;
