@@ -73,7 +73,8 @@ public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
         Directory.CreateDirectory(data);
         var script = Path.Combine(data, "..", signal + "-script.txt");
         File.WriteAllText(script, Script);
-        using var child = Executable.Start(["--window", "540x960", "--data-dir", data, "--script", script], display.Display);
+        using var child = Executable.Start(["--window", "540x960", "--data-dir", data, "--script", script], display.Display,
+            defaultSignals: ["TERM", "INT", "HUP"]);
         var shot = new TaskCompletionSource();
         child.OutputDataReceived += (_, e) =>
         {
