@@ -10,7 +10,6 @@ namespace Spinfall.Desktop.Tests;
 /// box on a light ground gains in-between shades along its edges, while flat areas, an upright edge and a
 /// text (marked by its blending, so the filter leaves its pixels alone) come out exactly as drawn.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class EdgeFilterWindowTests : IClassFixture<DisplayFixture>
 {
     private const string SceneName = "edge-filter";
@@ -26,7 +25,7 @@ public sealed class EdgeFilterWindowTests : IClassFixture<DisplayFixture>
         this.output = output;
     }
 
-    [Theory]
+    [IsolatedTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void SlantedEdgesAreSmoothedWhileTextFlatAreasAndUprightEdgesStayAsDrawn(int width, int height)
