@@ -30,6 +30,13 @@ public sealed class DesktopHostOptions
 
     public string Title { get; init; } = "Spinfall";
 
+    /// <summary>
+    /// How edges are smoothed (the window is opened multisampled only for <see cref="EdgeSmoothing.Multisample4x"/>).
+    /// The edge filter by default: the same look as 4x multisampling in the software rasteriser at about two
+    /// thirds of its frame (docs/benchmarks.md).
+    /// </summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.EdgeFilter;
+
     public ulong Seed { get; init; } = 1;
 
     /// <summary>Where preferences and logs live; none keeps preferences in memory.</summary>
@@ -55,4 +62,11 @@ public sealed class DesktopHostOptions
 
     /// <summary>Drives the pointer and acts after each frame instead of the mouse; none reads the mouse.</summary>
     public IFrameScript? Script { get; init; }
+
+    /// <summary>
+    /// Content loads that need no window, run with the host's resource store and log on a worker thread while
+    /// the window opens (a game's levels, tuning and sounds); each answers what to do with the engine once it is
+    /// built (on the main thread, before any scene), such as registering what it loaded as a service.
+    /// </summary>
+    public IReadOnlyList<Func<ResourceStore, Logger, Action<Engine>>> Preloads { get; init; } = [];
 }
