@@ -180,6 +180,12 @@ public static class GameScene
                 m.offerwall = rounds.Offerwall;
             });
 
+        // The offerwall's terms and usage permission come when the service asks for them (at the scene's start, or
+        // when it has lost the accepted terms): like the payout they wait for a calm moment, never over play or
+        // over another panel.
+        foreach (var consent in new[] { rounds.Terms, rounds.UsagePermission })
+            if (consent.Shell?.Arrival is { } arrival) arrival.holdWhile = () => !CalmMoment.Is(player, arrival);
+
         var settings = hudCanvas.GetComponentInChildren<SettingsWindow>(includeInactive: true);
         var pause = PauseMenuBuilder.Build(scene, hud, player, settings, rounds.ModalPanels);
 

@@ -43,7 +43,7 @@ public sealed class OfferwallScreen : OverlayScreen
 
     private static readonly Vector2 CardSize = new(960f, 1720f);
     private const float RowsTop = 430f;
-    private const float RowHeight = 184f;
+    private const float RowHeight = 204f;
     private const float RowGap = 18f;
 
     private readonly Dictionary<string, UXButton> completeButtons = new(StringComparer.Ordinal);
@@ -166,12 +166,13 @@ public sealed class OfferwallScreen : OverlayScreen
         var row = AddBox(scene, card, "Offer " + offer.Id, Top, new Vector2(0f, -top), new Vector2(880f, RowHeight), Row, ROW_RADIUS, Top)
             .SceneObject;
         var left = new Vector2(0f, 0.5f);
-        // The title stands on the coins line: a long one wraps upwards, never onto the coins.
-        var title = AddLabel(scene, row, "Title", offer.Title, left, new Vector2(36f, 40f), new Vector2(560f, 96f), 38f, TextAnchor.LowerLeft,
+        // The title stands on the coins line: a long one wraps upwards, never onto the coins. What of the coins can
+        // be used hangs below them, in up to two lines, clear of the button.
+        var title = AddLabel(scene, row, "Title", offer.Title, left, new Vector2(36f, 50f), new Vector2(560f, 96f), 38f, TextAnchor.LowerLeft,
             pivot: left);
-        var coins = AddLabel(scene, row, "Coins", RewardFormat, left, new Vector2(36f, -22f), new Vector2(560f, 48f), SMALL_FONT,
+        var coins = AddLabel(scene, row, "Coins", RewardFormat, left, new Vector2(36f, -16f), new Vector2(560f, 48f), SMALL_FONT,
             TextAnchor.MiddleLeft, bold: true, color: Gold, pivot: left);
-        var note = AddLabel(scene, row, "Room", "", left, new Vector2(36f, -66f), new Vector2(600f, 44f), 31f, TextAnchor.MiddleLeft,
+        var note = AddLabel(scene, row, "Room", "", left, new Vector2(36f, -67f), new Vector2(560f, 70f), 29f, TextAnchor.UpperLeft,
             color: Warn, pivot: left);
 
         var right = new Vector2(1f, 0.5f);
