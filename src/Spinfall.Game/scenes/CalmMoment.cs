@@ -1,8 +1,8 @@
 using Quellon;
 
 /// <summary>
-/// The calm moment a panel the player did not ask for waits for (the payout, the offerwall's terms and usage
-/// permission when the service asks for them): no attempt under way (before the level's first press) and no
+/// The calm moment a panel the player did not ask for waits for (the payout, the offerwall's terms when the service
+/// asks for them again): no attempt under way (before the level's first press) and no
 /// other panel covering the game (no end panel, no pause or settings panel, no stand-in screen).
 /// </summary>
 public static class CalmMoment

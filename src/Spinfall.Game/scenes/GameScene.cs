@@ -180,11 +180,13 @@ public static class GameScene
                 m.offerwall = rounds.Offerwall;
             });
 
-        // The offerwall's terms and usage permission come when the service asks for them (at the scene's start, or
-        // when it has lost the accepted terms): like the payout they wait for a calm moment, never over play or
-        // over another panel.
-        foreach (var consent in new[] { rounds.Terms, rounds.UsagePermission })
-            if (consent.Shell?.Arrival is { } arrival) arrival.holdWhile = () => !CalmMoment.Is(player, arrival);
+        // The offerwall's terms asked for by the service after the scene's start (it lost the accepted terms, or
+        // coins wait on them) wait, like the payout, for a calm moment: never over play or over an end panel.
+        if (rounds.Terms.Shell?.Arrival is { } termsArrival)
+        {
+            var offerwall = rounds.Offerwall;
+            termsArrival.holdWhile = () => offerwall.TermsAskedLater && !CalmMoment.Is(player, termsArrival);
+        }
 
         var settings = hudCanvas.GetComponentInChildren<SettingsWindow>(includeInactive: true);
         var pause = PauseMenuBuilder.Build(scene, hud, player, settings, rounds.ModalPanels);
@@ -241,7 +243,8 @@ public static class GameScene
         countdown.SetParent(corner.Transform, worldPositionStays: false);
         countdown.Place(topLeft, new Vector2(0f, -card.SizeDelta.Y - 8f), countdown.SizeDelta, topLeft);
         // Drawn this small, the card's words are set larger than the demo's full-size card has them.
-        Enlarge(display.Card.SceneObject.Transform.Find("Title")?.SceneObject.GetComponent<Text>(), 42f);
+        // The title as tall as the count's small print allows: its capitals read in a 480 × 640 window too.
+        Enlarge(display.Card.SceneObject.Transform.Find("Title")?.SceneObject.GetComponent<Text>(), 58f);
         Enlarge(display.RoundsText, 88f);
         Enlarge(display.CountdownParent.Transform.Find("NextRound")?.SceneObject.GetComponent<Text>(), 40f);
         Enlarge(display.CountdownText, 56f);

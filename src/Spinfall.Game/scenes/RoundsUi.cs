@@ -15,8 +15,8 @@ using static Quellon.UiKit;
 public static class RoundsUi
 {
     public const int HUD_SORTING_ORDER = 10;
-    /// <summary>The rounds card's title ("ROUNDS"): 18 px in a 480 × 640 window, its capitals as tall as a body text's letters.</summary>
-    public const float ROUNDS_TITLE_FONT = 54f;
+    /// <summary>The rounds card's title ("ROUNDS"): about 15 px in a 480 × 640 window.</summary>
+    public const float ROUNDS_TITLE_FONT = 46f;
     public const int MODAL_SORTING_ORDER = 100;
     /// <summary>The offers after a level share the end panels' order, so the screen's backdrop lies beneath both.</summary>
     public const int OFFER_SORTING_ORDER = HudBuilder.PANEL_SORTING_ORDER;
@@ -88,7 +88,7 @@ public static class RoundsUi
         offerwall.onCoinsWaitingOnTerms += coins =>
         {
             termsNotice.SetWaiting(coins);
-            offerwall.ShowToS();
+            offerwall.ShowToS(later: true);
         };
 
         ModalPanel? permission = null;
@@ -169,9 +169,9 @@ public static class RoundsUi
         var root = NewCanvas(scene, "RoundsHud", HUD_SORTING_ORDER);
         var card = AddBox(scene, root, "RoundsDisplay", Top, new Vector2(0f, -60f), new Vector2(640f, 236f), HudCard, 44f, pivot: Top);
         var cardObject = card.SceneObject;
-        // The title reads in the smallest window too (a third of the reference's size there), in the soft text colour.
-        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -14f),
-            new Vector2(420f, 64f), ROUNDS_TITLE_FONT, TextAnchor.MiddleLeft, bold: true, color: TextSoft, pivot: new Vector2(0f, 1f));
+        // The title reads in the smallest window too (a third of the reference's size there).
+        AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -18f),
+            new Vector2(420f, 60f), ROUNDS_TITLE_FONT, TextAnchor.MiddleLeft, bold: true, color: TextSoft, pivot: new Vector2(0f, 1f));
         var count = AddLabel(scene, cardObject, "RoundsLeft", "5/5", new Vector2(0f, 1f), new Vector2(44f, -78f),
             new Vector2(360f, 96f), 80f, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
         var more = AddTextButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),
