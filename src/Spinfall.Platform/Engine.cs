@@ -216,7 +216,7 @@ public sealed class Engine : IDisposable
 
     private void Gather(SceneObject obj)
     {
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not MeshRenderer r) continue;
@@ -246,7 +246,7 @@ public sealed class Engine : IDisposable
     private static int CountMeshRenderers(SceneObject obj)
     {
         int n = 0;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is MeshRenderer) n++;
         var t = obj.Transform;

@@ -31,7 +31,8 @@ public sealed class ShareToast : Component
     {
         var root = scene.CreateUiObject("ShareToast", parent);
         root.SetActive(false);
-        root.AddComponent<Canvas>(c => c.SortingOrder = SORTING_ORDER);
+        // Measured by the window's smaller side, as a game's play HUD is: the same size against it in any window.
+        root.AddComponent<Canvas>(c => { c.SortingOrder = SORTING_ORDER; c.ReferenceResolution = new Vector2(1080f, 1080f); });
         var group = root.AddComponent<CanvasGroup>(g => { g.BlocksRaycasts = false; g.Interactable = false; });
 
         // The kit's HUD card as a pill, the line on it.

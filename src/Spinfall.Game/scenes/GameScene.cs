@@ -16,8 +16,6 @@ public static class GameScene
     public const int HUD_SORTING_ORDER = 20;
     /// <summary>The touch zone lies beneath every control, the rounds display's included, so a press on one never reaches it.</summary>
     public const int TOUCH_ZONE_SORTING_ORDER = 0;
-    public const float ROUNDS_DISPLAY_SCALE = 0.6f;
-    public const float ROUNDS_DISPLAY_WIDE_SCALE = 1.2f;
 
     /// <summary>Sound channels the game scene makes at its start: the music and a burst of smash sounds with their chain's notes.</summary>
     public const int AUDIO_CHANNELS = 16;
@@ -53,7 +51,7 @@ public static class GameScene
         });
         scene.CreateObject("ShareController").AddComponent<ShareController>(s => s.shareData = content.Share);
         var rounds = RoundsUi.Build(scene);
-        PlaceRoundsDisplay(rounds.Display);
+        var roundsCorner = PlaceRoundsDisplay(rounds.Display);
         // Shown by the game over itself: it arrives with the game-over panel, after the broken ball was seen.
         if (rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>() is { } afterFail) afterFail.delay = HudBuilder.END_PANEL_DELAY;
         if (rounds.MoreRoundsAfterSuccess.Root.GetComponent<PanelPopIn>() is { } afterWin) afterWin.delay = HudBuilder.END_PANEL_DELAY;
@@ -121,6 +119,15 @@ public static class GameScene
         });
 
         var hud = HudBuilder.Build(scene, hudCanvas, player);
+        // The meter and the count are play HUD: on its canvas, sized by its rule, the meter placed by its layout.
+        combo.Root.Transform.SetParent(hud.Transform, worldPositionStays: false);
+        chainCount.Transform.SetParent(hud.Transform, worldPositionStays: false);
+        var layout = hud.GetComponent<HudLayout>()!;
+        layout.comboMeter = combo.Root.RectTransform;
+        layout.roundsCorner = roundsCorner.RectTransform;
+        layout.roundsCardSize = rounds.Display.Card.RectTransform!.SizeDelta;
+        layout.roundsCountdownSize = rounds.Display.CountdownParent.RectTransform!.SizeDelta;
+        layout.roundsCountdownGap = COUNTDOWN_GAP;
         var zone = hudCanvas.GetComponentInChildren<MouseDownZone>(includeInactive: true)!;
         zone.Transform.SetParent(NewCanvas(scene, "TouchZoneCanvas", TOUCH_ZONE_SORTING_ORDER).Transform, worldPositionStays: false);
         hud.afterFailPanel = rounds.MoreRoundsAfterFail.Root.GetComponent<PanelPopIn>();
@@ -147,7 +154,7 @@ public static class GameScene
             f.burst = burst;
             f.flash = flash;
             f.countText = chainCount;
-            f.canvas = hudCanvas.GetComponent<Canvas>();
+            f.canvas = hud.GetComponent<Canvas>();
             f.floorConfetti = floorConfetti;
         });
         var follow = camera.SceneObject.AddComponent<CameraFollow>(c => c.target = ballRoot);
@@ -226,30 +233,41 @@ public static class GameScene
     }
 
     /// <summary>
-    /// The rounds display in the top-left corner, the countdown pill close under it: small in a portrait window,
-    /// where it stands above the level line, and up to <see cref="ROUNDS_DISPLAY_WIDE_SCALE"/> where the window
-    /// has room beside the middle column (level line, score) for it.
+    /// The rounds display in the top-left corner, the countdown pill close under it, on a canvas measured as the
+    /// play HUD's (see <see cref="HudLayout"/>, which places and scales the corner); drawn at
+    /// <see cref="HudLayout.ROUNDS_SCALE"/>, the card's words are set larger than the demo's full-size card has
+    /// them, none under the HUD's smallest size, and the pill is wide enough for the longest language's words.
     /// </summary>
-    private static void PlaceRoundsDisplay(RoundsDisplayParts display)
+    private static SceneObject PlaceRoundsDisplay(RoundsDisplayParts display)
     {
         var topLeft = new Vector2(0f, 1f);
+        display.Root.GetComponent<Canvas>()!.ReferenceResolution = HudLayout.Reference;
         var card = display.Card.RectTransform!;
         var countdown = display.CountdownParent.RectTransform!;
-        var size = new Vector2(MathF.Max(card.SizeDelta.X, countdown.SizeDelta.X), card.SizeDelta.Y + 8f + countdown.SizeDelta.Y);
+        countdown.SizeDelta = countdown.SizeDelta with { X = COUNTDOWN_WIDTH };
+        var size = new Vector2(MathF.Max(card.SizeDelta.X, countdown.SizeDelta.X), card.SizeDelta.Y + COUNTDOWN_GAP + countdown.SizeDelta.Y);
         var corner = display.Root.Scene!.CreateUiObject("RoundsCorner", display.Root.Transform);
-        corner.RectTransform!.Place(topLeft, new Vector2(32f, -30f), size, topLeft);
+        corner.RectTransform!.Place(topLeft, Vector2.Zero, size, topLeft);
         card.SetParent(corner.Transform, worldPositionStays: false);
         card.Place(topLeft, Vector2.Zero, card.SizeDelta, topLeft);
         countdown.SetParent(corner.Transform, worldPositionStays: false);
-        countdown.Place(topLeft, new Vector2(0f, -card.SizeDelta.Y - 8f), countdown.SizeDelta, topLeft);
-        // Drawn this small, the card's words are set larger than the demo's full-size card has them.
-        // The title as tall as the count's small print allows: its capitals read in a 480 × 640 window too.
-        Enlarge(display.Card.SceneObject.Transform.Find("Title")?.SceneObject.GetComponent<Text>(), 58f);
+        countdown.Place(topLeft, new Vector2(0f, -card.SizeDelta.Y - COUNTDOWN_GAP), countdown.SizeDelta, topLeft);
+        float smallest = HudLayout.MIN_FONT_SIZE / HudLayout.ROUNDS_SCALE + 2f;
+        Enlarge(display.Card.SceneObject.Transform.Find("Title")?.SceneObject.GetComponent<Text>(), smallest);
         Enlarge(display.RoundsText, 88f);
-        Enlarge(display.CountdownParent.Transform.Find("NextRound")?.SceneObject.GetComponent<Text>(), 40f);
-        Enlarge(display.CountdownText, 56f);
-        PanelFit.BesideMiddle(corner, new UiRect(0f, -size.Y, size.X, size.Y), left: true, ROUNDS_DISPLAY_SCALE, ROUNDS_DISPLAY_WIDE_SCALE);
+        if (display.CountdownParent.Transform.Find("NextRound")?.SceneObject.GetComponent<Text>() is { } word)
+        {
+            Enlarge(word, smallest);
+            word.RectTransform!.AnchorMax = new Vector2(0.72f, 1f);
+        }
+        Enlarge(display.CountdownText, 60f);
+        display.CountdownText.RectTransform!.AnchorMin = new Vector2(0.745f, 0f);
+        return corner;
     }
+
+    /// <summary>The countdown pill's width and its gap under the card, at the rounds display's full size.</summary>
+    private const float COUNTDOWN_WIDTH = 1040f;
+    private const float COUNTDOWN_GAP = 10f;
 
     private static void Enlarge(Text? text, float fontSize)
     {

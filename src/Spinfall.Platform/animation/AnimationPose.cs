@@ -212,7 +212,7 @@ internal sealed class AnimationPose
 
     private static Component? FindComponent(SceneObject obj, Type type)
     {
-        var list = obj.Components;
+        var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
             if (!list[i].IsRemoved && type.IsInstanceOfType(list[i])) return list[i];
         return null;

@@ -76,7 +76,22 @@ public abstract class Component
     internal bool IsStarted { get; set; }
     internal bool IsRemoved { get; private set; }
     internal bool StartQueued { get; set; }
-    internal HookMask Hooks => HookMask.For(GetType());
+    // Asked at every switch on and off; a copy made member by member keeps it (the same type).
+    private HookMask hooks;
+    private bool hooksKnown;
+
+    internal HookMask Hooks
+    {
+        get
+        {
+            if (!hooksKnown)
+            {
+                hooks = HookMask.For(GetType());
+                hooksKnown = true;
+            }
+            return hooks;
+        }
+    }
 
     internal void Attach(SceneObject o)
     {

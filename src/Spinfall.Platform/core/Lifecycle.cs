@@ -157,7 +157,7 @@ internal sealed class Lifecycle
     private static void CollectActive(SceneObject o, List<Component> into)
     {
         if (!o.ActiveSelf) return;
-        var components = o.Components;
+        var components = o.ComponentList;
         for (int i = 0; i < components.Count; i++) if (!components[i].IsRemoved) into.Add(components[i]);
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) CollectActive(t.GetChild(i).SceneObject, into);
@@ -165,7 +165,7 @@ internal sealed class Lifecycle
 
     private static void CollectAll(SceneObject o, List<Component> into)
     {
-        var components = o.Components;
+        var components = o.ComponentList;
         for (int i = 0; i < components.Count; i++) if (!components[i].IsRemoved) into.Add(components[i]);
         var t = o.Transform;
         for (int i = 0; i < t.ChildCount; i++) CollectAll(t.GetChild(i).SceneObject, into);

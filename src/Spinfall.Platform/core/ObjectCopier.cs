@@ -48,7 +48,7 @@ internal static class ObjectCopier
         }
         ctx.Add(source, copy);
         ctx.Add(source.Transform, copy.Transform);
-        var components = source.Components;
+        var components = source.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -71,7 +71,7 @@ internal static class ObjectCopier
     private static void Count(SceneObject source, ref int objects, ref int components)
     {
         objects++;
-        components += source.Components.Count;
+        components += source.ComponentList.Count;
         var children = source.Transform.Children;
         for (int i = 0; i < children.Count; i++) Count(children[i].SceneObject, ref objects, ref components);
     }

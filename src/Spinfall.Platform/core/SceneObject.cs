@@ -50,18 +50,35 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
+    // Every change of a parent, a root's scene, an active flag or a destruction, in any engine, moves this on, so
+    // what an object read of its parents since the last change can be kept: the flag and the scene below are asked
+    // for by every hook, query and hit test, often deep in the tower, and walked up the parents each time before.
+    private static long hierarchyEpoch;
+    private long activeEpoch = -1;
+    private bool activeCached;
+    private long sceneEpoch = -1;
+    private Scene? sceneCached;
+
+    /// <summary>Called after any change that can change an object's <see cref="ActiveInHierarchy"/> or <see cref="Scene"/>.</summary>
+    internal static void HierarchyChanged() => Interlocked.Increment(ref hierarchyEpoch);
+
     /// <summary>Own flag and every parent's flag on, and not destroyed.</summary>
     public bool ActiveInHierarchy
     {
         get
         {
-            // Up the parents in a loop: asked for every hook, query and hit test, often deep in the tower.
+            long epoch = Volatile.Read(ref hierarchyEpoch);
+            if (activeEpoch == epoch) return activeCached;
+            bool active = true;
             for (var o = this; ; )
             {
-                if (!o.activeSelf || o.IsDestroyed) return false;
-                if (o.Transform.Parent is not { } p) return true;
+                if (!o.activeSelf || o.IsDestroyed) { active = false; break; }
+                if (o.Transform.Parent is not { } p) break;
                 o = p.SceneObject;
             }
+            activeCached = active;
+            activeEpoch = epoch;
+            return active;
         }
     }
 
@@ -72,8 +89,12 @@ public sealed class SceneObject
     {
         get
         {
+            long epoch = Volatile.Read(ref hierarchyEpoch);
+            if (sceneEpoch == epoch) return sceneCached;
             var o = this;
             while (o.Transform.Parent is { } p) o = p.SceneObject;
+            sceneCached = o.scene;
+            sceneEpoch = epoch;
             return o.scene;
         }
     }
@@ -86,7 +107,22 @@ public sealed class SceneObject
     /// <summary>Components in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
 
-    internal void SetRootScene(Scene? s) => scene = s;
+    /// <summary>The same list for the engine's walks: read through the list itself, not an interface call per element.</summary>
+    internal List<Component> ComponentList => components;
+
+    /// <summary>The object's canvas, if it has one (what <c>GetComponent&lt;Canvas&gt;()</c> gives, without a generic type test per component).</summary>
+    internal Canvas? OwnCanvas()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Canvas canvas && !canvas.IsRemoved) return canvas;
+        return null;
+    }
+
+    internal void SetRootScene(Scene? s)
+    {
+        scene = s;
+        HierarchyChanged();
+    }
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
@@ -95,6 +131,7 @@ public sealed class SceneObject
         if (activeSelf == value || IsDestroyed) return;
         var was = ActiveInHierarchy;
         activeSelf = value;
+        HierarchyChanged();
         var now = ActiveInHierarchy;
         if (was != now && IsLive) Engine!.Lifecycle.ActivityChanged(this, now);
     }
@@ -227,6 +264,7 @@ public sealed class SceneObject
         if (obj.Transform.Parent is null) s?.RemoveRoot(obj);
         obj.Transform.DetachForDestroy();
         obj.scene = null;
+        HierarchyChanged();
     }
 
     /// <summary>Destroys a single component (removes it from its object).</summary>
@@ -235,6 +273,7 @@ public sealed class SceneObject
     private void MarkDestroyedTree()
     {
         IsDestroyed = true;
+        HierarchyChanged();
         foreach (var c in components) c.MarkRemoved();
         foreach (var child in Transform.Children) child.SceneObject.MarkDestroyedTree();
     }
@@ -242,7 +281,7 @@ public sealed class SceneObject
     internal void OnHierarchyChanged(bool wasActive, Scene? oldScene)
     {
         var nowScene = Scene;
-        if (nowScene is not null && !ReferenceEquals(oldScene, nowScene)) nowScene.Engine.Scenes.NoteArrival();
+        if (nowScene is not null && !ReferenceEquals(oldScene, nowScene)) nowScene.Engine.Scenes.NoteArrival(this);
         var wasLive = oldScene is { IsLive: true };
         var isLive = nowScene is { IsLive: true };
         var now = ActiveInHierarchy;
@@ -260,7 +299,11 @@ public sealed class SceneObject
         }
     }
 
-    internal void SetActiveSelfRaw(bool value) => activeSelf = value;
+    internal void SetActiveSelfRaw(bool value)
+    {
+        activeSelf = value;
+        HierarchyChanged();
+    }
 
     public override string ToString() => $"SceneObject({Name})";
 }

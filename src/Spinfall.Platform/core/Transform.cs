@@ -200,6 +200,7 @@ public class Transform
         parent?.children.Remove(this);
         if (parent is null) oldScene?.RemoveRoot(SceneObject);
         parent = newParent;
+        SceneObject.HierarchyChanged();
         if (parent is null)
         {
             // Stays in its scene as a root; a detached object stays detached.
@@ -248,6 +249,7 @@ public class Transform
     {
         parent?.children.Remove(this);
         parent = null;
+        SceneObject.HierarchyChanged();
     }
 
     internal void CopyLocalFrom(Transform source)
@@ -262,6 +264,7 @@ public class Transform
     internal void AttachCopiedChild(Transform child)
     {
         child.parent = this;
+        SceneObject.HierarchyChanged();
         children.Add(child);
         child.MarkDirty();
     }

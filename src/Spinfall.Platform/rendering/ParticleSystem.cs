@@ -268,7 +268,7 @@ public sealed class ParticleSystem : Component, IRenderContributor
             var child = t.GetChild(i);
             var obj = child.SceneObject;
             if (!obj.ActiveSelf) continue; // an inactive subtree simulates nothing
-            var components = obj.Components;
+            var components = obj.ComponentList;
             for (int c = 0; c < components.Count; c++)
                 if (components[c] is ParticleSystem ps && ps.Enabled && !ps.IsRemoved && ps.IsAlive(withChildren: false))
                     return true;

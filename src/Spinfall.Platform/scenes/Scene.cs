@@ -64,7 +64,7 @@ public sealed class Scene
     {
         if (!roots.Contains(o)) roots.Add(o);
         o.SetRootScene(this);
-        Engine.Scenes.NoteArrival();
+        Engine.Scenes.NoteArrival(o);
     }
 
     internal void RemoveRoot(SceneObject o)

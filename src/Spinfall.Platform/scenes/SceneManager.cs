@@ -29,7 +29,14 @@ public sealed class SceneManager
     /// <summary>Raised when an object in one of this engine's scenes is given another name.</summary>
     public event Action<SceneObject>? ObjectRenamed;
 
-    internal void NoteArrival() => Arrivals++;
+    /// <summary>Raised for each arrival counted by <see cref="Arrivals"/>, with the object that came (what hangs below it came with it).</summary>
+    public event Action<SceneObject>? ObjectArrived;
+
+    internal void NoteArrival(SceneObject obj)
+    {
+        Arrivals++;
+        ObjectArrived?.Invoke(obj);
+    }
 
     internal void NoteRenamed(SceneObject obj) => ObjectRenamed?.Invoke(obj);
 

@@ -25,7 +25,7 @@ public sealed class CanvasGroup : Component
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            var components = t.SceneObject.Components;
+            var components = t.SceneObject.ComponentList;
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is CanvasGroup { Interactable: false } g && g.IsActiveAndEnabled) return false;
         }

@@ -53,8 +53,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var size = Size;
-            return new UiRect(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
+            return RectOfSize(Size);
         }
     }
 
@@ -66,7 +65,7 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            if (SceneObject.GetComponent<Canvas>() is { } canvas) return canvas.CanvasSize;
+            if (SceneObject.OwnCanvas() is { } canvas) return canvas.CanvasSize;
             var parentSize = ParentRect?.Size ?? Vector2.Zero;
             return (anchorMax - anchorMin) * parentSize + sizeDelta;
         }
@@ -93,8 +92,8 @@ public sealed class RectTransform : Transform
     /// </summary>
     public UiRect CanvasRectAndScale(out float drawScale)
     {
-        var r = Rect;
-        var (offset, scale) = CanvasPlacement();
+        var (offset, scale) = Placement(out var size);
+        var r = RectOfSize(size);
         drawScale = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var a = offset + new Vector2(r.X, r.Y) * scale;
         var b = offset + new Vector2(r.XMax, r.YMax) * scale;
@@ -102,26 +101,33 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Where this transform's pivot sits on the canvas and the total scale applied to its space.</summary>
-    public (Vector2 Offset, Vector2 Scale) CanvasPlacement()
+    public (Vector2 Offset, Vector2 Scale) CanvasPlacement() => Placement(out _);
+
+    // The placement and the size (as Size gives it) in one walk up the parents: asked for every hit test and
+    // every drawn graphic, a walk per parent for its size made each of them quadratic in the depth.
+    private (Vector2 Offset, Vector2 Scale) Placement(out Vector2 size)
     {
-        var own = new Vector2(LocalScale.X, LocalScale.Y);
-        if (ParentRect is not { } parent || SceneObject.GetComponent<Canvas>() is not null)
+        if (SceneObject.OwnCanvas() is { } canvas)
         {
             // A canvas root: its rectangle is the canvas, pivot at the canvas centre.
-            if (SceneObject.GetComponent<Canvas>() is { } canvas)
-            {
-                var size = canvas.CanvasSize;
-                return (size * pivot, Vector2.One);
-            }
+            size = canvas.CanvasSize;
+            return (size * pivot, Vector2.One);
+        }
+        var own = new Vector2(LocalScale.X, LocalScale.Y);
+        if (ParentRect is not { } parent)
+        {
+            size = (anchorMax - anchorMin) * Vector2.Zero + sizeDelta;
             return (anchoredPosition, own);
         }
-        var pr = parent.Rect;
-        var parentSize = new Vector2(pr.Width, pr.Height);
+        var (po, ps) = parent.Placement(out var parentSize);
+        size = (anchorMax - anchorMin) * parentSize + sizeDelta;
+        var pr = parent.RectOfSize(parentSize);
         var parentMin = new Vector2(pr.X, pr.Y);
         var anchorMinPt = parentMin + anchorMin * parentSize;
         var anchorMaxPt = parentMin + anchorMax * parentSize;
         var pivotInParent = Vector2.Lerp(anchorMinPt, anchorMaxPt, pivot) + anchoredPosition;
-        var (po, ps) = parent.CanvasPlacement();
         return (po + pivotInParent * ps, ps * own);
     }
+
+    private UiRect RectOfSize(Vector2 size) => new(-size.X * pivot.X, -size.Y * pivot.Y, size.X, size.Y);
 }

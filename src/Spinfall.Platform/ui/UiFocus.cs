@@ -195,7 +195,7 @@ public sealed class UiFocus : Component
     private static bool IsControl(SceneObject obj)
     {
         bool down = false, up = false;
-        foreach (var c in obj.Components)
+        foreach (var c in obj.ComponentList)
         {
             if (!c.IsActiveAndEnabled) continue;
             if (c is Button { IsInteractable: false } or Slider { IsInteractable: false }) return false;
@@ -208,7 +208,7 @@ public sealed class UiFocus : Component
     private static IKeyAdjustable? Adjustable(SceneObject? control)
     {
         if (control is null || control.IsDestroyed || !control.ActiveInHierarchy) return null;
-        foreach (var c in control.Components)
+        foreach (var c in control.ComponentList)
             if (c is IKeyAdjustable adjustable && c.IsActiveAndEnabled) return adjustable;
         return null;
     }
@@ -218,7 +218,7 @@ public sealed class UiFocus : Component
     {
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.ComponentList)
                 if (c is IPointerDownHandler && c.IsActiveAndEnabled) return t.SceneObject;
         }
         return null;

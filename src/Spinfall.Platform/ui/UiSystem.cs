@@ -72,16 +72,21 @@ public sealed class UiSystem
 
     private static void RaycastTree(SceneObject obj, Vector2 point, bool root, ref Graphic? hit)
     {
-        if (!obj.ActiveSelf || (!root && IsOwnCanvas(obj))) return;
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is CanvasGroup { BlocksRaycasts: false } g && g.IsActiveAndEnabled) return;
+        if (!obj.ActiveSelf) return;
+        // One pass over the components: a canvas of its own (below the root) or a group that does not block
+        // raycasts leaves the whole object out, else its last graphic under the point is the hit so far.
+        var components = obj.ComponentList;
+        Graphic? own = null;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic { RaycastTarget: true } g && g.IsActiveAndEnabled
-                && g.RectTransform is { } rt && rt.CanvasRect.Contains(point))
-                hit = g; // later ones lie on top
+            var c = components[i];
+            if (!root && c is Canvas { IsRemoved: false }) return;
+            if (c is CanvasGroup { BlocksRaycasts: false } g && g.IsActiveAndEnabled) return;
+            if (c is Graphic { RaycastTarget: true } graphic && graphic.IsActiveAndEnabled
+                && graphic.RectTransform is { } rt && rt.CanvasRect.Contains(point))
+                own = graphic; // later ones lie on top
         }
+        if (own is not null) hit = own;
         var t = obj.Transform;
         for (int i = 0; i < t.ChildCount; i++) RaycastTree(t.GetChild(i).SceneObject, point, false, ref hit);
     }
@@ -210,7 +215,7 @@ public sealed class UiSystem
 
     private static T? FindOn<T>(SceneObject obj) where T : class
     {
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T handler && components[i].IsActiveAndEnabled) return handler;
         return null;
@@ -242,7 +247,7 @@ public sealed class UiSystem
     private static void CollectTree(SceneObject obj, bool root, float alpha, float scale, float screenHeight, List<UiDrawCommand> into)
     {
         if (!obj.ActiveSelf || (!root && IsOwnCanvas(obj))) return;
-        var components = obj.Components;
+        var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is CanvasGroup g && g.IsActiveAndEnabled) alpha *= g.Alpha;
         if (alpha <= 0f) return; // nothing beneath can show
@@ -276,7 +281,7 @@ public sealed class UiSystem
     // ---- shared ----
 
     /// <summary>A canvas below another canvas's root is its own root and is skipped by the outer walk.</summary>
-    private static bool IsOwnCanvas(SceneObject obj) => obj.GetComponent<Canvas>() is not null;
+    private static bool IsOwnCanvas(SceneObject obj) => obj.OwnCanvas() is not null;
 
     /// <summary>The alpha and raycast blocking of the enabled groups above a (nested) canvas's root.</summary>
     private static void GroupsAbove(SceneObject canvasRoot, out float alpha, out bool blocks)
@@ -285,7 +290,7 @@ public sealed class UiSystem
         blocks = true;
         for (var t = canvasRoot.Transform.Parent; t is not null; t = t.Parent)
         {
-            var components = t.SceneObject.Components;
+            var components = t.SceneObject.ComponentList;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is not CanvasGroup g || !g.IsActiveAndEnabled) continue;

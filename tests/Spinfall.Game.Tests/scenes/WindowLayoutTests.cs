@@ -13,7 +13,19 @@ public sealed class WindowLayoutTests : IDisposable
     public static TheoryData<int, int> Windows => new()
     {
         { 480, 640 }, { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 3840, 2160 }, { 540, 1200 },
+        { 720, 1280 }, { 2560, 720 },
     };
+
+    /// <summary>The windows the play HUD is laid out for: those above, and a small landscape one.</summary>
+    public static TheoryData<int, int> HudWindows
+    {
+        get
+        {
+            var all = new TheoryData<int, int> { { 640, 480 } };
+            foreach (var row in Windows) all.Add((int)row[0], (int)row[1]);
+            return all;
+        }
+    }
 
     private void StartIn(int width, int height)
     {
@@ -69,7 +81,7 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
+    [MemberData(nameof(HudWindows))]
     public void TheScoreSitsAboveTheWholeBounceOfTheBallAndTheHintInsideTheWindow(int width, int height)
     {
         StartIn(width, height);
@@ -118,7 +130,7 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
+    [MemberData(nameof(HudWindows))]
     public void TheComboMeterNeverOverlapsTheTower(int width, int height)
     {
         StartIn(width, height);
@@ -144,7 +156,7 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
+    [MemberData(nameof(HudWindows))]
     public void TheComboMeterAndTheChainCountReadAtAtLeastThreePercentOfTheSmallerSide(int width, int height)
     {
         StartIn(width, height);
@@ -162,20 +174,26 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(Windows))]
-    public void TheTopOfTheHudIsLaidOutWithoutOverlaps(int width, int height)
+    [MemberData(nameof(HudWindows))]
+    public void TheHudIsLaidOutInsideTheWindowWithoutOverlaps(int width, int height)
     {
-        StartIn(width, height);
+        // A round spent: the countdown under the rounds card shows too.
+        run.Consented().Seed(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY, 4).StartInGame();
+        run.Host.Resize(width, height);
+        run.Parts.ComboMeter.SetActive(true);
+        run.Frames(2);
         var display = run.Parts.Rounds.Display;
+        Assert.True(display.CountdownParent.ActiveInHierarchy);
         var pieces = new List<SceneObject>
         {
             display.Card.SceneObject, display.CountdownParent, run.Find("SettingsButton"),
             run.Find("CurrentLevel"), run.Find("ProgressTrack"), run.Find("NextLevel"), run.Parts.Hud.scoreText!.SceneObject,
+            run.Parts.ComboMeter, run.Parts.Hud.tapToPlayObject!,
         };
         for (int i = 0; i < pieces.Count; i++)
         {
             var a = ScreenRect(pieces[i]);
-            Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"{pieces[i].Name} at {a} leaves the window");
+            Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"{pieces[i].Name} at {a} leaves the {width}x{height} window");
             for (int j = i + 1; j < pieces.Count; j++)
             {
                 var b = ScreenRect(pieces[j]);
@@ -183,6 +201,53 @@ public sealed class WindowLayoutTests : IDisposable
                 Assert.True(apart, $"{pieces[i].Name} at {a} overlaps {pieces[j].Name} at {b} in {width}x{height}");
             }
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(HudWindows))]
+    public void EveryHudTextReadsAtAtLeastThreePercentOfTheSmallerSideAndKeepsOneSizeAgainstIt(int width, int height)
+    {
+        run.Consented().Seed(VornikIntegration.RoundsManager.ROUNDS_PREFS_KEY, 4).StartInGame();
+        run.Host.Resize(width, height);
+        run.Parts.ComboMeter.SetActive(true);
+        run.Find("ChainCount").SetActive(true);
+        var toast = Quellon.ShareToast.Create(run.Host.Scene!);
+        toast.Show("Copied");
+        run.Frames(2);
+
+        // Everything the play HUD shows: the rounds card and its countdown, the level line, the score, the start
+        // menu, the hint, the combo meter, the chain count, and a share's toast, shown or not.
+        var roots = new[] { run.Parts.Rounds.Display.Root, run.Parts.Hud.SceneObject, toast.SceneObject };
+        var texts = roots.SelectMany(r => r.GetComponentsInChildren<Text>(includeInactive: true)).ToList();
+        foreach (var name in new[] { "Title", "RoundsLeft", "NextRound", "Time", "CurrentLevelText", "NextLevelText", "Score",
+            "TapToPlayText", "ComboWord", "ChainCount", "Label" })
+            Assert.True(texts.Any(t => t.SceneObject.Name == name), $"no {name} among the HUD's texts");
+        Assert.Contains(texts, t => Path(t.SceneObject).Contains("/SettingsButton/", StringComparison.Ordinal));
+        float side = Math.Min(width, height);
+        foreach (var text in texts)
+        {
+            float pixels = PixelHeight(text);
+            Assert.True(pixels >= 0.03f * side, $"\"{text.Content}\" ({Path(text.SceneObject)}) is {pixels:0.0} px high in the {width}x{height} window");
+        }
+
+        // One rule: against the smaller side, the score and the rounds count are as large here as in a 540x960 window.
+        var ratios = new[] { run.Parts.Hud.scoreText!, run.Parts.Rounds.Display.RoundsText, run.Find("ComboWord").GetComponent<Text>()! }
+            .Select(t => PixelHeight(t) / side).ToArray();
+        var pill = ScreenRect(toast.SceneObject.Transform.Find("Box")!.SceneObject);
+        Assert.True(pill.X >= 0f && pill.XMax <= width && pill.YMax <= height, $"the toast at {pill} leaves the {width}x{height} window");
+        run.Host.Resize(540, 960);
+        run.Frames(1);
+        var portrait = new[] { run.Parts.Hud.scoreText!, run.Parts.Rounds.Display.RoundsText, run.Find("ComboWord").GetComponent<Text>()! }
+            .Select(t => PixelHeight(t) / 540f).ToArray();
+        // The score may step down to sit between the level numbers where the window is short; never the others.
+        Assert.InRange(ratios[0], 0.8f * portrait[0] - 1e-4f, portrait[0] + 1e-4f);
+        for (int i = 1; i < ratios.Length; i++) Assert.Equal(portrait[i], ratios[i], 4);
+    }
+
+    private static float PixelHeight(Text text)
+    {
+        text.RectTransform!.CanvasRectAndScale(out var own);
+        return text.FontSize * own * CanvasOf(text.SceneObject).ScaleFactor;
     }
 
     [Theory]

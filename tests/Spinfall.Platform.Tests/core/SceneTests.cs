@@ -60,30 +60,35 @@ public class SceneTests
         var renamed = new List<string>();
         scenes.ObjectRenamed += o => renamed.Add(o.Name);
         var keeper = scene.RootObjects[0];
+        var came = new List<string>();
+        scenes.ObjectArrived += o => came.Add(o.Name);
         long before = scenes.Arrivals;
-        void Arrives(Action act, bool counts = true)
+        // Each arrival counted is reported with the object that came, the top of what came with it.
+        void Arrives(Action act, string? what = null)
         {
             long was = scenes.Arrivals;
+            came.Clear();
             act();
-            Assert.Equal(counts, scenes.Arrivals > was);
+            Assert.Equal(what is not null, scenes.Arrivals > was);
+            Assert.Equal(what is null ? [] : [what], came.Distinct());
         }
 
         // Made in the scene, at its top or under an object of it.
-        Arrives(() => scene.CreateObject("Top"));
+        Arrives(() => scene.CreateObject("Top"), "Top");
         var holder = scene.CreateObject("Holder");
-        Arrives(() => scene.CreateUiObject("Child", holder.Transform));
+        Arrives(() => scene.CreateUiObject("Child", holder.Transform), "Child");
         // A detached tree (a template, a copy being made) comes in by being added or put under a live object.
         var template = new SceneObject("Panel");
         _ = new SceneObject("Button", template.Transform);
-        Arrives(() => scene.Add(template));
+        Arrives(() => scene.Add(template), "Panel");
         var other = new SceneObject("Other");
-        Arrives(() => other.Transform.SetParent(holder.Transform));
+        Arrives(() => other.Transform.SetParent(holder.Transform), "Other");
         // Into the scene of objects that survive loads, and back to the top of a scene.
-        Arrives(() => scenes.DontDestroyOnLoad(keeper));
-        Arrives(() => other.Transform.SetParent(null));
+        Arrives(() => scenes.DontDestroyOnLoad(keeper), keeper.Name);
+        Arrives(() => other.Transform.SetParent(null), "Other");
         // A move under another object of the same scene brings nothing new in; neither does anything detached.
-        Arrives(() => other.Transform.SetParent(holder.Transform), counts: false);
-        Arrives(() => _ = new SceneObject("Loose", new SceneObject("Detached").Transform), counts: false);
+        Arrives(() => other.Transform.SetParent(holder.Transform));
+        Arrives(() => _ = new SceneObject("Loose", new SceneObject("Detached").Transform));
         Assert.True(scenes.Arrivals > before);
 
         template.Name = "Renamed";
@@ -91,6 +96,39 @@ public class SceneTests
         new SceneObject("Detached").Name = "Elsewhere";
         template.Transform.GetChild(0).SceneObject.Name = "Caption";
         Assert.Equal(["Renamed", "Caption"], renamed);
+    }
+
+    [Fact]
+    public void ActivityAndSceneFollowEveryChangeAboveAnObjectAsSoonAsItIsMade()
+    {
+        using var host = TwoScenes(new List<string>());
+        var engine = host.Engine;
+        var scene = engine.Scenes.ActiveScene!;
+        var grand = scene.CreateObject("Grand");
+        var parent = scene.CreateObject("Parent", grand.Transform);
+        var leaf = scene.CreateObject("Leaf", parent.Transform);
+        var detached = new SceneObject("Detached");
+        var other = scene.CreateObject("Other");
+        // Each change is made right after the leaf was asked, so an answer kept from before it would show.
+        var changes = new (string What, Action Change, bool Active, Func<Scene?> Scene)[]
+        {
+            ("a grandparent switched off", () => grand.SetActive(false), false, () => scene),
+            ("it switched on again", () => grand.SetActive(true), true, () => scene),
+            ("the parent moved under a detached object", () => parent.Transform.SetParent(detached.Transform), true, () => null),
+            ("the detached object switched off", () => detached.SetActive(false), false, () => null),
+            ("the parent back in the scene under another", () => parent.Transform.SetParent(other.Transform), true, () => scene),
+            ("that one kept across loads", () => engine.Scenes.DontDestroyOnLoad(other), true, () => engine.Scenes.PersistentScene),
+            ("the parent to the top of the scene", () => parent.Transform.SetParent(null), true, () => engine.Scenes.PersistentScene),
+            ("the parent destroyed", () => SceneObject.Destroy(parent), false, () => null),
+        };
+        foreach (var (what, change, active, inScene) in changes)
+        {
+            _ = leaf.ActiveInHierarchy;
+            _ = leaf.Scene;
+            change();
+            Assert.True(active == leaf.ActiveInHierarchy, $"after {what}: active {leaf.ActiveInHierarchy}");
+            Assert.True(ReferenceEquals(inScene(), leaf.Scene), $"after {what}: in scene {leaf.Scene?.Name ?? "none"}");
+        }
     }
 
     [Fact]

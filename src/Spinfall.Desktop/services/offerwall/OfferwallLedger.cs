@@ -78,13 +78,7 @@ public sealed record OfferwallLedger
 
     // ---- file form ----
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        WriteIndented = true,
-    };
-
-    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, JsonOptions);
+    public byte[] ToJson() => JsonSerializer.SerializeToUtf8Bytes(this, LedgerJson.Default.OfferwallLedger);
 
     /// <summary>Reads a ledger; false with the reason when the bytes are not a whole, consistent ledger.</summary>
     public static bool TryParse(byte[] json, out OfferwallLedger ledger, out string error)
@@ -93,7 +87,7 @@ public sealed record OfferwallLedger
         OfferwallLedger? read;
         try
         {
-            read = JsonSerializer.Deserialize<OfferwallLedger>(json, JsonOptions);
+            read = JsonSerializer.Deserialize(json, LedgerJson.Default.OfferwallLedger);
         }
         // Invalid UTF-8 and a lone surrogate escape throw more than JsonException.
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or ArgumentException)

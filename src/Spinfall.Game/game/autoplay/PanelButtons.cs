@@ -54,6 +54,12 @@ internal sealed class PanelButtons
     private long arrivalsSeen = -1;
     private bool renamedToPanel;
     private readonly bool[] standingAtLookUp = new bool[Targets.Length];
+    // The objects that came into the scenes since the last look-up: when nothing else changed, only what hangs
+    // from them can hold a panel not found yet, so the look-up walks them instead of the whole scenes. Room
+    // made once; more arrivals than it holds walk the scenes as before.
+    private readonly List<SceneObject> arrived = new(ARRIVALS_KEPT);
+    private bool arrivedOverflow;
+    private const int ARRIVALS_KEPT = 1024;
 
     /// <summary>Whether one of the panels was shown at the last <see cref="Pressable"/>, pressable or not yet.</summary>
     public bool AnyShown { get; private set; }
@@ -90,8 +96,10 @@ internal sealed class PanelButtons
         if (!ReferenceEquals(scenes, watched))
         {
             watched?.ObjectRenamed -= OnRenamed;
+            watched?.ObjectArrived -= OnArrived;
             watched = scenes;
             scenes.ObjectRenamed += OnRenamed;
+            scenes.ObjectArrived += OnArrived;
             arrivalsSeen = -1;
         }
         var active = scenes.ActiveScene;
@@ -109,11 +117,32 @@ internal sealed class PanelButtons
         sinceLookup = 0;
         // The walk over a scene of a few thousand objects is skipped when it could only find what it found before.
         if (arrivalsSeen == scenes.Arrivals && !renamedToPanel && !AnyDestroyedSinceLookUp()) return;
+        bool whole = arrivalsSeen < 0 || renamedToPanel || arrivedOverflow || AnyDestroyedSinceLookUp();
         arrivalsSeen = scenes.Arrivals;
         renamedToPanel = false;
-        if (active is not null) LookUp(active);
-        if (scenes.PersistentScene is { } persistent) LookUp(persistent);
+        if (whole)
+        {
+            if (active is not null) LookUp(active);
+            if (scenes.PersistentScene is { } persistent) LookUp(persistent);
+        }
+        else
+        {
+            for (int i = 0; i < arrived.Count && !AllFound(); i++)
+            {
+                var obj = arrived[i];
+                if (obj.IsDestroyed || obj.Scene is not { } where || (where != active && where != scenes.PersistentScene)) continue;
+                Walk(obj.Transform);
+            }
+        }
+        arrived.Clear();
+        arrivedOverflow = false;
         for (int i = 0; i < panels.Length; i++) standingAtLookUp[i] = panels[i] is { IsDestroyed: false };
+    }
+
+    private void OnArrived(SceneObject obj)
+    {
+        if (arrived.Count < ARRIVALS_KEPT) arrived.Add(obj);
+        else arrivedOverflow = true;
     }
 
     private void OnRenamed(SceneObject renamed)

@@ -3,10 +3,10 @@ using Spinfall.Platform;
 using static Quellon.UiKit;
 
 /// <summary>
-/// Lays the combo meter out in the HUD's upper left, under the top strip and above the tower's top (its word
-/// over a horizontal rounded track whose fill the ball drives, behind it a red glow that pulses while a running
-/// combo is about to end): left of the ball's bounce in a portrait window, in the side space of a wide one, and
-/// never over the tower, whose top ring the camera always frames lower down.
+/// Builds the combo meter (its word over a horizontal rounded track whose fill the ball drives, behind it a red
+/// glow that pulses while a running combo is about to end); <see cref="HudLayout"/> places it in the HUD's upper
+/// left, under the top strip and above the tower's top: left of the ball's bounce in a portrait window, in the
+/// side space of a wide one, and never over the tower, whose top ring the camera always frames lower down.
 /// </summary>
 public static class ComboMeterBuilder
 {
@@ -14,11 +14,10 @@ public static class ComboMeterBuilder
     private static readonly Vector2 TrackSize = new(300f, 38f);
     private static readonly Color WarningColor = new(1f, 0.18f, 0.2f, 0.75f);
 
-    /// <summary>The meter's place from the canvas's top-left corner and its size, canvas units.</summary>
-    public static readonly Vector2 Position = new(40f, -548f);
+    /// <summary>The meter's size, canvas units of the play HUD.</summary>
     public static readonly Vector2 Size = new(340f, 136f);
 
-    /// <summary>The word's font size: 3 % of the window's smaller side in a wide window, where the canvas is scaled by the height.</summary>
+    /// <summary>The word's font size, canvas units of the play HUD (well above its smallest).</summary>
     public const float WORD_FONT_SIZE = 60f;
 
     public static ComboMeterParts Build(Scene scene, SceneObject canvas)
@@ -27,7 +26,7 @@ public static class ComboMeterBuilder
         ArgumentNullException.ThrowIfNull(canvas);
         var root = scene.CreateUiObject("ComboMeter", canvas.Transform);
         root.SetActive(false);
-        root.RectTransform!.Place(TopLeft, Position, Size, TopLeft);
+        root.RectTransform!.Place(TopLeft, Vector2.Zero, Size, TopLeft);
 
         var trackAt = new Vector2(0f, -Size.Y + TrackSize.Y + 8f);
         var warning = AddBox(scene, root, "ComboWarning", TopLeft, trackAt + new Vector2(-8f, 8f), TrackSize + new Vector2(16f, 16f),

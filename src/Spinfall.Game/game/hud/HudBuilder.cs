@@ -4,30 +4,22 @@ using Spinfall.Platform;
 using static Quellon.UiKit;
 
 /// <summary>
-/// Lays the game HUD out on the 1080 × 1920 reference canvas: the touch zone first (so every later sibling
-/// covers it), the level circles with the progress bar between them, the score, the tap-to-play hint, the start
-/// menu with its settings button, the settings panel, the game-over panel (revive offer and result) and the win
-/// panel. The replay, continue and revive buttons raise <see cref="UIController.onReplay"/> and
+/// Builds the game HUD: the touch zone first (so every later sibling covers it); the play HUD on a canvas of its
+/// own measured in parts of the window's smaller side and placed by <see cref="HudLayout"/> (the level circles
+/// with the progress bar between them, the score, the tap-to-play hint, the start menu with its settings
+/// button); and on the parent's 1080 × 1920 reference canvas the settings panel, the game-over panel (revive
+/// offer and result) and the win panel. The replay, continue and revive buttons raise <see cref="UIController.onReplay"/> and
 /// <see cref="UIController.onRevive"/>, which the session controller binds.
 /// </summary>
 public static class HudBuilder
 {
-    private static readonly Vector2 LevelCircle = new(130f, 130f);
+    private static readonly Vector2 LevelCircle = new(HudLayout.CIRCLE, HudLayout.CIRCLE);
     private static readonly Vector2 WideButton = new(640f, 150f);
-    /// <summary>Heights from the top of the canvas: the level line under the top strip (rounds, settings), then the score.</summary>
-    public const float LEVEL_LINE_Y = -305f;
-    public const float SCORE_Y = -452f;
-    public static readonly Vector2 SCORE_SIZE = new(600f, 150f);
-
-    /// <summary>The tap-to-play hint's height from the canvas's middle (low over the tower, clear of the ball).</summary>
-    public const float TAP_TO_PLAY_Y = -540f;
+    private static readonly Vector2 SettingsButton = new(300f, 110f);
 
     /// <summary>Outline of the texts that sit over the 3D view: dark and half see-through, so they read over white and colour alike.</summary>
     public static readonly Color TextOutline = new(0.06f, 0.05f, 0.14f, 0.6f);
     private static readonly Color HintBacking = new(0.06f, 0.05f, 0.14f, 0.42f);
-
-    /// <summary>The settings button's scale in a window wide enough to have room for it beside the level line.</summary>
-    public const float SETTINGS_WIDE_SCALE = 1.5f;
 
     /// <summary>The HUD's panels (settings, game over, win) draw on canvases of this order, above the rounds display.</summary>
     public const int PANEL_SORTING_ORDER = 40;
@@ -52,28 +44,34 @@ public static class HudBuilder
         zone.AddComponent<Image>(i => i.Color = new Color(0f, 0f, 0f, 0f));
         zone.AddComponent<MouseDownZone>(z => { z.playerController = player; z.settingsWindow = settings; });
 
+        // The play HUD on a canvas of its own, measured in parts of the window's smaller side (see HudLayout);
+        // the panels stay on the parent's canvas.
         var hud = scene.CreateUiObject("Hud", canvasParent.Transform);
         hud.RectTransform!.StretchFull();
+        int order = (canvasParent.GetComponent<Canvas>() ?? canvasParent.GetComponentInParent<Canvas>())?.SortingOrder ?? 0;
+        hud.AddComponent<Canvas>(c => { c.ReferenceResolution = HudLayout.Reference; c.SortingOrder = order; });
 
-        // Level line: current level, progress, next level.
-        var current = AddBox(scene, hud, "CurrentLevel", Top, new Vector2(-390f, LEVEL_LINE_Y), LevelCircle, Gold, LevelCircle.X / 2f);
+        // Level line: current level, progress, next level (placed by the layout).
+        var current = AddBox(scene, hud, "CurrentLevel", Top, Vector2.Zero, LevelCircle, Gold, LevelCircle.X / 2f);
         var currentText = Number(scene, current.SceneObject, "CurrentLevelText", 56f, Card);
-        var next = AddBox(scene, hud, "NextLevel", Top, new Vector2(390f, LEVEL_LINE_Y), LevelCircle, Quiet, LevelCircle.X / 2f);
+        var next = AddBox(scene, hud, "NextLevel", Top, Vector2.Zero, LevelCircle, Quiet, LevelCircle.X / 2f);
         var nextText = Number(scene, next.SceneObject, "NextLevelText", 56f, TextMain);
-        var track = AddBox(scene, hud, "ProgressTrack", Top, new Vector2(0f, LEVEL_LINE_Y), new Vector2(600f, 40f), Track, 20f);
+        var track = AddBox(scene, hud, "ProgressTrack", Top, Vector2.Zero, new Vector2(HudLayout.MAX_TRACK, HudLayout.TRACK_HEIGHT), Track,
+            HudLayout.COMPACT_TRACK_HEIGHT / 2f);
         track.RaycastTarget = false;
-        var fill = AddBox(scene, track.SceneObject, "ProgressFill", Middle, Vector2.Zero, Vector2.Zero, Gold, 20f);
+        var fill = AddBox(scene, track.SceneObject, "ProgressFill", Middle, Vector2.Zero, Vector2.Zero, Gold, HudLayout.COMPACT_TRACK_HEIGHT / 2f);
         fill.RectTransform!.StretchFull();
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
 
-        var score = AddLabel(scene, hud, "Score", "0", Top, new Vector2(0f, SCORE_Y), SCORE_SIZE, 120f, bold: true);
-        Outline(score, 7f);
+        var score = AddLabel(scene, hud, "Score", "0", Top, Vector2.Zero, new Vector2(HudLayout.MAX_TRACK, HudLayout.SCORE_HEIGHT),
+            HudLayout.SCORE_FONT, bold: true);
+        Outline(score, 6f);
         score.SceneObject.AddComponent<StepBackUnderPanels>(s => s.graphic = score);
 
         // The hint sits low over the tower, on a dim pill of its own so it reads over any ring colour.
-        var tap = AddBox(scene, hud, "TapToPlay", Middle, new Vector2(0f, TAP_TO_PLAY_Y), new Vector2(720f, 130f), HintBacking, 65f);
+        var tap = AddBox(scene, hud, "TapToPlay", Middle, Vector2.Zero, new Vector2(720f, 130f), HintBacking, 65f);
         var tapWord = AddWord(scene, tap.SceneObject, "TapToPlayText", HudWords.TAP_TO_PLAY, Middle, Vector2.Zero,
             new Vector2(720f, 130f), 66f, bold: true);
         Outline(tapWord, 4f);
@@ -82,11 +80,20 @@ public static class HudBuilder
         foreach (var graphic in new Graphic[] { current, next, currentText, nextText, score, tap, tapWord }) graphic.RaycastTarget = false;
 
         // Start menu: hidden at the first press through onHideMenu.
-        var menu = scene.CreateUiObject("StartMenu", canvasParent.Transform);
-        menu.RectTransform!.Place(new Vector2(1f, 1f), new Vector2(-36f, -46f), new Vector2(280f, 110f), new Vector2(1f, 1f));
-        AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, new Vector2(280f, 110f),
+        var menu = scene.CreateUiObject("StartMenu", hud.Transform);
+        menu.RectTransform!.Place(new Vector2(1f, 1f), Vector2.Zero, SettingsButton, new Vector2(1f, 1f));
+        AddButton(scene, menu, "SettingsButton", HudWords.SETTINGS, Middle, Vector2.Zero, SettingsButton,
             Info, () => settings.SetState(!settings.IsOpened), 40f);
-        PanelFit.BesideMiddle(menu, new UiRect(-280f, -110f, 280f, 110f), left: false, 1f, SETTINGS_WIDE_SCALE);
+
+        hud.AddComponent<HudLayout>(l =>
+        {
+            l.settings = menu.RectTransform;
+            l.currentLevel = current.RectTransform;
+            l.nextLevel = next.RectTransform;
+            l.track = track.RectTransform;
+            l.score = score;
+            l.hint = tap.RectTransform;
+        });
 
         // Settings panel: a tap beside the card, on the dimmed game, closes it.
         var settingsShell = NewPanel(scene, canvasParent, "SettingsPanel", new Vector2(880f, SettingsPanelRows.CardHeight), out var settingsCard);
