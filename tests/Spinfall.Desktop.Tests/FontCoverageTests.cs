@@ -8,12 +8,11 @@ namespace Spinfall.Desktop.Tests;
 /// The font atlases hold the glyphs the shipped languages use and no others, and a text that needs another glyph
 /// gets it from the next frame on.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class FontCoverageTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     private static string LanguageTexts => Path.Combine(AppContext.BaseDirectory, "content", FontLibrary.LanguageTextFolder);
 
-    [Fact]
+    [IsolatedFact]
     public void TheAtlasesHoldEveryCharacterOfTheShippedLanguagesAndNoOthers()
     {
         var files = Directory.GetFiles(LanguageTexts, "*.txt");
@@ -26,11 +25,13 @@ public sealed class FontCoverageTests(DisplayFixture display, ITestOutputHelper 
                 if (rune.Value > ' ') Assert.True(coverage.Contains(rune.Value), $"'{rune}' of {Path.GetFileName(file)}");
         Assert.Contains('ё', coverage);
         Assert.Contains('ş', coverage);
+        // The smash feedback's run count is drawn from the first run on, so its sign needs no second rasterizing in play.
+        Assert.Contains('×', coverage);
         Assert.DoesNotContain('Ω', coverage);
         Assert.InRange(coverage.Count, 150, 300);
     }
 
-    [Fact]
+    [IsolatedFact]
     public void ATextWithAGlyphOutsideTheAtlasGetsItFromTheNextFrame()
     {
         if (!display.Require(output)) return;

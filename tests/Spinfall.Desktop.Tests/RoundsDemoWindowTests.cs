@@ -12,7 +12,6 @@ namespace Spinfall.Desktop.Tests;
 /// the after-fail panel, complete offers, return, claim the payout and see the rounds go up. Screenshots of
 /// the offerwall, the payout panel and the rounds display are read back and judged.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class RoundsDemoWindowTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;
@@ -26,7 +25,7 @@ public sealed class RoundsDemoWindowTests : IClassFixture<DisplayFixture>
 
     private static bool Shown(SceneObject o) => o.ActiveInHierarchy;
 
-    [Fact]
+    [IsolatedFact]
     public void LoseRoundsEarnCoinsOnTheOfferwallClaimThemAndSeeTheRoundsGoUp()
     {
         if (!display.Require(output)) return;

@@ -116,6 +116,7 @@ public static class GameScene
             l.trail = trail;
             l.splashes = splashes;
             l.pillarMaterial = pillarMaterial;
+            l.sides = background.GetComponent<SideBands>();
         });
 
         var hud = HudBuilder.Build(scene, hudCanvas, player);
@@ -281,7 +282,13 @@ public static class GameScene
         var imageObject = scene.CreateUiObject("Gradient", canvas.Transform);
         imageObject.RectTransform!.StretchFull();
         var image = imageObject.AddComponent<RawImage>(i => i.RaycastTarget = false);
-        return canvas.AddComponent<GradientBackground>(g => g.backgroundImage = image);
+        var gradient = canvas.AddComponent<GradientBackground>(g => g.backgroundImage = image);
+        // Over the gradient, the bands that fill a wide window's sides with the tower's colours.
+        RawImage Band(string name) => scene.CreateUiObject(name, canvas.Transform).AddComponent<RawImage>(i => i.RaycastTarget = false);
+        var left = Band("SideBandLeft");
+        var right = Band("SideBandRight");
+        canvas.AddComponent<SideBands>(b => { b.left = left; b.right = right; });
+        return gradient;
     }
 
     private static SceneObject?[] BlockingPanels(UIController hud, RoundsUiParts rounds) =>

@@ -149,9 +149,17 @@ internal static class GameSceneVisuals
         return clip;
     }
 
-    /// <summary>The smash pose: low on the ring and stretched along the fall.</summary>
+    /// <summary>
+    /// How far the smash pose stands above the ball's root: a fall takes the root one ring down into the ring
+    /// it smashes, which breaks only when the fall ends, so a ball drawn at the root would be sunk into that ring
+    /// (hidden by its front) for most of every fall. Raised by about half a fall, the ball is seen on the ring
+    /// as it breaks: above its top as the fall begins, a little into it as the ring bursts.
+    /// </summary>
+    public const float SMASH_RAISE = 0.24f;
+
+    /// <summary>The smash pose: on the ring it smashes (see <see cref="SMASH_RAISE"/>) and stretched along the fall.</summary>
     private static AnimationClip DownClip() => new AnimationClip("Down", 0.2f, loop: true)
-        .AddCurve("BallModel", AnimatedProperty.LocalPositionY, Keyframe.Linear(0f, CONTACT_Y + 0.06f))
+        .AddCurve("BallModel", AnimatedProperty.LocalPositionY, Keyframe.Linear(0f, CONTACT_Y + 0.06f + SMASH_RAISE))
         .AddCurve("BallModel", AnimatedProperty.LocalScaleY, Keyframe.Linear(0f, 1.22f))
         .AddCurve("BallModel", AnimatedProperty.LocalScaleX, Keyframe.Linear(0f, 0.86f))
         .AddCurve("BallModel", AnimatedProperty.LocalScaleZ, Keyframe.Linear(0f, 0.86f));

@@ -136,16 +136,7 @@ public sealed class WindowLayoutTests : IDisposable
         StartIn(width, height);
         run.Parts.ComboMeter.SetActive(true);
         run.Frames(1);
-        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
-        var head = run.Parts.Tower.NextPlatform!;
-        float radius = head.SceneObject.GetComponentsInChildren<RingSegmentCollider>().Max(c => c.OuterRadius);
-        float top = head.Transform.Position.Y + GameSceneVisuals.RING_TOP;
-        // The tower's left outline as the camera sees it: at each height the point where a line from the camera
-        // touches the rings' outer circle (down to the finish floor, wider, at its own height).
-        float d = camera.Transform.Position.Z;
-        Vector3 Outline(float r, float y) => new(-r * MathF.Sqrt(1f - r * r / (d * d)), y, r * r / d);
-        var outline = Enumerable.Range(0, 200).Select(i => Outline(radius, top - i * 0.1f))
-            .Append(Outline(2.3f, GameSceneVisuals.FINISH_FLOOR_TOP)).Select(p => camera.WorldToScreenPoint(p));
+        var outline = TowerOutline();
         var pieces = new[] { run.Parts.ComboMeter }.Concat(run.Parts.ComboMeter.Transform.Children.Select(c => c.SceneObject));
         foreach (var piece in pieces)
         {
@@ -153,6 +144,56 @@ public sealed class WindowLayoutTests : IDisposable
             foreach (var p in outline.Where(p => p.Y >= r.Y && p.Y <= r.YMax))
                 Assert.True(r.XMax < p.X, $"{piece.Name} at {r} reaches the tower's edge at ({p.X:0}, {p.Y:0}) in {width}x{height}");
         }
+    }
+
+    /// <summary>
+    /// The tower's left outline on the screen as the camera sees it: at each height the point where a line from the
+    /// camera touches the rings' outer circle (down to the finish floor, wider, at its own height).
+    /// </summary>
+    private List<Vector3> TowerOutline()
+    {
+        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
+        var head = run.Parts.Tower.NextPlatform!;
+        float radius = head.SceneObject.GetComponentsInChildren<RingSegmentCollider>().Max(c => c.OuterRadius);
+        float top = head.Transform.Position.Y + GameSceneVisuals.RING_TOP;
+        float d = camera.Transform.Position.Z;
+        Vector3 Outline(float r, float y) => new(-r * MathF.Sqrt(1f - r * r / (d * d)), y, r * r / d);
+        return Enumerable.Range(0, 200).Select(i => Outline(radius, top - i * 0.1f))
+            .Append(Outline(2.3f, GameSceneVisuals.FINISH_FLOOR_TOP)).Select(p => camera.WorldToScreenPoint(p)).ToList();
+    }
+
+    [Theory]
+    [MemberData(nameof(HudWindows))]
+    public void TheSideBandsFillAWideWindowsSidesInTheTowersColoursAndStayClearOfTheTower(int width, int height)
+    {
+        StartIn(width, height);
+        var left = run.Find("SideBandLeft");
+        var right = run.Find("SideBandRight");
+        if (width / 2f <= SideBands.COLUMN_HALF_WIDTH * height)
+        {
+            Assert.False(left.ActiveSelf || right.ActiveSelf, $"side bands shown in the {width}x{height} window");
+            return;
+        }
+        var l = ScreenRect(left);
+        var r = ScreenRect(right);
+        // From the window's edges up to the play column, the whole height.
+        Assert.Equal(0f, l.X, 0.5f);
+        Assert.Equal(width, r.XMax, 0.5f);
+        Assert.Equal(width - r.X, l.XMax, 0.5f);
+        Assert.True(l.Y <= 0.5f && l.YMax >= height - 0.5f, $"the left band at {l} in {width}x{height}");
+        float leftmost = TowerOutline().Where(p => p.Y >= 0f && p.Y <= height).Min(p => p.X);
+        Assert.True(l.XMax < leftmost, $"the left band reaches {l.XMax:0}, the tower's edge is at {leftmost:0} in {width}x{height}");
+
+        // Painted in the tower's colours: from its foot to its top a band turns as the rings do from the bottom
+        // ring's colour to the top ring's.
+        var preset = run.Session.level!.levelColorPreset!;
+        var texture = left.GetComponent<RawImage>()!.Texture!;
+        var top = texture.GetPixel(0, SideBands.TEXTURE_SIZE - 1);
+        var foot = texture.GetPixel(0, 0);
+        float along = (top.r - foot.r) * (preset.startColor.r - preset.endColor.r) + (top.g - foot.g) * (preset.startColor.g - preset.endColor.g)
+            + (top.b - foot.b) * (preset.startColor.b - preset.endColor.b);
+        Assert.True(along > 0f, $"top {top}, foot {foot} for rings from {preset.endColor} up to {preset.startColor}");
+        Assert.True(top.a > 0.3f && texture.GetPixel(SideBands.TEXTURE_SIZE - 1, 0).a == 0f, "the band does not fade towards the tower");
     }
 
     [Theory]

@@ -4,7 +4,7 @@ using Spinfall.Platform;
 /// The colours the level's preset gives what is not a ring: the ball's colour (<see cref="PresetReadability.BallColorFor"/>)
 /// for its material (the broken ball's pieces share it), its trail and its splashes, and the pillar a deeper
 /// tone of the top ring's colour, so that where it shows through a ring's hole it reads as the tower's core
-/// rather than as a white cap. Set when the level is set up.
+/// rather than as a white cap, and a wide window's side bands its ring colours. Set when the level is set up.
 /// </summary>
 public sealed class LevelLook : Component
 {
@@ -12,6 +12,7 @@ public sealed class LevelLook : Component
     public ParticleSystem? trail;
     public PlayerHitParticle? splashes;
     public Material? pillarMaterial;
+    public SideBands? sides;
 
     /// <summary>How much darker than the top ring's colour the pillar is, 0 to 1.</summary>
     public const float PILLAR_SHADE = 0.3f;
@@ -26,6 +27,7 @@ public sealed class LevelLook : Component
         if (ballMaterial is not null) ballMaterial.Color = BaseColor;
         if (trail is not null) trail.StartColor = BaseColor;
         if (pillarMaterial is not null) pillarMaterial.Color = Color.Lerp(preset.startColor, Color.Black, PILLAR_SHADE) with { a = 1f };
+        sides?.Apply(preset);
         if (splashes is null) return;
         if (splashes.hitParticleTemplate?.GetComponent<ParticleSystem>() is { } template) template.StartColor = BaseColor;
         if (splashes.hitParticlePool is not { } pool) return;

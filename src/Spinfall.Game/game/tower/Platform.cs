@@ -25,6 +25,13 @@ public sealed class Platform : Component
     /// <summary>World units the parts fly sideways and up.</summary>
     public const float DESTRUCT_DISTANCE = 10f;
 
+    /// <summary>
+    /// World units the parts fly back, away from the camera, as they go sideways and up: the camera looks at
+    /// the ball from in front and above, so a part that rose on the camera's side would pass across the ball;
+    /// going back as well, every part is behind the ball (which is drawn over it) within a frame or two.
+    /// </summary>
+    public const float DESTRUCT_BACK = 7f;
+
     /// <summary>Peak scale of the pulse.</summary>
     public static readonly Vector3 SCALE_POSITION = new(1.4f, 1f, 1.4f);
 
@@ -53,6 +60,8 @@ public sealed class Platform : Component
     private float[] flyToX = [];
     private float[] flyFromY = [];
     private float[] flyToY = [];
+    private float[] flyFromZ = [];
+    private float[] flyToZ = [];
     private Quaternion[] turnFrom = [];
     private Quaternion[] turnTo = [];
     private double flyElapsed;
@@ -119,6 +128,8 @@ public sealed class Platform : Component
         flyToX = new float[n];
         flyFromY = new float[n];
         flyToY = new float[n];
+        flyFromZ = new float[n];
+        flyToZ = new float[n];
         turnFrom = new Quaternion[n];
         turnTo = new Quaternion[n];
     }
@@ -210,8 +221,9 @@ public sealed class Platform : Component
     private void ApplyPulse(float p) => Transform.LocalScale = Vector3.Lerp(pulseFrom, pulseTo, p);
 
     /// <summary>
-    /// The break-apart: sound, colliders off, parts fly left or right and up; the ring switches off after 1 s.
-    /// Each part moves linearly in world x and y over <see cref="DESTRUCT_MOVE_TIME"/> and turns linearly
+    /// The break-apart: sound, colliders off, parts fly left or right, up and back; the ring switches off after 1 s.
+    /// Each part moves in world x, y and z over <see cref="DESTRUCT_MOVE_TIME"/>, fastest at the start (a burst
+    /// that slows down, so the parts clear the ball within a frame or two), and turns linearly
     /// (spherically) to its new local rotation over <see cref="DESTRUCT_ROTATE_TIME"/>, advanced once per physics
     /// step from the next one on, as physics-step tweens would be, without making any.
     /// </summary>
@@ -236,6 +248,8 @@ public sealed class Platform : Component
             flyFromX[k] = position.X;
             flyFromY[k] = position.Y;
             flyToY[k] = target.Y;
+            flyFromZ[k] = position.Z;
+            flyToZ[k] = position.Z - DESTRUCT_BACK;
             var angles = part.EulerAngles + new Vector3(random.Range(-40, 40), random.Range(-40, 40), random.Range(-40, 40));
             turnFrom[k] = part.LocalRotation;
             turnTo[k] = Rotations.FromEuler(angles);
@@ -260,7 +274,8 @@ public sealed class Platform : Component
 
     private void MoveParts()
     {
-        float move = Fraction(flyElapsed, DESTRUCT_MOVE_TIME);
+        float left = 1f - Fraction(flyElapsed, DESTRUCT_MOVE_TIME);
+        float move = 1f - left * left * left;
         float turn = Fraction(flyElapsed, DESTRUCT_ROTATE_TIME);
         for (int k = 0; k < platformParts.Length; k++)
         {
@@ -268,6 +283,7 @@ public sealed class Platform : Component
             var position = part.Position;
             position.X = flyFromX[k] + (flyToX[k] - flyFromX[k]) * move;
             position.Y = flyFromY[k] + (flyToY[k] - flyFromY[k]) * move;
+            position.Z = flyFromZ[k] + (flyToZ[k] - flyFromZ[k]) * move;
             part.Position = position;
             if (turning) part.LocalRotation = Quaternion.Slerp(turnFrom[k], turnTo[k], turn);
         }
