@@ -5,8 +5,10 @@ namespace VornikIntegration;
 /// <summary>The terms and usage-permission panels and the consent flow.</summary>
 public sealed partial class VornikManager
 {
-    internal void ShowToS()
+    /// <summary>Shows the terms panel; <paramref name="later"/> when the service asked for them after the scene's start (<see cref="TermsAskedLater"/>).</summary>
+    internal void ShowToS(bool later = false)
     {
+        TermsAskedLater = later;
         Interlocked.Exchange(ref _tosShown, 1);
         if (Wrapper.IsInitialized()) TrackToSShownOnce();
         tosPanel?.SetActive(true);

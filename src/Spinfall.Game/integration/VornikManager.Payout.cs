@@ -214,7 +214,7 @@ public sealed partial class VornikManager
         usagePermissionPanel?.SetActive(false);
         if (acceptToSButton is not null) acceptToSButton.Interactable = true;
         if (accessAdFreeButton is not null) accessAdFreeButton.Interactable = true;
-        ShowToS();
+        ShowToS(later: true);
     }
 
     /// <summary>The claim button: hides the panel and raises <see cref="onPayout"/> with the coins; nothing when none wait.</summary>

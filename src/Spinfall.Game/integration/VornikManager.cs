@@ -95,6 +95,12 @@ public sealed partial class VornikManager : Component
 
     public bool HasAcceptedToS => _tosAccepted;
 
+    /// <summary>
+    /// The terms panel is up because the service asked for the terms after the scene's start (it lost the accepted
+    /// terms, or coins wait on them), not as the scene's start shows them: it then waits for a calm moment.
+    /// </summary>
+    public bool TermsAskedLater { get; private set; }
+
     public bool HasUsagePermission => _usagePermissionGranted;
 
     /// <summary>Coins paid out and not yet claimed.</summary>
