@@ -130,6 +130,11 @@ public sealed partial class VornikManager : Component
 
     protected override void OnStart()
     {
+        // The consent and payout panels are made ready with the scene: switched on and off once here, their parts
+        // are created now, not in the frames of play that first show them (the panels come up over the level).
+        MakeReady(tosPanel);
+        MakeReady(usagePermissionPanel);
+        MakeReady(payoutPanelView?.SceneObject);
         _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
         if (!IsOfferwallAvailable)
         {
@@ -214,6 +219,13 @@ public sealed partial class VornikManager : Component
         ManagerLog.Write(level, "--- VORNIK INIT ERROR ---");
         ManagerLog.Write(level, exception.Message);
         if (!expected) Analytics.instance?.TrackVornikError(ERROR_SOURCE_INIT, exception);
+    }
+
+    private static void MakeReady(SceneObject? panel)
+    {
+        if (panel is null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        panel.SetActive(false);
     }
 
     private void EnableButtons()
