@@ -21,7 +21,7 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         this.output = output;
     }
 
-    // Portrait, and a landscape window the offerwall's card is shrunk to fit (its last row and its back button included).
+    // Portrait, and a landscape window the offerwall's card grows into, its offers in two columns (its last row and its back button included).
     [IsolatedTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
@@ -68,7 +68,9 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         Assert.False(window.Engine.IsPaused);
         window.Frames(20);
         var after = window.Screenshot("offerwall-closed");
-        Assert.True(MeanLuminance(after, 0.02f, 0.3f, 0.2f, 0.7f) > MeanLuminance(shot, 0.02f, 0.3f, 0.2f, 0.7f) + 0.02f,
+        // Beside the card (which grows into a wide window), where the backdrop dimmed the game.
+        float beside = card.X0;
+        Assert.True(MeanLuminance(after, 0.2f * beside, 0.3f, 0.8f * beside, 0.7f) > MeanLuminance(shot, 0.2f * beside, 0.3f, 0.8f * beside, 0.7f) + 0.02f,
             "once closed the game is bright again");
 
         // ---- the device settings ----

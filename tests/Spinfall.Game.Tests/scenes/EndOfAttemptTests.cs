@@ -142,9 +142,11 @@ public sealed class EndOfAttemptTests : IDisposable
         float lowest = 1f;
         void Watch() => lowest = MathF.Min(lowest, BackdropLevel);
         Assert.Equal(1f, BackdropLevel);
+        UiRect? skipped = null;
         if (skip)
         {
             Until(() => { Watch(); return hud.skipReviveButton!.ActiveInHierarchy; });
+            skipped = ScreenRectOf(hud.skipReviveButton!);
             run.Press(hud.skipReviveButton!);
         }
         else
@@ -155,12 +157,27 @@ public sealed class EndOfAttemptTests : IDisposable
         Assert.True(gameOver.ActiveInHierarchy);
         Assert.True(hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.False(hud.reviveGameOverPanel.ActiveInHierarchy);
+        // "Play again" stands where "Revive" stood, never where the tap that skipped landed.
+        var replay = run.Find("ReplayButton");
+        if (skipped is { } s) Assert.False(Overlap(ScreenRectOf(replay), s), $"Play again at {ScreenRectOf(replay)} over Skip at {s}");
         Until(() => { Watch(); return Arrival(afterFail.Root).IsShown; }, seconds: 1);
         Assert.True(Visible(afterFail.Root) && Visible(gameOver));
         run.Seconds(1);
         Watch();
         Assert.Equal(1f, lowest);
         Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
+        if (skipped is { } spot)
+        {
+            // Tapping on where "Skip" was, again and again, replays nothing.
+            var at = new Vector2(spot.X + spot.Width / 2f, spot.Y + spot.Height / 2f);
+            for (int i = 0; i < 20; i++)
+            {
+                run.Host.Click(at.X, at.Y);
+                run.Frames(3);
+            }
+            Assert.Same(parts, run.Parts);
+            Assert.True(hud.defaultGameOverPanel.ActiveInHierarchy);
+        }
     }
 
     [Theory]
@@ -203,6 +220,41 @@ public sealed class EndOfAttemptTests : IDisposable
         run.Press("ContinueButton");
         run.WaitForGame(after: parts);
         Assert.Equal(5, run.Session.currentLevelIndex);
+    }
+
+    [Fact]
+    public void TermsTheServiceAsksForAgainDuringAnAttemptWaitForACalmMomentNeitherInPlayNorOverTheEndPanel()
+    {
+        run.Ads.VideoLoaded = false;
+        run.WithOfferwall().Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 2).AtLevel(4).ObstaclesAtTheFoot(4, 3).StartInGame();
+        var terms = run.Parts.Rounds.Terms;
+        run.Hold();
+        run.Frames(10);
+        run.Release();
+        Assert.True(run.Parts.Ball.IsGameStarted);
+
+        // Mid-attempt the service has lost the accepted terms: the panel is asked for, but the attempt goes on under no panel.
+        run.Seconds(VornikManager.PAYOUT_DELAY_SECONDS + 0.5);
+        run.Offerwall.FailPayout(OfferwallPayoutError.TermsNotAccepted, null);
+        run.Step();
+        Assert.True(terms.Root.ActiveInHierarchy);
+        Assert.Equal(0f, terms.Group.Alpha);
+        Assert.NotSame(terms.PrimaryButton.SceneObject, run.Engine.Ui.Raycast(Centre(terms.PrimaryButton.SceneObject)));
+
+        // The end's panels come first, alone.
+        run.HoldToEnd();
+        var hud = run.Parts.Hud;
+        Until(() => Arrival(hud.gameOverPanel!).IsShown || Arrival(hud.winPanel!).IsShown);
+        run.Seconds(2);
+        Assert.Equal(0f, terms.Group.Alpha);
+        Assert.False(terms.Shell!.Arrival!.HasBegun);
+
+        // The next scene asks for them at its start, when nothing else is up.
+        var parts = run.Parts;
+        run.Press(hud.winPanel!.ActiveSelf ? "ContinueButton" : "ReplayButton");
+        run.WaitForGame(after: parts);
+        var next = run.Parts.Rounds.Terms;
+        Until(() => next.Shell!.Arrival!.IsShown);
     }
 
     [Fact]
