@@ -15,9 +15,9 @@ internal static unsafe class RaylibLog
 {
     // One process has one native library, so one target; swapped atomically by hosts.
     private static Logger? target;
-    // Above 0 while a step whose warnings are expected runs on this thread: the native side logs from the
-    // thread that called it, so a quiet step on a worker (the audio device opened while the window opens)
-    // leaves the main thread's lines as they are.
+    // Above 0 while a step whose warnings are expected runs, on the thread that runs it: the native side logs on
+    // the calling thread, and the audio device opens on a worker while the main thread opens the window, whose
+    // start-up lines stay at Debug.
     [ThreadStatic]
     private static int quiet;
 
@@ -31,7 +31,7 @@ internal static unsafe class RaylibLog
     /// <summary>Stops forwarding (lines logged later are dropped) once the host that attached is gone.</summary>
     public static void Detach(Logger log) => Interlocked.CompareExchange(ref target, null, log);
 
-    /// <summary>Until disposed, the native side's warnings and errors from this thread are logged at Info (a step that may fail as a matter of course).</summary>
+    /// <summary>Until disposed, the native side's warnings and errors on this thread are logged at Info (a step that may fail as a matter of course).</summary>
     public static Scope Quietly()
     {
         quiet++;
