@@ -41,6 +41,43 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(Pause.InPlay);
     }
 
+    [Fact]
+    public void ThePauseButtonShowsOnlyInPlayAndOpensThePanelAsEscapeDoes()
+    {
+        run.Consented().Clear(0).StartInGame();
+        // Before the first press the settings button stands in its corner; there is nothing to pause yet.
+        Assert.False(run.Shown("PauseButton"));
+        Assert.True(run.Shown("SettingsButton"));
+
+        run.Hold();
+        run.Frames(20);
+        run.Release();
+        run.Frames(5);
+        Assert.True(run.Shown("PauseButton"));
+        Assert.False(run.Shown("SettingsButton"));
+        run.Press("PauseButton");
+        Assert.True(Pause.IsOpen);
+        Assert.True(run.Shown("PausePanel"));
+        Assert.False(run.Shown("PauseButton"));
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        var before = Snapshot();
+        run.Frames(30);
+        var held = Snapshot();
+        Assert.Equal(before.Score, held.Score);
+        Assert.Equal(before.Tower, held.Tower);
+
+        Tap(Key.Escape);
+        Assert.False(Pause.IsOpen);
+        run.Frames(2);
+        Assert.True(run.Shown("PauseButton"));
+
+        // The attempt over, the end panel has the screen: no pause.
+        run.HoldToEnd();
+        run.Frames(60);
+        Assert.False(Pause.InPlay);
+        Assert.False(run.Shown("PauseButton"));
+    }
+
     [Theory]
     [InlineData(Key.Escape, Key.Escape)]
     [InlineData(Key.GamepadStart, Key.GamepadB)]

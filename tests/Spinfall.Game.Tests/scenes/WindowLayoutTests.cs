@@ -229,7 +229,7 @@ public sealed class WindowLayoutTests : IDisposable
         {
             display.Card.SceneObject, display.CountdownParent, run.Find("SettingsButton"),
             run.Find("CurrentLevel"), run.Find("ProgressTrack"), run.Find("NextLevel"), run.Parts.Hud.scoreText!.SceneObject,
-            run.Parts.ComboMeter, run.Parts.Hud.tapToPlayObject!,
+            run.Parts.ComboMeter, run.Parts.Hud.tapToPlayObject!, run.Find("PauseButton"),
         };
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -237,6 +237,8 @@ public sealed class WindowLayoutTests : IDisposable
             Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"{pieces[i].Name} at {a} leaves the {width}x{height} window");
             for (int j = i + 1; j < pieces.Count; j++)
             {
+                // The pause button takes the settings button's corner once that is gone: never both at once.
+                if (pieces[i].Name == "SettingsButton" && pieces[j].Name == "PauseButton") continue;
                 var b = ScreenRect(pieces[j]);
                 bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
                 Assert.True(apart, $"{pieces[i].Name} at {a} overlaps {pieces[j].Name} at {b} in {width}x{height}");
@@ -264,6 +266,7 @@ public sealed class WindowLayoutTests : IDisposable
             "TapToPlayText", "ComboWord", "ChainCount", "Label" })
             Assert.True(texts.Any(t => t.SceneObject.Name == name), $"no {name} among the HUD's texts");
         Assert.Contains(texts, t => Path(t.SceneObject).Contains("/SettingsButton/", StringComparison.Ordinal));
+        Assert.Contains(texts, t => Path(t.SceneObject).Contains("/PauseButton/", StringComparison.Ordinal));
         float side = Math.Min(width, height);
         foreach (var text in texts)
         {

@@ -3,17 +3,17 @@ using Spinfall.Platform;
 
 /// <summary>
 /// Sizes and places the play HUD by one rule: its canvases measure in thousand-and-eightieths of the window's
-/// smaller side (<see cref="Reference"/>), so every piece — the rounds card with its countdown, the settings
-/// button, the level line with its numbers, the score, the combo meter, the chain count, the hint, the toast —
-/// keeps one size against that side in a phone-shaped window, a square one or a wide monitor, and no text is
-/// drawn smaller than <see cref="MIN_FONT_SIZE"/>, 3 % of it. Where the pieces go follows the room there is:
-/// the rounds card in the top-left corner with its countdown under it, the settings button in the top-right
-/// one, and the level line with the score centred in the top row when it fits between them (a wide window),
-/// else in a row of its own under the card; where the score under the level line would reach the ball's
-/// bounce (the camera puts its top <see cref="BALL_TOP"/> down any window), the score moves up between the
-/// level numbers, over the progress track. The combo meter stands at the left under all of that, beside the
-/// ball's fall and above the tower's top, and the hint low over the tower. Laid out again whenever the
-/// window changes shape; nothing is made in a frame.
+/// smaller side (<see cref="Reference"/>), so every piece — the rounds card with its countdown, the settings and
+/// pause buttons, the level line with its numbers, the score, the combo meter, the chain count, the hint, the
+/// toast — keeps one size against that side in a phone-shaped window, a square one or a wide monitor, and no
+/// text is drawn smaller than <see cref="MIN_FONT_SIZE"/>, 3 % of it. Where the pieces go follows the room
+/// there is: the rounds card in the top-left corner with its countdown under it, the settings button in the
+/// top-right one (the pause button there in play), and the level line with the score centred in the top row
+/// when it fits between them (a wide window), else in a row of its own under the card; where the score under
+/// the level line would reach the ball's bounce (the camera puts its top <see cref="BALL_TOP"/> down any
+/// window), the score moves up between the level numbers, over the progress track. The combo meter stands at
+/// the left under all of that, beside the ball's fall and above the tower's top, and the hint low over the
+/// tower. Laid out again whenever the window changes shape; nothing is made in a frame.
 /// </summary>
 public sealed class HudLayout : Component
 {
@@ -50,6 +50,8 @@ public sealed class HudLayout : Component
     public Vector2 roundsCountdownSize;
     public float roundsCountdownGap;
     public RectTransform? settings;
+    /// <summary>The pause button, in the top-right corner as the settings button (never shown with it: the one before the first press, the other after).</summary>
+    public RectTransform? pause;
     public RectTransform? currentLevel;
     public RectTransform? nextLevel;
     public RectTransform? track;
@@ -108,6 +110,7 @@ public sealed class HudLayout : Component
 
         Put(roundsCorner, card.X, card.Y, roundsCorner?.SizeDelta ?? Vector2.Zero, ROUNDS_SCALE);
         Put(settings, gear.X, gear.Y, settingsSize);
+        if (pause is not null) Put(pause, w - MARGIN - pause.SizeDelta.X, MARGIN, pause.SizeDelta);
         Put(currentLevel, row.Current);
         Put(nextLevel, row.Next);
         Put(track, row.Track);
