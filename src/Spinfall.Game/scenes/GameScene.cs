@@ -270,8 +270,7 @@ public static class GameScene
         var button = AddTextButton(scene, hud.SceneObject, "PauseButton", "II", new Vector2(1f, 1f), Vector2.Zero,
             new Vector2(PAUSE_BUTTON_SIZE, PAUSE_BUTTON_SIZE), HudCard, control.Press, 52f);
         button.GetComponent<Image>()!.CornerRadius = PAUSE_BUTTON_SIZE / 2f;
-        button.SceneObject.SetActive(false);
-        control.button = button.SceneObject;
+        control.group = button.SceneObject.AddComponent<CanvasGroup>();
         layout.pause = button.SceneObject.RectTransform;
     }
 

@@ -15,6 +15,8 @@ public sealed class PauseMenuTests : IDisposable
 
     private PauseMenu Pause => run.Parts.Pause;
 
+    private bool PauseButtonShown => run.Find("Hud").GetComponent<PauseButton>()!.IsShown;
+
     private void Tap(Key key)
     {
         run.Host.KeyDown(key);
@@ -46,19 +48,19 @@ public sealed class PauseMenuTests : IDisposable
     {
         run.Consented().Clear(0).StartInGame();
         // Before the first press the settings button stands in its corner; there is nothing to pause yet.
-        Assert.False(run.Shown("PauseButton"));
+        Assert.False(PauseButtonShown);
         Assert.True(run.Shown("SettingsButton"));
 
         run.Hold();
         run.Frames(20);
         run.Release();
         run.Frames(5);
-        Assert.True(run.Shown("PauseButton"));
+        Assert.True(PauseButtonShown);
         Assert.False(run.Shown("SettingsButton"));
         run.Press("PauseButton");
         Assert.True(Pause.IsOpen);
         Assert.True(run.Shown("PausePanel"));
-        Assert.False(run.Shown("PauseButton"));
+        Assert.False(PauseButtonShown);
         Assert.Equal(0f, run.Engine.Time.TimeScale);
         var before = Snapshot();
         run.Frames(30);
@@ -69,13 +71,13 @@ public sealed class PauseMenuTests : IDisposable
         Tap(Key.Escape);
         Assert.False(Pause.IsOpen);
         run.Frames(2);
-        Assert.True(run.Shown("PauseButton"));
+        Assert.True(PauseButtonShown);
 
         // The attempt over, the end panel has the screen: no pause.
         run.HoldToEnd();
         run.Frames(60);
         Assert.False(Pause.InPlay);
-        Assert.False(run.Shown("PauseButton"));
+        Assert.False(PauseButtonShown);
     }
 
     [Theory]
