@@ -10,6 +10,7 @@ using Spinfall.Platform;
 //   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--pattern] [--no-startup]
 //   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process] [--collect]
 //   start-up:     dotnet run -c Release --project bench/Spinfall.Bench -- startup
+//   memory:       dotnet run -c Release --project bench/Spinfall.Bench -- memory
 //   report:       dotnet run -c Release --project bench/Spinfall.Bench -- report [--events N] [--runs N] [--data DIR]
 var framesOption = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames measured (default 3000)", 3000);
 var playFrames = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames of play measured (default 3600)", 3600);
@@ -18,7 +19,6 @@ var noStartup = CliOptions.Flag("--no-startup", "leave out the start-up measure"
 var levelsOption = CliOptions.Number("--levels", "N", 1, int.MaxValue, $"attempts played (default {HeadlessBenchmark.DefaultLevels})", HeadlessBenchmark.DefaultLevels);
 var inProcess = CliOptions.Flag("--in-process", "profile the loop inside the bench (frames, bytes allocated, collections, types allocated most)");
 var collect = CliOptions.Flag("--collect", "with --in-process: gather the frames' draw lists as a window would");
-var childGame = CliOptions.Flag("--child-game", "the game's child process (started by the bench itself)");
 var childBare = CliOptions.Flag("--child-bare", "the bare window's child process (started by the bench itself)");
 var eventsOption = CliOptions.Number("--events", "N", 1, int.MaxValue, $"analytics events written and reported (default {ReportBenchmark.DefaultEvents})", ReportBenchmark.DefaultEvents);
 var runsOption = CliOptions.Number("--runs", "N", 1, 100, "runs of the report timed (default 3)", 3);
@@ -29,13 +29,15 @@ var headless = new Command("headless", "headless autoplay runs of the executable
 var memoryOption = CliOptions.Text("--memory-limit", "SIZE", "the report's DuckDB memory limit (default: the report's own, 1GB)", "1GB");
 var report = new Command("report", "the analytics report's command over millions of events, as a child process (wall, CPU, peak memory)");
 var startup = new Command("startup", "from a process's start to its first presented frame, the game against a bare window");
+var memory = new Command("memory", "the resident set of the game's window over 900 frames against a bare window with the same MSAA");
 var program = new CliProgram("Spinfall.Bench",
         "Benchmarks, built in Release: without a mode, a headless scene of 300 objects (its frame's cost and bytes, which must be 0) "
         + "and, with a display, the desktop renderer against a bare loop.")
     .Group("Measuring", framesOption)
     .Command(play, playFrames, pattern, noStartup)
     .Command(headless, levelsOption, inProcess, collect)
-    .Command(startup, childGame, childBare)
+    .Command(startup, childBare)
+    .Command(memory, childBare)
     .Command(report, eventsOption, runsOption, dataOption, memoryOption)
     .Note("Exit codes: 0 done, 1 a measure failed (the steady frame allocates, no display for a window mode), 2 a wrong command line.")
     .Example("The headless runs' figures", "dotnet run -c Release --project bench/Spinfall.Bench -- headless --levels 100")
@@ -49,7 +51,8 @@ return program.Run(args, parsed =>
         return parsed.GetValue(inProcess) ? HeadlessProfile.Run(levels, parsed.GetValue(collect)) : HeadlessBenchmark.Run(levels);
     }
     if (command == play) return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup));
-    if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childGame), parsed.GetValue(childBare));
+    if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childBare));
+    if (command == memory) return MemoryBenchmark.Run(parsed.GetValue(childBare));
     if (command == report) return ReportBenchmark.Run(parsed.GetValue(eventsOption), parsed.GetValue(runsOption), parsed.GetValue(dataOption)!, parsed.GetValue(memoryOption)!);
     return EngineScene(parsed.GetValue(framesOption));
 });

@@ -2,42 +2,52 @@ using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
 using Spinfall.Desktop;
-using Spinfall.Platform;
-using Quellon;
 
 namespace Spinfall.Bench;
 
 /// <summary>
-/// Start-up time: from starting a process to its first presented frame, for the game (a host opened as the
-/// executable opens it, the game's scenes registered, then its loop: the first frame shown is the Init scene's,
-/// and the first frame of the Game scene follows once the loader has faded into it) against a bare window of
-/// the library that opens and presents one cleared frame. Each is a fresh process of this bench (the same
-/// runtime start for both), timed by this process from just before the start to the moment the child's line
-/// saying it presented arrives. The two alternate, <see cref="Runs"/> times each, and the medians are reported.
+/// Start-up time: from starting a process to its first presented frame, for the game (the executable itself,
+/// started as a player starts it, with the offerwall's terms already accepted: its first frame is the Init
+/// scene's splash, and the first frame of the Game scene follows once the loader has faded into it) against a
+/// bare window of the library that opens and presents one cleared frame. Both are fresh processes started the
+/// same way (<c>dotnet FILE.dll</c>), timed by this process from just before the start to the moment the
+/// child's line saying it presented arrives (the game's log lines "[Window] First frame ..."). The two
+/// alternate, <see cref="Runs"/> times each, and the medians are reported beside the goal.
 /// </summary>
 internal static class StartupBenchmark
 {
     public const int Runs = 3;
-    private const string FirstFrameLine = "presented first frame";
-    private const string GameFrameLine = "presented game scene";
+
+    /// <summary>The game's first frame may take at most this many times the bare window's.</summary>
+    public const double Goal = 1.3;
+
+    private const string BareFrameLine = "presented first frame";
+    private const string FirstFrameLine = "[Window] First frame shown";
+    private const string SceneFrameLine = "[Window] First frame of scene";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public sealed record Figures(double[] GameFirst, double[] GameScene, double[] Bare);
 
-    /// <param name="childGame">This process is the game's child.</param>
     /// <param name="childBare">This process is the bare window's child.</param>
-    public static int Run(bool childGame, bool childBare)
+    public static int Run(bool childBare)
     {
-        if (childGame) return ChildGame();
         if (childBare) return ChildBare();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("startup: needs a display (DISPLAY, e.g. under Xvfb).");
             return 1;
         }
+        if (!File.Exists(Executable))
+        {
+            Console.Error.WriteLine($"startup: the executable is not beside the bench ({Executable}).");
+            return 1;
+        }
         Report(Measure());
         return 0;
     }
+
+    /// <summary>The game's executable, copied beside the bench by its project reference.</summary>
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Spinfall.dll");
 
     public static Figures Measure()
     {
@@ -46,10 +56,10 @@ internal static class StartupBenchmark
         var bare = new List<double>();
         for (int i = 0; i < Runs; i++)
         {
-            var game = Child("--child-game");
-            if (game.TryGetValue(FirstFrameLine, out var first)) gameFirst.Add(first);
-            if (game.TryGetValue(GameFrameLine, out var scene)) gameScene.Add(scene);
-            if (Child("--child-bare").TryGetValue(FirstFrameLine, out var b)) bare.Add(b);
+            var (first, scene) = Game();
+            if (first is { } f) gameFirst.Add(f);
+            if (scene is { } s) gameScene.Add(s);
+            if (ChildProcess.Run(Bench("startup", "--child-bare"), [BareFrameLine], Timeout).At[0] is { } b) bare.Add(b);
         }
         return new Figures(gameFirst.ToArray(), gameScene.ToArray(), bare.ToArray());
     }
@@ -57,100 +67,63 @@ internal static class StartupBenchmark
     public static void Report(Figures f)
     {
         var inv = CultureInfo.InvariantCulture;
-        string Median(double[] s) => s.Length == 0 ? "n/a" : string.Create(inv, $"{Sorted(s)[s.Length / 2] * 1000:0} ms");
+        string Ms(double[] s) => s.Length == 0 ? "n/a" : string.Create(inv, $"{Median(s) * 1000:0} ms");
         string All(double[] s) => string.Join(", ", s.Select(x => (x * 1000).ToString("0", inv)));
         Console.WriteLine(string.Create(inv,
             $"startup: process start to first presented frame, median of {Runs} alternating runs (ms of each run in brackets)"));
-        Console.WriteLine($"  bare library window, one cleared frame: {Median(f.Bare)} [{All(f.Bare)}]");
-        Console.WriteLine($"  the game, its first frame (Init scene):  {Median(f.GameFirst)} [{All(f.GameFirst)}]");
-        Console.WriteLine($"  the game, first frame of the Game scene: {Median(f.GameScene)} [{All(f.GameScene)}]");
+        Console.WriteLine($"  bare library window, one cleared frame: {Ms(f.Bare)} [{All(f.Bare)}]");
+        Console.WriteLine($"  the game, its first frame (Init scene):  {Ms(f.GameFirst)} [{All(f.GameFirst)}]");
+        Console.WriteLine($"  the game, first frame of the Game scene: {Ms(f.GameScene)} [{All(f.GameScene)}]");
         if (f.Bare.Length > 0 && f.GameFirst.Length > 0)
         {
-            double bareMedian = Sorted(f.Bare)[f.Bare.Length / 2];
-            var ratio = (Sorted(f.GameFirst)[f.GameFirst.Length / 2] / bareMedian).ToString("0.00", inv);
-            var sceneRatio = f.GameScene.Length > 0 ? (Sorted(f.GameScene)[f.GameScene.Length / 2] / bareMedian).ToString("0.00", inv) : "n/a";
-            Console.WriteLine($"  ratio game first frame / bare: {ratio}; Game scene / bare: {sceneRatio}");
+            double bareMedian = Median(f.Bare);
+            double ratio = Median(f.GameFirst) / bareMedian;
+            var sceneRatio = f.GameScene.Length > 0 ? (Median(f.GameScene) / bareMedian).ToString("0.00", inv) : "n/a";
+            Console.WriteLine(string.Create(inv,
+                $"  ratio game first frame / bare: {ratio:0.00} (goal at most {Goal:0.0}: {(ratio <= Goal ? "met" : "NOT met")}); Game scene / bare: {sceneRatio}"));
         }
+        Console.WriteLine($"  machine load average {ChildProcess.LoadAverage()}");
     }
 
-    private static double[] Sorted(double[] s)
+    internal static double Median(double[] s)
     {
         var copy = s.ToArray();
         Array.Sort(copy);
-        return copy;
+        return copy.Length % 2 == 1 ? copy[copy.Length / 2] : (copy[copy.Length / 2 - 1] + copy[copy.Length / 2]) / 2;
     }
 
-    /// <summary>Runs this bench as a child in <paramref name="mode"/>: the seconds from its start to each line it printed.</summary>
-    private static Dictionary<string, double> Child(string mode)
-    {
-        var seen = new Dictionary<string, double>();
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Spinfall.Bench.dll"));
-        start.ArgumentList.Add("startup");
-        start.ArgumentList.Add(mode);
-#pragma warning disable RS0030 // a benchmark measures wall-clock time
-        long t0 = Stopwatch.GetTimestamp();
-        using var child = Process.Start(start)!;
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginErrorReadLine();
-        var reading = Task.Run(() =>
-        {
-            while (child.StandardOutput.ReadLine() is { } line)
-                lock (seen) seen.TryAdd(line.Trim(), Stopwatch.GetElapsedTime(t0).TotalSeconds);
-        });
-#pragma warning restore RS0030
-        if (!reading.Wait(Timeout))
-        {
-            try { child.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { /* it has just exited */ }
-        }
-        child.WaitForExit();
-        lock (seen) return new Dictionary<string, double>(seen);
-    }
+    /// <summary>A start of this bench as a child in the given mode.</summary>
+    internal static ProcessStartInfo Bench(params string[] args) =>
+        ChildProcess.Dotnet([Path.Combine(AppContext.BaseDirectory, "Spinfall.Bench.dll"), .. args]);
 
-    /// <summary>As the executable starts the game in a window: a host, the game's scenes, then frames until the Game scene is shown.</summary>
-    private static int ChildGame()
+    /// <summary>
+    /// The executable started in a window, as a player starts it, in a fresh data folder whose preferences hold
+    /// the terms accepted (as on any start after the first); ended with SIGTERM (a quit, everything stored)
+    /// once the Game scene has shown.
+    /// </summary>
+    private static (double? First, double? Scene) Game()
     {
-        var data = Directory.CreateTempSubdirectory("spinfall-startup-");
+        var data = GameDataFolder("spinfall-startup-");
         try
         {
-            // Consent answered and the offerwall's terms accepted, as on any start after the first.
-            File.WriteAllText(Path.Combine(data.FullName, PreferencesStore.FileName),
-                """{"ToSAccepted":{"type":"string","value":"yes"},"UsagePermissionGranted":{"type":"string","value":"yes"}}""");
-            using var log = new Logger();
-            using var host = DesktopHost.TryOpen(new DesktopHostOptions { DataDirectory = data.FullName, Log = log });
-            if (host is null) return 1;
-            var engine = host.Engine;
-            GameContent.For(engine).UseHouseAds = true;
-            GameScenes.Start(engine);
-            bool first = true;
-            for (int f = 0; f < 100_000 && host.Step(); f++)
-            {
-                if (first)
-                {
-                    Console.Out.WriteLine(FirstFrameLine);
-                    Console.Out.Flush();
-                    first = false;
-                }
-                if (engine.Scenes.ActiveScene?.Name == nameof(Scenes.Game))
-                {
-                    Console.Out.WriteLine(GameFrameLine);
-                    Console.Out.Flush();
-                    return 0;
-                }
-            }
-            return 1;
+            var start = ChildProcess.Dotnet([Executable, "--window", $"{PlayBenchmark.Width}x{PlayBenchmark.Height}", "--data-dir", data.FullName]);
+            var run = ChildProcess.Run(start, [FirstFrameLine, SceneFrameLine], Timeout, endOnLastMark: true);
+            return (run.At[0], run.At[1]);
         }
         finally
         {
             try { data.Delete(recursive: true); }
             catch (IOException) { /* the OS cleans temp */ }
         }
+    }
+
+    /// <summary>A fresh data folder with the consent answered and the offerwall's terms accepted.</summary>
+    internal static DirectoryInfo GameDataFolder(string prefix)
+    {
+        var data = Directory.CreateTempSubdirectory(prefix);
+        File.WriteAllText(Path.Combine(data.FullName, Spinfall.Platform.PreferencesStore.FileName),
+            """{"ToSAccepted":{"type":"string","value":"yes"},"UsagePermissionGranted":{"type":"string","value":"yes"}}""");
+        return data;
     }
 
     /// <summary>The library's window with the game's flags and size, one cleared frame shown.</summary>
@@ -163,7 +136,7 @@ internal static class StartupBenchmark
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         Raylib.EndDrawing();
-        Console.Out.WriteLine(FirstFrameLine);
+        Console.Out.WriteLine(BareFrameLine);
         Console.Out.Flush();
         Raylib.CloseWindow();
         return 0;

@@ -14,8 +14,10 @@ internal static class HostOptionsFromLaunch
     /// <param name="log">The run's log.</param>
     /// <param name="script">Writes the pointer before each frame in place of the mouse; none reads the mouse.</param>
     /// <param name="fixedStep">Step a fixed 1/60 s a frame (screenshot and script runs), so the same arguments draw the same pictures.</param>
-    public static DesktopHostOptions Window(LaunchOptions options, Logger log, IFrameScript? script, bool fixedStep) => new()
+    /// <param name="scene">The catalogue's entry the run starts in: the game's content is loaded while the window opens when it is the game.</param>
+    public static DesktopHostOptions Window(LaunchOptions options, Logger log, IFrameScript? script, bool fixedStep, string? scene = null) => new()
     {
+        Preloads = scene == GameScenes.ENTRY_NAME ? [GameContent.Preload] : [],
         WindowWidth = options.WindowWidth,
         WindowHeight = options.WindowHeight,
         Fullscreen = options.Fullscreen,

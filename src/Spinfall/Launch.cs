@@ -103,7 +103,7 @@ public static class Launch
             var autoplay = options.Autoplay ? new AutoplayScript(options.Frames) : null;
             // Screenshot and script runs step a fixed 1/60 s a frame so the same arguments draw the same pictures.
             using var host = DesktopHost.TryOpen(HostOptionsFromLaunch.Window(options, log, (IFrameScript?)script ?? autoplay,
-                fixedStep: options.ScreenshotPath is not null || script is not null));
+                fixedStep: options.ScreenshotPath is not null || script is not null, scene));
             if (host is null) return 1;
             signals.Attach(host.Engine);
             autoplay?.Attach(new AutoplayBot(host.Engine, options.HumanPilot ? new HumanPilot(options.Seed) : null));

@@ -26,6 +26,8 @@ public sealed class FontCoverageTests(DisplayFixture display, ITestOutputHelper 
                 if (rune.Value > ' ') Assert.True(coverage.Contains(rune.Value), $"'{rune}' of {Path.GetFileName(file)}");
         Assert.Contains('ё', coverage);
         Assert.Contains('ş', coverage);
+        // The smash feedback's run count is drawn from the first run on, so its sign needs no second rasterizing in play.
+        Assert.Contains('×', coverage);
         Assert.DoesNotContain('Ω', coverage);
         Assert.InRange(coverage.Count, 150, 300);
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Spinfall.Platform;
@@ -39,7 +41,7 @@ public sealed class DesktopHost : IDisposable
     private (Vector2 Position, bool Held)? pointerOverride;
     private bool disposed;
 
-    private DesktopHost(DesktopHostOptions options, Logger log, bool ownsLog)
+    private DesktopHost(DesktopHostOptions options, Logger log, bool ownsLog, string contentDirectory, WindowPrelude.Result prelude)
     {
         this.options = options;
         this.log = log;
@@ -49,16 +51,15 @@ public sealed class DesktopHost : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is a key the game reads, not a way out
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
-        var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         // One store for the engine, the renderer's fonts and the icon: every asset passes its checks, each damaged one told once.
-        var resources = new ResourceStore(contentDirectory, log);
-        WindowIcon.Apply(resources, log);
+        var resources = prelude.Resources;
+        WindowIcon.Set(prelude.Icon);
         vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         vsyncOn = options.VSync;
 
-        renderer = new RaylibRenderer(log, contentDirectory, resources);
-        IAudioDevice audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
-        services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
+        renderer = new RaylibRenderer(log, contentDirectory, resources, prelude.Fonts);
+        var audio = prelude.Audio;
+        services = prelude.Services;
 
         Engine = new Engine(new EngineOptions
         {
@@ -78,6 +79,7 @@ public sealed class DesktopHost : IDisposable
         // A level's end writes the preferences on a pool thread, so the frame does not wait for the disk; what
         // shows the outcome waits for the write instead. Quitting (and a pause) still writes through.
         Engine.Preferences.WritesInBackground = true;
+        foreach (var handOver in prelude.ForEngine) handOver(Engine);
         PlaceWindow();
         Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Engine.Screen.IsFullscreen = IsFullscreen;
@@ -160,6 +162,10 @@ public sealed class DesktopHost : IDisposable
             return null;
         }
         RaylibLog.Attach(log);
+        // Before the window and its GL driver allocate anything.
+        NativeHeap.Apply();
+        var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
+        using var prelude = WindowPrelude.Begin(contentDirectory, options, log);
         var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -169,10 +175,11 @@ public sealed class DesktopHost : IDisposable
             log.Error("The window could not be opened (is there a display? DISPLAY is "
                 + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"'{d}'" : "unset") + ").");
             RaylibLog.Detach(log);
+            prelude.Dispose();
             if (ownsLog) log.Dispose();
             return null;
         }
-        return new DesktopHost(options, log, ownsLog);
+        return new DesktopHost(options, log, ownsLog, contentDirectory, prelude.Take());
     }
 
     /// <summary>
@@ -205,9 +212,42 @@ public sealed class DesktopHost : IDisposable
             log.Error("The window closed before the screenshot frame was drawn.");
             ok = false;
         }
+        TellMemory();
         RememberPlacement();
         Engine.Quit();
         return ok;
+    }
+
+    // The scene of the first frame shown (main thread), and whether the first frame of the scene after it was told.
+    private string? firstShownScene;
+    private bool startTold;
+
+    /// <summary>
+    /// After a frame is shown: the first frame of the run, and the first of the scene that follows the first one,
+    /// told once each (the log's time is the time since the start; the start-up benchmark reads these lines).
+    /// </summary>
+    private void TellStartFrames()
+    {
+        var scene = Engine.Scenes.ActiveScene?.Name ?? "none";
+        if (firstShownScene is null)
+        {
+            firstShownScene = scene;
+            log.Info($"[Window] First frame shown (scene '{scene}').");
+        }
+        else if (scene != firstShownScene)
+        {
+            startTold = true;
+            log.Info($"[Window] First frame of scene '{scene}' shown.");
+        }
+    }
+
+    /// <summary>At the end of the loop: the frames shown and the process's resident memory, now and at its peak (the memory benchmark reads this line).</summary>
+    private void TellMemory()
+    {
+        const double Megabyte = 1024 * 1024;
+        using var self = Process.GetCurrentProcess();
+        log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"[Window] {FrameCount} frames shown; resident memory {Environment.WorkingSet / Megabyte:0.0} MB, at most {self.PeakWorkingSet64 / Megabyte:0.0} MB."));
     }
 
     /// <summary>
@@ -261,6 +301,7 @@ public sealed class DesktopHost : IDisposable
 
         beforePresent?.Invoke();
         renderer.Present();
+        if (!startTold) TellStartFrames();
 
         var nowReal = realClock.Now;
         if (vsyncOn && vsync.AddFrame(nowReal - lastReal))
@@ -362,12 +403,5 @@ public sealed class DesktopHost : IDisposable
             if (host.pointerOverride is { } pointer) input.SetPointer(pointer.Position, pointer.Held);
             host.Engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-    }
-
-    private static SilentAudioDevice SilentAudio(Logger log)
-    {
-        // A machine without a sound card (a server, a container, CI) is a normal place to run: one line, no warning.
-        log.Info("no audio device: playing silent");
-        return new SilentAudioDevice();
     }
 }

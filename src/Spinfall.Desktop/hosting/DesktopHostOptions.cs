@@ -55,4 +55,11 @@ public sealed class DesktopHostOptions
 
     /// <summary>Drives the pointer and acts after each frame instead of the mouse; none reads the mouse.</summary>
     public IFrameScript? Script { get; init; }
+
+    /// <summary>
+    /// Content loads that need no window, run with the host's resource store and log on a worker thread while
+    /// the window opens (a game's levels, tuning and sounds); each answers what to do with the engine once it is
+    /// built (on the main thread, before any scene), such as registering what it loaded as a service.
+    /// </summary>
+    public IReadOnlyList<Func<ResourceStore, Logger, Action<Engine>>> Preloads { get; init; } = [];
 }

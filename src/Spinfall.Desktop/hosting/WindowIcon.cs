@@ -4,8 +4,8 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// The game's icon on the window (the task bar and the window switcher show it). Main thread, after the window
-/// opened. The file is read by our PNG reader, with its limits on the file and the image's size
+/// The game's icon on the window (the task bar and the window switcher show it): read on any thread, set on the
+/// main thread after the window opened. The file is read by our PNG reader, with its limits on the file and the image's size
 /// (a damaged or oversized file is one error naming it, and the window keeps the system's icon), and an image
 /// larger than <see cref="MaxSide"/> is scaled down first: window systems refuse icons of a few megabytes.
 /// </summary>
@@ -17,15 +17,24 @@ internal static class WindowIcon
     /// <summary>The largest side in pixels of the icon handed to the window.</summary>
     public const int MaxSide = 256;
 
-    public static void Apply(ResourceStore resources, Logger log)
+    public static void Apply(ResourceStore resources, Logger log) => Set(Load(resources, log));
+
+    /// <summary>The content's icon read and decoded (any thread: no window needed); none, told once, when there is none or it cannot be read.</summary>
+    public static (int Width, int Height, byte[] Rgba)? Load(ResourceStore resources, Logger log)
     {
         var file = Path.Combine(resources.RootDirectory, RelativePath);
         if (!File.Exists(file))
         {
             log.Info($"[Window] No icon at '{file}'; the window keeps the system's.");
-            return;
+            return null;
         }
-        if (Read(file, log) is { } icon) SetIcon(icon.Rgba, icon.Width, icon.Height);
+        return Read(file, log);
+    }
+
+    /// <summary>Hands a loaded icon to the window (main thread, after the window opened); none leaves the system's.</summary>
+    public static void Set((int Width, int Height, byte[] Rgba)? icon)
+    {
+        if (icon is { } i) SetIcon(i.Rgba, i.Width, i.Height);
     }
 
     /// <summary>

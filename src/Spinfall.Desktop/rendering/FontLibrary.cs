@@ -42,6 +42,7 @@ internal sealed class FontLibrary : IDisposable
     private readonly Logger log;
     private readonly ResourceStore resources;
     private readonly Dictionary<string, LoadedFont?> byPath = new(StringComparer.Ordinal);
+    private readonly PreparedFonts? prepared;
     private readonly Dictionary<FontAsset, (LoadedFont Regular, LoadedFont? Bold)> byAsset = new(ReferenceEqualityComparer.Instance);
     private (LoadedFont Regular, LoadedFont? Bold)? defaultChoice;
     private LoadedFont? builtIn;
@@ -50,14 +51,35 @@ internal sealed class FontLibrary : IDisposable
     /// <param name="log">Where a font that does not load is told.</param>
     /// <param name="resources">Checks the font files (and tells each damaged one once); a store of its own over
     /// <paramref name="contentDirectory"/> when none is given.</param>
-    public FontLibrary(string contentDirectory, Logger log, ResourceStore? resources = null)
+    /// <param name="prepared">The shipped fonts rasterized ahead (<see cref="Prepare"/>), taken over by this library; none: each font is rasterized at its first use.</param>
+    public FontLibrary(string contentDirectory, Logger log, ResourceStore? resources = null, PreparedFonts? prepared = null)
     {
         this.contentDirectory = contentDirectory;
         this.log = log;
         this.resources = resources ?? new ResourceStore(contentDirectory, log);
-        coverage = BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
-        codepoints = [.. coverage];
+        this.prepared = prepared;
+        coverage = prepared?.Coverage ?? BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
+        codepoints = prepared?.Codepoints ?? [.. coverage];
         needGlyph = Need;
+    }
+
+    /// <summary>
+    /// The shipped regular and bold fonts, checked and rasterized with the base coverage into atlas images: the
+    /// part of loading them that needs no window, so it may run on any thread while the window opens. The
+    /// atlases are uploaded on the GL thread at the fonts' first use.
+    /// </summary>
+    public static PreparedFonts Prepare(string contentDirectory, ResourceStore resources)
+    {
+        var coverage = BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
+        int[] wanted = [.. coverage];
+        var prepared = new PreparedFonts(coverage, wanted);
+        foreach (var file in new[] { RegularFile, BoldFile })
+        {
+            var path = Path.GetFullPath(Path.Combine(contentDirectory, file));
+            if (File.Exists(path) && resources.ReadFontFile(path, wanted, BaseSize) is { } bytes && Rasterize(bytes, wanted) is { } raster)
+                prepared.Add(path, raster);
+        }
+        return prepared;
     }
 
     /// <summary>
@@ -108,6 +130,7 @@ internal sealed class FontLibrary : IDisposable
         defaultChoice = null;
         builtIn?.Dispose();
         builtIn = null;
+        prepared?.Dispose();
     }
 
     private (LoadedFont Regular, LoadedFont? Bold) ResolveCached(FontAsset asset)
@@ -139,6 +162,10 @@ internal sealed class FontLibrary : IDisposable
         {
             log.Warning($"Font file '{path}' is missing; text falls back to the default font.");
         }
+        else if (prepared is not null && prepared.Take(path, codepoints) is { } raster && Upload(raster) is { } ready)
+        {
+            font = new LoadedFont(ready, owned: true, path, needGlyph);
+        }
         else
         {
             // A damaged file has been told by the check; one that passes it and still does not rasterize is told here.
@@ -157,7 +184,14 @@ internal sealed class FontLibrary : IDisposable
     /// Rasterizes the file's glyphs and packs them into an atlas with <see cref="AtlasPadding"/>; none when the
     /// file is not a font. Filtered bilinearly, clamped at the edges (a read past the atlas sees its empty rim).
     /// </summary>
-    private static unsafe Font? LoadTrueType(byte[] bytes, int[] wanted)
+    private static Font? LoadTrueType(byte[] bytes, int[] wanted) => Rasterize(bytes, wanted) is { } raster ? Upload(raster) : null;
+
+    /// <summary>
+    /// The glyphs of <paramref name="wanted"/> rasterized from <paramref name="bytes"/> and packed into an atlas
+    /// image; none when the file is not a font. No GL: safe on any thread (the library's rasterizer keeps no
+    /// state between calls).
+    /// </summary>
+    internal static unsafe FontRaster? Rasterize(byte[] bytes, int[] wanted)
     {
         if (bytes.Length == 0) return null;
         GlyphInfo* glyphs;
@@ -167,18 +201,25 @@ internal sealed class FontLibrary : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, wanted.Length, BaseSize, AtlasPadding, 0);
+        return new FontRaster(glyphs, recs, atlas, wanted.Length);
+    }
+
+    /// <summary>The atlas image made a texture (GL thread), the image freed; the raster's glyphs and rectangles belong to the font then (none: all of it freed).</summary>
+    private static unsafe Font? Upload(FontRaster raster)
+    {
+        var atlas = raster.Atlas;
         var texture = atlas.Data != null ? Raylib.LoadTextureFromImage(atlas) : default;
         Raylib.UnloadImage(atlas);
         var font = new Font
         {
             BaseSize = BaseSize,
-            GlyphCount = wanted.Length,
+            GlyphCount = raster.GlyphCount,
             GlyphPadding = AtlasPadding,
             Texture = texture,
-            Recs = recs,
-            Glyphs = glyphs,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
         };
-        if (texture.Id == 0 || recs == null)
+        if (texture.Id == 0 || raster.Recs == null)
         {
             Raylib.UnloadFont(font);
             return null;
@@ -205,12 +246,13 @@ internal sealed class FontLibrary : IDisposable
         return true;
     }
 
-    /// <summary>Printable ASCII, the punctuation translations use, and every character of the language texts.</summary>
+    /// <summary>Printable ASCII, the punctuation translations use, the signs the game's own texts use, and every character of the language texts.</summary>
     internal static SortedSet<int> BaseCoverage(string languageTexts)
     {
         var set = new SortedSet<int>();
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
-        set.UnionWith([0xA0, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        // The multiplication sign is the smash feedback's run count ("×12"), in no language text.
+        set.UnionWith([0xA0, 0xD7, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
         if (!Directory.Exists(languageTexts)) return set;
         foreach (var file in Directory.EnumerateFiles(languageTexts))
         {

@@ -41,6 +41,15 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     /// <param name="contentDirectory">The content folder; fonts are read from its Fonts folder.</param>
     /// <param name="resources">The store whose checks the font files pass (the engine's); one of its own when none.</param>
     public RaylibRenderer(Logger log, string contentDirectory, ResourceStore? resources = null)
+        : this(log, contentDirectory, resources, null)
+    {
+    }
+
+    /// <param name="log">Where drawing problems are reported.</param>
+    /// <param name="contentDirectory">The content folder.</param>
+    /// <param name="resources">The store whose checks the font files pass.</param>
+    /// <param name="prepared">The shipped fonts rasterized ahead (while the window opened), taken over; none: rasterized at their first use.</param>
+    internal RaylibRenderer(Logger log, string contentDirectory, ResourceStore? resources, PreparedFonts? prepared)
     {
         this.log = log;
         shader = new LitShader();
@@ -48,7 +57,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         instancedShader = new LitShader(instanced: true);
         if (shader.IsValid && !instancedShader.IsValid) log.Info("The instanced mesh shader did not compile; each mesh is drawn on its own.");
         instanced = new InstancedMeshPainter(meshes, textures, instancedShader);
-        fonts = new FontLibrary(contentDirectory, log, resources);
+        fonts = new FontLibrary(contentDirectory, log, resources, prepared);
         text = new TextPainter(fonts);
         ui = new UiPainter(textures, text);
         material = Raylib.LoadMaterialDefault();

@@ -16,11 +16,18 @@ public sealed class GameContent
     private const int SILENCE_SAMPLES = SILENCE_RATE / 20;
 
     private GameContent(Engine engine)
+        : this(engine.Resources, engine.Log, engine.Random)
     {
-        Levels = LevelLoader.Load(engine) ?? new LevelDatabase();
-        Tuning = ProjectDataLoader.Load(engine) ?? new ProjectData();
-        Ads = AdsDataLoader.Load(engine) ?? new AdsData();
-        var resources = engine.Resources;
+    }
+
+    /// <param name="resources">The content.</param>
+    /// <param name="log">Where faulty content is told.</param>
+    /// <param name="random">Draws the levels' colour presets (the engine's random numbers; set later for content preloaded before its engine).</param>
+    private GameContent(ResourceStore resources, Logger log, RandomSource? random)
+    {
+        Levels = LevelLoader.Load(resources, new ContentProblems(log, LevelLoader.LOG_SOURCE), random) ?? new LevelDatabase();
+        Tuning = ProjectDataLoader.Load(resources, log) ?? new ProjectData();
+        Ads = AdsDataLoader.Parse(resources.LoadText(AdsDataLoader.PATH), new ContentProblems(log, "AdsData")) ?? new AdsData();
         AudioClip? Clip(string name) => resources.LoadAudioClip(AUDIO_FOLDER + name);
         // A sound that cannot be read has been told once by the store; it plays as silence, so no play tells it again.
         AudioClip Sound(string name) => Clip(name) ?? new AudioClip(name, new short[SILENCE_SAMPLES], 1, SILENCE_RATE);
@@ -42,6 +49,21 @@ public sealed class GameContent
             feverStart = Clip("fever"),
             crash = Clip("crash"),
             graceSave = Clip("save"),
+        };
+    }
+
+    /// <summary>
+    /// Loads the content from <paramref name="resources"/> before the engine it serves exists (a window's host runs
+    /// this on a worker while the window opens); the answer hands it to that engine, as if <see cref="For"/> had
+    /// loaded it there: the same files read the same way, the levels' presets drawn with the engine's random numbers.
+    /// </summary>
+    public static Action<Engine> Preload(ResourceStore resources, Logger log)
+    {
+        var content = new GameContent(resources, log, random: null);
+        return engine =>
+        {
+            content.Levels.DrawWith(engine.Random);
+            engine.Services.GetOrAdd(() => content);
         };
     }
 

@@ -37,8 +37,11 @@ internal sealed class WindowDriver : IDisposable
     /// <param name="rememberWindow">Restore the window's stored placement and store it at quit, as a player's run does.</param>
     /// <param name="width">The window's width in pixels.</param>
     /// <param name="height">The window's height in pixels.</param>
+    /// <param name="preloads">Content loads run while the window opens (<see cref="DesktopHostOptions.Preloads"/>).</param>
+    /// <param name="frameLimit">The frames <see cref="DesktopHost.Run"/> runs (0: until the window closes).</param>
     public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null, bool rememberWindow = false,
-        int width = DesktopHostOptions.DefaultWidth, int height = DesktopHostOptions.DefaultHeight)
+        int width = DesktopHostOptions.DefaultWidth, int height = DesktopHostOptions.DefaultHeight,
+        IReadOnlyList<Func<ResourceStore, Logger, Action<Engine>>>? preloads = null, int frameLimit = 0)
     {
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display);
@@ -54,6 +57,8 @@ internal sealed class WindowDriver : IDisposable
             RememberWindow = rememberWindow,
             WindowWidth = width,
             WindowHeight = height,
+            Preloads = preloads ?? [],
+            FrameLimit = frameLimit,
         });
         if (host is null)
         {

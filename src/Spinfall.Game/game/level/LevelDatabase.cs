@@ -13,7 +13,7 @@ public sealed class LevelDatabase : IInitialized
     public LevelPlatformType[] levelPlatformTypes = [];
     public LevelColorPreset[] levelColorPresets = [];
 
-    private readonly RandomSource? random;
+    private RandomSource? random;
     private RandomSource? fallback;
 
     /// <param name="random">
@@ -21,6 +21,9 @@ public sealed class LevelDatabase : IInitialized
     /// no engine, so a database used outside a host still answers).
     /// </param>
     public LevelDatabase(RandomSource? random = null) => this.random = random;
+
+    /// <summary>From now on the presets are drawn with <paramref name="source"/> (a database loaded before its engine gets the engine's).</summary>
+    internal void DrawWith(RandomSource source) => random = source;
 
     /// <summary>Resolves each level's ring type from its id. Run once per run, before the first <see cref="GetLevel"/>.</summary>
     public void Init()
