@@ -12,8 +12,9 @@ namespace Spinfall.Bench;
 /// the window's events. With <see cref="Shading.Lit"/> every mesh is drawn by our lit shader with the game's
 /// uniforms (light, ambient, eye, colour, glossiness, unlit), as the game drew it before its draws were
 /// batched; with <see cref="Shading.LibraryDefault"/> the library's default shader draws the meshes in their
-/// plain colours. It runs in the game's window (same size, same 4x MSAA, vsync off) with its own GPU copies of
-/// the meshes. Main (GL) thread only.
+/// plain colours. It runs in the game's window (same size, same edge smoothing, vsync off) with its own GPU
+/// copies of the meshes: in a multisampled window it draws straight into it; with the edge filter it draws into
+/// the filter's texture and copies it through the filter, as the game does. Main (GL) thread only.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
@@ -23,12 +24,14 @@ internal sealed class BareLoop : IDisposable
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures = new();
     private readonly LitShader? shader;
+    private readonly EdgeFilter? filter;
     private RlMaterial material;
     private long frame;
 
-    public BareLoop(Shading shading)
+    public BareLoop(Shading shading, EdgeSmoothing smoothing)
     {
         this.shading = shading;
+        if (smoothing == EdgeSmoothing.EdgeFilter) filter = new EdgeFilter();
         material = Raylib.LoadMaterialDefault();
         if (shading == Shading.Lit)
         {
@@ -46,6 +49,7 @@ internal sealed class BareLoop : IDisposable
         frame++;
         DrawCalls = 0;
         Raylib.BeginDrawing();
+        bool filtered = filter is not null && filter.Begin();
         Raylib.ClearBackground(snapshot.ClearColor.ToNative());
         if (snapshot.HasCamera)
         {
@@ -62,6 +66,7 @@ internal sealed class BareLoop : IDisposable
             Raylib.EndMode3D();
         }
         Rlgl.DrawRenderBatchActive();
+        if (filtered) filter!.End();
         Raylib.SwapScreenBuffer();
         Raylib.PollInputEvents();
     }
@@ -83,6 +88,7 @@ internal sealed class BareLoop : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader?.Dispose();
+        filter?.Dispose();
         // The material's shader belongs to the shader object (or is the library's default); free only its maps.
         unsafe { Raylib.MemFree(material.Maps); }
     }

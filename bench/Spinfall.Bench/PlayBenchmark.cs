@@ -44,7 +44,23 @@ internal static partial class PlayBenchmark
 
     private static readonly Vector2 HoldPoint = new(Width / 2f, Height * 0.75f);
 
-    public static int Run(int measuredFrames, bool builtInPattern = false, bool startup = true)
+    /// <summary>The edge smoothing a word of the command line names: msaa, filter or none.</summary>
+    public static EdgeSmoothing? ParseSmoothing(string word) => word switch
+    {
+        "msaa" => EdgeSmoothing.Multisample4x,
+        "filter" => EdgeSmoothing.EdgeFilter,
+        "none" => EdgeSmoothing.None,
+        _ => null,
+    };
+
+    private static string SmoothingName(EdgeSmoothing smoothing) => smoothing switch
+    {
+        EdgeSmoothing.Multisample4x => "4x MSAA",
+        EdgeSmoothing.EdgeFilter => "the edge filter (no MSAA)",
+        _ => "no edge smoothing",
+    };
+
+    public static int Run(int measuredFrames, bool builtInPattern = false, bool startup = true, EdgeSmoothing smoothing = EdgeSmoothing.Multisample4x)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -63,14 +79,14 @@ internal static partial class PlayBenchmark
             // The game's autoplay bot plays unless the built-in pattern is asked for.
             var bot = builtInPattern ? null : new BotDriver();
             var result = bot is null
-                ? Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r))
-                : Play(data.FullName, measuredFrames, log, bot, (host, r) => bot.Attach(host, r));
+                ? Play(data.FullName, measuredFrames, log, null, (host, r) => new Driver(host, r), smoothing)
+                : Play(data.FullName, measuredFrames, log, bot, (host, r) => bot.Attach(host, r), smoothing);
             if (result is null)
             {
                 Console.Error.WriteLine("play: the window could not be opened.");
                 return 1;
             }
-            Report(result, builtInPattern
+            Report(result, smoothing, builtInPattern
                 ? string.Create(CultureInfo.InvariantCulture, $"the built-in pattern (pointer held {HoldFrames} / released {ReleaseFrames} frames)")
                 : "the game's autoplay bot");
             if (startupFigures is not null) StartupBenchmark.Report(startupFigures);
@@ -131,7 +147,8 @@ internal static partial class PlayBenchmark
     /// <summary>A driver made for the opened host; one that is also a frame script is given to the host as its script.</summary>
     private delegate IPlayDriver DriverFactory(DesktopHost host, PlayResult result);
 
-    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log, IFrameScript? script, DriverFactory makeDriver)
+    private static PlayResult? Play(string dataDirectory, int measuredFrames, Logger log, IFrameScript? script, DriverFactory makeDriver,
+        EdgeSmoothing smoothing)
     {
         using var host = DesktopHost.TryOpen(new DesktopHostOptions
         {
@@ -142,6 +159,7 @@ internal static partial class PlayBenchmark
             DataDirectory = dataDirectory,
             Log = log,
             Title = "Spinfall play benchmark",
+            Smoothing = smoothing,
             Script = script,
         });
         if (host is null) return null;
@@ -153,8 +171,8 @@ internal static partial class PlayBenchmark
 
         var result = new PlayResult();
         IPlayDriver driver = makeDriver(host, result);
-        using var bareLit = new BareLoop(BareLoop.Shading.Lit);
-        using var bareDefault = new BareLoop(BareLoop.Shading.LibraryDefault);
+        using var bareLit = new BareLoop(BareLoop.Shading.Lit, smoothing);
+        using var bareDefault = new BareLoop(BareLoop.Shading.LibraryDefault, smoothing);
         var snapshot = new RenderFrame();
         Scene? scene = engine.Scenes.ActiveScene;
         int gameLoads = 0;
@@ -462,11 +480,11 @@ internal static partial class PlayBenchmark
         return null;
     }
 
-    private static void Report(PlayResult r, string player)
+    private static void Report(PlayResult r, EdgeSmoothing smoothing, string player)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"play: the game (Init -> Game) at {Width}x{Height}, 4x MSAA, vsync off, 1/60 s a frame, played by {player}"));
+            $"play: the game (Init -> Game) at {Width}x{Height}, {SmoothingName(smoothing)}, vsync off, 1/60 s a frame, played by {player}"));
         var topUps = (r.Revives > 0 ? string.Create(inv, $", {r.Revives} revives") : "")
             + (r.RoundTopUps > 0 ? string.Create(inv, $", rounds topped up {r.RoundTopUps}x") : "");
         Console.WriteLine(string.Create(inv,
@@ -501,6 +519,11 @@ internal static partial class PlayBenchmark
                 $"  blocks wholly in play ({playMs.Length / BlockFrames} of them, {playMs.Length} game frames): game median {Percentile(playMs, 0.5):0.00} ms, p99 {Percentile(playMs, 0.99):0.00} ms"));
             Console.WriteLine(string.Create(inv,
                 $"    ratio game / bare (lit shader):   median {Percentile(playMs, 0.5) / Percentile(playLit, 0.5):0.00}, p99 {Percentile(playMs, 0.99) / Percentile(playLit, 0.99):0.00}; default shader: median {Percentile(playMs, 0.5) / Percentile(playPlain, 0.5):0.00}, p99 {Percentile(playMs, 0.99) / Percentile(playPlain, 0.99):0.00}"));
+            double toDefault = Percentile(playMs, 0.5) / Percentile(playPlain, 0.5);
+            double toLit = Percentile(playMs, 0.5) / Percentile(playLit, 0.5);
+            double p99ToLit = Percentile(playMs, 0.99) / Percentile(playLit, 0.99);
+            Console.WriteLine(string.Create(inv,
+                $"    goals in play: game / bare (default shader) median {toDefault:0.00} (goal at most {DefaultShaderGoal:0.00}: {Verdict(toDefault <= DefaultShaderGoal)}), game / bare (lit shader) median {toLit:0.00} (goal at most {LitShaderGoal:0.00}: {Verdict(toLit <= LitShaderGoal)}), p99 {p99ToLit:0.00} (goal at most {P99Goal:0.00}: {Verdict(p99ToLit <= P99Goal)})"));
         }
         Console.WriteLine(string.Create(inv,
             $"  meshes per frame: game {steady.Average(f => (double)f.Meshes):0}, bare {(double)r.BareMeshes / lit.Length:0}"));
@@ -559,6 +582,16 @@ internal static partial class PlayBenchmark
                 $"    {f.Seconds * 1000,7:0.00} ms = update {f.UpdateSeconds * 1000:0.00} + draw {f.DrawSeconds * 1000:0.00} + swap {f.SwapSeconds * 1000:0.00}; level {f.Level}, {kind}, {f.Events}; {f.Bytes} B, {f.Collections} GC, {f.SinceLoad} frames after a load"));
         }
     }
+
+    /// <summary>In play, the game's median frame against the bare loop with the library's default shader, at most.</summary>
+    public const double DefaultShaderGoal = 1.0;
+
+    /// <summary>In play, the game's median frame against the bare loop with our lit shader, at most; and its p99 against that loop's.</summary>
+    public const double LitShaderGoal = 1.05;
+
+    public const double P99Goal = 1.10;
+
+    private static string Verdict(bool met) => met ? "met" : "missed";
 
     private static void Row(string name, double[] ms, double drawCalls) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

@@ -3,11 +3,12 @@ using System.Diagnostics;
 using System.Globalization;
 using Spinfall.Bench;
 using Spinfall.Cli;
+using Spinfall.Desktop;
 using Spinfall.Platform;
 
 // Release harness (Spinfall.Bench --help lists the modes and their options):
 //   dotnet run -c Release --project bench/Spinfall.Bench [-- --frames N]
-//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--pattern] [--no-startup]
+//   play mode:    dotnet run -c Release --project bench/Spinfall.Bench -- play [--frames N] [--pattern] [--no-startup] [--smoothing msaa|filter|none]
 //   headless:     dotnet run -c Release --project bench/Spinfall.Bench -- headless [--levels N] [--in-process] [--collect]
 //   start-up:     dotnet run -c Release --project bench/Spinfall.Bench -- startup
 //   memory:       dotnet run -c Release --project bench/Spinfall.Bench -- memory
@@ -16,6 +17,8 @@ var framesOption = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames m
 var playFrames = CliOptions.Number("--frames", "N", 1, int.MaxValue, "frames of play measured (default 3600)", 3600);
 var pattern = CliOptions.Flag("--pattern", "play the bench's built-in pattern instead of the autoplay bot");
 var noStartup = CliOptions.Flag("--no-startup", "leave out the start-up measure");
+var smoothingOption = CliOptions.Parsed("--smoothing", "HOW", "edge smoothing of the window: msaa (4x multisampling), filter (an edge filter after the frame) or none (default: the game's)",
+    PlayBenchmark.ParseSmoothing, "--smoothing expects msaa, filter or none", new DesktopHostOptions().Smoothing);
 var levelsOption = CliOptions.Number("--levels", "N", 1, int.MaxValue, $"attempts played (default {HeadlessBenchmark.DefaultLevels})", HeadlessBenchmark.DefaultLevels);
 var inProcess = CliOptions.Flag("--in-process", "profile the loop inside the bench (frames, bytes allocated, collections, types allocated most)");
 var collect = CliOptions.Flag("--collect", "with --in-process: gather the frames' draw lists as a window would");
@@ -34,7 +37,7 @@ var program = new CliProgram("Spinfall.Bench",
         "Benchmarks, built in Release: without a mode, a headless scene of 300 objects (its frame's cost and bytes, which must be 0) "
         + "and, with a display, the desktop renderer against a bare loop.")
     .Group("Measuring", framesOption)
-    .Command(play, playFrames, pattern, noStartup)
+    .Command(play, playFrames, pattern, noStartup, smoothingOption)
     .Command(headless, levelsOption, inProcess, collect)
     .Command(startup, childBare)
     .Command(memory, childBare)
@@ -50,7 +53,9 @@ return program.Run(args, parsed =>
         int levels = parsed.GetValue(levelsOption);
         return parsed.GetValue(inProcess) ? HeadlessProfile.Run(levels, parsed.GetValue(collect)) : HeadlessBenchmark.Run(levels);
     }
-    if (command == play) return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup));
+    if (command == play)
+        return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup),
+            smoothing: parsed.GetValue(smoothingOption));
     if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childBare));
     if (command == memory) return MemoryBenchmark.Run(parsed.GetValue(childBare));
     if (command == report) return ReportBenchmark.Run(parsed.GetValue(eventsOption), parsed.GetValue(runsOption), parsed.GetValue(dataOption)!, parsed.GetValue(memoryOption)!);

@@ -25,6 +25,8 @@ internal static class RendererBenchmark
             FrameLimit = frames,
             FixedFrameTime = 1.0 / 60.0,
             Log = log,
+            // The bare loop's window is multisampled: the engine's is too, whatever the game's default.
+            Smoothing = EdgeSmoothing.Multisample4x,
         });
         if (host is null) return null;
         host.Engine.Scenes.Register("bench", build);

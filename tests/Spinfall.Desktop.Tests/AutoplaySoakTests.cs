@@ -7,7 +7,6 @@ namespace Spinfall.Desktop.Tests;
 /// The headless autoplay run of the executable, in this process and through the same code: the game from
 /// its first scene on a fresh data folder, 200 attempts.
 /// </summary>
-[Collection(SoakCollection.Name)]
 public class AutoplaySoakTests(ITestOutputHelper output)
 {
     public const int Levels = 200;
@@ -19,7 +18,7 @@ public class AutoplaySoakTests(ITestOutputHelper output)
     // scene per attempt (hundreds of objects, meshes, tweens) would add megabytes over 180 attempts; one of a few kilobytes per attempt already shows.
     public const long MemoryMarginBytes = 512 * 1024;
 
-    [Fact]
+    [IsolatedFact]
     public void TwoHundredAttemptsLogNoErrorAndLeaveMemoryFlat()
     {
         var dataDirectory = Directory.CreateTempSubdirectory("spinfall-soak-").FullName;

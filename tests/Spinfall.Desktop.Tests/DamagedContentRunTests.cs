@@ -10,7 +10,6 @@ namespace Spinfall.Desktop.Tests;
 /// limit: files far larger than any real one and assets that are not what they claim start the game, which plays,
 /// and each damaged file is one error (or, for player data set aside, one warning) naming it.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class DamagedContentRunTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly BuildCopy build = new();

@@ -8,7 +8,6 @@ namespace Spinfall.Desktop.Tests;
 /// Headless autoplay runs, as the executable starts them, on a data folder a disk or a hand has damaged: the
 /// run plays and ends as it should, and the damage is told once, naming the file.
 /// </summary>
-[Collection(SoakCollection.Name)]
 public sealed partial class DamagedStartTests : IDisposable
 {
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("spinfall-damaged-").FullName;

@@ -8,12 +8,11 @@ namespace Spinfall.Desktop.Tests;
 /// The font atlases hold the glyphs the shipped languages use and no others, and a text that needs another glyph
 /// gets it from the next frame on.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class FontCoverageTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     private static string LanguageTexts => Path.Combine(AppContext.BaseDirectory, "content", FontLibrary.LanguageTextFolder);
 
-    [Fact]
+    [IsolatedFact]
     public void TheAtlasesHoldEveryCharacterOfTheShippedLanguagesAndNoOthers()
     {
         var files = Directory.GetFiles(LanguageTexts, "*.txt");
@@ -32,7 +31,7 @@ public sealed class FontCoverageTests(DisplayFixture display, ITestOutputHelper 
         Assert.InRange(coverage.Count, 150, 300);
     }
 
-    [Fact]
+    [IsolatedFact]
     public void ATextWithAGlyphOutsideTheAtlasGetsItFromTheNextFrame()
     {
         if (!display.Require(output)) return;

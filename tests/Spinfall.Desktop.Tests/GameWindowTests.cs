@@ -16,7 +16,6 @@ using Platform = global::Platform;
 /// screenshots are judged where the scene says its parts are: the rings' faces in the colours of the level's
 /// preset, obstacle faces black, the panels' texts readable.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     /// <summary>Frames for an end panel to arrive (it waits 0.7 s, then pops in) or a modal to settle.</summary>
@@ -44,7 +43,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         public bool AfterFrame(int frame, DesktopHost host) => true;
     }
 
-    [Fact]
+    [IsolatedFact]
     public void OnAFirstStartTheBotWinsLevelOneAndTheNextRunPlaysLevelTwoWithTheScore()
     {
         if (!display.Require(output)) return;
@@ -142,7 +141,7 @@ public sealed class GameWindowTests(DisplayFixture display, ITestOutputHelper ou
         }
     }
 
-    [Fact]
+    [IsolatedFact]
     public void ALostAttemptBreaksTheBallOnABlackElementAndShowsTheGameOverPanelWithTheScore()
     {
         if (!display.Require(output)) return;

@@ -5,7 +5,6 @@ using Spinfall.Samples;
 namespace Spinfall.Desktop.Tests;
 
 /// <summary>The executable's headless autoplay run, in this process: its level lines, its start level, its give-up.</summary>
-[Collection(SoakCollection.Name)]
 public partial class HeadlessAutoplayTests : IDisposable
 {
     private readonly string dataDirectory = Directory.CreateTempSubdirectory("spinfall-headless-").FullName;

@@ -10,7 +10,6 @@ namespace Spinfall.Desktop.Tests;
 /// The desktop offerwall's screens in a real window over the engine demo: what a player sees when the
 /// offerwall and the device settings are up, and that pressing them works with the mouse.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;
@@ -23,7 +22,7 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
     }
 
     // Portrait, and a landscape window the offerwall's card is shrunk to fit (its last row and its back button included).
-    [Theory]
+    [IsolatedTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void TheOfferwallAndTheDeviceSettingsCoverTheGameAndAnswerTheMouse(int width, int height)

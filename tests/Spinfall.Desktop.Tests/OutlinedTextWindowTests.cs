@@ -11,7 +11,6 @@ namespace Spinfall.Desktop.Tests;
 /// bold and regular faces, large and small sizes, several lines, a fading text and a scaled one. Shapes
 /// sit before, between and after them.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class OutlinedTextWindowTests : IClassFixture<DisplayFixture>
 {
     private const string SceneName = "outlined-texts";
@@ -27,7 +26,7 @@ public sealed class OutlinedTextWindowTests : IClassFixture<DisplayFixture>
         this.output = output;
     }
 
-    [Theory]
+    [IsolatedTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void OnePassOutlinesLookLikeTheCopiesBeneathTheFace(int width, int height)

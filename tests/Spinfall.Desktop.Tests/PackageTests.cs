@@ -15,7 +15,6 @@ namespace Spinfall.Desktop.Tests;
 /// the content, and runs under a compatibility layer for Windows programs. Both carry the licences, neither
 /// the demos nor the developers' files.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class PackageTests : IClassFixture<DisplayFixture>, IDisposable
 {
     public const string FolderVariable = "SPINFALL_PACKAGE_DIR";

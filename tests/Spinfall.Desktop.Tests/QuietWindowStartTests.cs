@@ -8,7 +8,6 @@ namespace Spinfall.Desktop.Tests;
 /// lines when the machine has no sound card (they go to the log, and one line says the game plays silent);
 /// its log starts with the run's header and holds none of the native library's start-up lines.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class QuietWindowStartTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     [Fact]

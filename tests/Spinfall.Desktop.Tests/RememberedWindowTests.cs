@@ -3,7 +3,6 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop.Tests;
 
 /// <summary>The remembered window in a real window on the test display (1280x1024): restored, clamped, stored at quit.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisposable
 {
     private readonly DisplayFixture display;
@@ -37,7 +36,7 @@ public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisp
         Assert.True(prefs.Save());
     }
 
-    [Fact]
+    [IsolatedFact]
     public void AStoredSizeIsRestoredAndAnOversizedOneIsClampedToTheMonitor()
     {
         if (!display.Require(output)) return;
@@ -69,7 +68,7 @@ public sealed class RememberedWindowTests : IClassFixture<DisplayFixture>, IDisp
         public bool AfterFrame(int at, DesktopHost host) => true;
     }
 
-    [Fact]
+    [IsolatedFact]
     public void F11TappedWithinOneFrameTogglesFullscreen()
     {
         if (!display.Require(output)) return;

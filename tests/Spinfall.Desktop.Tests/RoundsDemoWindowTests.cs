@@ -12,7 +12,6 @@ namespace Spinfall.Desktop.Tests;
 /// the after-fail panel, complete offers, return, claim the payout and see the rounds go up. Screenshots of
 /// the offerwall, the payout panel and the rounds display are read back and judged.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class RoundsDemoWindowTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;
@@ -26,7 +25,7 @@ public sealed class RoundsDemoWindowTests : IClassFixture<DisplayFixture>
 
     private static bool Shown(SceneObject o) => o.ActiveInHierarchy;
 
-    [Fact]
+    [IsolatedFact]
     public void LoseRoundsEarnCoinsOnTheOfferwallClaimThemAndSeeTheRoundsGoUp()
     {
         if (!display.Require(output)) return;
@@ -93,6 +92,9 @@ public sealed class RoundsDemoWindowTests : IClassFixture<DisplayFixture>
         window.Frames(settle);
         var coins = payout.Root.GetComponent<PayoutPanelView>()!.payoutText!;
         Assert.Equal("4", coins.Content);
+        // The claim button's caption fades in until the button takes presses: its text is read once it has.
+        var claim = payout.PrimaryButton.SceneObject.GetComponentInParent<Quellon.BaseButton>()!;
+        window.FramesUntil(() => claim.TakesPressAt(WindowDriver.ScreenCentre(payout.PrimaryButton.RectTransform!)), "the claim button taking presses", 600);
         shot = window.Screenshot("demo-payout");
         var gold = Pixels(shot, coins.RectTransform!).Count(IsGold);
         Assert.True(gold > 300, $"only {gold} gold pixels where the payout's coins are");

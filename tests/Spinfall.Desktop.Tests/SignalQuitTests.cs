@@ -11,7 +11,6 @@ namespace Spinfall.Desktop.Tests;
 /// terminal closed) end the real executable as closing the window does: the quit stores the allowance's
 /// moment, the log's last line says so, and the exit code is 128 + the signal's number.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;
@@ -74,7 +73,8 @@ public sealed class SignalQuitTests : IClassFixture<DisplayFixture>
         Directory.CreateDirectory(data);
         var script = Path.Combine(data, "..", signal + "-script.txt");
         File.WriteAllText(script, Script);
-        using var child = Executable.Start(["--window", "540x960", "--data-dir", data, "--script", script], display.Display);
+        using var child = Executable.Start(["--window", "540x960", "--data-dir", data, "--script", script], display.Display,
+            defaultSignals: ["TERM", "INT", "HUP"]);
         var shot = new TaskCompletionSource();
         child.OutputDataReceived += (_, e) =>
         {

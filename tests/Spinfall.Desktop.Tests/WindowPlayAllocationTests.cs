@@ -9,7 +9,6 @@ namespace Spinfall.Desktop.Tests;
 /// frames in which something was logged are the exceptions (a level's first press logs and sends its start;
 /// the offerwall's payout check answers during the first seconds), named in the message when they allocate.
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowPlayAllocationTests(DisplayFixture display, ITestOutputHelper output) : IClassFixture<DisplayFixture>
 {
     /// <summary>The bot at the pointer inside the window's frame; its own bytes are measured apart.</summary>
@@ -31,7 +30,7 @@ public sealed class WindowPlayAllocationTests(DisplayFixture display, ITestOutpu
         public bool AfterFrame(int frame, DesktopHost host) => true;
     }
 
-    [Fact]
+    [IsolatedFact]
     public void FramesOfAStartedLevelInAWindowAllocateNothing()
     {
         if (!display.Require(output)) return;

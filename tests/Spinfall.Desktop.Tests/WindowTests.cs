@@ -9,7 +9,6 @@ namespace Spinfall.Desktop.Tests;
 /// demo steps a fixed 1/60 s a frame in screenshot runs, so the picture is the same every time; positions
 /// below are fractions of the window (the demo's UI scales with it).
 /// </summary>
-[Collection(WindowCollection.Name)]
 public sealed class WindowTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;

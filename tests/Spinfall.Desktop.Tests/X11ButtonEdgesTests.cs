@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Spinfall.Desktop.Tests;
 
 /// <summary>The display server's report of the mouse button: every press and release, however quick, in order.</summary>
-[Collection(WindowCollection.Name)]
 public sealed class X11ButtonEdgesTests : IClassFixture<DisplayFixture>
 {
     private readonly DisplayFixture display;

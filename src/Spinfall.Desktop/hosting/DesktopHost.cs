@@ -7,7 +7,7 @@ using Spinfall.Platform;
 namespace Spinfall.Desktop;
 
 /// <summary>
-/// The desktop host: a resizable window (vsync, 4× MSAA), its input, audio, device and outside services, and the
+/// The desktop host: a resizable window (vsync, edges smoothed by a filter or 4× MSAA), its input, audio, device and outside services, and the
 /// loop that drives one <see cref="Platform.Engine"/>. Each iteration follows the window (minimised → paused,
 /// focus, F11 fullscreen), has the <see cref="FrameRunner"/> run a frame (the window's input, size and the
 /// script are its first driver) and shows it.
@@ -57,7 +57,7 @@ public sealed class DesktopHost : IDisposable
         vsync = new VsyncCheck(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
         vsyncOn = options.VSync;
 
-        renderer = new RaylibRenderer(log, contentDirectory, resources, prelude.Fonts);
+        renderer = new RaylibRenderer(log, contentDirectory, resources, prelude.Fonts, options.Smoothing);
         var audio = prelude.Audio;
         services = prelude.Services;
 
@@ -166,7 +166,8 @@ public sealed class DesktopHost : IDisposable
         NativeHeap.Apply();
         var contentDirectory = options.ContentDirectory ?? Path.Combine(AppContext.BaseDirectory, "content");
         using var prelude = WindowPrelude.Begin(contentDirectory, options, log);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Smoothing == EdgeSmoothing.Multisample4x) flags |= ConfigFlags.Msaa4xHint;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(1, options.WindowWidth), Math.Max(1, options.WindowHeight), options.Title);

@@ -30,6 +30,13 @@ public sealed class DesktopHostOptions
 
     public string Title { get; init; } = "Spinfall";
 
+    /// <summary>
+    /// How edges are smoothed (the window is opened multisampled only for <see cref="EdgeSmoothing.Multisample4x"/>).
+    /// The edge filter by default: the same look as 4x multisampling in the software rasteriser at about two
+    /// thirds of its frame (docs/benchmarks.md).
+    /// </summary>
+    public EdgeSmoothing Smoothing { get; init; } = EdgeSmoothing.EdgeFilter;
+
     public ulong Seed { get; init; } = 1;
 
     /// <summary>Where preferences and logs live; none keeps preferences in memory.</summary>

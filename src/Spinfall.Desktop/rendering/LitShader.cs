@@ -7,11 +7,47 @@ namespace Spinfall.Desktop;
 
 /// <summary>
 /// Our mesh shader (GLSL 330): one directional light with a soft specular highlight, an ambient term, the
-/// draw's colour times an optional texture, or the plain colour when unlit. Matrices come from the mesh
+/// draw's colour times an optional texture, or the plain colour when unlit; lit per vertex. Matrices come from the mesh
 /// drawing call (mvp, model, normal); the rest are our own uniforms. Main (GL) thread only.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
+    // The lighting, shared by both vertex forms: worked out per vertex (the light is directional and the
+    // meshes are tessellated finely enough for the shading to vary little across a triangle), so a fragment
+    // only adds what the vertices handed it. The lit colour is the draw's colour times the ambient and
+    // diffuse light; the highlight is added on top of it (and of the texture, which tints only the former).
+    private const string LightingSource = """
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPosition;
+        // The direction the light travels (world space, unit length).
+        uniform vec3 lightDirection;
+        // Light colour already multiplied by its intensity.
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        // 0 = matte .. 1 = shiny.
+        uniform float glossiness;
+        uniform int unlit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragSpecular;
+        void light(vec3 world, vec3 normal, vec4 tint)
+        {
+            vec4 albedo = colDiffuse * tint;
+            fragSpecular = vec3(0.0);
+            if (unlit != 0) { fragColor = albedo; return; }
+            vec3 n = normalize(normal);
+            vec3 toLight = -lightDirection;
+            float lambert = max(dot(n, toLight), 0.0);
+            fragColor = vec4(albedo.rgb * (ambientColor + lightColor * lambert), albedo.a);
+            if (lambert > 0.0 && glossiness > 0.0)
+            {
+                vec3 halfway = normalize(toLight + normalize(viewPosition - world));
+                float shininess = mix(6.0, 80.0, glossiness);
+                fragSpecular = lightColor * (glossiness * 0.5 * pow(max(dot(n, halfway), 0.0), shininess));
+            }
+        }
+        """;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -21,18 +57,11 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 baseColor;
-        uniform vec3 viewPosition;
-        out vec3 fragToEye;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragTint;
+        """ + "\n" + LightingSource + "\n" + """
         void main()
         {
-            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragToEye = normalize(viewPosition - world);
             fragTexCoord = vertexTexCoord;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragTint = baseColor;
+            light(vec3(matModel * vec4(vertexPosition, 1.0)), vec3(matNormal * vec4(vertexNormal, 0.0)), baseColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -49,61 +78,32 @@ internal sealed class LitShader : IDisposable
         in mat4 instanceModel;
         in vec4 instanceTint;
         uniform mat4 viewProjection;
-        uniform vec3 viewPosition;
-        out vec3 fragToEye;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragTint;
+        """ + "\n" + LightingSource + "\n" + """
         void main()
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
-            fragToEye = normalize(viewPosition - world.xyz);
             fragTexCoord = vertexTexCoord;
             mat3 m = mat3(instanceModel);
             vec3 squared = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = m * (vertexNormal / max(squared, vec3(1e-12)));
-            fragTint = instanceTint;
+            light(world.xyz, m * (vertexNormal / max(squared, vec3(1e-12))), instanceTint);
             gl_Position = viewProjection * world;
         }
         """;
 
-    // Per fragment: the normal made unit length again, one texture sample only for a textured mesh, and the
-    // highlight only where the light reaches (the direction to the eye comes from the vertices, made unit there).
+    // Per fragment: the vertices' colour, times one texture sample only for a textured mesh, plus their highlight.
     private const string FragmentSource = """
         #version 330
-        in vec3 fragToEye;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragTint;
+        in vec4 fragColor;
+        in vec3 fragSpecular;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        // The direction the light travels (world space, unit length).
-        uniform vec3 lightDirection;
-        // Light colour already multiplied by its intensity.
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        // 0 = matte .. 1 = shiny.
-        uniform float glossiness;
-        uniform int unlit;
         uniform int textured;
         out vec4 finalColor;
         void main()
         {
-            vec4 albedo = colDiffuse * fragTint;
-            if (textured != 0) albedo *= texture(texture0, fragTexCoord);
-            if (unlit != 0) { finalColor = albedo; return; }
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec3 toLight = -lightDirection;
-            float lambert = max(dot(n, toLight), 0.0);
-            vec3 rgb = albedo.rgb * (ambientColor + lightColor * lambert);
-            if (lambert > 0.0 && glossiness > 0.0)
-            {
-                vec3 halfway = normalize(toLight + fragToEye);
-                float shininess = mix(6.0, 80.0, glossiness);
-                rgb += lightColor * (glossiness * 0.5 * pow(max(dot(n, halfway), 0.0), shininess));
-            }
-            finalColor = vec4(rgb, albedo.a);
+            vec4 color = fragColor;
+            if (textured != 0) color *= texture(texture0, fragTexCoord);
+            finalColor = vec4(color.rgb + fragSpecular, color.a);
         }
         """;
 

@@ -28,6 +28,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     private readonly UiPainter ui;
     private readonly ParticlePainter particles = new();
     private readonly FramePacer pacer = new();
+    private readonly EdgeFilter? edgeFilter;
     private RlMaterial material;
     // The 2D pass's matrices, kept for a background drawn inside the 3D pass (see DrawBackgroundBehind).
     private Matrix4x4 backgroundView;
@@ -49,9 +50,17 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     /// <param name="contentDirectory">The content folder.</param>
     /// <param name="resources">The store whose checks the font files pass.</param>
     /// <param name="prepared">The shipped fonts rasterized ahead (while the window opened), taken over; none: rasterized at their first use.</param>
-    internal RaylibRenderer(Logger log, string contentDirectory, ResourceStore? resources, PreparedFonts? prepared)
+    /// <param name="smoothing">How edges are smoothed; the window's framebuffer is multisampled for <see cref="EdgeSmoothing.Multisample4x"/>.</param>
+    internal RaylibRenderer(Logger log, string contentDirectory, ResourceStore? resources, PreparedFonts? prepared,
+        EdgeSmoothing smoothing = EdgeSmoothing.Multisample4x)
     {
         this.log = log;
+        Smoothing = smoothing;
+        if (smoothing == EdgeSmoothing.EdgeFilter)
+        {
+            edgeFilter = new EdgeFilter();
+            if (!edgeFilter.IsValid) log.Error("The edge filter did not compile; frames are drawn without edge smoothing.");
+        }
         shader = new LitShader();
         if (!shader.IsValid) log.Error("The mesh shader did not compile; meshes are drawn unlit by the default shader.");
         instancedShader = new LitShader(instanced: true);
@@ -69,6 +78,12 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
     /// draws each mesh with a call of its own.
     /// </summary>
     public bool Instancing { get; set; } = true;
+
+    /// <summary>How edges are smoothed.</summary>
+    public EdgeSmoothing Smoothing { get; }
+
+    /// <summary>With <see cref="EdgeSmoothing.EdgeFilter"/>: false draws frames straight into the window, unfiltered (to compare).</summary>
+    internal bool FiltersEdges { get; set; } = true;
 
     /// <summary>The painter of text commands (outline drawing can be switched and counted there).</summary>
     internal TextPainter Text => text;
@@ -117,6 +132,8 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         frameNumber++;
         Raylib.BeginDrawing();
         frameOpen = true;
+        bool filtered = edgeFilter is not null && FiltersEdges && edgeFilter.Begin();
+        text.MarksText = filtered;
         Raylib.ClearBackground(frame.ClearColor.ToNative());
 
         // 2D passes draw quads in either winding.
@@ -138,6 +155,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         ui.Draw(frame.Ui, frameNumber);
         ui.Draw(frame.Debug, frameNumber);
         Rlgl.DrawRenderBatchActive();
+        if (filtered) edgeFilter!.End();
 
         if (queuedScreenshot is { } path)
         {
@@ -192,6 +210,7 @@ public sealed class RaylibRenderer : IRenderer, IPreloadingRenderer, IDisposable
         fonts.Dispose();
         particles.Dispose();
         instanced.Dispose();
+        edgeFilter?.Dispose();
         instancedShader.Dispose();
         shader.Dispose();
         // The material's shader and texture belong to others; free only its map array.

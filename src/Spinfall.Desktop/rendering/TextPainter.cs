@@ -42,6 +42,15 @@ internal sealed class TextPainter : IDisposable
         outline = null;
     }
 
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// Text lowers the alpha of the pixels it covers by its own coverage (colours blend as usual), so a filter
+    /// run over the frame afterwards can tell glyphs from edges (see <see cref="EdgeFilter"/>); what is drawn
+    /// over the text later raises it again. Off (the default), text blends as everything else does.
+    /// </summary>
+    public bool MarksText { get; set; }
+
     /// <summary>Whether outlines may be drawn in one pass (the default; false draws every one copy by copy).</summary>
     public bool OnePassOutlines { get; set; } = true;
 
@@ -70,7 +79,16 @@ internal sealed class TextPainter : IDisposable
         float boldOffset = fakeBold ? MathF.Max(0.75f, command.FontSize * 0.035f) : 0f;
         if (outlined) DrawOutline(command, font, text, scale, top, lineAdvance, boldOffset);
         if (!face) return;
+        if (MarksText) BeginMarking(premultiplied: false);
         DrawLines(command, font, text, scale, top, lineAdvance, boldOffset, command.Color.ToNative(), Vector2.Zero);
+        if (MarksText) Raylib.EndBlendMode();
+    }
+
+    /// <summary>The blending of marked text: colours as the usual (or premultiplied) mode, alpha times one less the glyph's.</summary>
+    private static void BeginMarking(bool premultiplied)
+    {
+        Rlgl.SetBlendFactorsSeparate(premultiplied ? GlOne : GlSrcAlpha, GlOneMinusSrcAlpha, GlZero, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
     /// <summary>The laid-out <see cref="lines"/> shifted by <paramref name="shift"/> screen pixels, each line's start snapped on its own.</summary>
@@ -108,14 +126,17 @@ internal sealed class TextPainter : IDisposable
         if (outline is null || !OnePassOutlines || 2f * reach + Rim + 0.5f > font.Separation)
         {
             OutlinesByCopies++;
+            if (MarksText) BeginMarking(premultiplied: false);
             DrawOutlineCopies(command, font, text, scale, top, lineAdvance, boldOffset, tint);
+            if (MarksText) Raylib.EndBlendMode();
             return;
         }
         OutlinesInOnePass++;
 
         var atlas = font.Font.Texture;
         Raylib.BeginShaderMode(outline.Shader);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (MarksText) BeginMarking(premultiplied: true);
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         float y = top;
         foreach (var line in lines)
         {

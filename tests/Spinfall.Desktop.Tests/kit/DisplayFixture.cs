@@ -4,12 +4,18 @@ using Xunit.Abstractions;
 namespace Spinfall.Desktop.Tests;
 
 /// <summary>
-/// An X display for window tests: the one in DISPLAY, else a private Xvfb started here (it picks a free
-/// display number itself and reports it once it accepts clients) and stopped when the tests are done.
-/// Without either the tests are skipped, except under CI (CI=true), where that is a failure.
+/// An X display for window tests: a private Xvfb started here when one is installed (it picks a free display
+/// number itself and reports it once it accepts clients; about 0.1 s) and stopped when the class's tests are done,
+/// else the one in DISPLAY. A server of its own keeps a class's windows apart from those of the classes running
+/// beside it: a new window takes the input focus, and a game that loses it pauses. SPINFALL_TEST_DISPLAY names a
+/// display to use instead (an isolated test's child gets its class's this way). Without any display the tests
+/// are skipped, except under CI (CI=true), where that is a failure.
 /// </summary>
 public sealed class DisplayFixture : IDisposable
 {
+    /// <summary>The variable that names the display to use instead of a private server.</summary>
+    public const string DisplayVariable = "SPINFALL_TEST_DISPLAY";
+
     // The display the test run was given, read once: a test that opens a window in this process points DISPLAY at
     // its own fixture's server for a while, and a fixture made meanwhile for a test beside it must not take that
     // server (which stops with the other test's class) for one of the run's.
@@ -19,16 +25,16 @@ public sealed class DisplayFixture : IDisposable
 
     public DisplayFixture()
     {
-        var existing = GivenDisplay;
-        if (!string.IsNullOrEmpty(existing))
+        if (Environment.GetEnvironmentVariable(DisplayVariable) is { Length: > 0 } named)
         {
-            Display = existing;
+            Display = named;
             return;
         }
         var binary = FindOnPath("Xvfb");
         if (binary is null)
         {
-            Unavailable = "DISPLAY is unset and no Xvfb binary is on PATH (apt-get install xvfb)";
+            if (!string.IsNullOrEmpty(GivenDisplay)) Display = GivenDisplay;
+            else Unavailable = "DISPLAY is unset and no Xvfb binary is on PATH (apt-get install xvfb)";
             return;
         }
         var info = new ProcessStartInfo(binary)
@@ -49,8 +55,9 @@ public sealed class DisplayFixture : IDisposable
         }
         else
         {
-            Unavailable = "Xvfb did not report a display within 30 s";
             Stop();
+            if (!string.IsNullOrEmpty(GivenDisplay)) Display = GivenDisplay;
+            else Unavailable = "Xvfb did not report a display within 30 s";
         }
     }
 

@@ -32,9 +32,24 @@ internal static class Executable
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    /// <summary>Starts the executable as <see cref="Run"/> does and returns at once: the caller reads its output, signals it and waits.</summary>
+    /// <summary>
+    /// Starts the executable as <see cref="Run"/> does and returns at once: the caller reads its output, signals it and waits.
+    /// <paramref name="defaultSignals"/>: the child starts with these signals' default dispositions (Linux), whatever
+    /// this process inherited; a run started in the background of a shell, for one, ignores SIGINT, and so would the child.
+    /// </summary>
     public static Process Start(IEnumerable<string> args, string? display = null, IReadOnlyDictionary<string, string?>? environment = null,
-        string program = Game) => Process.Start(StartInfo(args, display, environment, program))!;
+        string program = Game, IReadOnlyList<string>? defaultSignals = null)
+    {
+        var info = StartInfo(args, display, environment, program);
+        if (defaultSignals is { Count: > 0 } && OperatingSystem.IsLinux())
+        {
+            // env --default-signal resets them and then runs the program (exec keeps an ignored signal ignored).
+            info.ArgumentList.Insert(0, info.FileName);
+            info.ArgumentList.Insert(0, "--default-signal=" + string.Join(',', defaultSignals));
+            info.FileName = "env";
+        }
+        return Process.Start(info)!;
+    }
 
     private static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, IReadOnlyDictionary<string, string?>? environment, string program,
         string? directory = null)

@@ -39,9 +39,10 @@ internal sealed class WindowDriver : IDisposable
     /// <param name="height">The window's height in pixels.</param>
     /// <param name="preloads">Content loads run while the window opens (<see cref="DesktopHostOptions.Preloads"/>).</param>
     /// <param name="frameLimit">The frames <see cref="DesktopHost.Run"/> runs (0: until the window closes).</param>
+    /// <param name="smoothing">How the window smooths edges; none takes the game's default.</param>
     public static WindowDriver Open(string display, Logger log, string? dataDirectory = null, IFrameScript? script = null, bool rememberWindow = false,
         int width = DesktopHostOptions.DefaultWidth, int height = DesktopHostOptions.DefaultHeight,
-        IReadOnlyList<Func<ResourceStore, Logger, Action<Engine>>>? preloads = null, int frameLimit = 0)
+        IReadOnlyList<Func<ResourceStore, Logger, Action<Engine>>>? preloads = null, int frameLimit = 0, EdgeSmoothing? smoothing = null)
     {
         var previous = Environment.GetEnvironmentVariable("DISPLAY");
         SetDisplay(display);
@@ -59,6 +60,7 @@ internal sealed class WindowDriver : IDisposable
             WindowHeight = height,
             Preloads = preloads ?? [],
             FrameLimit = frameLimit,
+            Smoothing = smoothing ?? new DesktopHostOptions().Smoothing,
         });
         if (host is null)
         {

@@ -8,7 +8,6 @@ namespace Spinfall.Desktop.Tests;
 /// write, mid-claim), on one data folder: after every kill the files read and every coin adds up.
 /// tools/Spinfall.EconomyKills runs the same for a thousand kills and more.
 /// </summary>
-[Collection(SoakCollection.Name)]
 public sealed class EconomyKillTests
 {
     [Fact]

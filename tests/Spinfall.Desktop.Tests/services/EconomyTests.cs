@@ -7,7 +7,6 @@ namespace Spinfall.Desktop.Tests;
 /// Coins and rounds across kills, held screens and lost files, through the headless host with the real desktop
 /// offerwall and analytics: nothing earned is lost, nothing is given twice, and what the files say agrees.
 /// </summary>
-[Collection(SoakCollection.Name)]
 public sealed class EconomyTests : IDisposable
 {
     private readonly EconomyRun run = new();
