@@ -229,29 +229,45 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// In the first frame drawn after a load (its starts have run, so pools made there are counted): room in the
-    /// frame's mesh list for every mesh renderer of the live scenes, shown or not, so a frame of many flying
-    /// parts never grows the list during play.
+    /// frame's lists for every mesh renderer, UI graphic and particle of the live scenes, shown or not, so a frame
+    /// of many flying parts, a panel shown for the first time over the level or a burst of splashes never grows
+    /// a list during play.
     /// </summary>
     private void MakeDrawRoom()
     {
         roomPending = false;
-        int renderers = 0;
+        var room = new DrawRoom();
         for (int i = 0; i < Scenes.LoadedScenes.Count; i++)
-            foreach (var root in Scenes.LoadedScenes[i].RootObjects) renderers += CountMeshRenderers(root);
+            foreach (var root in Scenes.LoadedScenes[i].RootObjects) Count(root, ref room);
         if (Scenes.PersistentScene is { } persistent)
-            foreach (var root in persistent.RootObjects) renderers += CountMeshRenderers(root);
-        frame.Meshes.EnsureCapacity(renderers);
+            foreach (var root in persistent.RootObjects) Count(root, ref room);
+        frame.Meshes.EnsureCapacity(room.Meshes);
+        // A graphic draws one command (a text with its outline too); a background canvas's graphics may all be
+        // background ones.
+        frame.Ui.EnsureCapacity(room.Graphics);
+        frame.Background.EnsureCapacity(room.Graphics);
+        frame.Particles.EnsureCapacity(room.Particles);
     }
 
-    private static int CountMeshRenderers(SceneObject obj)
+    private struct DrawRoom
     {
-        int n = 0;
+        public int Meshes, Graphics, Particles;
+    }
+
+    private static void Count(SceneObject obj, ref DrawRoom room)
+    {
         var components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer) n++;
+        {
+            switch (components[i])
+            {
+                case MeshRenderer: room.Meshes++; break;
+                case Graphic: room.Graphics++; break;
+                case ParticleSystem particles: room.Particles += particles.MaxParticles; break;
+            }
+        }
         var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) n += CountMeshRenderers(t.GetChild(i).SceneObject);
-        return n;
+        for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i).SceneObject, ref room);
     }
 
     private void Draw()

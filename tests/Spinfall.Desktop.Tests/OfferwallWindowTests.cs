@@ -68,7 +68,9 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         Assert.False(window.Engine.IsPaused);
         window.Frames(20);
         var after = window.Screenshot("offerwall-closed");
-        Assert.True(MeanLuminance(after, 0.02f, 0.3f, 0.2f, 0.7f) > MeanLuminance(shot, 0.02f, 0.3f, 0.2f, 0.7f) + 0.02f,
+        // Beside the card (which grows into a wide window), where the backdrop dimmed the game.
+        float beside = card.X0;
+        Assert.True(MeanLuminance(after, 0.2f * beside, 0.3f, 0.8f * beside, 0.7f) > MeanLuminance(shot, 0.2f * beside, 0.3f, 0.8f * beside, 0.7f) + 0.02f,
             "once closed the game is bright again");
 
         // ---- the device settings ----

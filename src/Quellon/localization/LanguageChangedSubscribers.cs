@@ -10,7 +10,8 @@ namespace Quellon;
 /// </summary>
 public sealed class LanguageChangedSubscribers
 {
-    private readonly List<OnLanguageChangedCallback> callbacks = new();
+    // Room for every text of a scene: a panel's texts subscribing as it comes up in play grew the list.
+    private readonly List<OnLanguageChangedCallback> callbacks = new(256);
 
     public int Count => callbacks.Count;
 

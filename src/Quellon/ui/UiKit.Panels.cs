@@ -132,6 +132,18 @@ public static partial class UiKit
         return button;
     }
 
+    /// <summary>The most a card grows into a wide window: about half again its portrait size, bounded by the window's height first.</summary>
+    public const float GROW_MAX_SCALE = 1.5f;
+
+    /// <summary>
+    /// A full-screen child of <paramref name="parent"/> that scales what is built in it, about the canvas's middle,
+    /// so that <paramref name="content"/> and <see cref="ModalMargin"/> fit the window: smaller in a smaller window,
+    /// up to <see cref="GROW_MAX_SCALE"/> in a wide one, where a card laid out for the portrait reference would
+    /// stay a narrow strip of small print.
+    /// </summary>
+    public static SceneObject GrowToFit(Scene scene, SceneObject parent, UiRect content) =>
+        AddFit(scene, parent, content, ModalMargin, minScale: 0.1f, maxScale: GROW_MAX_SCALE);
+
     /// <summary>
     /// A full-screen child of <paramref name="parent"/> that shrinks what is built in it, about the canvas's
     /// middle, just enough for <paramref name="content"/> (a rectangle of its space at scale 1) and

@@ -5,8 +5,10 @@ namespace VornikIntegration;
 /// <summary>The terms and usage-permission panels and the consent flow.</summary>
 public sealed partial class VornikManager
 {
-    internal void ShowToS()
+    /// <summary>Shows the terms panel; <paramref name="later"/> when the service asked for them after the scene's start (<see cref="TermsAskedLater"/>).</summary>
+    internal void ShowToS(bool later = false)
     {
+        TermsAskedLater = later;
         Interlocked.Exchange(ref _tosShown, 1);
         if (Wrapper.IsInitialized()) TrackToSShownOnce();
         tosPanel?.SetActive(true);
@@ -38,7 +40,7 @@ public sealed partial class VornikManager
         if (acceptToSButton is not null) acceptToSButton.Interactable = false;
         try
         {
-            Wrapper.SetTosAccepted(VornikToSAcceptedSuccess, VornikToSAcceptedError);
+            Wrapper.SetTosAccepted(tosAccepted ??= VornikToSAcceptedSuccess, tosFailed ??= VornikToSAcceptedError);
         }
         catch (Exception e)
         {
@@ -51,7 +53,7 @@ public sealed partial class VornikManager
     private void VornikToSAcceptedSuccess()
     {
         ManagerLog.Info("--- VORNIK TOS ACCEPPTED SUCCESS ---");
-        Dispatcher.RunOnMainThread(VornikToSAcceptedSuccessMainThread);
+        Dispatcher.RunOnMainThread(tosAcceptedOnMainThread ??= VornikToSAcceptedSuccessMainThread);
     }
 
     private void VornikToSAcceptedSuccessMainThread()
@@ -59,7 +61,8 @@ public sealed partial class VornikManager
         tosPanel?.SetActive(false);
         _tosAccepted = true;
         Prefs.SetString(TOS_PREFS_KEY, YES);
-        Prefs.Save();
+        // In a window written on a pool thread (the file's write allocates and waits for the disk), headless at once.
+        Prefs.SaveInBackground();
         Analytics.instance?.TrackToSAccepted();
         Wrapper.SendUserEvent(USER_EVENT_TOS_ACCEPTED);
         ShowUsagePermission();
@@ -85,7 +88,7 @@ public sealed partial class VornikManager
     {
         try
         {
-            Wrapper.RequestUsagePermission(VornikPermissionSuccessCallback, VornikPermissionError);
+            Wrapper.RequestUsagePermission(permissionGranted ??= VornikPermissionSuccessCallback, permissionFailed ??= VornikPermissionError);
         }
         catch (Exception e)
         {
@@ -94,7 +97,7 @@ public sealed partial class VornikManager
     }
 
     /// <summary>Any thread: the whole handler runs on the main thread.</summary>
-    private void VornikPermissionSuccessCallback() => Dispatcher.RunOnMainThread(VornikPermissionSuccess);
+    private void VornikPermissionSuccessCallback() => Dispatcher.RunOnMainThread(permissionGrantedOnMainThread ??= VornikPermissionSuccess);
 
     private void VornikPermissionSuccess()
     {
@@ -103,7 +106,7 @@ public sealed partial class VornikManager
         usagePermissionPanel?.SetActive(false);
         _usagePermissionGranted = true;
         Prefs.SetString(USAGE_PERMISSION_PREFS_KEY, YES);
-        Prefs.Save();
+        Prefs.SaveInBackground();
         Analytics.instance?.TrackUsagePermissionGranted();
         Wrapper.SendUserEvent(USER_EVENT_USAGE_PERMISSION_GRANTED);
     }

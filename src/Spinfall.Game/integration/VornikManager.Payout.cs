@@ -36,6 +36,14 @@ public sealed partial class VornikManager
     private Action<Exception>? initFailed;
     private Action? enableButtons;
     private Action? doPayout;
+    // The consents' answers likewise: a press on the terms' accept button (or the permission's) and the answers
+    // to it run in frames of play, the panels over the level.
+    private Action? tosAccepted;
+    private Action<Exception>? tosFailed;
+    private Action? tosAcceptedOnMainThread;
+    private Action? permissionGranted;
+    private Action<Exception>? permissionFailed;
+    private Action? permissionGrantedOnMainThread;
 
     private void MakeAnswers()
     {
@@ -46,6 +54,12 @@ public sealed partial class VornikManager
         payoutSucceeded = VornikPayoutSuccessListener;
         payoutFailed = VornikPayoutErrorListener;
         termsNotAcceptedByService = TermsNotAcceptedByService;
+        tosAccepted = VornikToSAcceptedSuccess;
+        tosFailed = VornikToSAcceptedError;
+        tosAcceptedOnMainThread = VornikToSAcceptedSuccessMainThread;
+        permissionGranted = VornikPermissionSuccessCallback;
+        permissionFailed = VornikPermissionError;
+        permissionGrantedOnMainThread = VornikPermissionSuccess;
         delayedPayout = new RealtimeDelay(PerformPayout);
         delayedPayoutHandle = FinishedRoutineHandle();
     }
@@ -169,11 +183,7 @@ public sealed partial class VornikManager
             case OfferwallPayoutError.Unknown: ManagerLog.Write(level, "VornikPayoutError.UNKNOWN"); break;
         }
         // Coins earned before the terms were accepted wait for them: the player is told, with the terms at hand.
-        if (error.Reason == OfferwallPayoutError.TermsNotAccepted && error.CoinsWaiting > 0)
-        {
-            var coins = error.CoinsWaiting;
-            Dispatcher.RunOnMainThread(() => { if (!destroyed) onCoinsWaitingOnTerms?.Invoke(coins); });
-        }
+        if (error.Reason == OfferwallPayoutError.TermsNotAccepted && error.CoinsWaiting > 0) TellCoinsWaiting(error.CoinsWaiting);
         if (error.Exception is { } exception && !notEnoughCoins)
         {
             ManagerLog.Write(level, exception.Message);
@@ -181,6 +191,11 @@ public sealed partial class VornikManager
         }
         if (termsNotAccepted) Dispatcher.RunOnMainThread(termsNotAcceptedByService ??= TermsNotAcceptedByService);
     }
+
+    // A method of its own: its lambda's closure, made where the listener starts in an optimised build, made every
+    // usual answer (too few coins) allocate.
+    private void TellCoinsWaiting(int coins) =>
+        Dispatcher.RunOnMainThread(() => { if (!destroyed) onCoinsWaitingOnTerms?.Invoke(coins); });
 
     /// <summary>
     /// Main thread: the service has no record of the terms the game has stored as accepted (its own data was
@@ -199,7 +214,7 @@ public sealed partial class VornikManager
         usagePermissionPanel?.SetActive(false);
         if (acceptToSButton is not null) acceptToSButton.Interactable = true;
         if (accessAdFreeButton is not null) accessAdFreeButton.Interactable = true;
-        ShowToS();
+        ShowToS(later: true);
     }
 
     /// <summary>The claim button: hides the panel and raises <see cref="onPayout"/> with the coins; nothing when none wait.</summary>

@@ -95,6 +95,12 @@ public sealed partial class VornikManager : Component
 
     public bool HasAcceptedToS => _tosAccepted;
 
+    /// <summary>
+    /// The terms panel is up because the service asked for the terms after the scene's start (it lost the accepted
+    /// terms, or coins wait on them), not as the scene's start shows them: it then waits for a calm moment.
+    /// </summary>
+    public bool TermsAskedLater { get; private set; }
+
     public bool HasUsagePermission => _usagePermissionGranted;
 
     /// <summary>Coins paid out and not yet claimed.</summary>
@@ -124,6 +130,11 @@ public sealed partial class VornikManager : Component
 
     protected override void OnStart()
     {
+        // The consent and payout panels are made ready with the scene: switched on and off once here, their parts
+        // are created now, not in the frames of play that first show them (the panels come up over the level).
+        MakeReady(tosPanel);
+        MakeReady(usagePermissionPanel);
+        MakeReady(payoutPanelView?.SceneObject);
         _roundsToPayout = Math.Max(0, Prefs.GetInt(PENDING_PAYOUT_PREFS_KEY, 0));
         if (!IsOfferwallAvailable)
         {
@@ -208,6 +219,13 @@ public sealed partial class VornikManager : Component
         ManagerLog.Write(level, "--- VORNIK INIT ERROR ---");
         ManagerLog.Write(level, exception.Message);
         if (!expected) Analytics.instance?.TrackVornikError(ERROR_SOURCE_INIT, exception);
+    }
+
+    private static void MakeReady(SceneObject? panel)
+    {
+        if (panel is null || panel.ActiveSelf) return;
+        panel.SetActive(true);
+        panel.SetActive(false);
     }
 
     private void EnableButtons()

@@ -58,7 +58,16 @@ public sealed class VornikWrapper : Component
     /// <summary>Any thread: logs the id, then sends the user event (1 terms shown, 2 terms accepted, 4 permission granted).</summary>
     public void SendUserEvent(int eventId)
     {
-        WrapperLog.Info("Vornik: SendUserEvent with id: " + eventId.ToString(CultureInfo.InvariantCulture));
+        WrapperLog.Info(SendUserEventLine(eventId));
         Service.SendUserEvent(eventId);
     }
+
+    // The lines of the events the game sends, made once: it sends them in frames of play (the terms panel over the level).
+    private static readonly string[] UserEventLines = [.. Enumerable.Range(0, 8).Select(MakeSendUserEventLine)];
+
+    private static string SendUserEventLine(int eventId) =>
+        (uint)eventId < (uint)UserEventLines.Length ? UserEventLines[eventId] : MakeSendUserEventLine(eventId);
+
+    private static string MakeSendUserEventLine(int eventId) =>
+        "Vornik: SendUserEvent with id: " + eventId.ToString(CultureInfo.InvariantCulture);
 }

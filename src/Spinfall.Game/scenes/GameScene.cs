@@ -188,6 +188,14 @@ public static class GameScene
                 m.offerwall = rounds.Offerwall;
             });
 
+        // The offerwall's terms asked for by the service after the scene's start (it lost the accepted terms, or
+        // coins wait on them) wait, like the payout, for a calm moment: never over play or over an end panel.
+        if (rounds.Terms.Shell?.Arrival is { } termsArrival)
+        {
+            var offerwall = rounds.Offerwall;
+            termsArrival.holdWhile = () => offerwall.TermsAskedLater && !CalmMoment.Is(player, termsArrival);
+        }
+
         var settings = hudCanvas.GetComponentInChildren<SettingsWindow>(includeInactive: true);
         var pause = PauseMenuBuilder.Build(scene, hud, player, settings, rounds.ModalPanels);
         AddPauseButton(scene, hud, pause, layout);

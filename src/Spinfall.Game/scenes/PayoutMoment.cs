@@ -18,21 +18,8 @@ public sealed class PayoutMoment : Component
 
     private bool offeredAgain;
 
-    /// <summary>No attempt under way and nothing else covering the game.</summary>
-    public bool IsCalm
-    {
-        get
-        {
-            if (player is { IsGameStarted: true }) return false;
-            var panels = ScreenBackdrop.Panels;
-            for (int i = 0; i < panels.Count; i++)
-            {
-                var p = panels[i];
-                if (p.Covers && !ReferenceEquals(p.arrival, payout)) return false;
-            }
-            return true;
-        }
-    }
+    /// <summary>No attempt under way and nothing else covering the game (<see cref="CalmMoment"/>).</summary>
+    public bool IsCalm => CalmMoment.Is(player, payout);
 
     protected override void OnCreated()
     {

@@ -88,7 +88,7 @@ public static class RoundsUi
         offerwall.onCoinsWaitingOnTerms += coins =>
         {
             termsNotice.SetWaiting(coins);
-            offerwall.ShowToS();
+            offerwall.ShowToS(later: true);
         };
 
         ModalPanel? permission = null;
@@ -171,7 +171,7 @@ public static class RoundsUi
         var cardObject = card.SceneObject;
         // The title reads in the smallest window too (a third of the reference's size there).
         AddWord(scene, cardObject, "Title", RoundsUiWords.ROUNDS_TITLE, new Vector2(0f, 1f), new Vector2(44f, -18f),
-            new Vector2(420f, 60f), ROUNDS_TITLE_FONT, TextAnchor.MiddleLeft, bold: true, color: TextMuted, pivot: new Vector2(0f, 1f));
+            new Vector2(420f, 60f), ROUNDS_TITLE_FONT, TextAnchor.MiddleLeft, bold: true, color: TextSoft, pivot: new Vector2(0f, 1f));
         var count = AddLabel(scene, cardObject, "RoundsLeft", "5/5", new Vector2(0f, 1f), new Vector2(44f, -78f),
             new Vector2(360f, 96f), 80f, TextAnchor.MiddleLeft, bold: true, pivot: new Vector2(0f, 1f));
         var more = AddTextButton(scene, cardObject, "MoreRoundsButton", "+", new Vector2(1f, 1f), new Vector2(-100f, -100f),

@@ -13,8 +13,9 @@ internal sealed class Lifecycle
     private readonly OrderedComponents physics = new();
     private readonly OrderedComponents gui = new();
     private readonly OrderedComponents app = new();
-    private readonly List<Component> pendingStart = new();
-    private readonly List<Component> startBatch = new();
+    // Room for more than a scene starts at once, so a panel's parts switched on in play grow no list.
+    private readonly List<Component> pendingStart = new(256);
+    private readonly List<Component> startBatch = new(256);
     private readonly List<Component> scratch = new();
 
     public Lifecycle(Engine engine) => this.engine = engine;
@@ -286,8 +287,9 @@ internal sealed class Lifecycle
     /// <summary>Components in add order; safe to change while being walked.</summary>
     private sealed class OrderedComponents
     {
-        private readonly List<Component?> items = new();
-        private readonly List<Component> pendingAdds = new();
+        // Room for more hooks than a scene runs at once: a panel shown in play for the first time grew the list.
+        private readonly List<Component?> items = new(256);
+        private readonly List<Component> pendingAdds = new(64);
         private int depth;
         private bool holes;
 

@@ -11,7 +11,9 @@ public sealed class RoutineScheduler
 {
     private const double Epsilon = 1e-6;
     private readonly Engine engine;
-    private readonly List<RoutineHandle> routines = new();
+    // Room for more routines than a scene runs at once: the list growing in play (a third splash watched at
+    // once for the first time) was an allocation in a frame of play.
+    private readonly List<RoutineHandle> routines = new(256);
     private int iterating;
     private bool holes;
 

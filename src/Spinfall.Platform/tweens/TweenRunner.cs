@@ -7,11 +7,12 @@ namespace Spinfall.Platform;
 public sealed class TweenRunner
 {
     private readonly Engine engine;
-    private readonly List<Tween> frameTweens = new();
-    private readonly List<Tween> physicsTweens = new();
-    private readonly List<Tween> added = new();
-    private readonly List<(int Frame, Action Callback)> nextFrame = new();
-    private readonly List<Action> nextFrameRunning = new();
+    // Room for more than a scene runs at once, so a list never grows in play.
+    private readonly List<Tween> frameTweens = new(256);
+    private readonly List<Tween> physicsTweens = new(256);
+    private readonly List<Tween> added = new(64);
+    private readonly List<(int Frame, Action Callback)> nextFrame = new(64);
+    private readonly List<Action> nextFrameRunning = new(64);
     private bool stepping;
 
     internal TweenRunner(Engine engine) => this.engine = engine;

@@ -11,9 +11,9 @@ namespace Spinfall.Platform;
 public sealed class UiSystem
 {
     private readonly Engine engine;
-    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> canvases = new(64);
     // Draw order of the active canvases, rebuilt at each pass because sorting orders may change any time.
-    private readonly List<Canvas> ordered = new();
+    private readonly List<Canvas> ordered = new(64);
 
     // The gesture in progress (pointer held since its press) and the handlers its press chose.
     private PointerEventData? gesture;

@@ -399,6 +399,47 @@ public sealed class OfferwallScreensTests : IDisposable
         Assert.Equal(new[] { true, false }, probe.pauses);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1)]
+    [InlineData(480, 640, 1)]
+    [InlineData(1280, 720, 2)]
+    [InlineData(1920, 1080, 2)]
+    public void TheOfferwallStandsItsOffersInTwoColumnsInAWideWindowAndGrowsIntoItsHeight(int width, int height, int columns)
+    {
+        host.Resize(width, height);
+        service.ShowOfferwall();
+        LetTheScreenSettle();
+        var wall = service.OfferwallScreen!;
+        var rows = OfferwallOffer.Catalog.Select(o => wall.CompleteButtonOf(o.Id).Transform.Parent!.SceneObject).ToList();
+        var lefts = rows.Select(r => ScreenRect(r).X).Distinct().Count();
+        Assert.Equal(columns, lefts);
+        // The whole card in the window, and no row over another.
+        var card = ScreenRect(wall.Card!);
+        Assert.True(card.X >= -0.5f && card.Y >= -0.5f && card.XMax <= width + 0.5f && card.YMax <= height + 0.5f, $"the card at {card}");
+        for (int i = 0; i < rows.Count; i++)
+            for (int j = i + 1; j < rows.Count; j++)
+            {
+                var a = ScreenRect(rows[i]);
+                var b = ScreenRect(rows[j]);
+                Assert.False(a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax, $"{rows[i].Name} overlaps {rows[j].Name}");
+            }
+        // Wide, the card grows instead of standing as a strip of small print.
+        var fit = wall.Card!.Transform.Parent!.SceneObject.GetComponent<CanvasFit>()!;
+        if (columns == 2) Assert.True(fit.Scale > 1.2f, $"drawn at {fit.Scale}");
+        else Assert.True(fit.Scale <= 1f);
+    }
+
+    private static UiRect ScreenRect(SceneObject o)
+    {
+        var canvas = o.GetComponentInParent<Canvas>()!;
+        var r = o.RectTransform!.CanvasRect;
+        var a = canvas.CanvasToScreen(new Vector2(r.X, r.Y));
+        var b = canvas.CanvasToScreen(new Vector2(r.XMax, r.YMax));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     [Fact]
     public void TheScreensDrawAboveTheGameWithRoundedCardsAndReadableText()
     {

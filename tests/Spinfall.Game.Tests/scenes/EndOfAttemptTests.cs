@@ -206,6 +206,41 @@ public sealed class EndOfAttemptTests : IDisposable
     }
 
     [Fact]
+    public void TermsTheServiceAsksForAgainDuringAnAttemptWaitForACalmMomentNeitherInPlayNorOverTheEndPanel()
+    {
+        run.Ads.VideoLoaded = false;
+        run.WithOfferwall().Consented().Seed(RoundsManager.ROUNDS_PREFS_KEY, 2).AtLevel(4).ObstaclesAtTheFoot(4, 3).StartInGame();
+        var terms = run.Parts.Rounds.Terms;
+        run.Hold();
+        run.Frames(10);
+        run.Release();
+        Assert.True(run.Parts.Ball.IsGameStarted);
+
+        // Mid-attempt the service has lost the accepted terms: the panel is asked for, but the attempt goes on under no panel.
+        run.Seconds(VornikManager.PAYOUT_DELAY_SECONDS + 0.5);
+        run.Offerwall.FailPayout(OfferwallPayoutError.TermsNotAccepted, null);
+        run.Step();
+        Assert.True(terms.Root.ActiveInHierarchy);
+        Assert.Equal(0f, terms.Group.Alpha);
+        Assert.NotSame(terms.PrimaryButton.SceneObject, run.Engine.Ui.Raycast(Centre(terms.PrimaryButton.SceneObject)));
+
+        // The end's panels come first, alone.
+        run.HoldToEnd();
+        var hud = run.Parts.Hud;
+        Until(() => Arrival(hud.gameOverPanel!).IsShown || Arrival(hud.winPanel!).IsShown);
+        run.Seconds(2);
+        Assert.Equal(0f, terms.Group.Alpha);
+        Assert.False(terms.Shell!.Arrival!.HasBegun);
+
+        // The next scene asks for them at its start, when nothing else is up.
+        var parts = run.Parts;
+        run.Press(hud.winPanel!.ActiveSelf ? "ContinueButton" : "ReplayButton");
+        run.WaitForGame(after: parts);
+        var next = run.Parts.Rounds.Terms;
+        Until(() => next.Shell!.Arrival!.IsShown);
+    }
+
+    [Fact]
     public void CoinsPaidOutDuringAnAttemptWaitForACalmMomentNeitherInPlayNorOverTheEndPanelThenTheNextSceneOffersThem()
     {
         run.Ads.VideoLoaded = false;

@@ -47,6 +47,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
     // piece of work that answers the oldest.
     private readonly Queue<(Action<OfferwallPayout> OnSuccess, Action<OfferwallPayoutError> OnError)> payoutAsks = new(4);
     private readonly Action answerPayout;
+    private readonly Action answerTerms;
 
     /// <param name="dataDirectory">Where the ledger file lives; none keeps the ledger in memory.</param>
     /// <param name="clock">Unix time for the ledger's records (the engine's clock).</param>
@@ -66,6 +67,9 @@ public sealed class DesktopOfferwallService : IOfferwallService
         this.work = work ?? ThreadPoolWork.Instance;
         Action answerOne = AnswerPayout;
         answerPayout = () => Invoke(answerOne);
+        answerTerms = AnswerTerms;
+        // A few answers ready in the pool: the first asks of a run come in frames of play as well.
+        for (int i = 0; i < SpareAnswers; i++) spareAnswers.Push(new PooledAnswer(this));
         file = new LedgerFile(dataDirectory is null ? null : Path.Combine(dataDirectory, LedgerFileName), log);
         ledger = file.Load();
         if (file.CannotWrite() is { } reason)
@@ -146,7 +150,26 @@ public sealed class DesktopOfferwallService : IOfferwallService
         }, initializeDelay);
     }
 
-    public void SetTermsAccepted(Action onSuccess, Action<Exception> onError) => Post(() =>
+    public void SetTermsAccepted(Action onSuccess, Action<Exception> onError)
+    {
+        ArgumentNullException.ThrowIfNull(onSuccess);
+        ArgumentNullException.ThrowIfNull(onError);
+        // As a payout is asked for: the callbacks wait in a queue and one answer made with the service is posted,
+        // so the ask (a press on the terms' accept button, in a frame of play) allocates nothing.
+        lock (termsAsks) termsAsks.Enqueue((onSuccess, onError));
+        Post(answerTerms);
+    }
+
+    private readonly Queue<(Action OnSuccess, Action<Exception> OnError)> termsAsks = new(4);
+
+    private void AnswerTerms()
+    {
+        (Action onSuccess, Action<Exception> onError) ask;
+        lock (termsAsks) ask = termsAsks.Dequeue();
+        AnswerTerms(ask.onSuccess, ask.onError);
+    }
+
+    private void AnswerTerms(Action onSuccess, Action<Exception> onError)
     {
         if (!initialized)
         {
@@ -161,7 +184,7 @@ public sealed class DesktopOfferwallService : IOfferwallService
         }
         log.Info("[Offerwall] Terms accepted.");
         onSuccess();
-    });
+    }
 
     public void RequestUsagePermission(Action onSuccess, Action<Exception> onError)
     {
@@ -273,9 +296,8 @@ public sealed class DesktopOfferwallService : IOfferwallService
             else if (ledger.CoinsToPayOut <= 0) failure = NoCoins;
             else
             {
-                var id = newPayoutId();
                 // On the disk before the answer, and in flight until the game confirms it has stored the coins.
-                if (CommitLocked(l => l.WithPayout(id, clock.UnixTimeSeconds)) is { } error)
+                if (CommitNewPayoutLocked() is { } error)
                     failure = new(OfferwallPayoutError.Unknown, error);
                 else payout = ledger.InFlightPayouts[^1];
             }
@@ -290,6 +312,14 @@ public sealed class DesktopOfferwallService : IOfferwallService
             ? $"[Offerwall] Paid out {payout.Coins} coins again (payout {payout.Id}, not confirmed yet)."
             : $"[Offerwall] Paid out {payout.Coins} coins (payout {payout.Id}).");
         ask.onSuccess(new OfferwallPayout(payout.Coins, payout.Id));
+    }
+
+    // A method of its own: a lambda in AnswerPayout made its closure at every answer (an optimised build
+    // makes a closure where the method starts), the usual ones with nothing to pay out too.
+    private Exception? CommitNewPayoutLocked()
+    {
+        var id = newPayoutId();
+        return CommitLocked(l => l.WithPayout(id, clock.UnixTimeSeconds));
     }
 
     public void ConfirmPayout(string payoutId)
@@ -314,12 +344,18 @@ public sealed class DesktopOfferwallService : IOfferwallService
     public void SendUserEvent(int eventId)
     {
         var at = clock.UnixTimeSeconds;
-        // Recorded off the main thread: the write goes down to the disk.
-        Post(() =>
-        {
-            var recorded = Commit(l => l.WithUserEvent(eventId, at)) is null;
-            log.Info($"[Offerwall] User event {eventId} ({UserEventName(eventId)}){(recorded ? " recorded" : " not recorded")}.");
-        });
+        // Recorded off the main thread: the write goes down to the disk. The event rides in a pooled answer, so
+        // sending one (the game does in frames of play, the terms panel over the level) allocates nothing.
+        var answer = TakeAnswer();
+        answer.EventId = eventId;
+        answer.At = at;
+        work.Queue(answer.Run, TimeSpan.Zero);
+    }
+
+    private void RecordUserEvent(int eventId, long at)
+    {
+        var recorded = Commit(l => l.WithUserEvent(eventId, at)) is null;
+        log.Info($"[Offerwall] User event {eventId} ({UserEventName(eventId)}){(recorded ? " recorded" : " not recorded")}.");
     }
 
     /// <summary>"terms shown", "terms accepted", "usage permission granted", else "unknown".</summary>
@@ -404,7 +440,59 @@ public sealed class DesktopOfferwallService : IOfferwallService
     // ---- answers ----
 
     /// <summary>Runs <paramref name="answer"/> as background work (a thread-pool thread, or a later frame of a headless run); a throwing answer is logged.</summary>
-    private void Post(Action answer) => work.Queue(() => Invoke(answer), TimeSpan.Zero);
+    private void Post(Action answer)
+    {
+        var pooled = TakeAnswer();
+        pooled.Body = answer;
+        work.Queue(pooled.Run, TimeSpan.Zero);
+    }
+
+    // Answers wait in pooled runners (back in the pool as they start), so posting one allocates nothing.
+    private readonly Stack<PooledAnswer> spareAnswers = new(SpareAnswers);
+    private const int SpareAnswers = 8;
+
+    private PooledAnswer TakeAnswer()
+    {
+        lock (spareAnswers)
+            if (spareAnswers.TryPop(out var answer)) return answer;
+        return new PooledAnswer(this);
+    }
+
+    /// <summary>One posted answer: a callback to run, or a user event to record.</summary>
+    private sealed class PooledAnswer
+    {
+        private readonly DesktopOfferwallService owner;
+
+        public PooledAnswer(DesktopOfferwallService owner)
+        {
+            this.owner = owner;
+            Run = Execute;
+        }
+
+        public Action Run { get; }
+
+        public Action? Body { get; set; }
+
+        public int EventId { get; set; }
+
+        public long At { get; set; }
+
+        private void Execute()
+        {
+            var body = Body;
+            int eventId = EventId;
+            long at = At;
+            Body = null;
+            lock (owner.spareAnswers) owner.spareAnswers.Push(this);
+            if (body is not null)
+            {
+                owner.Invoke(body);
+                return;
+            }
+            try { owner.RecordUserEvent(eventId, at); }
+            catch (Exception e) { owner.log.Exception(e, "[Offerwall] A callback threw"); }
+        }
+    }
 
     private void Invoke(Action answer)
     {

@@ -41,10 +41,6 @@ public sealed class OfferwallScreen : OverlayScreen
     /// <summary>The key of an offer's title: this followed by its id.</summary>
     public const string OfferWordPrefix = "offerwall.offer.";
 
-    private static readonly Vector2 CardSize = new(960f, 1720f);
-    private const float RowsTop = 430f;
-    private const float RowHeight = 184f;
-    private const float RowGap = 18f;
 
     private readonly Dictionary<string, UXButton> completeButtons = new(StringComparer.Ordinal);
     private readonly List<(OfferwallOffer Offer, Text Title, Text Coins, Text Note)> rows = new();
@@ -80,7 +76,7 @@ public sealed class OfferwallScreen : OverlayScreen
     /// <summary>Builds the hidden screen in the scene of objects that survive loads.</summary>
     internal static OfferwallScreen Build(Engine engine, IReadOnlyList<OfferwallOffer> offers, Action<OfferwallOffer> onComplete, Action onBack)
     {
-        var (scene, root, shell) = NewRoot(engine, "OfferwallScreen", CardSize);
+        var (scene, root, shell) = NewRoot(engine, "OfferwallScreen", OfferwallLayout.CardSize(offers.Count, 1));
         var card = shell.Card.SceneObject;
 
         var title = AddLabel(scene, card, "Title", Title, Top, new Vector2(0f, -44f), new Vector2(880f, 92f), 66f, bold: true, pivot: Top);
@@ -96,8 +92,16 @@ public sealed class OfferwallScreen : OverlayScreen
         for (int i = 0; i < offers.Count; i++)
         {
             var offer = offers[i];
-            built.Add(AddRow(scene, card, offer, RowsTop + i * (RowHeight + RowGap), () => onComplete(offer)));
+            built.Add(AddRow(scene, card, offer, () => onComplete(offer)));
         }
+        // One column in a portrait window, two in a wide one.
+        var holder = card.Transform.Parent!.SceneObject;
+        var layout = holder.AddComponent<OfferwallLayout>(l =>
+        {
+            l.card = card.RectTransform;
+            l.fit = holder.GetComponent<CanvasFit>();
+        });
+        foreach (var row in built) layout.rows.Add(row.Item5.Transform.Parent!.SceneObject.RectTransform!);
 
         var back = AddTextButton(scene, card, "Back", BackCaption, Bottom, new Vector2(0f, 110f), new Vector2(880f, 140f), Info, onBack);
         MainAction(back);
@@ -161,17 +165,19 @@ public sealed class OfferwallScreen : OverlayScreen
     }
 
     // A row: the offer's title, its coins and what of them can be used on the left; its button on the right.
-    private static (OfferwallOffer, Text, Text, Text, UXButton) AddRow(Scene scene, SceneObject card, OfferwallOffer offer, float top, Action onComplete)
+    private static (OfferwallOffer, Text, Text, Text, UXButton) AddRow(Scene scene, SceneObject card, OfferwallOffer offer, Action onComplete)
     {
-        var row = AddBox(scene, card, "Offer " + offer.Id, Top, new Vector2(0f, -top), new Vector2(880f, RowHeight), Row, ROW_RADIUS, Top)
-            .SceneObject;
+        // Placed by the card's layout.
+        var row = AddBox(scene, card, "Offer " + offer.Id, Top, Vector2.Zero, new Vector2(OfferwallLayout.ROW_WIDTH, OfferwallLayout.ROW_HEIGHT),
+            Row, ROW_RADIUS, Top).SceneObject;
         var left = new Vector2(0f, 0.5f);
-        // The title stands on the coins line: a long one wraps upwards, never onto the coins.
-        var title = AddLabel(scene, row, "Title", offer.Title, left, new Vector2(36f, 40f), new Vector2(560f, 96f), 38f, TextAnchor.LowerLeft,
+        // The title stands on the coins line: a long one wraps upwards, never onto the coins. What of the coins can
+        // be used hangs below them, in up to two lines, clear of the button.
+        var title = AddLabel(scene, row, "Title", offer.Title, left, new Vector2(36f, 50f), new Vector2(560f, 96f), 38f, TextAnchor.LowerLeft,
             pivot: left);
-        var coins = AddLabel(scene, row, "Coins", RewardFormat, left, new Vector2(36f, -22f), new Vector2(560f, 48f), SMALL_FONT,
+        var coins = AddLabel(scene, row, "Coins", RewardFormat, left, new Vector2(36f, -16f), new Vector2(560f, 48f), SMALL_FONT,
             TextAnchor.MiddleLeft, bold: true, color: Gold, pivot: left);
-        var note = AddLabel(scene, row, "Room", "", left, new Vector2(36f, -66f), new Vector2(600f, 44f), 31f, TextAnchor.MiddleLeft,
+        var note = AddLabel(scene, row, "Room", "", left, new Vector2(36f, -67f), new Vector2(560f, 70f), 29f, TextAnchor.UpperLeft,
             color: Warn, pivot: left);
 
         var right = new Vector2(1f, 0.5f);

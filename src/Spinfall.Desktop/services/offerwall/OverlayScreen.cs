@@ -11,8 +11,8 @@ namespace Spinfall.Desktop;
 /// runs at time scale 0 while it is up), its buttons are the kit's, taking presses only once the screen has fully
 /// arrived and they have armed, none where another button stood a moment ago (<see cref="PressGuard"/>), the
 /// keyboard's and gamepad's focus starts at its main action and stays on it (the screen's backdrop covers the
-/// game). It fades out on leaving. Its card is shrunk to fit a window that is shorter or narrower than it (a
-/// landscape one), never grown. Main thread.
+/// game). It fades out on leaving. Its card is shrunk to fit a window that is shorter or narrower than it, and
+/// grows into a wide one as the game's cards do (<see cref="UiKit.GrowToFit"/>). Main thread.
 /// </summary>
 public abstract class OverlayScreen : Component
 {
@@ -41,13 +41,13 @@ public abstract class OverlayScreen : Component
     /// A hidden root among the objects that survive loads, in the kit's panel shell: its own top canvas, a group
     /// (the screen's backdrop beneath it while it is up: presses on the dimmed game land there and go no further,
     /// <paramref name="beneath"/> saying how dark it is), the kit's card of <paramref name="cardSize"/> in the
-    /// middle, shrunk to fit a smaller window, and the arrival every panel has. Build the rest with the returned scene.
+    /// middle, fitted to the window, and the arrival every panel has. Build the rest with the returned scene.
     /// </summary>
     internal static (Scene Scene, SceneObject Root, PanelShell Shell) NewRoot(Engine engine, string name, Vector2 cardSize,
         UiPanel.Beneath beneath = UiPanel.Beneath.Dim)
     {
         var scene = engine.Scenes.ActiveScene ?? throw new InvalidOperationException($"The {name} needs a loaded scene.");
-        var shell = UiKit.AddPanel(scene, new PanelLayout(name, SortingOrder, cardSize) { Beneath = beneath, ArriveAfter = 0f });
+        var shell = UiKit.AddPanel(scene, new PanelLayout(name, SortingOrder, cardSize) { Beneath = beneath, ArriveAfter = 0f, Fit = UiKit.GrowToFit });
         engine.Scenes.DontDestroyOnLoad(shell.Root);
         return (scene, shell.Root, shell);
     }

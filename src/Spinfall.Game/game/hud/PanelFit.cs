@@ -13,7 +13,7 @@ public static class PanelFit
     public static readonly Vector2 Margin = Quellon.UiKit.ModalMargin;
 
     /// <summary>The most a card grows: in a wide window about half again its portrait size, bounded by the window's height first.</summary>
-    public const float MAX_SCALE = 1.5f;
+    public const float MAX_SCALE = Quellon.UiKit.GROW_MAX_SCALE;
 
     /// <summary>
     /// A full-screen child of <paramref name="parent"/> that scales about the canvas's middle so that
