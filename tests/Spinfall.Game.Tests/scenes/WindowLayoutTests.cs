@@ -109,6 +109,39 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1080, 1080)]
+    [InlineData(1000, 1200)]
+    [InlineData(1200, 1000)]
+    [InlineData(480, 640)]
+    [InlineData(2560, 720)]
+    public void InPlayTheLevelLineAndTheScoreStayAboveTheBallsBounceInSquarishWindowsToo(int width, int height)
+    {
+        run.Consented().Clear(0).StartInGame();
+        run.Host.Resize(width, height);
+        run.Hold();
+        run.Frames(6);
+        run.Release();
+        run.Frames(3);
+        Assert.False(run.Shown("StartMenu"));
+        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
+        var root = run.Parts.Ball.playerTransform!.Position;
+        var top = camera.WorldToScreenPoint(root + new Vector3(0f, GameSceneVisuals.BOUNCE_TOP_Y + GameSceneVisuals.BALL_RADIUS, 0f));
+        var pieces = new[] { "CurrentLevel", "ProgressTrack", "NextLevel", "Score", "PauseButton" }.Select(run.Find).ToList();
+        foreach (var piece in pieces)
+        {
+            var r = ScreenRect(piece);
+            Assert.True(r.YMax + 0.02f * height <= top.Y, $"{piece.Name}'s bottom at {r.YMax:0} reaches the ball's highest point at {top.Y:0} in {width}x{height}");
+            Assert.True(r.X >= 0f && r.XMax <= width, $"{piece.Name} at {r} leaves the {width}x{height} window");
+        }
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                UiRect a = ScreenRect(pieces[i]), b = ScreenRect(pieces[j]);
+                Assert.True(a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y, $"{pieces[i].Name} at {a} overlaps {pieces[j].Name} at {b}");
+            }
+    }
+
+    [Theory]
     [MemberData(nameof(Windows))]
     public void AtLeastNineRingsBelowTheBallAreFramedInEveryWindow(int width, int height)
     {
