@@ -43,7 +43,7 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
     }
 
     [Fact]
-    public void TheFontsRasterizedWhileTheWindowOpensAreTheAtlasesAFirstUseWouldMake()
+    public void TheFontsRasterizedWhileTheWindowOpensAreTheOneChannelAtlasesAFirstUseWouldMake()
     {
         if (!display.Require(output)) return;
         using var log = new LogProbe();
@@ -62,12 +62,15 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
                 (prepared.Font.Texture.Width, prepared.Font.Texture.Height, prepared.Font.GlyphCount, prepared.Separation));
             foreach (var codepoint in own.Coverage.ToArray())
                 Assert.Equal(made.Advance(codepoint), prepared.Advance(codepoint));
+            // One channel a texel, read as white with it as alpha (the texts' pixels are the two-channel atlas's).
+            Assert.True(TextureSwizzle.Available, "the GL library's entry points are found");
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayscale, prepared.Font.Texture.Format);
         }
         Assert.DoesNotContain(log.Messages, m => m.Level >= LogLevel.Warning);
     }
 
     [Fact]
-    public void TheLogTellsTheFirstFrameTheSceneAfterItAndTheMemoryOnceEach()
+    public void TheLogTellsTheFirstFrameTheSceneAfterItAndTheMemoryOnceEachAndTheStartsMemoryIsGivenBackBetween()
     {
         if (!display.Require(output)) return;
         using var log = new LogProbe();
@@ -77,8 +80,11 @@ public sealed partial class WindowStartTests(DisplayFixture display, ITestOutput
         window.Engine.Scenes.Register("Second", scene => canvas(scene));
         window.Engine.Scenes.LoadImmediately("First");
         window.Frames(3);
+        Assert.False(window.Host.StartMemoryGivenBack, "the first scene is still the start");
         window.Engine.Scenes.LoadImmediately("Second");
-        window.Frames(2);
+        window.Frames(1);
+        Assert.True(window.Host.StartMemoryGivenBack, "the start's garbage is collected once the next scene has loaded");
+        window.Frames(1);
         window.Engine.Scenes.LoadImmediately("First");
         Assert.True(window.Host.Run());
 

@@ -201,7 +201,25 @@ internal sealed class FontLibrary : IDisposable
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, wanted.Length, BaseSize, AtlasPadding, 0);
+        if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha && TextureSwizzle.Available) atlas = AlphaOnly(atlas);
         return new FontRaster(glyphs, recs, atlas, wanted.Length);
+    }
+
+    /// <summary>
+    /// The atlas's alpha alone, one byte a texel (its grey is white everywhere): uploaded as one channel and read
+    /// as white with that channel as alpha (<see cref="TextureSwizzle"/>), the same texels in half the memory. The
+    /// two-channel image is freed.
+    /// </summary>
+    private static unsafe Raylib_cs.Image AlphaOnly(Raylib_cs.Image atlas)
+    {
+        int texels = atlas.Width * atlas.Height;
+        var alpha = (byte*)Raylib.MemAlloc((uint)texels);
+        if (alpha == null) return atlas;
+        var source = (byte*)atlas.Data;
+        for (int i = 0; i < texels; i++) alpha[i] = source[2 * i + 1];
+        var single = new Raylib_cs.Image { Data = alpha, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Raylib.UnloadImage(atlas);
+        return single;
     }
 
     /// <summary>The atlas image made a texture (GL thread), the image freed; the raster's glyphs and rectangles belong to the font then (none: all of it freed).</summary>
@@ -210,6 +228,7 @@ internal sealed class FontLibrary : IDisposable
         var atlas = raster.Atlas;
         var texture = atlas.Data != null ? Raylib.LoadTextureFromImage(atlas) : default;
         Raylib.UnloadImage(atlas);
+        if (texture.Id != 0 && atlas.Format == PixelFormat.UncompressedGrayscale) TextureSwizzle.WhiteWithAlphaFromRed(texture.Id);
         var font = new Font
         {
             BaseSize = BaseSize,
