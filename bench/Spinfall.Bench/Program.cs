@@ -32,7 +32,7 @@ var headless = new Command("headless", "headless autoplay runs of the executable
 var memoryOption = CliOptions.Text("--memory-limit", "SIZE", "the report's DuckDB memory limit (default: the report's own, 1GB)", "1GB");
 var report = new Command("report", "the analytics report's command over millions of events, as a child process (wall, CPU, peak memory)");
 var startup = new Command("startup", "from a process's start to its first presented frame, the game against a bare window");
-var memory = new Command("memory", "the resident set of the game's window over 900 frames against a bare window with the same MSAA");
+var memory = new Command("memory", "the resident set of the game's window over 900 frames against a bare window with the same window flags");
 var program = new CliProgram("Spinfall.Bench",
         "Benchmarks, built in Release: without a mode, a headless scene of 300 objects (its frame's cost and bytes, which must be 0) "
         + "and, with a display, the desktop renderer against a bare loop.")

@@ -9,7 +9,7 @@ namespace Spinfall.Bench;
 /// Start-up time: from starting a process to its first presented frame, for the game (the executable itself,
 /// started as a player starts it, with the offerwall's terms already accepted: its first frame is the Init
 /// scene's splash, and the first frame of the Game scene follows once the loader has faded into it) against a
-/// bare window of the library that opens and presents one cleared frame. Both are fresh processes started the
+/// bare window of the library (the game's window flags and size) that opens and presents one cleared frame. Both are fresh processes started the
 /// same way (<c>dotnet FILE.dll</c>), timed by this process from just before the start to the moment the
 /// child's line saying it presented arrives (the game's log lines "[Window] First frame ..."). The two
 /// alternate, <see cref="Runs"/> times each, and the medians are reported beside the goal.
@@ -126,11 +126,19 @@ internal static class StartupBenchmark
         return data;
     }
 
+    /// <summary>
+    /// The flags the game opens its window with by default: resizable, vsync asked, and multisampled only when
+    /// 4x multisampling is the game's edge smoothing (its edge filter draws into a texture of its own instead).
+    /// </summary>
+    internal static ConfigFlags GameWindowFlags =>
+        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint
+        | (new DesktopHostOptions().Smoothing == EdgeSmoothing.Multisample4x ? ConfigFlags.Msaa4xHint : 0);
+
     /// <summary>The library's window with the game's flags and size, one cleared frame shown.</summary>
     private static int ChildBare()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(GameWindowFlags);
         Raylib.InitWindow(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight, "bare");
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.BeginDrawing();
