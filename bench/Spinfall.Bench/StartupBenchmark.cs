@@ -12,7 +12,7 @@ namespace Spinfall.Bench;
 /// bare window of the library (the game's window flags and size) that opens and presents one cleared frame. Both are fresh processes started the
 /// same way (<c>dotnet FILE.dll</c>), timed by this process from just before the start to the moment the
 /// child's line saying it presented arrives (the game's log lines "[Window] First frame ..."). The two
-/// alternate, <see cref="Runs"/> times each, and the medians are reported beside the goal.
+/// alternate, <see cref="Runs"/> times each (or as asked), and the medians are reported beside the goal.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -29,7 +29,8 @@ internal static class StartupBenchmark
     public sealed record Figures(double[] GameFirst, double[] GameScene, double[] Bare);
 
     /// <param name="childBare">This process is the bare window's child.</param>
-    public static int Run(bool childBare)
+    /// <param name="runs">Runs of each, alternating.</param>
+    public static int Run(bool childBare, int runs = Runs)
     {
         if (childBare) return ChildBare();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -42,19 +43,19 @@ internal static class StartupBenchmark
             Console.Error.WriteLine($"startup: the executable is not beside the bench ({Executable}).");
             return 1;
         }
-        Report(Measure());
+        Report(Measure(runs));
         return 0;
     }
 
     /// <summary>The game's executable, copied beside the bench by its project reference.</summary>
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Spinfall.dll");
 
-    public static Figures Measure()
+    public static Figures Measure(int runs = Runs)
     {
         var gameFirst = new List<double>();
         var gameScene = new List<double>();
         var bare = new List<double>();
-        for (int i = 0; i < Runs; i++)
+        for (int i = 0; i < runs; i++)
         {
             var (first, scene) = Game();
             if (first is { } f) gameFirst.Add(f);
@@ -70,7 +71,7 @@ internal static class StartupBenchmark
         string Ms(double[] s) => s.Length == 0 ? "n/a" : string.Create(inv, $"{Median(s) * 1000:0} ms");
         string All(double[] s) => string.Join(", ", s.Select(x => (x * 1000).ToString("0", inv)));
         Console.WriteLine(string.Create(inv,
-            $"startup: process start to first presented frame, median of {Runs} alternating runs (ms of each run in brackets)"));
+            $"startup: process start to first presented frame, median of {f.Bare.Length} alternating runs (ms of each run in brackets)"));
         Console.WriteLine($"  bare library window, one cleared frame: {Ms(f.Bare)} [{All(f.Bare)}]");
         Console.WriteLine($"  the game, its first frame (Init scene):  {Ms(f.GameFirst)} [{All(f.GameFirst)}]");
         Console.WriteLine($"  the game, first frame of the Game scene: {Ms(f.GameScene)} [{All(f.GameScene)}]");
