@@ -14,6 +14,10 @@ internal static class HeadlessBenchmark
 {
     public const int DefaultLevels = 100;
 
+    /// <summary>The goals: times real time over the run (start-up included), and the peak resident set.</summary>
+    public const double GoalTimesRealTime = 2500;
+    public const double GoalMaxRssMb = 80;
+
     public static int Run(int levels)
     {
         var exe = Path.Combine(AppContext.BaseDirectory, "Spinfall.dll");
@@ -60,8 +64,11 @@ internal static class HeadlessBenchmark
             Console.WriteLine(string.Create(inv,
                 $"  {attempts} attempts ({won} won), {frames} frames in play scenes, wall {wall:0.000} s (process start to exit)"));
             double simulated = frames / 60.0;
+            double times = simulated / wall, rssMb = maxRssKb / 1024.0;
             Console.WriteLine(string.Create(inv,
-                $"  {simulated / wall:0} x real time, {wall * 1e6 / Math.Max(1, frames):0.0} us a frame; max RSS {maxRssKb / 1024.0:0.0} MB"));
+                $"  {times:0} x real time (goal at least {GoalTimesRealTime:0}: {(times >= GoalTimesRealTime ? "met" : "not met")}), {wall * 1e6 / Math.Max(1, frames):0.0} us a frame"));
+            Console.WriteLine(string.Create(inv,
+                $"  max RSS {rssMb:0.0} MB (goal under {GoalMaxRssMb:0}: {(rssMb > 0 && rssMb < GoalMaxRssMb ? "met" : "not met")})"));
             Console.WriteLine(string.Create(inv,
                 $"  CPU time (all its threads: JIT, GC, the loop) {cpuSeconds:0.000} s, {simulated / Math.Max(1e-9, cpuSeconds):0} x real time by CPU time; machine load average {LoadAverage()}"));
             var err = stderr.Result;

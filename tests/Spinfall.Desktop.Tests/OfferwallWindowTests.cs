@@ -21,7 +21,7 @@ public sealed class OfferwallWindowTests : IClassFixture<DisplayFixture>
         this.output = output;
     }
 
-    // Portrait, and a landscape window the offerwall's card is shrunk to fit (its last row and its back button included).
+    // Portrait, and a landscape window the offerwall's card grows into, its offers in two columns (its last row and its back button included).
     [IsolatedTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

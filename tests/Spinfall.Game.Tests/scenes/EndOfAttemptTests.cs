@@ -142,9 +142,11 @@ public sealed class EndOfAttemptTests : IDisposable
         float lowest = 1f;
         void Watch() => lowest = MathF.Min(lowest, BackdropLevel);
         Assert.Equal(1f, BackdropLevel);
+        UiRect? skipped = null;
         if (skip)
         {
             Until(() => { Watch(); return hud.skipReviveButton!.ActiveInHierarchy; });
+            skipped = ScreenRectOf(hud.skipReviveButton!);
             run.Press(hud.skipReviveButton!);
         }
         else
@@ -155,12 +157,27 @@ public sealed class EndOfAttemptTests : IDisposable
         Assert.True(gameOver.ActiveInHierarchy);
         Assert.True(hud.defaultGameOverPanel!.ActiveInHierarchy);
         Assert.False(hud.reviveGameOverPanel.ActiveInHierarchy);
+        // "Play again" stands where "Revive" stood, never where the tap that skipped landed.
+        var replay = run.Find("ReplayButton");
+        if (skipped is { } s) Assert.False(Overlap(ScreenRectOf(replay), s), $"Play again at {ScreenRectOf(replay)} over Skip at {s}");
         Until(() => { Watch(); return Arrival(afterFail.Root).IsShown; }, seconds: 1);
         Assert.True(Visible(afterFail.Root) && Visible(gameOver));
         run.Seconds(1);
         Watch();
         Assert.Equal(1f, lowest);
         Assert.Equal(1, run.Count("--- GA TrackLevelFail ---"));
+        if (skipped is { } spot)
+        {
+            // Tapping on where "Skip" was, again and again, replays nothing.
+            var at = new Vector2(spot.X + spot.Width / 2f, spot.Y + spot.Height / 2f);
+            for (int i = 0; i < 20; i++)
+            {
+                run.Host.Click(at.X, at.Y);
+                run.Frames(3);
+            }
+            Assert.Same(parts, run.Parts);
+            Assert.True(hud.defaultGameOverPanel.ActiveInHierarchy);
+        }
     }
 
     [Theory]

@@ -15,6 +15,8 @@ public static class HudBuilder
 {
     private static readonly Vector2 LevelCircle = new(HudLayout.CIRCLE, HudLayout.CIRCLE);
     private static readonly Vector2 WideButton = new(640f, 150f);
+    /// <summary>The centre of "Revive" above the end card's bottom edge, and of "Play again", which takes its place.</summary>
+    private const float REVIVE_BUTTON_Y = 300f;
     private static readonly Vector2 SettingsButton = new(300f, 110f);
 
     /// <summary>Outline of the texts that sit over the 3D view: dark and half see-through, so they read over white and colour alike.</summary>
@@ -122,20 +124,22 @@ public static class HudBuilder
         AddWord(scene, revive, "Title", HudWords.REVIVE_TITLE, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
         var timerCircle = AddBox(scene, revive, "TimerCircle", Top, new Vector2(0f, -400f), new Vector2(300f, 300f), Track, 150f);
         var timer = Number(scene, timerCircle.SceneObject, "ReviveTimer", 160f, Gold);
-        MainAction(AddButton(scene, revive, "ReviveButton", HudWords.REVIVE, Bottom, new Vector2(0f, 300f), WideButton, Go, ui.ReviveButton));
+        MainAction(AddButton(scene, revive, "ReviveButton", HudWords.REVIVE, Bottom, new Vector2(0f, REVIVE_BUTTON_Y), WideButton, Go, ui.ReviveButton));
         var skip = AddButton(scene, revive, "SkipReviveButton", HudWords.SKIP, Bottom, new Vector2(0f, 120f), new Vector2(400f, 110f),
             Quiet, ui.SkipRevive, 40f).SceneObject;
         skip.SetActive(false);
 
+        // The result takes the revive offer's place in the same card: its one button stands where "Revive" stood,
+        // never where "Skip" did, so the taps that skipped the offer do not replay the level; the best under it.
         var result = Variant(scene, gameOverCard, "DefaultGameOverPanel");
         AddWord(scene, result, "Title", HudWords.GAME_OVER, Top, new Vector2(0f, -110f), new Vector2(800f, 120f), 72f, bold: true);
-        var resultScore = AddLabel(scene, result, "ResultScore", "0", Top, new Vector2(0f, -360f), new Vector2(800f, 220f), 180f,
+        var resultScore = AddLabel(scene, result, "ResultScore", "0", Top, new Vector2(0f, -330f), new Vector2(800f, 220f), 180f,
             bold: true, color: Gold);
-        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-165f, -560f), new Vector2(310f, 100f), 50f,
+        AddWord(scene, result, "BestLabel", HudWords.BEST, Top, new Vector2(-165f, -770f), new Vector2(310f, 90f), 50f,
             TextAnchor.MiddleRight, color: TextMuted);
-        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(175f, -560f), new Vector2(310f, 100f), 60f,
+        var best = AddLabel(scene, result, "BestScore", "0", Top, new Vector2(175f, -770f), new Vector2(310f, 90f), 60f,
             TextAnchor.MiddleLeft, bold: true);
-        MainAction(AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, 150f), WideButton, Go, ui.ReplayButton));
+        MainAction(AddButton(scene, result, "ReplayButton", HudWords.REPLAY, Bottom, new Vector2(0f, REVIVE_BUTTON_Y), WideButton, Go, ui.ReplayButton));
 
         // Win panel.
         var win = NewPanel(scene, canvasParent, "WinPanel", EndScreenLayout.EndCardSize, out var winCard, arriveAfter: END_PANEL_DELAY, end: true).Root;
