@@ -47,7 +47,8 @@ internal sealed class TextPainter : IDisposable
     /// <summary>
     /// Text lowers the alpha of the pixels it covers by its own coverage (colours blend as usual), so a filter
     /// run over the frame afterwards can tell glyphs from edges (see <see cref="EdgeFilter"/>); what is drawn
-    /// over the text later raises it again. Off (the default), text blends as everything else does.
+    /// over the text later raises it again. Off (the default), text blends as everything else does. Texts
+    /// are drawn between <see cref="BeginRun"/> and <see cref="EndRun"/>.
     /// </summary>
     public bool MarksText { get; set; }
 
@@ -79,8 +80,21 @@ internal sealed class TextPainter : IDisposable
         float boldOffset = fakeBold ? MathF.Max(0.75f, command.FontSize * 0.035f) : 0f;
         if (outlined) DrawOutline(command, font, text, scale, top, lineAdvance, boldOffset);
         if (!face) return;
-        if (MarksText) BeginMarking(premultiplied: false);
         DrawLines(command, font, text, scale, top, lineAdvance, boldOffset, command.Color.ToNative(), Vector2.Zero);
+    }
+
+    /// <summary>
+    /// Starts a run of text commands: with <see cref="MarksText"/>, their marking blend, set once for the run
+    /// (each switch of blending is a draw call of the batch). <see cref="EndRun"/> ends it.
+    /// </summary>
+    public void BeginRun()
+    {
+        if (MarksText) BeginMarking(premultiplied: false);
+    }
+
+    /// <summary>Ends a run of text commands begun by <see cref="BeginRun"/>: the usual blending again.</summary>
+    public void EndRun()
+    {
         if (MarksText) Raylib.EndBlendMode();
     }
 
@@ -126,9 +140,7 @@ internal sealed class TextPainter : IDisposable
         if (outline is null || !OnePassOutlines || 2f * reach + Rim + 0.5f > font.Separation)
         {
             OutlinesByCopies++;
-            if (MarksText) BeginMarking(premultiplied: false);
             DrawOutlineCopies(command, font, text, scale, top, lineAdvance, boldOffset, tint);
-            if (MarksText) Raylib.EndBlendMode();
             return;
         }
         OutlinesInOnePass++;
@@ -156,7 +168,8 @@ internal sealed class TextPainter : IDisposable
             if (boldOffset > 0f) DrawRun(font, run, origin + new Vector2(boldOffset, 0f), scale, tint, reach + Rim);
             y += lineAdvance;
         }
-        Raylib.EndBlendMode();
+        if (MarksText) BeginMarking(premultiplied: false);
+        else Raylib.EndBlendMode();
         Raylib.EndShaderMode();
     }
 

@@ -46,13 +46,23 @@ internal sealed class UiPainter
 
     public void Draw(List<UiDrawCommand> commands, long frame)
     {
+        // Neighbouring texts share a run of the text painter's blending.
+        bool inTextRun = false;
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i];
+            bool isText = command.Kind == UiDrawKind.Text;
+            if (isText != inTextRun)
+            {
+                if (isText) text.BeginRun();
+                else text.EndRun();
+                inTextRun = isText;
+            }
             SetClip(command.Clip);
-            if (command.Kind == UiDrawKind.Text) text.Draw(command);
+            if (isText) text.Draw(command);
             else DrawImage(command, frame);
         }
+        if (inTextRun) text.EndRun();
         SetClip(default);
     }
 
