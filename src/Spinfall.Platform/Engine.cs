@@ -344,6 +344,8 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        // A level's end may have queued a write of the preferences on the thread pool: it finishes first.
+        Preferences.WaitForBackgroundWrite(TimeSpan.FromSeconds(10));
         Services.Dispose();
         if (ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = null;
         Audio.Device.Dispose();

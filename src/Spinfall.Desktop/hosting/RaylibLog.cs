@@ -15,7 +15,10 @@ internal static unsafe class RaylibLog
 {
     // One process has one native library, so one target; swapped atomically by hosts.
     private static Logger? target;
-    // Above 0 while a step whose warnings are expected runs (on the main thread; read from any).
+    // Above 0 while a step whose warnings are expected runs, on the thread that runs it: the native side logs on
+    // the calling thread, and the audio device opens on a worker while the main thread opens the window, whose
+    // start-up lines stay at Debug.
+    [ThreadStatic]
     private static int quiet;
 
     public static void Attach(Logger log)
@@ -28,16 +31,16 @@ internal static unsafe class RaylibLog
     /// <summary>Stops forwarding (lines logged later are dropped) once the host that attached is gone.</summary>
     public static void Detach(Logger log) => Interlocked.CompareExchange(ref target, null, log);
 
-    /// <summary>Until disposed, the native side's warnings and errors are logged at Info (a step that may fail as a matter of course).</summary>
+    /// <summary>Until disposed, the native side's warnings and errors on this thread are logged at Info (a step that may fail as a matter of course).</summary>
     public static Scope Quietly()
     {
-        Interlocked.Increment(ref quiet);
+        quiet++;
         return new Scope();
     }
 
     public readonly struct Scope : IDisposable
     {
-        public void Dispose() => Interlocked.Decrement(ref quiet);
+        public void Dispose() => quiet--;
     }
 
     internal static LogLevel Map(TraceLogLevel level) => level switch
@@ -58,7 +61,7 @@ internal static unsafe class RaylibLog
             string message;
             try { message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args); }
             catch (Exception) { message = Marshal.PtrToStringUTF8((IntPtr)text) ?? string.Empty; }
-            log.Write(Volatile.Read(ref quiet) > 0 ? LogLevel.Info : Map((TraceLogLevel)level), "[native] " + message);
+            log.Write(quiet > 0 ? LogLevel.Info : Map((TraceLogLevel)level), "[native] " + message);
         }
         catch (Exception)
         {

@@ -200,6 +200,15 @@ public sealed class PreferencesStore
     }
 
     /// <summary>
+    /// Waits until no background write is queued or under way, at most <paramref name="timeout"/>; false when one
+    /// still is. The engine waits so when it is disposed, so nothing writes into the data folder after it is gone.
+    /// </summary>
+    public bool WaitForBackgroundWrite(TimeSpan timeout) => SpinWait.SpinUntil(() =>
+    {
+        lock (gate) return !writeQueued;
+    }, timeout);
+
+    /// <summary>
     /// <see cref="SaveInBackground"/> writes on a thread pool thread (the window's host sets this); false (the
     /// default) writes on the caller's thread, so a headless run's frames do the same whatever the machine.
     /// </summary>

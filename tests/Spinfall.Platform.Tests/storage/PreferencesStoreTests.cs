@@ -339,4 +339,24 @@ public class PreferencesStoreTests : IDisposable
         using var next = new HeadlessHost(new HeadlessOptions { DataDirectory = dir.Path });
         Assert.Equal(4, next.Engine.Preferences.GetInt("level"));
     }
+
+    [Fact]
+    public void ADisposedEngineLeavesNoBackgroundWriteBehind()
+    {
+        var data = dir["engine"];
+        long ticket;
+        PreferencesStore store;
+        using (var host = new HeadlessHost(new HeadlessOptions { DataDirectory = data }))
+        {
+            store = host.Engine.Preferences;
+            store.WritesInBackground = true;
+            store.SetInt("level", 7);
+            ticket = store.SaveInBackground();
+        }
+        // The write was done before the engine was gone: a folder deleted now stays deleted.
+        Assert.True(store.HasWritten(ticket));
+        Assert.True(store.WaitForBackgroundWrite(TimeSpan.Zero));
+        Directory.Delete(data, recursive: true);
+        Assert.False(Directory.Exists(data));
+    }
 }
