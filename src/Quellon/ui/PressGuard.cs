@@ -39,8 +39,11 @@ public sealed class PressGuard
         e.Until = now + UiKit.GHOST_SECONDS;
     }
 
-    /// <summary>Whether a press of <paramref name="button"/> at <paramref name="point"/> lands where another button stood until less than a moment ago.</summary>
-    public bool Blocks(BaseButton button, Vector2 point, double now)
+    /// <summary>
+    /// Whether a press of <paramref name="button"/> at <paramref name="point"/> lands where another button stood until
+    /// less than a moment ago; with no button (a press on what lies beneath the panels), where any button stood.
+    /// </summary>
+    public bool Blocks(BaseButton? button, Vector2 point, double now)
     {
         for (int i = 0; i < CAPACITY; i++)
         {

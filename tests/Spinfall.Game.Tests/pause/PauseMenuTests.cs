@@ -80,6 +80,32 @@ public sealed class PauseMenuTests : IDisposable
     }
 
     [Fact]
+    public void ASecondTapOnResumeAsThePanelClosesDoesNotDropTheBallButATapAMomentLaterDoes()
+    {
+        StartPlaying();
+        Tap(Key.Escape);
+        var resume = run.Find("ResumeButton");
+        var canvas = resume.GetComponentInParent<Canvas>()!;
+        var spot = canvas.CanvasToScreen(resume.RectTransform!.CanvasRect.Center);
+        int presses = 0;
+        run.Parts.Ball.onPlayerDown += down => { if (down) presses++; };
+
+        run.Press(resume);
+        Assert.False(Pause.IsOpen);
+        // The player's finger comes down again where "Resume" was: on the touch zone now, but meant for the button.
+        for (int i = 0; i < 6; i++)
+        {
+            run.Host.Click(spot.X, spot.Y);
+            run.Frames(2);
+        }
+        Assert.Equal(0, presses);
+
+        run.Seconds(0.5);
+        run.Host.Click(spot.X, spot.Y);
+        Assert.Equal(1, presses);
+    }
+
+    [Fact]
     public void LosingFocusInPlayShowsThePanelWhenThePlayerComesBack()
     {
         StartPlaying();

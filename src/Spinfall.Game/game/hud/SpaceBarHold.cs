@@ -11,8 +11,6 @@ public sealed class SpaceBarHold : Component
     public MouseDownZone? touchZone;
     public SceneObject?[] blockingObjects = [];
 
-    // The zone reads nothing of the event; one is kept so a key press allocates nothing.
-    private readonly PointerEventData keyEvent = new();
     private bool held;
 
     protected override void OnFrame()
@@ -23,12 +21,12 @@ public sealed class SpaceBarHold : Component
         if (pressed && !held && !Blocked())
         {
             held = true;
-            touchZone?.OnPointerDown(keyEvent);
+            touchZone?.Press();
         }
         else if (held && !down)
         {
             held = false;
-            touchZone?.OnPointerUp(keyEvent);
+            touchZone?.Release();
         }
     }
 
