@@ -198,6 +198,7 @@ public static class GameScene
 
         var settings = hudCanvas.GetComponentInChildren<SettingsWindow>(includeInactive: true);
         var pause = PauseMenuBuilder.Build(scene, hud, player, settings, rounds.ModalPanels);
+        AddPauseButton(scene, hud, pause, layout);
 
         scene.CreateObject("SpaceBar").AddComponent<SpaceBarHold>(k =>
         {
@@ -269,6 +270,19 @@ public static class GameScene
     /// <summary>The countdown pill's width and its gap under the card, at the rounds display's full size.</summary>
     private const float COUNTDOWN_WIDTH = 1040f;
     private const float COUNTDOWN_GAP = 10f;
+
+    /// <summary>The pause button on the play HUD, in the top-right corner (placed by the layout), shown in play.</summary>
+    private static void AddPauseButton(Scene scene, UIController hud, PauseMenu pause, HudLayout layout)
+    {
+        var control = hud.SceneObject.AddComponent<PauseButton>(b => b.menu = pause);
+        var button = AddTextButton(scene, hud.SceneObject, "PauseButton", "II", new Vector2(1f, 1f), Vector2.Zero,
+            new Vector2(PAUSE_BUTTON_SIZE, PAUSE_BUTTON_SIZE), HudCard, control.Press, 52f);
+        button.GetComponent<Image>()!.CornerRadius = PAUSE_BUTTON_SIZE / 2f;
+        control.group = button.SceneObject.AddComponent<CanvasGroup>();
+        layout.pause = button.SceneObject.RectTransform;
+    }
+
+    private const float PAUSE_BUTTON_SIZE = 110f;
 
     private static void Enlarge(Text? text, float fontSize)
     {

@@ -15,6 +15,8 @@ public sealed class PauseMenuTests : IDisposable
 
     private PauseMenu Pause => run.Parts.Pause;
 
+    private bool PauseButtonShown => run.Find("Hud").GetComponent<PauseButton>()!.IsShown;
+
     private void Tap(Key key)
     {
         run.Host.KeyDown(key);
@@ -39,6 +41,43 @@ public sealed class PauseMenuTests : IDisposable
         run.Release();
         run.Frames(5);
         Assert.True(Pause.InPlay);
+    }
+
+    [Fact]
+    public void ThePauseButtonShowsOnlyInPlayAndOpensThePanelAsEscapeDoes()
+    {
+        run.Consented().Clear(0).StartInGame();
+        // Before the first press the settings button stands in its corner; there is nothing to pause yet.
+        Assert.False(PauseButtonShown);
+        Assert.True(run.Shown("SettingsButton"));
+
+        run.Hold();
+        run.Frames(20);
+        run.Release();
+        run.Frames(5);
+        Assert.True(PauseButtonShown);
+        Assert.False(run.Shown("SettingsButton"));
+        run.Press("PauseButton");
+        Assert.True(Pause.IsOpen);
+        Assert.True(run.Shown("PausePanel"));
+        Assert.False(PauseButtonShown);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        var before = Snapshot();
+        run.Frames(30);
+        var held = Snapshot();
+        Assert.Equal(before.Score, held.Score);
+        Assert.Equal(before.Tower, held.Tower);
+
+        Tap(Key.Escape);
+        Assert.False(Pause.IsOpen);
+        run.Frames(2);
+        Assert.True(PauseButtonShown);
+
+        // The attempt over, the end panel has the screen: no pause.
+        run.HoldToEnd();
+        run.Frames(60);
+        Assert.False(Pause.InPlay);
+        Assert.False(PauseButtonShown);
     }
 
     [Theory]

@@ -109,6 +109,39 @@ public sealed class WindowLayoutTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1080, 1080)]
+    [InlineData(1000, 1200)]
+    [InlineData(1200, 1000)]
+    [InlineData(480, 640)]
+    [InlineData(2560, 720)]
+    public void InPlayTheLevelLineAndTheScoreStayAboveTheBallsBounceInSquarishWindowsToo(int width, int height)
+    {
+        run.Consented().Clear(0).StartInGame();
+        run.Host.Resize(width, height);
+        run.Hold();
+        run.Frames(6);
+        run.Release();
+        run.Frames(3);
+        Assert.False(run.Shown("StartMenu"));
+        var camera = run.Parts.CameraFollow.SceneObject.GetComponent<Camera>()!;
+        var root = run.Parts.Ball.playerTransform!.Position;
+        var top = camera.WorldToScreenPoint(root + new Vector3(0f, GameSceneVisuals.BOUNCE_TOP_Y + GameSceneVisuals.BALL_RADIUS, 0f));
+        var pieces = new[] { "CurrentLevel", "ProgressTrack", "NextLevel", "Score", "PauseButton" }.Select(run.Find).ToList();
+        foreach (var piece in pieces)
+        {
+            var r = ScreenRect(piece);
+            Assert.True(r.YMax + 0.02f * height <= top.Y, $"{piece.Name}'s bottom at {r.YMax:0} reaches the ball's highest point at {top.Y:0} in {width}x{height}");
+            Assert.True(r.X >= 0f && r.XMax <= width, $"{piece.Name} at {r} leaves the {width}x{height} window");
+        }
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                UiRect a = ScreenRect(pieces[i]), b = ScreenRect(pieces[j]);
+                Assert.True(a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y, $"{pieces[i].Name} at {a} overlaps {pieces[j].Name} at {b}");
+            }
+    }
+
+    [Theory]
     [MemberData(nameof(Windows))]
     public void AtLeastNineRingsBelowTheBallAreFramedInEveryWindow(int width, int height)
     {
@@ -229,7 +262,7 @@ public sealed class WindowLayoutTests : IDisposable
         {
             display.Card.SceneObject, display.CountdownParent, run.Find("SettingsButton"),
             run.Find("CurrentLevel"), run.Find("ProgressTrack"), run.Find("NextLevel"), run.Parts.Hud.scoreText!.SceneObject,
-            run.Parts.ComboMeter, run.Parts.Hud.tapToPlayObject!,
+            run.Parts.ComboMeter, run.Parts.Hud.tapToPlayObject!, run.Find("PauseButton"),
         };
         for (int i = 0; i < pieces.Count; i++)
         {
@@ -237,6 +270,8 @@ public sealed class WindowLayoutTests : IDisposable
             Assert.True(a.X >= 0f && a.Y >= 0f && a.XMax <= width && a.YMax <= height, $"{pieces[i].Name} at {a} leaves the {width}x{height} window");
             for (int j = i + 1; j < pieces.Count; j++)
             {
+                // The pause button takes the settings button's corner once that is gone: never both at once.
+                if (pieces[i].Name == "SettingsButton" && pieces[j].Name == "PauseButton") continue;
                 var b = ScreenRect(pieces[j]);
                 bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
                 Assert.True(apart, $"{pieces[i].Name} at {a} overlaps {pieces[j].Name} at {b} in {width}x{height}");
@@ -264,6 +299,7 @@ public sealed class WindowLayoutTests : IDisposable
             "TapToPlayText", "ComboWord", "ChainCount", "Label" })
             Assert.True(texts.Any(t => t.SceneObject.Name == name), $"no {name} among the HUD's texts");
         Assert.Contains(texts, t => Path(t.SceneObject).Contains("/SettingsButton/", StringComparison.Ordinal));
+        Assert.Contains(texts, t => Path(t.SceneObject).Contains("/PauseButton/", StringComparison.Ordinal));
         float side = Math.Min(width, height);
         foreach (var text in texts)
         {

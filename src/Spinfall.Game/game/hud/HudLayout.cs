@@ -3,17 +3,19 @@ using Spinfall.Platform;
 
 /// <summary>
 /// Sizes and places the play HUD by one rule: its canvases measure in thousand-and-eightieths of the window's
-/// smaller side (<see cref="Reference"/>), so every piece — the rounds card with its countdown, the settings
-/// button, the level line with its numbers, the score, the combo meter, the chain count, the hint, the toast —
-/// keeps one size against that side in a phone-shaped window, a square one or a wide monitor, and no text is
-/// drawn smaller than <see cref="MIN_FONT_SIZE"/>, 3 % of it. Where the pieces go follows the room there is:
-/// the rounds card in the top-left corner with its countdown under it, the settings button in the top-right
-/// one, and the level line with the score centred in the top row when it fits between them (a wide window),
-/// else in a row of its own under the card; where the score under the level line would reach the ball's
-/// bounce (the camera puts its top <see cref="BALL_TOP"/> down any window), the score moves up between the
-/// level numbers, over the progress track. The combo meter stands at the left under all of that, beside the
-/// ball's fall and above the tower's top, and the hint low over the tower. Laid out again whenever the
-/// window changes shape; nothing is made in a frame.
+/// smaller side (<see cref="Reference"/>), so every piece — the rounds card with its countdown, the settings and
+/// pause buttons, the level line with its numbers, the score, the combo meter, the chain count, the hint, the
+/// toast — keeps one size against that side in a phone-shaped window, a square one or a wide monitor, and no
+/// text is drawn smaller than <see cref="MIN_FONT_SIZE"/>, 3 % of it. Where the pieces go follows the room
+/// there is: the rounds card in the top-left corner with its countdown under it, the settings button in the
+/// top-right one (the pause button there in play), and the level line with the score centred in the top row
+/// when it fits between them (a wide window), else in a row of its own under the card; where the score under
+/// the level line would reach the ball's bounce (the camera puts its top <see cref="BALL_TOP"/> down any
+/// window), the score moves up between the level numbers, over the progress track. The combo meter stands at
+/// the left under all of that, beside the ball's fall and above the tower's top, and the hint low over the
+/// tower. Laid out again whenever the window changes shape and when the settings button gives its corner to
+/// the pause button at the first press (a squarish window has room for the level line beside that one only);
+/// nothing is made in a frame.
 /// </summary>
 public sealed class HudLayout : Component
 {
@@ -34,7 +36,7 @@ public sealed class HudLayout : Component
     public const float CIRCLE = 120f;
     public const float TRACK_HEIGHT = 34f;
     public const float COMPACT_TRACK_HEIGHT = 24f;
-    public const float MIN_TRACK = 300f;
+    public const float MIN_TRACK = 200f;
     public const float MAX_TRACK = 560f;
     public const float SCORE_HEIGHT = 110f;
     public const float SCORE_FONT = 100f;
@@ -50,6 +52,8 @@ public sealed class HudLayout : Component
     public Vector2 roundsCountdownSize;
     public float roundsCountdownGap;
     public RectTransform? settings;
+    /// <summary>The pause button, in the top-right corner as the settings button (never shown with it: the one before the first press, the other after).</summary>
+    public RectTransform? pause;
     public RectTransform? currentLevel;
     public RectTransform? nextLevel;
     public RectTransform? track;
@@ -59,6 +63,7 @@ public sealed class HudLayout : Component
 
     private Canvas? canvas;
     private Vector2 laidOutFor;
+    private bool laidOutWithSettings;
 
     /// <summary>Whether the level line stands in the top row (between the corners) as last laid out.</summary>
     public bool InTopRow { get; private set; }
@@ -79,13 +84,16 @@ public sealed class HudLayout : Component
     {
         if (canvas is null) return;
         var size = canvas.CanvasSize;
-        if (size == laidOutFor || size.X <= 0f || size.Y <= 0f) return;
+        // The settings button stands in its corner until the first press; then only the narrower pause button.
+        bool withSettings = settings is not null && settings.SceneObject.ActiveInHierarchy;
+        if ((size == laidOutFor && withSettings == laidOutWithSettings) || size.X <= 0f || size.Y <= 0f) return;
         laidOutFor = size;
-        Arrange(size);
+        laidOutWithSettings = withSettings;
+        Arrange(size, withSettings);
     }
 
     // Rectangles below are in canvas units from the canvas's top-left corner, y down.
-    private void Arrange(Vector2 size)
+    private void Arrange(Vector2 size, bool withSettings)
     {
         float w = size.X, h = size.Y;
         var card = new UiRect(MARGIN, MARGIN, roundsCardSize.X * ROUNDS_SCALE, roundsCardSize.Y * ROUNDS_SCALE);
@@ -93,21 +101,24 @@ public sealed class HudLayout : Component
             roundsCountdownSize.X * ROUNDS_SCALE, roundsCountdownSize.Y * ROUNDS_SCALE);
         var settingsSize = settings?.SizeDelta ?? Vector2.Zero;
         var gear = new UiRect(w - MARGIN - settingsSize.X, MARGIN, settingsSize.X, settingsSize.Y);
+        var pauseSize = pause?.SizeDelta ?? Vector2.Zero;
+        var corner = withSettings ? gear : new UiRect(w - MARGIN - pauseSize.X, MARGIN, pauseSize.X, pauseSize.Y);
 
         // The first arrangement that keeps clear of the corners and of the ball; the last as it comes otherwise.
         Row row = default;
         for (int i = 0; i < 4; i++)
         {
             bool top = i < 2, inRow = i % 2 == 1;
-            row = LevelRow(w, top ? MARGIN : MathF.Max(pill.YMax, gear.YMax) + GAP,
-                top ? card.XMax + GAP : MARGIN, top ? gear.X - GAP : w - MARGIN, inRow);
-            if (row.Fits && Clear(row, card, pill, gear) && row.Score.YMax <= SCORE_BOTTOM * h) break;
+            row = LevelRow(w, top ? MARGIN : MathF.Max(pill.YMax, corner.YMax) + GAP,
+                top ? card.XMax + GAP : MARGIN, top ? corner.X - GAP : w - MARGIN, inRow);
+            if (row.Fits && Clear(row, card, pill, corner) && row.Score.YMax <= SCORE_BOTTOM * h) break;
         }
         InTopRow = row.Top == MARGIN;
         ScoreInRow = row.ScoreInRow;
 
         Put(roundsCorner, card.X, card.Y, roundsCorner?.SizeDelta ?? Vector2.Zero, ROUNDS_SCALE);
         Put(settings, gear.X, gear.Y, settingsSize);
+        if (pause is not null) Put(pause, w - MARGIN - pauseSize.X, MARGIN, pauseSize);
         Put(currentLevel, row.Current);
         Put(nextLevel, row.Next);
         Put(track, row.Track);

@@ -25,27 +25,4 @@ public static class PanelFit
     /// <summary>The fit for a card of <paramref name="size"/> centred in the canvas.</summary>
     public static SceneObject Add(Scene scene, SceneObject parent, Vector2 size) =>
         Add(scene, parent, new UiRect(-size.X / 2f, -size.Y / 2f, size.X, size.Y));
-
-    /// <summary>Half the width of the HUD's middle column (the level line with its circles) and a gap, in canvas units.</summary>
-    public const float MIDDLE_COLUMN_HALF_WIDTH = 520f;
-
-    /// <summary>
-    /// Scales a piece in a top corner (its pivot in the corner, <paramref name="content"/> its rectangle in its
-    /// own space) between its portrait scale and <paramref name="wideScale"/> as the room between the window's
-    /// edge and the HUD's middle column allows: a wide window has room beside the level line and the score.
-    /// </summary>
-    public static void BesideMiddle(SceneObject piece, UiRect content, bool left, float portraitScale, float wideScale)
-    {
-        ArgumentNullException.ThrowIfNull(piece);
-        piece.AddComponent<CanvasFit>(f =>
-        {
-            f.Content = content;
-            f.AreaMin = left ? Vector2.Zero : new Vector2(0.5f, 0f);
-            f.AreaMax = left ? new Vector2(0.5f, 1f) : Vector2.One;
-            f.MarginMin = left ? Vector2.Zero : new Vector2(MIDDLE_COLUMN_HALF_WIDTH, 0f);
-            f.MarginMax = left ? new Vector2(MIDDLE_COLUMN_HALF_WIDTH, 0f) : Vector2.Zero;
-            f.MinScale = portraitScale;
-            f.MaxScale = wideScale;
-        });
-    }
 }
