@@ -9,8 +9,8 @@ namespace Spinfall.Bench;
 /// <summary>
 /// Window memory: the resident set of the game's window over <see cref="Frames"/> frames (the executable
 /// itself, played by its autoplay bot from the first level, the offerwall's terms accepted) against a bare
-/// window of the library with the same flags (4x MSAA, vsync asked, 60 frames a second at most, as the game
-/// caps a display that ignores vsync) drawing a few lit-less cubes and a line of text for as many frames.
+/// window of the library with the same window flags (<see cref="StartupBenchmark.GameWindowFlags"/>: multisampled
+/// only when that is the game's smoothing; 60 frames a second at most, as the game caps a display that ignores vsync) drawing a few lit-less cubes and a line of text for as many frames.
 /// Fresh processes, alternating, <see cref="Runs"/> of each; each tells its own resident set at its last frame
 /// and its peak (the game in its log line "[Window] N frames shown; resident memory ..."), and the medians are
 /// reported with the ratios beside the goal.
@@ -57,7 +57,7 @@ internal static partial class MemoryBenchmark
         string Line(List<(double Final, double Peak)> runs) => runs.Count == 0 ? "n/a" : string.Create(inv,
             $"final {StartupBenchmark.Median(runs.Select(r => r.Final).ToArray()):0.0} MB [{All(runs.Select(r => r.Final))}], peak {StartupBenchmark.Median(runs.Select(r => r.Peak).ToArray()):0.0} MB [{All(runs.Select(r => r.Peak))}]");
         Console.WriteLine(string.Create(inv,
-            $"memory: resident set over {Frames} frames at {PlayBenchmark.Width}x{PlayBenchmark.Height} with 4x MSAA, median of {Runs} alternating runs (MB of each run in brackets)"));
+            $"memory: resident set over {Frames} frames at {PlayBenchmark.Width}x{PlayBenchmark.Height}, window flags {StartupBenchmark.GameWindowFlags}, median of {Runs} alternating runs (MB of each run in brackets)"));
         Console.WriteLine($"  bare library window (cubes and a text): {Line(bare)}");
         Console.WriteLine($"  the game, played by its autoplay bot:    {Line(game)}");
         if (game.Count > 0 && bare.Count > 0)
@@ -103,11 +103,11 @@ internal static partial class MemoryBenchmark
     [GeneratedRegex(@"frames shown; resident memory ([0-9.]+) MB, at most ([0-9.]+) MB")]
     private static partial Regex MemoryLinePattern();
 
-    /// <summary>The library's window with the game's flags and size: cubes in a 3D pass and a line of text, <see cref="Frames"/> frames.</summary>
+    /// <summary>The library's window with the game's window flags and size: cubes in a 3D pass and a line of text, <see cref="Frames"/> frames.</summary>
     private static int ChildBare()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(StartupBenchmark.GameWindowFlags);
         Raylib.InitWindow(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight, "bare");
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetTargetFPS(60);

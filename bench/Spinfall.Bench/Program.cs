@@ -25,6 +25,7 @@ var collect = CliOptions.Flag("--collect", "with --in-process: gather the frames
 var childBare = CliOptions.Flag("--child-bare", "the bare window's child process (started by the bench itself)");
 var eventsOption = CliOptions.Number("--events", "N", 1, int.MaxValue, $"analytics events written and reported (default {ReportBenchmark.DefaultEvents})", ReportBenchmark.DefaultEvents);
 var runsOption = CliOptions.Number("--runs", "N", 1, 100, "runs of the report timed (default 3)", 3);
+var startupRuns = CliOptions.Number("--runs", "N", 1, 100, $"runs of each, alternating (default {StartupBenchmark.Runs})", StartupBenchmark.Runs);
 var dataOption = CliOptions.Text("--data", "DIR", "where the events are written once and kept (default: a folder in the temp folder)",
     Path.Combine(Path.GetTempPath(), "spinfall-report-bench"));
 var play = new Command("play", "the game in a window against a bare loop drawing the same meshes");
@@ -32,14 +33,14 @@ var headless = new Command("headless", "headless autoplay runs of the executable
 var memoryOption = CliOptions.Text("--memory-limit", "SIZE", "the report's DuckDB memory limit (default: the report's own, 1GB)", "1GB");
 var report = new Command("report", "the analytics report's command over millions of events, as a child process (wall, CPU, peak memory)");
 var startup = new Command("startup", "from a process's start to its first presented frame, the game against a bare window");
-var memory = new Command("memory", "the resident set of the game's window over 900 frames against a bare window with the same MSAA");
+var memory = new Command("memory", "the resident set of the game's window over 900 frames against a bare window with the same window flags");
 var program = new CliProgram("Spinfall.Bench",
         "Benchmarks, built in Release: without a mode, a headless scene of 300 objects (its frame's cost and bytes, which must be 0) "
         + "and, with a display, the desktop renderer against a bare loop.")
     .Group("Measuring", framesOption)
     .Command(play, playFrames, pattern, noStartup, smoothingOption)
     .Command(headless, levelsOption, inProcess, collect)
-    .Command(startup, childBare)
+    .Command(startup, childBare, startupRuns)
     .Command(memory, childBare)
     .Command(report, eventsOption, runsOption, dataOption, memoryOption)
     .Note("Exit codes: 0 done, 1 a measure failed (the steady frame allocates, no display for a window mode), 2 a wrong command line.")
@@ -56,7 +57,7 @@ return program.Run(args, parsed =>
     if (command == play)
         return PlayBenchmark.Run(parsed.GetValue(playFrames), builtInPattern: parsed.GetValue(pattern), startup: !parsed.GetValue(noStartup),
             smoothing: parsed.GetValue(smoothingOption));
-    if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childBare));
+    if (command == startup) return StartupBenchmark.Run(parsed.GetValue(childBare), parsed.GetValue(startupRuns));
     if (command == memory) return MemoryBenchmark.Run(parsed.GetValue(childBare));
     if (command == report) return ReportBenchmark.Run(parsed.GetValue(eventsOption), parsed.GetValue(runsOption), parsed.GetValue(dataOption)!, parsed.GetValue(memoryOption)!);
     return EngineScene(parsed.GetValue(framesOption));

@@ -9,10 +9,10 @@ namespace Spinfall.Bench;
 /// Start-up time: from starting a process to its first presented frame, for the game (the executable itself,
 /// started as a player starts it, with the offerwall's terms already accepted: its first frame is the Init
 /// scene's splash, and the first frame of the Game scene follows once the loader has faded into it) against a
-/// bare window of the library that opens and presents one cleared frame. Both are fresh processes started the
+/// bare window of the library (the game's window flags and size) that opens and presents one cleared frame. Both are fresh processes started the
 /// same way (<c>dotnet FILE.dll</c>), timed by this process from just before the start to the moment the
 /// child's line saying it presented arrives (the game's log lines "[Window] First frame ..."). The two
-/// alternate, <see cref="Runs"/> times each, and the medians are reported beside the goal.
+/// alternate, <see cref="Runs"/> times each (or as asked), and the medians are reported beside the goal.
 /// </summary>
 internal static class StartupBenchmark
 {
@@ -29,7 +29,8 @@ internal static class StartupBenchmark
     public sealed record Figures(double[] GameFirst, double[] GameScene, double[] Bare);
 
     /// <param name="childBare">This process is the bare window's child.</param>
-    public static int Run(bool childBare)
+    /// <param name="runs">Runs of each, alternating.</param>
+    public static int Run(bool childBare, int runs = Runs)
     {
         if (childBare) return ChildBare();
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -42,19 +43,19 @@ internal static class StartupBenchmark
             Console.Error.WriteLine($"startup: the executable is not beside the bench ({Executable}).");
             return 1;
         }
-        Report(Measure());
+        Report(Measure(runs));
         return 0;
     }
 
     /// <summary>The game's executable, copied beside the bench by its project reference.</summary>
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Spinfall.dll");
 
-    public static Figures Measure()
+    public static Figures Measure(int runs = Runs)
     {
         var gameFirst = new List<double>();
         var gameScene = new List<double>();
         var bare = new List<double>();
-        for (int i = 0; i < Runs; i++)
+        for (int i = 0; i < runs; i++)
         {
             var (first, scene) = Game();
             if (first is { } f) gameFirst.Add(f);
@@ -70,7 +71,7 @@ internal static class StartupBenchmark
         string Ms(double[] s) => s.Length == 0 ? "n/a" : string.Create(inv, $"{Median(s) * 1000:0} ms");
         string All(double[] s) => string.Join(", ", s.Select(x => (x * 1000).ToString("0", inv)));
         Console.WriteLine(string.Create(inv,
-            $"startup: process start to first presented frame, median of {Runs} alternating runs (ms of each run in brackets)"));
+            $"startup: process start to first presented frame, median of {f.Bare.Length} alternating runs (ms of each run in brackets)"));
         Console.WriteLine($"  bare library window, one cleared frame: {Ms(f.Bare)} [{All(f.Bare)}]");
         Console.WriteLine($"  the game, its first frame (Init scene):  {Ms(f.GameFirst)} [{All(f.GameFirst)}]");
         Console.WriteLine($"  the game, first frame of the Game scene: {Ms(f.GameScene)} [{All(f.GameScene)}]");
@@ -126,11 +127,19 @@ internal static class StartupBenchmark
         return data;
     }
 
+    /// <summary>
+    /// The flags the game opens its window with by default: resizable, vsync asked, and multisampled only when
+    /// 4x multisampling is the game's edge smoothing (its edge filter draws into a texture of its own instead).
+    /// </summary>
+    internal static ConfigFlags GameWindowFlags =>
+        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint
+        | (new DesktopHostOptions().Smoothing == EdgeSmoothing.Multisample4x ? ConfigFlags.Msaa4xHint : 0);
+
     /// <summary>The library's window with the game's flags and size, one cleared frame shown.</summary>
     private static int ChildBare()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(GameWindowFlags);
         Raylib.InitWindow(DesktopHostOptions.DefaultWidth, DesktopHostOptions.DefaultHeight, "bare");
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.BeginDrawing();

@@ -82,6 +82,8 @@ public static class KillRunner
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        // A killed runtime leaves its diagnostic socket and debugger pipes in the temp folder: none are made.
+        info.Environment["DOTNET_EnableDiagnostics"] = "0";
         info.ArgumentList.Add(typeof(KillRunner).Assembly.Location);
         info.ArgumentList.Add("child");
         info.ArgumentList.Add(data);

@@ -7,9 +7,10 @@ namespace Spinfall.Desktop;
 /// opens the window (the display connection, the GL context and its multisampled buffers take most of a start):
 /// the content's resource store, the decoded icon, the shipped fonts checked and rasterized into atlas images,
 /// the audio device, the outside services' stand-ins over the data folder and the host's preloads (the game's
-/// content). Each is made from the content and data folders alone, one after the other in a fixed order, so
-/// the window gets the same whichever thread made it and the log's lines from them keep their order; they
-/// are all written before the main thread goes on (the logger is safe from any thread). The main thread takes
+/// content). Each is made from the content and data folders alone, so the window gets the same whichever
+/// thread made it; all but the fonts (rasterized beside them, a face a worker) one after the other in a fixed
+/// order, so the log's lines from them keep their order, and all are written before the main thread goes on
+/// (the logger is safe from any thread). The main thread takes
 /// the result once the window is open (<see cref="Take"/>) and uploads and sets what needs GL.
 /// </summary>
 internal sealed class WindowPrelude : IDisposable
@@ -28,12 +29,13 @@ internal sealed class WindowPrelude : IDisposable
         new(Task.Factory.StartNew(() =>
         {
             var resources = new ResourceStore(contentDirectory, log);
+            // The fonts on workers of their own (they log nothing but a damaged file); the rest in order.
+            var fonts = Task.Run(() => FontLibrary.Prepare(contentDirectory, resources));
             var icon = WindowIcon.Load(resources, log);
-            var fonts = FontLibrary.Prepare(contentDirectory, resources);
             var audio = (IAudioDevice?)RaylibAudioDevice.TryOpen(log) ?? SilentAudio(log);
             var services = new DesktopServices(options.DataDirectory, new SystemUnixClock(), log);
             var forEngine = options.Preloads.Select(preload => preload(resources, log)).ToArray();
-            return new Result(resources, icon, fonts, audio, services, forEngine);
+            return new Result(resources, icon, fonts.GetAwaiter().GetResult(), audio, services, forEngine);
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
 
     private static SilentAudioDevice SilentAudio(Logger log)

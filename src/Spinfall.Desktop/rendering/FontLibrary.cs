@@ -73,12 +73,12 @@ internal sealed class FontLibrary : IDisposable
         var coverage = BaseCoverage(Path.Combine(contentDirectory, LanguageTextFolder));
         int[] wanted = [.. coverage];
         var prepared = new PreparedFonts(coverage, wanted);
-        foreach (var file in new[] { RegularFile, BoldFile })
-        {
-            var path = Path.GetFullPath(Path.Combine(contentDirectory, file));
-            if (File.Exists(path) && resources.ReadFontFile(path, wanted, BaseSize) is { } bytes && Rasterize(bytes, wanted) is { } raster)
-                prepared.Add(path, raster);
-        }
+        // The two faces side by side (the rasterizer keeps no state between calls), added in a fixed order.
+        var faces = new[] { RegularFile, BoldFile }.Select(file => Path.GetFullPath(Path.Combine(contentDirectory, file))).ToArray();
+        var rasters = faces.Select(path => Task.Run(() =>
+            File.Exists(path) && resources.ReadFontFile(path, wanted, BaseSize) is { } bytes ? Rasterize(bytes, wanted) : null)).ToArray();
+        for (int i = 0; i < faces.Length; i++)
+            if (rasters[i].GetAwaiter().GetResult() is { } raster) prepared.Add(faces[i], raster);
         return prepared;
     }
 

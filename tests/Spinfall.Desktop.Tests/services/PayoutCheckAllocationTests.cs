@@ -9,6 +9,7 @@ namespace Spinfall.Desktop.Tests;
 /// on the main thread here (simulated work, as a headless run has it), so the service's own answering counts
 /// too; in a window it answers on the thread pool.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class PayoutCheckAllocationTests
 {
     [Theory]

@@ -13,6 +13,7 @@ namespace Spinfall.Desktop.Tests;
 /// preferences are written in the background as a window writes them. A first run in another data folder warms
 /// the code up: what is measured is what a player's first scene does, not what the runtime does once.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class TermsAnswerAllocationTests(ITestOutputHelper output)
 {
     /// <summary>Background work simulated on the main thread, its bytes counted apart (a window's pool threads do it).</summary>

@@ -68,6 +68,8 @@ public class PreferencesKillTests : IDisposable
             info.ArgumentList.Add(childDll);
             info.ArgumentList.Add(dataDirectory);
             info.ArgumentList.Add("100000"); // an upper bound: it is killed long before
+            // A killed runtime leaves its diagnostic socket and debugger pipes in the temp folder: none are made.
+            info.Environment["DOTNET_EnableDiagnostics"] = "0";
             process = Process.Start(info)!;
             process.ErrorDataReceived += (_, e) =>
             {
