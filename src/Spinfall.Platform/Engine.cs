@@ -344,8 +344,8 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        // A level's end may have queued a write of the preferences on the thread pool: it finishes first.
-        Preferences.WaitForBackgroundWrite(TimeSpan.FromSeconds(10));
+        // A level's end may have asked the preferences' writer thread for a write: it finishes first.
+        Preferences.Dispose();
         Services.Dispose();
         if (ReferenceEquals(CurrentEngine.Value, this)) CurrentEngine.Value = null;
         Audio.Device.Dispose();

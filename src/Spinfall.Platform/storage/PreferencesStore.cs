@@ -4,9 +4,9 @@ namespace Spinfall.Platform;
 /// The key-value preferences store (integer, float and text entries), kept in a file of the data directory
 /// (see <see cref="PreferencesFile"/> for its format and how it is written). Safe from any thread: reads and
 /// writes of entries take one short lock; <see cref="Save"/> does its file work outside that lock, and
-/// <see cref="SaveInBackground"/> can leave it to a thread pool thread.
+/// <see cref="SaveInBackground"/> can leave it to a writer thread of the store's own.
 /// </summary>
-public sealed class PreferencesStore
+public sealed class PreferencesStore : IDisposable
 {
     private readonly object gate = new();
     private readonly object saveGate = new();
@@ -20,7 +20,13 @@ public sealed class PreferencesStore
     private bool writeQueued;
     // The entries' text, formed under gate inside saveGate (which owns the buffer) and written outside gate.
     private readonly PreferencesJson.Writer text = new();
-    private readonly BackgroundWrite background;
+    // The background writer: a thread of the store's own, made when background writes are switched on and woken
+    // for each write, so asking for a write in a frame allocates nothing (queueing on the thread pool may make a
+    // worker thread on the caller's, a few kilobytes, whenever the pool has let its idle ones go).
+    private readonly AutoResetEvent wake = new(false);
+    private Thread? writer;
+    private bool writesInBackground;
+    private volatile bool disposed;
 
     /// <summary>A store kept in <paramref name="filePath"/> and loaded from it now; none keeps it in memory only.</summary>
     public PreferencesStore(string? filePath, Logger log) : this(filePath, log, null)
@@ -32,7 +38,6 @@ public sealed class PreferencesStore
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
         Log = log;
-        background = new BackgroundWrite(this);
         if (FilePath is null) return;
         file = new PreferencesFile(FilePath, log, write);
         file.Load(values);
@@ -183,7 +188,7 @@ public sealed class PreferencesStore
             if (version != savedVersion && !writeQueued)
             {
                 writeQueued = true;
-                ThreadPool.UnsafeQueueUserWorkItem(background, preferLocal: false);
+                wake.Set();
             }
             return version;
         }
@@ -209,10 +214,43 @@ public sealed class PreferencesStore
     }, timeout);
 
     /// <summary>
-    /// <see cref="SaveInBackground"/> writes on a thread pool thread (the window's host sets this); false (the
-    /// default) writes on the caller's thread, so a headless run's frames do the same whatever the machine.
+    /// <see cref="SaveInBackground"/> writes on the store's writer thread (the window's host sets this, before the
+    /// first frame: the thread is made then); false (the default) writes on the caller's thread, so a headless
+    /// run's frames do the same whatever the machine.
     /// </summary>
-    public bool WritesInBackground { get; set; }
+    public bool WritesInBackground
+    {
+        get => writesInBackground;
+        set
+        {
+            ObjectDisposedException.ThrowIf(disposed && value, this);
+            writesInBackground = value;
+            if (!value || writer is not null || file is null) return;
+            writer = new Thread(WriterLoop) { IsBackground = true, Name = "Preferences writer" };
+            writer.Start();
+        }
+    }
+
+    /// <summary>Finishes a background write under way (at most a few seconds) and stops the writer thread.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        WaitForBackgroundWrite(TimeSpan.FromSeconds(10));
+        disposed = true;
+        writesInBackground = false;
+        wake.Set();
+        writer?.Join(TimeSpan.FromSeconds(10));
+    }
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            wake.WaitOne();
+            if (disposed) return;
+            WriteQueued();
+        }
+    }
 
     /// <summary>The background writer's loop: writes until nothing newer waits, or a write fails (the next request tries again).</summary>
     private void WriteQueued()
@@ -241,11 +279,6 @@ public sealed class PreferencesStore
     internal sealed class FloatEntry
     {
         public float Value;
-    }
-
-    private sealed class BackgroundWrite(PreferencesStore store) : IThreadPoolWorkItem
-    {
-        public void Execute() => store.WriteQueued();
     }
 
     private object? Get(string key)

@@ -262,7 +262,7 @@ public class PreferencesStoreTests : IDisposable
     [InlineData(true)]
     public void ChangingNumbersAndSavingInTheBackgroundWriteTheLatestEntriesAndAllocateNothingOnTheCallersThread(bool background)
     {
-        var store = Open();
+        using var store = Open();
         store.WritesInBackground = background;
         store.SetString("name", "Ann");
         store.SetFloat("volume", 0.75f);
@@ -275,8 +275,9 @@ public class PreferencesStoreTests : IDisposable
             store.SetInt("level", i);
             store.SetFloat("volume", i % 2 == 0 ? 0.5f : 0.75f);
             ticket = store.SaveInBackground();
-            // The first saves grow the text's buffer and warm the code up.
-            if (i >= 5 && background) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            // Asking the store's own writer thread for a write allocates nothing, the first time too (the text's
+            // buffer grows on the writer's thread).
+            if (background) bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             // Written on this thread, the ticket is done on return.
             if (!background) Assert.True(store.HasWritten(ticket));
         }
@@ -297,7 +298,7 @@ public class PreferencesStoreTests : IDisposable
     {
         var blocked = dir["blocked"];
         File.WriteAllText(blocked, "a file where the data folder should be");
-        var store = new PreferencesStore(Path.Combine(blocked, PreferencesStore.FileName), log) { WritesInBackground = true };
+        using var store = new PreferencesStore(Path.Combine(blocked, PreferencesStore.FileName), log) { WritesInBackground = true };
         store.SetInt("a", 1);
 
         long ticket = store.SaveInBackground();
@@ -353,9 +354,11 @@ public class PreferencesStoreTests : IDisposable
             store.SetInt("level", 7);
             ticket = store.SaveInBackground();
         }
-        // The write was done before the engine was gone: a folder deleted now stays deleted.
+        // The write was done before the engine was gone, and its writer thread stopped: a folder deleted now stays
+        // deleted, and a later save is written on the caller's thread.
         Assert.True(store.HasWritten(ticket));
         Assert.True(store.WaitForBackgroundWrite(TimeSpan.Zero));
+        Assert.False(store.WritesInBackground);
         Directory.Delete(data, recursive: true);
         Assert.False(Directory.Exists(data));
     }
