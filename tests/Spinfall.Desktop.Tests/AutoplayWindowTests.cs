@@ -17,9 +17,9 @@ public sealed class AutoplayWindowTests(DisplayFixture display, ITestOutputHelpe
         try
         {
             var data = Path.Combine(dir.FullName, "data");
-            // A screenshot run steps a fixed 1/60 s a frame, so the 900 frames are 15 s of play whatever the machine: the bot
-            // wins level 1 within the first 300 and level 2 before the end.
-            var run = Executable.Run(["--autoplay", "--frames", "900", "--screenshot", Path.Combine(dir.FullName, "last.png"), "--data-dir", data],
+            // A screenshot run steps a fixed 1/60 s a frame, so the 1200 frames are 20 s of play whatever the machine: the
+            // bot wins level 1 within the first 300 and plays on through level 2 and into level 3.
+            var run = Executable.Run(["--autoplay", "--frames", "1200", "--screenshot", Path.Combine(dir.FullName, "last.png"), "--data-dir", data],
                 display.Display, timeoutSeconds: 240);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Error}");
 
