@@ -239,7 +239,8 @@ public sealed class PreferencesStore : IDisposable
         disposed = true;
         writesInBackground = false;
         wake.Set();
-        writer?.Join(TimeSpan.FromSeconds(10));
+        // A writer still stuck in a write after that keeps its event; nothing else waits on it any more.
+        if (writer is null || writer.Join(TimeSpan.FromSeconds(10))) wake.Dispose();
     }
 
     private void WriterLoop()

@@ -25,19 +25,9 @@ public sealed class PayoutCheckAllocationTests
             File.WriteAllBytes(data.File(DesktopOfferwallService.LedgerFileName),
                 (OfferwallLedger.Empty with { TermsAccepted = true, UsagePermissionGranted = true }).ToJson());
         }
-        using var log = new Logger();
-        // Filled on the main thread inside the measured frames: room made first, so it allocates nothing there.
-        var lines = new List<string>(capacity: 256);
-        log.MessageLogged += m => lines.Add(m.Text);
-        var work = new SimulatedWork();
-        var unix = new SimulatedUnixClock(1_800_000_000);
-        using var services = new DesktopServices(data.Path, unix, log, work);
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            DataDirectory = data.Path, UnixClock = unix, Services = services.Platform, Log = log,
-        });
-        services.Attach(host.Engine);
-        GameScenes.Start(host.Engine);
+        using var run = new MeasuredGameHost(data.Path, new SimulatedWork());
+        var lines = run.Lines;
+        GameScenes.Start(run.Engine);
 
         var checks = new List<string>();
         for (int scene = 0; scene < 3; scene++)
@@ -47,8 +37,7 @@ public sealed class PayoutCheckAllocationTests
             {
                 lines.Clear();
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                unix.Follow(host.Clock.Now);
+                run.Step();
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 var payoutLines = lines.Where(l => l.Contains("payout", StringComparison.OrdinalIgnoreCase) || l.StartsWith("VornikPayoutError.", StringComparison.Ordinal)).ToList();
                 answered = lines.Contains(answer);
@@ -56,7 +45,7 @@ public sealed class PayoutCheckAllocationTests
                 if (scene > 0 && payoutLines.Count > 0) checks.Add($"{allocated} B: " + string.Join(" | ", payoutLines));
             }
             Assert.True(answered, $"no {answer} in scene {scene}");
-            host.Engine.Scenes.LoadImmediately("Game");
+            run.Engine.Scenes.LoadImmediately("Game");
         }
 
         // Each later scene: the wait logged as the service answers its initialisation, the check 3 s later, its answer.

@@ -56,18 +56,10 @@ public sealed class TermsAnswerAllocationTests(ITestOutputHelper output)
     private static (int Frames, List<string> Allocating, List<string> Lines) PlayFirstScene(bool measure)
     {
         using var data = new TempData();
-        using var log = new Logger();
-        // Filled on the main thread inside the measured frames: room made first.
-        var frameLines = new List<string>(capacity: 256);
-        log.MessageLogged += m => frameLines.Add(m.Text);
         var work = new PoolLikeWork();
-        var unix = new SimulatedUnixClock(1_800_000_000);
-        using var services = new DesktopServices(data.Path, unix, log, work);
-        using var host = new HeadlessHost(new HeadlessOptions
-        {
-            DataDirectory = data.Path, UnixClock = unix, Services = services.Platform, Log = log,
-        });
-        services.Attach(host.Engine);
+        using var run = new MeasuredGameHost(data.Path, work);
+        var host = run.Host;
+        var frameLines = run.Lines;
         host.Engine.Preferences.WritesInBackground = true;
         GameScenes.Start(host.Engine);
         var bot = new AutoplayBot(host.Engine);
@@ -88,8 +80,7 @@ public sealed class TermsAnswerAllocationTests(ITestOutputHelper output)
             frameLines.Clear();
             long workBefore = work.Bytes;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            unix.Follow(host.Clock.Now);
+            run.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before - (work.Bytes - workBefore);
             // The scene's load and the frame after it (its components start) are the load's; the frame the
             // attempt ends is the level end's.
